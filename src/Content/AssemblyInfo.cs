@@ -1,0 +1,1 @@
+namespace Armorfield.Content; internal static class AssemblyInfo { }

@@ -1,0 +1,1 @@
+namespace Armorfield.Desktop; internal static class AssemblyInfo { }

@@ -1,0 +1,1 @@
+namespace Armorfield.Engine; internal static class EngineInfo { public const string Name = "Armorfield.Engine"; }

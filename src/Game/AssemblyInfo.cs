@@ -1,0 +1,1 @@
+namespace Armorfield.Game; internal static class AssemblyInfo { }
