@@ -9,16 +9,32 @@ public static class PlayerPrefs
 {
     static readonly object gate = new();
     static PreferenceFile? current;
-    static string? defaultDirectory;
+    static World? hookedWorld;
     static bool exitHooked;
 
-    /// <summary>The store in use. Opens the file in the user's data folder on first use.</summary>
+    static PlayerPrefs()
+    {
+        // A fresh world starts without a store: the previous one is saved and let go.
+        World.Resetting += Close;
+    }
+
+    /// <summary>The store in use. On first use opens the file in <see cref="Application.PersistentDataPath"/>
+    /// (the user's data folder, or the --data-dir folder).</summary>
     public static PreferenceFile Store
     {
         get
         {
+            PreferenceFile? opened = null;
             lock (gate)
-                return current ??= PreferenceFile.Open(defaultDirectory ?? DataFolder.Default());
+            {
+                if (current == null)
+                {
+                    opened = PreferenceFile.Open(Application.PersistentDataPath);
+                    current = opened;
+                }
+            }
+            if (opened != null) HookWorld();
+            return current ?? opened!;
         }
     }
 
@@ -51,16 +67,9 @@ public static class PlayerPrefs
         {
             old = current;
             current = store;
-            HookExit();
         }
+        HookWorld();
         if (old != null && !ReferenceEquals(old, store)) old.Save();
-    }
-
-    /// <summary>Where the store opens when nothing was opened explicitly (null: the user's data folder).</summary>
-    public static string? DefaultDirectory
-    {
-        get { lock (gate) return defaultDirectory; }
-        set { lock (gate) defaultDirectory = value; }
     }
 
     /// <summary>Saves and forgets the current store; the next use opens the default one again.</summary>
@@ -100,10 +109,21 @@ public static class PlayerPrefs
         s?.SaveIfDirty();
     }
 
-    static void HookExit()
+    // Batched writes land at the end of each frame and on quitting; the exit hook catches the rest.
+    static void HookWorld()
     {
-        if (exitHooked) return;
-        exitHooked = true;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Save();
+        lock (gate)
+        {
+            if (!exitHooked)
+            {
+                exitHooked = true;
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => Save();
+            }
+            var world = World.Current;
+            if (ReferenceEquals(hookedWorld, world)) return;
+            hookedWorld = world;
+            world.EndOfFrame += Flush;
+            Application.Quitting += Save;
+        }
     }
 }

@@ -55,9 +55,9 @@ public sealed class PreferenceFile
     /// <summary>Called after the temporary file is flushed and before it replaces the old file.</summary>
     internal Action<string>? BeforeCommit;
 
-    /// <summary>Receives error and warning lines (the engine log once it is up).</summary>
-    public static Action<string> ReportError { get; set; } = msg => Console.Error.WriteLine(msg);
-    public static Action<string> ReportWarning { get; set; } = msg => Console.Error.WriteLine(msg);
+    // Problems with the player's file are always reported, even while the game's log is switched off.
+    static void ReportError(string msg) => Debug.Engine(LogLevel.Error, msg);
+    static void ReportWarning(string msg) => Debug.Engine(LogLevel.Warning, msg);
 
     PreferenceFile(string? path) { FilePath = path; }
 
