@@ -137,8 +137,9 @@ public static class JsonText
             }
         }
 
-        if (info.CreateObject == null && !type.IsAbstract && !type.IsValueType
-            && !HasPublicParameterizedConstructor(type))
+        // A record may keep its parameterless constructor private (its public one takes arguments):
+        // reading then starts from that constructor's defaults.
+        if (info.CreateObject == null && !type.IsAbstract && !type.IsValueType)
         {
             var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
             if (ctor != null) info.CreateObject = () => ctor.Invoke(null);
@@ -150,10 +151,6 @@ public static class JsonText
             info.OnDeserialized = o => ((ISerializationCallbackReceiver)o).OnAfterDeserialize();
         }
     }
-
-    static bool HasPublicParameterizedConstructor(Type type) =>
-        type.GetConstructor(Type.EmptyTypes) == null
-        && type.GetConstructors(BindingFlags.Instance | BindingFlags.Public).Any(c => c.GetParameters().Length > 0);
 
     static Dictionary<(Module, int), int> DeclaredOrder(Type type)
     {

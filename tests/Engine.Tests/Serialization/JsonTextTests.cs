@@ -46,8 +46,9 @@ public class JsonTextTests
     public class Private
     {
         public int A = 2;
-        Private() { }
-        public static Private Make() => new();
+        public List<int> L;
+        Private() { L = [1]; }
+        public Private(int a, List<int> l) { A = a; L = l; }
     }
 
     [Fact]
@@ -102,7 +103,9 @@ public class JsonTextTests
         var back = JsonText.FromJson<Wrapped>("{\"values\":[5,6,7],\"keys\":[\"x\",\"y\"]}");
         Assert.Equal(new Dictionary<string, int> { ["x"] = 5, ["y"] = 6 }, back.target);
 
-        Assert.Equal(2, JsonText.FromJson<Private>("{}").A);
+        var p = JsonText.FromJson<Private>("{}");
+        Assert.Equal(2, p.A);
+        Assert.Equal([1], p.L);
     }
 
     [Fact]
