@@ -57,6 +57,8 @@ public class kx_TouchHelper : Behaviour
     public static List<int> m_Touches = new();
 
     // ---- scene references (all optional) ----
+    /// <summary>The player's view camera, handed over by the camera rig; the position markers project through it.</summary>
+    public Camera? Mcam;
     /// <summary>The driver's-view glass overlay, the object named "DriverImage".</summary>
     public GameObject? TankGlass;
     public GameObject? PausePanel;
@@ -110,6 +112,9 @@ public class kx_TouchHelper : Behaviour
 
     public void OnChangeCamera()
     {
+        // Under water the rig is pinned to the water view.
+        var store = UserDataLib.Instance;
+        if (store != null && store.InWater) return;
         isCameraStatus = 1;
     }
 

@@ -1,13 +1,7 @@
 namespace Armorfield.Game.Tests.battle;
 
-public class RegistryTests
+public class RegistryTests : StoreFixture
 {
-    public RegistryTests()
-    {
-        World.Create();
-        Debug.ClearLines();
-        Debug.Sink = null;
-    }
 
     static ID_Manager_CS MakeRegistry()
     {

@@ -1,12 +1,11 @@
 namespace Armorfield.Game.Tests.battle;
 
-public class TouchHelperTests
+public class TouchHelperTests : StoreFixture
 {
     readonly kx_TouchHelper helper;
 
     public TouchHelperTests()
     {
-        World.Create();
         helper = new GameObject("ControlPanel").AddComponent<kx_TouchHelper>();
     }
 
@@ -74,8 +73,17 @@ public class TouchHelperTests
     }
 
     [Fact]
-    public void Camera_button_requests_a_switch()
+    public void Camera_button_requests_a_switch_except_under_water()
     {
+        helper.OnChangeCamera();
+        Assert.Equal(1, helper.isCameraStatus);
+
+        var store = MakeStore();
+        helper.isCameraStatus = 0;
+        store.InWater = true;
+        helper.OnChangeCamera();
+        Assert.Equal(0, helper.isCameraStatus);
+        store.InWater = false;
         helper.OnChangeCamera();
         Assert.Equal(1, helper.isCameraStatus);
     }
