@@ -57,6 +57,13 @@ public class PreferenceFileTests : IDisposable
         b.DeleteAll();
         b.Save();
         Assert.Empty(PreferenceFile.Open(dir.Path).Keys());
+
+        // A data folder that does not exist yet is made on the first save.
+        string nested = Path.Combine(dir.Path, "new", "folder");
+        var c = PreferenceFile.Open(nested);
+        c.SetInt("a", 1);
+        Assert.True(c.Save());
+        Assert.Equal(1, PreferenceFile.Open(nested).GetInt("a"));
         Assert.Empty(log);
     }
 
