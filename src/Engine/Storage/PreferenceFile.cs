@@ -39,9 +39,14 @@ public sealed class PreferenceFile
 
     readonly object gate = new();
     readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    readonly object fileGate = new();
     readonly Stopwatch sinceFailure = new();
     bool dirty;
     bool writeDisabled;
+    Task? pending;
+    long snapshotSequence;
+    long writtenSequence;
+    string? deferredError;
 
     /// <summary>Full path of the file, or null for a store that lives only in memory.</summary>
     public string? FilePath { get; }
@@ -133,57 +138,120 @@ public sealed class PreferenceFile
 
     // ---- persistence ----
 
-    /// <summary>Writes pending changes unless a recent write failed (it is retried a little later).</summary>
+    /// <summary>End-of-frame write: takes a snapshot of the values and writes it on a worker thread, so the
+    /// frame never waits for the disk. At most one write is in flight; changes made meanwhile go in the
+    /// next one. After a failed write it waits a little before trying again.</summary>
     public void SaveIfDirty()
     {
+        Snapshot snap;
         lock (gate)
         {
+            ReportDeferredError();
             if (!dirty || FilePath == null || writeDisabled) return;
+            if (pending != null && !pending.IsCompleted) return;
             if (sinceFailure.IsRunning && sinceFailure.Elapsed < RetryAfterFailure) return;
-            WriteLocked();
+            snap = TakeSnapshot();
+            pending = Task.Run(() =>
+            {
+                try { Write(snap, background: true); }
+                catch (Exception ex) { Failed(ex, background: true); }
+            });
         }
     }
 
-    /// <summary>Writes pending changes now. Returns false (after logging why) when the file could not be written.</summary>
+    /// <summary>Writes pending changes now and waits for the disk. Returns false (after logging why) when
+    /// the file could not be written.</summary>
     public bool Save()
     {
+        WaitForPendingWrite();
+        Snapshot snap;
         lock (gate)
         {
-            if (!dirty || FilePath == null) return true;
+            ReportDeferredError();
+            if (FilePath == null) return true;
+            if (!dirty) return !sinceFailure.IsRunning;
             if (writeDisabled) return false;
-            return WriteLocked();
+            snap = TakeSnapshot();
         }
+        return Write(snap, background: false);
     }
 
-    bool WriteLocked()
+    /// <summary>Blocks until a write started by <see cref="SaveIfDirty"/> has finished.</summary>
+    public void WaitForPendingWrite()
+    {
+        Task? p;
+        lock (gate) p = pending;
+        p?.Wait();
+        lock (gate) ReportDeferredError();
+    }
+
+    readonly record struct Snapshot(long Sequence, byte[] Bytes);
+
+    Snapshot TakeSnapshot()
+    {
+        dirty = false;
+        return new Snapshot(++snapshotSequence, Serialize());
+    }
+
+    bool Write(Snapshot snap, bool background)
     {
         string path = FilePath!;
         string temp = path + TempSuffix;
-        byte[] bytes = Serialize();
-        try
+        lock (fileGate)
         {
-            string? dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096,
-                       FileOptions.WriteThrough))
+            // A newer snapshot already reached the disk (an exit-time save overtook a frame's write).
+            if (snap.Sequence <= writtenSequence) return true;
+            try
             {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
+                string? dir = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096,
+                           FileOptions.WriteThrough))
+                {
+                    fs.Write(snap.Bytes, 0, snap.Bytes.Length);
+                    fs.Flush(flushToDisk: true);
+                }
+                BeforeCommit?.Invoke(temp);
+                File.Move(temp, path, overwrite: true);
+                writtenSequence = snap.Sequence;
+                lock (gate) sinceFailure.Reset();
+                return true;
             }
-            BeforeCommit?.Invoke(temp);
-            File.Move(temp, path, overwrite: true);
-            dirty = false;
-            sinceFailure.Reset();
-            return true;
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                TryDelete(temp);
+                Failed(ex, background);
+                return false;
+            }
+            catch
+            {
+                lock (gate) dirty = true;
+                throw;
+            }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+    }
+
+    void Failed(Exception ex, bool background)
+    {
+        lock (gate)
         {
-            TryDelete(temp);
-            if (!sinceFailure.IsRunning)
-                ReportError($"Could not save preferences to '{path}': {ex.Message}. The previous file is unchanged; saving is retried.");
+            dirty = true;
+            bool first = !sinceFailure.IsRunning;
             sinceFailure.Restart();
-            return false;
+            if (!first) return;
+            string msg = $"Could not save preferences to '{FilePath}': {ex.Message}. The previous file is unchanged; saving is retried.";
+            // The log belongs to the main thread: a worker's failure is reported at the next save.
+            if (background) deferredError = msg;
+            else ReportError(msg);
         }
+    }
+
+    void ReportDeferredError()
+    {
+        if (deferredError == null) return;
+        string msg = deferredError;
+        deferredError = null;
+        ReportError(msg);
     }
 
     byte[] Serialize()

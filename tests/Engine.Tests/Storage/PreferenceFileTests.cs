@@ -57,6 +57,13 @@ public class PreferenceFileTests : IDisposable
         b.DeleteAll();
         b.Save();
         Assert.Empty(PreferenceFile.Open(dir.Path).Keys());
+
+        // A data folder that does not exist yet is made on the first save.
+        string nested = Path.Combine(dir.Path, "new", "folder");
+        var c = PreferenceFile.Open(nested);
+        c.SetInt("a", 1);
+        Assert.True(c.Save());
+        Assert.Equal(1, PreferenceFile.Open(nested).GetInt("a"));
         Assert.Empty(log);
     }
 
@@ -157,6 +164,7 @@ public class PreferenceFileTests : IDisposable
         Assert.Equal(20, PlayerPrefs.GetInt("WinScore"));
 
         world.Tick(0.02f);
+        PlayerPrefs.Store.WaitForPendingWrite();
         Assert.True(File.Exists(PrefsPath));
         Assert.Equal(20, PreferenceFile.Open(dir.Path).GetInt("WinScore"));
 
@@ -165,11 +173,38 @@ public class PreferenceFileTests : IDisposable
         File.SetLastWriteTimeUtc(PrefsPath, stamp.AddMinutes(-5));
         PlayerPrefs.SetInt("WinScore", 20);
         world.Tick(0.02f);
+        PlayerPrefs.Store.WaitForPendingWrite();
         Assert.Equal(stamp.AddMinutes(-5), File.GetLastWriteTimeUtc(PrefsPath));
 
         PlayerPrefs.SetString("NowSelectedTank", "Cromwell");
         PlayerPrefs.Save();
         Assert.Equal("Cromwell", PreferenceFile.Open(dir.Path).GetString("NowSelectedTank"));
+    }
+
+    [Fact]
+    public void A_failed_frame_write_is_reported_once_kept_pending_and_retried()
+    {
+        PlayerPrefs.Open(dir.Path);
+        PlayerPrefs.SetInt("kept", 1);
+        PlayerPrefs.Save();
+        Directory.CreateDirectory(PrefsPath + ".tmp"); // the temporary file cannot be created
+
+        PlayerPrefs.SetInt("kept", 2);
+        World.Current.Tick(0.02f);
+        PlayerPrefs.Store.WaitForPendingWrite();
+        World.Current.Tick(0.02f);
+        PlayerPrefs.Store.WaitForPendingWrite();
+
+        var error = Assert.Single(log);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("previous file is unchanged", error.Text);
+        Assert.True(PlayerPrefs.Store.IsDirty);
+        Assert.Equal(1, PreferenceFile.Open(dir.Path + "/").GetInt("kept"));
+
+        Directory.Delete(PrefsPath + ".tmp");
+        Assert.True(PlayerPrefs.Store.Save());
+        Assert.False(PlayerPrefs.Store.IsDirty);
+        Assert.Equal(2, PreferenceFile.Open(dir.Path).GetInt("kept"));
     }
 
     [Fact]
