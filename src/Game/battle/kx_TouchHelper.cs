@@ -130,6 +130,26 @@ public class kx_TouchHelper : Behaviour
         if (TankGlass != null) TankGlass.SetActive(show);
     }
 
+    /// <summary>The free finger on the screen now, or -1.</summary>
+    public static int GetUsableTouch()
+    {
+        var touches = Input.Touches;
+        if (touches.Count == 0)
+        {
+            m_Touch = -1;
+            return -1;
+        }
+        return GetUsableTouch(GetValuesFromTouches(touches));
+    }
+
+    /// <summary>The finger ids of the touches, in the reused list.</summary>
+    public static List<int> GetValuesFromTouches(IReadOnlyList<Touch> touches)
+    {
+        m_Touches.Clear();
+        foreach (var t in touches) m_Touches.Add(t.FingerId);
+        return m_Touches;
+    }
+
     /// <summary>
     /// The free finger among <paramref name="fingerIds"/> (those not held on a control): the one in
     /// use stays in use while it lasts, otherwise the first free one. -1 when there is none.
@@ -141,8 +161,11 @@ public class kx_TouchHelper : Behaviour
             m_Touch = -1;
             return -1;
         }
-        m_Touches.Clear();
-        m_Touches.AddRange(fingerIds);
+        if (!ReferenceEquals(fingerIds, m_Touches))
+        {
+            m_Touches.Clear();
+            m_Touches.AddRange(fingerIds);
+        }
         var ignored = Instance?.ActiveIgnoreTouches;
         if (ignored != null) m_Touches.RemoveAll(ignored.Contains);
         if (m_Touches.Count == 0)
