@@ -95,9 +95,9 @@ public static class Humber
             var steer = knuckle.AddComponent<Steer_Wheel_CS>();
             steer.Max_Angle = 32f;
             steer.Rotation_Speed = 60f;
-            Wheel(knuckle, knuckleBody, "Wheel_F" + s, Vector3.Zero, left, WheelRadius, 0.32f, WheelMass, wheelMesh, darkOlive)
+            Wheel(knuckle, knuckleBody, "Wheel_F" + s, Vector3.Zero, left, WheelRadius, WheelMass, wheelMesh, darkOlive)
                 .GetComponent<Drive_Wheel_CS>()!.Parent_Script = group;
-            Wheel(wheels, hull, "Wheel_R" + s, new Vector3(x, WheelY, RearZ), left, WheelRadius, 0.32f, WheelMass, wheelMesh, darkOlive);
+            Wheel(wheels, hull, "Wheel_R" + s, new Vector3(x, WheelY, RearZ), left, WheelRadius, WheelMass, wheelMesh, darkOlive);
         }
 
         var turretObjects = Child(body, "Turret_Objects", new Vector3(0f, 0.6f, -0.1f));

@@ -42,7 +42,7 @@ internal static class TankParts
     /// both sides, so a positive torque on the right and a negative one on the left both roll forward.
     /// </summary>
     public static GameObject Wheel(GameObject group, Rigidbody hull, string name, Vector3 localPosition, bool isLeft,
-        float radius, float width, float mass, Mesh mesh, Material material, bool driven = true)
+        float radius, float mass, Mesh mesh, Material material)
     {
         var wheel = Child(group, name, localPosition, Quat.Euler(0f, 0f, isLeft ? 90f : -90f));
         wheel.Layer = Layer_Settings_CS.Wheels_Layer;
@@ -56,13 +56,37 @@ internal static class TankParts
         hinge.ConnectedBody = hull;
         hinge.Anchor = Vector3.Zero;
         hinge.Axis = Vector3.UnitY;
-        if (driven)
-        {
-            var drive = wheel.AddComponent<Drive_Wheel_CS>();
-            drive.This_Rigidbody = rb;
-            drive.Is_Left = isLeft;
-            drive.Parent_Script = group.GetComponent<Drive_Wheel_Parent_CS>();
-        }
+        var drive = wheel.AddComponent<Drive_Wheel_CS>();
+        drive.This_Rigidbody = rb;
+        drive.Is_Left = isLeft;
+        drive.Parent_Script = group.GetComponent<Drive_Wheel_Parent_CS>();
+        return wheel;
+    }
+
+    /// <summary>
+    /// A road wheel on a sprung trailing arm: the arm is a body on the reinforcement layer, hinged
+    /// across the hull at <paramref name="pivot"/> (in the arm's frame) with a spring that holds it at
+    /// its authored angle; the wheel turns on the arm. The springs share the load between the wheels,
+    /// so that none of them hangs unloaded and spins.
+    /// </summary>
+    public static GameObject SuspendedWheel(GameObject group, Rigidbody hull, string name, Vector3 localPosition, bool isLeft,
+        float radius, float wheelMass, float armMass, Vector3 pivot, JointSpring spring, float travelDegrees, Mesh mesh, Material material)
+    {
+        var arm = Child(group, name + "_Arm", localPosition);
+        arm.Layer = Layer_Settings_CS.Reinforce_Layer;
+        var armBody = arm.AddComponent<Rigidbody>();
+        armBody.Mass = armMass;
+        arm.AddComponent<SphereCollider>().Radius = 0.15f;
+        var armHinge = arm.AddComponent<HingeJoint>();
+        armHinge.ConnectedBody = hull;
+        armHinge.Anchor = pivot;
+        armHinge.Axis = Vector3.UnitX;
+        armHinge.UseSpring = true;
+        armHinge.Spring = spring;
+        armHinge.UseLimits = true;
+        armHinge.Limits = new JointLimits { Min = -travelDegrees, Max = travelDegrees };
+        var wheel = Wheel(arm, armBody, name, Vector3.Zero, isLeft, radius, wheelMass, mesh, material);
+        wheel.GetComponent<Drive_Wheel_CS>()!.Parent_Script = group.GetComponent<Drive_Wheel_Parent_CS>();
         return wheel;
     }
 
