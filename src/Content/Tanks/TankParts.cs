@@ -63,33 +63,6 @@ internal static class TankParts
         return wheel;
     }
 
-    /// <summary>
-    /// A road wheel on a sprung trailing arm: the arm is a body on the reinforcement layer, hinged
-    /// across the hull at <paramref name="pivot"/> (in the arm's frame) with a spring that holds it at
-    /// its authored angle; the wheel turns on the arm. The springs share the load between the wheels,
-    /// so that none of them hangs unloaded and spins.
-    /// </summary>
-    public static GameObject SuspendedWheel(GameObject group, Rigidbody hull, string name, Vector3 localPosition, bool isLeft,
-        float radius, float wheelMass, float armMass, Vector3 pivot, JointSpring spring, float travelDegrees, Mesh mesh, Material material)
-    {
-        var arm = Child(group, name + "_Arm", localPosition);
-        arm.Layer = Layer_Settings_CS.Reinforce_Layer;
-        var armBody = arm.AddComponent<Rigidbody>();
-        armBody.Mass = armMass;
-        arm.AddComponent<SphereCollider>().Radius = 0.15f;
-        var armHinge = arm.AddComponent<HingeJoint>();
-        armHinge.ConnectedBody = hull;
-        armHinge.Anchor = pivot;
-        armHinge.Axis = Vector3.UnitX;
-        armHinge.UseSpring = true;
-        armHinge.Spring = spring;
-        armHinge.UseLimits = true;
-        armHinge.Limits = new JointLimits { Min = -travelDegrees, Max = travelDegrees };
-        var wheel = Wheel(arm, armBody, name, Vector3.Zero, isLeft, radius, wheelMass, mesh, material);
-        wheel.GetComponent<Drive_Wheel_CS>()!.Parent_Script = group.GetComponent<Drive_Wheel_Parent_CS>();
-        return wheel;
-    }
-
     /// <summary>A spoked road wheel: a rubber-tyred disc with a hub, along Y.</summary>
     public static Mesh RoadWheelMesh(float radius, float width, Color disc)
     {
