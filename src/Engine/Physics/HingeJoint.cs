@@ -148,19 +148,27 @@ public sealed class HingeJoint : Behaviour
         servo.TargetAngle = JAngle.FromDegree(target);
     }
 
-    internal void CheckBreak(float substepDt)
+    Vector3 stepImpulse, stepAngularImpulse;
+
+    /// <summary>Adds up what the joint carried in one substep.</summary>
+    internal void GatherImpulse()
     {
-        if (joint == null || broken || substepDt <= 0) return;
-        float force = joint.BallSocket.Impulse.Length() / substepDt;
-        CurrentForce = force;
-        if (force > breakForce) BreakPending = true;
-        else if (!float.IsPositiveInfinity(breakTorque))
-        {
-            float torque = 0f;
+        if (joint == null || broken) return;
+        stepImpulse += joint.BallSocket.Impulse.ToV();
+        if (!float.IsPositiveInfinity(breakTorque))
             foreach (var con in joint.Constraints)
-                if (con is HingeAngle ha) torque = Math.Max(torque, ha.Impulse.Length() / substepDt);
-            if (torque > breakTorque) BreakPending = true;
-        }
+                if (con is HingeAngle ha) stepAngularImpulse += ha.Impulse.ToV();
+    }
+
+    /// <summary>The force over the whole step decides whether the joint breaks.</summary>
+    internal void CheckBreak(float stepDt)
+    {
+        var impulse = stepImpulse;
+        var angular = stepAngularImpulse;
+        stepImpulse = stepAngularImpulse = Vector3.Zero;
+        if (joint == null || broken || stepDt <= 0) return;
+        CurrentForce = impulse.Length() / stepDt;
+        if (CurrentForce > breakForce || angular.Length() / stepDt > breakTorque) BreakPending = true;
     }
 
     internal void Break(PhysicsWorld world)

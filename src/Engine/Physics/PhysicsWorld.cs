@@ -530,6 +530,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
 
     void PostSubStep(TimeStep ts)
     {
+        foreach (var j in Joints) j.GatherImpulse();
         foreach (var rb in bodies)
         {
             var b = rb.J!;
@@ -543,7 +544,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
 
     void PostStep(TimeStep ts)
     {
-        foreach (var j in Joints) j.CheckBreak(ts.SubstepDt);
+        foreach (var j in Joints) j.CheckBreak(ts.StepDt);
     }
 
     void WriteBack()
