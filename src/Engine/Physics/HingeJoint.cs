@@ -28,7 +28,7 @@ public sealed class HingeJoint : Behaviour
     public Rigidbody? ConnectedBody { get => connectedBody; set { connectedBody = value; dirty = true; } }
     public Vector3 Anchor { get => anchor; set { anchor = value; dirty = true; } }
     public Vector3 Axis { get => axis; set { axis = value; dirty = true; } }
-    public bool UseSpring { get => useSpring; set => useSpring = value; }
+    public bool UseSpring { get => useSpring; set { if (useSpring != value) dirty = true; useSpring = value; } }
     public JointSpring Spring { get => spring; set => spring = value; }
     public bool UseLimits { get => useLimits; set { useLimits = value; dirty = true; } }
     public JointLimits Limits { get => limits; set { limits = value; dirty = true; } }
@@ -39,7 +39,7 @@ public sealed class HingeJoint : Behaviour
     public float BreakTorque { get => breakTorque; set => breakTorque = Math.Max(0f, value); }
 
     /// <summary>Hinge angle in degrees, -180..180, relative to the pose at which the joint was made.</summary>
-    public float Angle => joint?.Servo is { } servo ? servo.Angle.Degree : 0f;
+    public float Angle => joint?.HingeAngle is { } angle ? angle.Angle.Degree : 0f;
 
     /// <summary>Hinge speed in degrees per second, the sign of <see cref="Angle"/>'s change.</summary>
     public float Velocity
@@ -120,7 +120,8 @@ public sealed class HingeJoint : Behaviour
             ? AngularLimit.FromDegree(Math.Clamp(Math.Min(limits.Min, limits.Max), -179.9f, 179.9f), Math.Clamp(Math.Max(limits.Min, limits.Max), -179.9f, 179.9f))
             : AngularLimit.Full;
         // Jitter measures the twist of its second body against its first; ours is the joint's own body.
-        joint = new JHinge(world.J, b2, b1, center.ToJ(), worldAxis.ToJ(), limit, JointDrive.Servo);
+        // Only a sprung hinge carries a servo: an undriven one is cheaper to solve.
+        joint = new JHinge(world.J, b2, b1, center.ToJ(), worldAxis.ToJ(), limit, useSpring ? JointDrive.Servo : JointDrive.None);
         body1 = b1;
         body2 = b2;
         world.AddJointPair(b1, b2);
