@@ -24,6 +24,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     {
         World.Resetting += () =>
         {
+            current?.Shutdown();
             current = null;
             Physics.ResetSettings();
         };
@@ -77,6 +78,27 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         Physics.SleepThresholdChanged += OnSleepThresholdChanged;
     }
 
+    /// <summary>Lets go of the Jitter world (its memory is unmanaged) when a fresh world replaces this one.</summary>
+    void Shutdown()
+    {
+        Physics.SleepThresholdChanged -= OnSleepThresholdChanged;
+        foreach (var rb in bodies)
+        {
+            rb.J = null;
+            rb.InWorld = false;
+            foreach (var c in rb.Parts) { c.InWorld = false; c.Body = null; c.Shapes.Clear(); }
+            rb.Parts.Clear();
+        }
+        foreach (var c in staticColliders) { c.InWorld = false; c.StaticBody = null; c.Shapes.Clear(); }
+        foreach (var t in Terrains) { t.InWorld = false; t.Proxy = null; }
+        bodies.Clear();
+        staticColliders.Clear();
+        Terrains.Clear();
+        Joints.Clear();
+        ShapeOwners.Clear();
+        J.Dispose();
+    }
+
     void OnSleepThresholdChanged()
     {
         if (current != this) return;
@@ -96,7 +118,8 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         rb.InWorld = true;
         ApplyMotionType(rb);
         b.AffectedByGravity = rb.UseGravity;
-        b.EnableCcd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;
+        rb.WatchesBeginCollide = false;
+        ApplyDetectionMode(rb);
         b.AllowedMotion = Rigidbody.Motion(rb.Constraints);
         ApplySleep(rb);
         rb.Depth = Depth(rb.Transform);
@@ -131,6 +154,23 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         // Its colliders join the next body up, or stand still.
         foreach (var c in parts)
             if (c.IsAlive && c.IsActiveAndEnabled) AddCollider(c);
+    }
+
+    internal void ApplyDetectionMode(Rigidbody rb)
+    {
+        var b = rb.J!;
+        bool ccd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;
+        b.EnableCcd = ccd;
+        if (ccd && !rb.WatchesBeginCollide)
+        {
+            b.BeginCollide += NoteBeginCollide;
+            rb.WatchesBeginCollide = true;
+        }
+        else if (!ccd && rb.WatchesBeginCollide)
+        {
+            b.BeginCollide -= NoteBeginCollide;
+            rb.WatchesBeginCollide = false;
+        }
     }
 
     internal void ApplyMotionType(Rigidbody rb)

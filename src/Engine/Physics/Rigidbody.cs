@@ -29,6 +29,7 @@ public sealed class Rigidbody : Behaviour
     internal Vector3? MoveTarget;
     internal Quaternion? RotateTarget;
     internal bool InWorld;
+    internal bool WatchesBeginCollide;
     // Forces and torques gathered until the next step, which applies them over its length.
     internal Vector3 ForceSum, TorqueSum;
 
@@ -129,7 +130,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             detectionMode = value;
-            if (J != null) J.EnableCcd = value == CollisionDetectionMode.Continuous;
+            if (J != null) PhysicsWorld.Current.ApplyDetectionMode(this);
         }
     }
 
