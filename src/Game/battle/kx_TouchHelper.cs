@@ -59,6 +59,24 @@ public class kx_TouchHelper : Behaviour
     // ---- scene references (all optional) ----
     /// <summary>The player's view camera, handed over by the camera rig; the position markers project through it.</summary>
     public Camera? Mcam;
+    /// <summary>Empty-magazine click of the fire control.</summary>
+    public AudioClip? AmmoEmpty;
+    /// <summary>Map ambience and the clip night dressing swaps in.</summary>
+    public AudioSource? MapEf;
+    public AudioClip? NightMapEf;
+    public List<AudioClip> TankFireEfs = new();
+    public List<AudioClip> TankHitEfs = new();
+    public List<AudioClip> TankBomEfs = new();
+    public List<AudioClip> ReloadEfs = new();
+    /// <summary>The one source of <see cref="PlayAudioEf"/>: a new clip cuts the previous one.</summary>
+    public AudioSource? AudioEf;
+    /// <summary>Machine-gun loop source and clip.</summary>
+    public AudioSource? GunEfObj;
+    public AudioClip? GunEf3P;
+    public GameObject? MarkFlag;
+    /// <summary>Kill-feed container and row template.</summary>
+    public Transform? MsgPool;
+    public GameObject? MsgItem;
     /// <summary>The driver's-view glass overlay, the object named "DriverImage".</summary>
     public GameObject? TankGlass;
     public GameObject? PausePanel;
@@ -125,6 +143,13 @@ public class kx_TouchHelper : Behaviour
     }
 
     // ---- services ----
+    public void PlayAudioEf(AudioClip? clip)
+    {
+        if (AudioEf == null || clip == null) return;
+        AudioEf.Clip = clip;
+        AudioEf.Play();
+    }
+
     public void SetShowOrHideGlass(bool show)
     {
         if (TankGlass != null) TankGlass.SetActive(show);

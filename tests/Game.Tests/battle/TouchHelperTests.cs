@@ -101,6 +101,23 @@ public class TouchHelperTests : StoreFixture
     }
 
     [Fact]
+    public void Sound_effects_share_one_source_and_are_optional()
+    {
+        var shot = new AudioClip("shot", new float[4410], 44100);
+        var click = new AudioClip("click", new float[4410], 44100);
+        helper.PlayAudioEf(shot); // no source authored: nothing happens
+        var source = helper.GameObject.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        helper.AudioEf = source;
+        helper.PlayAudioEf(shot);
+        helper.PlayAudioEf(click);
+        Assert.Same(click, source.Clip);
+        Assert.True(source.IsPlaying);
+        helper.PlayAudioEf(null);
+        Assert.Same(click, source.Clip);
+    }
+
+    [Fact]
     public void Instance_is_found_in_the_scene()
     {
         Assert.Same(helper, kx_TouchHelper.Instance);
