@@ -94,6 +94,9 @@ public class kx_TouchHelper : Behaviour
     {
         ActiveIgnoreTouches = new List<int>();
         if (instance == null || !instance.IsAlive) instance = this;
+        // The desktop drives the same controls from the keyboard, and drags the view with the mouse.
+        if (GetComponent<kx_KeyboardControls>() == null) GameObject.AddComponent<kx_KeyboardControls>();
+        if (GameObject.FindObjectOfType<kx_TouchPad>(true) == null) GameObject.AddComponent<kx_TouchPad>();
     }
 
     protected override void OnDestroy()

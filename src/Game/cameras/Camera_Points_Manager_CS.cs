@@ -40,8 +40,10 @@ public class Camera_Points_Manager_CS : Behaviour
         var parent = Transform.Parent;
         if (parent != null) Transform.SetParent(parent.Parent, true);
 
+        // Every rig offers its camera; a rig of a tank the player does not control never replaces the player's.
         var helper = kx_TouchHelper.Instance;
-        if (helper != null && Main_Camera != null) helper.Mcam = Main_Camera;
+        if (helper != null && Main_Camera != null && (Is_Selected || helper.Mcam == null || !helper.Mcam.Enabled))
+            helper.Mcam = Main_Camera;
         popUp = GetComponent<Camera_PopUp_CS>();
     }
 
@@ -119,6 +121,8 @@ public class Camera_Points_Manager_CS : Behaviour
     {
         Is_Selected = isSelected;
         Switch_Camera(isSelected);
+        var helper = kx_TouchHelper.Instance;
+        if (isSelected && helper != null && Main_Camera != null) helper.Mcam = Main_Camera;
     }
 
     void Get_AI_CS() => inputType = 10;

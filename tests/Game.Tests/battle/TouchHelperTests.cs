@@ -118,8 +118,10 @@ public class TouchHelperTests : StoreFixture
     }
 
     [Fact]
-    public void Instance_is_found_in_the_scene()
+    public void Instance_is_found_in_the_scene_and_brings_the_keyboard_and_the_pad()
     {
+        Assert.NotNull(helper.GetComponent<kx_KeyboardControls>());
+        Assert.NotNull(kx_TouchPad.Instance);
         Assert.Same(helper, kx_TouchHelper.Instance);
         EngineObject.DestroyImmediate(helper.GameObject);
         Assert.Null(kx_TouchHelper.Instance);

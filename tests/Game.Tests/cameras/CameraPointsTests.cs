@@ -9,7 +9,6 @@ public class CameraPointsTests : StoreFixture
     {
         var panel = new GameObject("ControlPanel");
         helper = panel.AddComponent<kx_TouchHelper>();
-        panel.AddComponent<kx_TouchPad>();
         glass = new GameObject("DriverImage");
         helper.TankGlass = glass;
     }
@@ -113,6 +112,8 @@ public class CameraPointsTests : StoreFixture
         Frames();
         Near(otherMoved, other.Pivot.Position);
         Near(player.Points[0].Camera_Point!.Position, player.Pivot.Position);
+
+        Assert.Same(player.Camera, helper.Mcam);
 
         // The camera button serves only the selected tank.
         helper.OnChangeCamera();
