@@ -144,7 +144,7 @@ public class CameraPointsTests : StoreFixture
         var rig = CameraRig.Build();
         Frames();
         rig.Top.BroadcastMessage("Pause", true);
-        Assert.False(rig.Manager.Enabled || rig.Rotation.Enabled || rig.Zoom.Enabled || rig.PopUp.Enabled);
+        Assert.False(rig.Manager.Enabled || rig.Rotation.Enabled || rig.Zoom.Enabled || rig.Avoid.Enabled || rig.PopUp.Enabled);
         rig.Body.Position += new Vector3(0, 0, 5);
         rig.Top.BroadcastMessage("Pause", false);
         Near(rig.Points[0].Camera_Point!.Position, rig.Pivot.Position);
