@@ -9,7 +9,7 @@ public class Camera_Avoid_Obstacle_CS : Behaviour
 {
     public Camera? Main_Camera;
 
-    Transform thisTransform = null!;
+    Transform? thisTransform;
     Transform? parentTransform;
     Transform rootTransform = null!;
     Vector3 currentLocalPos;
@@ -34,7 +34,7 @@ public class Camera_Avoid_Obstacle_CS : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (Main_Camera == null || !Main_Camera.Enabled || !enableThisFunction || parentTransform == null) return;
+        if (Main_Camera == null || !Main_Camera.Enabled || !enableThisFunction || parentTransform == null || thisTransform == null) return;
 
         var origin = parentTransform.Position;
         var toCamera = thisTransform.Position - origin;
@@ -103,6 +103,13 @@ public class Camera_Avoid_Obstacle_CS : Behaviour
     void Change_Camera_Settings(CameraPoint point)
     {
         enableThisFunction = point.Rotation_Type == 1 && point.Enable_Avoid_Obstacle;
+        // The rig has just put the camera back at its orbit distance: start from there, not from an old pull-in.
+        if (enableThisFunction && thisTransform != null)
+        {
+            currentDistance = targetDistance = thisTransform.LocalPosition.X;
+            isAvoidingObstacle = false;
+            hittingTime = 0f;
+        }
     }
 
     void Pause(bool isPaused) => Enabled = !isPaused;

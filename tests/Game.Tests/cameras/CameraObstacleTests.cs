@@ -89,4 +89,22 @@ public class CameraObstacleTests : StoreFixture
         Steps(20);
         Assert.False(rig.Avoid.enableThisFunction);
     }
+
+    [Fact]
+    public void Coming_back_from_the_drivers_view_the_orbit_starts_at_its_full_distance()
+    {
+        var rig = CameraRig.Build();
+        Steps();
+        var wall = Wall(rig.Pivot.Position + new Vector3(0, 0, -4));
+        Steps(30);
+        Assert.True(rig.Avoid.Current_Distance < 4f);
+        rig.Manager.Switch_Camera_Point();
+        EngineObject.Destroy(wall);
+        Steps(2);
+        rig.Manager.Switch_Camera_Point();
+        Assert.Equal(0, rig.Manager.Current_Index);
+        Steps(3);
+        Assert.Equal(8f, rig.Avoid.Current_Distance, 3);
+        Assert.Equal(8f, rig.Camera.Transform.LocalPosition.X, 3);
+    }
 }
