@@ -438,7 +438,11 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
                     if (c.Transform.Version != c.LastVersion) UpdatePartPose(rb, c);
             }
             if (rb.IsKinematic) KinematicVelocity(rb, dt);
-            else if (b.IsActive) ApplyDrag(rb, b, dt);
+            else
+            {
+                if (rb.ForceSum != Vector3.Zero || rb.TorqueSum != Vector3.Zero) ApplyForces(rb, b, dt);
+                if (b.IsActive) ApplyDrag(rb, b, dt);
+            }
             rb.PreVelocity = b.Velocity.ToV();
             rb.PreAngularVelocity = b.AngularVelocity.ToV();
             if (rb.SolverIterations > iterations) iterations = rb.SolverIterations;
@@ -461,6 +465,14 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
             J.DynamicTree.Update(terrain.Proxy);
         }
         foreach (var j in Joints.ToArray()) j.Prepare(this);
+    }
+
+    static void ApplyForces(Rigidbody rb, JBody b, float dt)
+    {
+        if (!b.IsActive) b.SetActivationState(true);
+        b.Velocity = (b.Velocity.ToV() + rb.ForceSum * (dt / rb.Mass)).ToJ();
+        b.AngularVelocity = (b.AngularVelocity.ToV() + rb.InverseInertia(rb.TorqueSum) * dt).ToJ();
+        rb.ForceSum = rb.TorqueSum = Vector3.Zero;
     }
 
     static void ApplyDrag(Rigidbody rb, JBody b, float dt)

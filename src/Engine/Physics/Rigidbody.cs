@@ -29,6 +29,8 @@ public sealed class Rigidbody : Behaviour
     internal Vector3? MoveTarget;
     internal Quaternion? RotateTarget;
     internal bool InWorld;
+    // Forces and torques gathered until the next step, which applies them over its length.
+    internal Vector3 ForceSum, TorqueSum;
 
     // Velocity set before the body exists (set-up code) is kept and handed over.
     Vector3 pendingVelocity, pendingAngular;
@@ -211,12 +213,12 @@ public sealed class Rigidbody : Behaviour
         switch (mode)
         {
             case ForceMode.Force:
-                var f = force.ToJ();
-                J.AddForce(in f, true);
+                Wake();
+                ForceSum += force;
                 break;
             case ForceMode.Acceleration:
-                var a = (force * mass).ToJ();
-                J.AddForce(in a, true);
+                Wake();
+                ForceSum += force * mass;
                 break;
             case ForceMode.Impulse:
                 Wake();
@@ -242,11 +244,11 @@ public sealed class Rigidbody : Behaviour
         {
             case ForceMode.Force:
                 Wake();
-                J.Torque = (J.Torque.ToV() + torque).ToJ();
+                TorqueSum += torque;
                 break;
             case ForceMode.Acceleration:
                 Wake();
-                J.Torque = (J.Torque.ToV() + WorldInertia(torque)).ToJ();
+                TorqueSum += WorldInertia(torque);
                 break;
             case ForceMode.Impulse:
                 Wake();
@@ -297,7 +299,7 @@ public sealed class Rigidbody : Behaviour
     }
 
     // The world inverse inertia (or the inertia) applied to v.
-    Vector3 InverseInertia(Vector3 v)
+    internal Vector3 InverseInertia(Vector3 v)
     {
         var invI = J!.Data.InverseInertiaWorld;
         var jv = v.ToJ();
