@@ -36,7 +36,7 @@ public static class ShowcaseScene
 
         BuildGround(props);
         BuildTank(props, new Vector3(-4f, 0f, 4f), 25f, props.Steel, "Tank");
-        var wreckAt = new Vector3(9f, 0f, 12f);
+        var wreckAt = new Vector3(9f, Ground(9f, 12f), 12f);
         BuildTank(props, wreckAt, -70f, props.Burnt, "Wreck", turretYaw: 35f);
         BuildFire(wreckAt + new Vector3(0, 2.3f, 0));
         BuildBunker(props, new Vector3(-14f, 0f, 18f));
@@ -108,7 +108,8 @@ public static class ShowcaseScene
                 var mesh = MeshGen.HeightGrid(origin, new Vector2(chunk, chunk), cellsPerChunk, cellsPerChunk, Ground, ShowcaseTerrain.Colour);
                 var go = new GameObject($"Chunk {i},{j}");
                 go.Transform.SetParent(root.Transform, false);
-                AddMesh(go, mesh, props.Ground);
+                // Gentle hills: the ground only receives shadows, which keeps the shadow pass cheap.
+                AddMesh(go, mesh, props.Ground, castShadows: false);
             }
     }
 
@@ -165,8 +166,8 @@ public static class ShowcaseScene
         smokeObject.Transform.Position = at + new Vector3(0, 0.8f, 0);
         smokeObject.Transform.Rotation = Quat.Euler(-90, 0, 0);
         var smoke = smokeObject.AddComponent<ParticleSystem>();
-        smoke.RateOverTime = 9f;
-        smoke.StartLifetime = new MinMax(5f, 7f);
+        smoke.RateOverTime = 6f;
+        smoke.StartLifetime = new MinMax(5f, 6.5f);
         smoke.StartSpeed = new MinMax(1.6f, 2.4f);
         smoke.StartSize = new MinMax(1.4f, 2.2f);
         smoke.StartColor = new Color(0.16f, 0.15f, 0.14f, 0.75f);
@@ -190,10 +191,10 @@ public static class ShowcaseScene
         glow.Transform.Position = at + new Vector3(0, 0.8f, 0);
         var light = glow.AddComponent<Light>();
         light.Type = LightType.Point;
-        light.Color = new Color(1f, 0.55f, 0.2f);
+        light.Color = new Color(1f, 0.45f, 0.15f);
         light.Range = 14f;
-        light.Intensity = 2.5f;
-        glow.AddComponent<FlickeringLight>();
+        light.Intensity = 1.5f;
+        glow.AddComponent<FlickeringLight>().BaseIntensity = 1.5f;
     }
 
     static void BuildBunker(ShowcaseProps props, Vector3 at)

@@ -14,6 +14,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly GpuTextureCache textures = new();
     readonly List<Light> viewLights = new();
     readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
+    readonly List<(MeshRenderer Renderer, float Distance)> opaque = new();
     string? screenshotPath;
 
     public FrameCulling Culling { get; } = new();
@@ -26,7 +27,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Raised after a requested screenshot was written (true) or failed (false).</summary>
     public event Action<string, bool>? ScreenshotTaken;
 
-    public RaylibRenderer(int shadowMapSize = 2048)
+    public RaylibRenderer(int shadowMapSize = 1536)
     {
         lit = new LitShader();
         if (!lit.Valid) Debug.Engine(LogLevel.Error, "The lighting shader did not compile; surfaces will be drawn unlit.");
@@ -93,11 +94,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var viewM = GlSpace.View(cam.Transform.Position, cam.Transform.Rotation);
         var glCam = GlSpace.Point(cam.Transform.Position);
 
+        bool drawSky = false;
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox when RenderSettings.Skybox != null:
                 ClearTo(RenderSettings.Fog ? RenderSettings.FogColor : RenderSettings.Skybox.HorizonColor);
-                sky.Draw(RenderSettings.Skybox, viewM, proj, glCam, sun);
+                drawSky = true;
                 break;
             case CameraClearFlags.Skybox:
             case CameraClearFlags.SolidColor:
@@ -125,16 +127,22 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Stats.Lights = Math.Max(Stats.Lights, Math.Min(viewLights.Count, ShaderSources.MaxLights));
 
         transparent.Clear();
+        opaque.Clear();
         var camPos = cam.Transform.Position;
         foreach (var r in view.Renderers)
         {
-            var mats = r.SharedMaterials;
-            if (mats[0].RenderQueue == RenderQueue.Transparent)
-            {
-                transparent.Add((r, Vector3.DistanceSquared(r.Bounds.Center, camPos)));
-                continue;
-            }
-            DrawRenderer(r);
+            var b = r.Bounds;
+            float d = b.SqrDistance(camPos);
+            if (r.SharedMaterials[0].RenderQueue == RenderQueue.Transparent) transparent.Add((r, Vector3.DistanceSquared(b.Center, camPos)));
+            else opaque.Add((r, d));
+        }
+        // Near to far, so the depth test rejects hidden pixels before they are shaded.
+        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (r, _) in opaque) DrawRenderer(r);
+        if (drawSky)
+        {
+            sky.Draw(RenderSettings.Skybox!, viewM, proj, glCam, sun);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
         }
         if (transparent.Count > 0)
         {

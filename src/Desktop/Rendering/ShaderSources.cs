@@ -152,7 +152,8 @@ static class ShaderSources
         void main()
         {
             ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+            // On the far plane: drawn after the opaque meshes, only pixels nothing covers are shaded.
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
