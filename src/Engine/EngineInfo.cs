@@ -1,1 +1,0 @@
-namespace Armorfield.Engine; internal static class EngineInfo { public const string Name = "Armorfield.Engine"; }

@@ -1,0 +1,144 @@
+namespace Armorfield.Engine;
+
+/// <summary>
+/// Scenes by build index and name, each a builder run in a construction scope. A load replaces
+/// every object that was not kept with <see cref="EngineObject.DontDestroyOnLoad"/>; it completes at
+/// the end of the frame in which it was asked for (or, asynchronously, a few frames later).
+/// </summary>
+public static class SceneManager
+{
+    sealed record Entry(int Index, string Name, Action Builder);
+
+    /// <summary>Frames an asynchronous load takes to reach 0.9; long enough for a progress bar to move.</summary>
+    public const int AsyncLoadFrames = 10;
+
+    static readonly SortedDictionary<int, Entry> byIndex = new();
+    static SceneData active = new("", -1);
+    static SceneData persistent = new("DontDestroyOnLoad", -1);
+    static int? pendingLoad;
+    static readonly List<AsyncOperation> asyncLoads = new();
+
+    public static event Action<Scene>? SceneLoaded;
+
+    public static int SceneCountInBuildSettings => byIndex.Count;
+
+    public static void Register(int buildIndex, string name, Action builder) => byIndex[buildIndex] = new Entry(buildIndex, name, builder);
+
+    public static bool TryGetSceneName(int buildIndex, out string name)
+    {
+        name = byIndex.TryGetValue(buildIndex, out var e) ? e.Name : "";
+        return byIndex.ContainsKey(buildIndex);
+    }
+
+    public static int IndexOf(string name)
+    {
+        foreach (var e in byIndex.Values)
+            if (string.Equals(e.Name, name, StringComparison.OrdinalIgnoreCase)) return e.Index;
+        return -1;
+    }
+
+    public static IEnumerable<(int Index, string Name)> RegisteredScenes => byIndex.Values.Select(e => (e.Index, e.Name));
+
+    public static Scene GetActiveScene() => new(active);
+    internal static SceneData ActiveData => active;
+    internal static SceneData PersistentData => persistent;
+
+    public static void LoadScene(int buildIndex)
+    {
+        if (!byIndex.ContainsKey(buildIndex)) throw new ArgumentException($"No scene with build index {buildIndex} is registered");
+        pendingLoad = buildIndex;
+    }
+
+    public static void LoadScene(string name)
+    {
+        int index = IndexOf(name);
+        if (index < 0) throw new ArgumentException($"No scene named '{name}' is registered");
+        pendingLoad = index;
+    }
+
+    public static AsyncOperation LoadSceneAsync(int buildIndex)
+    {
+        if (!byIndex.ContainsKey(buildIndex)) throw new ArgumentException($"No scene with build index {buildIndex} is registered");
+        var op = new AsyncOperation(buildIndex);
+        asyncLoads.Add(op);
+        return op;
+    }
+
+    public static AsyncOperation LoadSceneAsync(string name)
+    {
+        int index = IndexOf(name);
+        if (index < 0) throw new ArgumentException($"No scene named '{name}' is registered");
+        return LoadSceneAsync(index);
+    }
+
+    /// <summary>Builds a scene right away (start-up and tests), replacing the active one.</summary>
+    public static void LoadSceneNow(int buildIndex) => DoLoad(byIndex[buildIndex]);
+
+    /// <summary>Makes a fresh empty active scene, for tests and tools that build objects by hand.</summary>
+    public static Scene CreateScene(string name, int buildIndex = -1)
+    {
+        active = new SceneData(name, buildIndex);
+        return new Scene(active);
+    }
+
+    internal static void MoveToPersistent(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        if (root.Scene.Data == persistent) return;
+        root.Scene.Data?.Roots.Remove(root);
+        persistent.Roots.Add(root);
+        SetSceneRecursive(root, new Scene(persistent));
+    }
+
+    internal static void SetSceneRecursive(GameObject go, Scene scene)
+    {
+        go.Scene = scene;
+        foreach (var c in go.Transform.children) SetSceneRecursive(c.GameObject, scene);
+    }
+
+    /// <summary>Called at the end of each frame, after destruction.</summary>
+    internal static void ProcessLoads()
+    {
+        for (int i = 0; i < asyncLoads.Count; i++)
+        {
+            var op = asyncLoads[i];
+            if (op.Progress < 0.9f)
+            {
+                op.FramesLoading++;
+                op.Progress = Math.Min(0.9f, 0.9f * op.FramesLoading / AsyncLoadFrames);
+            }
+            if (op.Progress >= 0.9f && op.AllowSceneActivation && pendingLoad == null && i == 0)
+            {
+                asyncLoads.RemoveAt(0);
+                DoLoad(byIndex[op.BuildIndex]);
+                op.Complete();
+                return;
+            }
+        }
+        if (pendingLoad is int index)
+        {
+            pendingLoad = null;
+            DoLoad(byIndex[index]);
+        }
+    }
+
+    static void DoLoad(Entry entry)
+    {
+        var world = World.Current;
+        foreach (var root in active.Roots.ToArray())
+            if (root.IsAlive) world.DestroyNow(root);
+        active = new SceneData(entry.Name, entry.Index);
+        using (world.Constructing()) entry.Builder();
+        SceneLoaded?.Invoke(new Scene(active));
+    }
+
+    internal static void Reset()
+    {
+        byIndex.Clear();
+        active = new SceneData("", -1);
+        persistent = new SceneData("DontDestroyOnLoad", -1);
+        pendingLoad = null;
+        asyncLoads.Clear();
+        SceneLoaded = null;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Collections;
+
+namespace Armorfield.Engine.Tests.Core;
+
+public sealed class ChildFinder : Behaviour
+{
+    public static List<string> Seen = new();
+    public string? FoundInAwake;
+    protected internal override void Awake()
+    {
+        FoundInAwake = Transform.Find("Body/Gun")?.Name;
+        Seen.Add("Awake " + Name);
+    }
+    protected internal override void OnEnable() => Seen.Add("OnEnable " + Name);
+}
+
+public sealed class MessageReceiver : Behaviour
+{
+    public List<object?> Got = new();
+    void Selected(bool on) => Got.Add(on);
+    void Reset() => Got.Add("reset");
+}
+
+public sealed class Waiter : Behaviour
+{
+    public int Scaled, Real;
+    protected internal override void Start()
+    {
+        StartCoroutine(ScaledWait());
+        StartCoroutine(RealWait());
+    }
+    IEnumerator ScaledWait() { yield return new WaitForSeconds(0.1f); Scaled++; }
+    IEnumerator RealWait() { yield return new WaitForSecondsRealtime(0.1f); Real++; }
+}
+
+public class LifecycleTests
+{
+    public LifecycleTests()
+    {
+        World.Create();
+        ChildFinder.Seen.Clear();
+    }
+
+    static readonly Prefab Tank = new("Tank", root =>
+    {
+        var finder = root.AddComponent<ChildFinder>();
+        var body = new GameObject("Body");
+        body.Transform.SetParent(root.Transform, false);
+        body.AddComponent<ChildFinder>();
+        var gun = new GameObject("Gun");
+        gun.Transform.SetParent(body.Transform, false);
+        gun.AddComponent<ChildFinder>();
+        // Nothing may wake while the tree is still being built.
+        Assert.Empty(ChildFinder.Seen);
+    });
+
+    [Fact]
+    public void TemplateWakesOnlyOnceBuiltParentsFirst()
+    {
+        var tank = EngineObject.Instantiate(Tank, new Vector3(1, 2, 3), Quaternion.Identity);
+        Assert.Equal("Gun", tank.GetComponent<ChildFinder>()!.FoundInAwake);
+        Assert.Equal(["Awake Tank", "OnEnable Tank", "Awake Body", "OnEnable Body", "Awake Gun", "OnEnable Gun"], ChildFinder.Seen);
+        Assert.Equal(new Vector3(1, 2, 3), tank.Transform.Find("Body/Gun")!.Position);
+    }
+
+    [Fact]
+    public void InactiveObjectsWakeWhenFirstActivated()
+    {
+        var go = new GameObject("Sleeper");
+        go.SetActive(false);
+        go.AddComponent<ChildFinder>();
+        Assert.Empty(ChildFinder.Seen);
+        go.SetActive(true);
+        Assert.Equal(["Awake Sleeper", "OnEnable Sleeper"], ChildFinder.Seen);
+    }
+
+    [Fact]
+    public void MessagesReachEveryComponentOfTheTreeAndMissingReceiversAreFine()
+    {
+        var root = new GameObject("root");
+        var a = root.AddComponent<MessageReceiver>();
+        var child = new GameObject("child");
+        child.Transform.SetParent(root.Transform);
+        var b = child.AddComponent<MessageReceiver>();
+        var c = child.AddComponent<MessageReceiver>();
+        var hidden = new GameObject("hidden");
+        hidden.Transform.SetParent(root.Transform);
+        var d = hidden.AddComponent<MessageReceiver>();
+        hidden.SetActive(false);
+
+        root.BroadcastMessage("Selected", true);
+        root.BroadcastMessage("NoSuchMessage", 3);
+        child.SendMessage("Reset");
+
+        Assert.Equal([true], a.Got);
+        Assert.Equal([true, "reset"], b.Got);
+        Assert.Equal([true, "reset"], c.Got);
+        Assert.Empty(d.Got);
+    }
+
+    [Fact]
+    public void TimeScaleZeroHaltsScaledWaitsButNotRealOnes()
+    {
+        var w = new GameObject("w").AddComponent<Waiter>();
+        Time.TimeScale = 0f;
+        for (int i = 0; i < 10; i++) World.Current.Tick(0.02f);
+        Assert.Equal((0, 1), (w.Scaled, w.Real));
+        Time.TimeScale = 1f;
+        for (int i = 0; i < 10; i++) World.Current.Tick(0.02f);
+        Assert.Equal((1, 1), (w.Scaled, w.Real));
+    }
+
+    [Fact]
+    public void CoroutinesStopWhenTheirObjectIsDeactivatedOrDestroyed()
+    {
+        var w = new GameObject("w").AddComponent<Waiter>();
+        World.Current.Tick(0.02f);
+        w.GameObject.SetActive(false);
+        for (int i = 0; i < 20; i++) World.Current.Tick(0.02f);
+        w.GameObject.SetActive(true);
+        Assert.Equal((0, 0), (w.Scaled, w.Real));
+    }
+
+    [Fact]
+    public void FindByNameAndPathAndDestroyedEqualsNull()
+    {
+        var tank = EngineObject.Instantiate(Tank, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(tank, GameObject.Find("Tank"));
+        Assert.Equal("Gun", GameObject.Find("Tank/Body/Gun")!.Name);
+        Assert.Null(GameObject.Find("Tank/Nope"));
+        var gun = tank.Transform.Find("Body/Gun")!;
+        Assert.Equal(0, gun.GetSiblingIndex());
+        Assert.Same(tank.Transform, gun.Root);
+        Assert.NotNull(gun.GetComponentInParent<ChildFinder>());
+        Assert.Equal(3, tank.GetComponentsInChildren<ChildFinder>().Length);
+        EngineObject.DestroyImmediate(tank);
+        Assert.True(gun == null);
+        Assert.Null(GameObject.Find("Tank"));
+    }
+
+    [Fact]
+    public void SceneLoadKeepsOnlyPersistentObjects()
+    {
+        SceneManager.Register(0, "Menu", () => new GameObject("MenuThing"));
+        SceneManager.Register(1, "Battle", () => new GameObject("BattleThing"));
+        SceneManager.LoadSceneNow(0);
+        var kept = new GameObject("Store");
+        EngineObject.DontDestroyOnLoad(kept);
+        var op = SceneManager.LoadSceneAsync("Battle");
+        op.AllowSceneActivation = false;
+        for (int i = 0; i < 30; i++) World.Current.Tick(0.02f);
+        Assert.Equal(0.9f, op.Progress, 3);
+        Assert.Equal("Menu", SceneManager.GetActiveScene().Name);
+        op.AllowSceneActivation = true;
+        World.Current.Tick(0.02f);
+        Assert.True(op.IsDone);
+        Assert.Equal("Battle", SceneManager.GetActiveScene().Name);
+        Assert.Null(GameObject.Find("MenuThing"));
+        Assert.NotNull(GameObject.Find("BattleThing"));
+        Assert.True(kept.IsAlive);
+    }
+}
