@@ -170,7 +170,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || Content == null) return;
         dragging = true;
         dragPointer = eventData.PointerId;
-        dragStartPointer = PointerInContentParent(eventData.Position);
+        // From the press point, so that the content stays under the finger once the drag starts.
+        dragStartPointer = PointerInContentParent(eventData.PressPosition);
         dragStartContent = Content.AnchoredPosition;
         previousPosition = dragStartContent;
     }
