@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Armorfield.Desktop.UI;
 

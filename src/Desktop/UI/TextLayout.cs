@@ -56,8 +56,12 @@ public static class TextLayout
             }
             if (c == ' ')
             {
-                lastBreak = i;
-                widthAtBreak = width;
+                // A run of spaces breaks at its first one; the rest are skipped on the new line.
+                if (i == lineStart || text[i - 1] != ' ')
+                {
+                    lastBreak = i;
+                    widthAtBreak = width;
+                }
             }
             else if (IsIdeographic(c))
             {
