@@ -15,7 +15,7 @@ public sealed class UiGalleryController : Behaviour
     public Dropdown? Score;
     public Slider? Sensitivity;
 
-    /// <summary>Seconds the radial fill takes to go round.</summary>
+    /// <summary>Seconds the radial fill takes to go round; 0 leaves it where it is.</summary>
     public float ReloadTime = 4f;
 
     public int Presses { get; private set; }
@@ -59,7 +59,7 @@ public sealed class UiGalleryController : Behaviour
     protected override void Update()
     {
         if (Reload == null) return;
-        Reload.FillAmount = ReloadTime > 0 ? (Time.Elapsed % ReloadTime) / ReloadTime : 1f;
+        if (ReloadTime > 0) Reload.FillAmount = (Time.Elapsed % ReloadTime) / ReloadTime;
         if (ReloadLabel != null) ReloadLabel.Content = $"{Reload.FillAmount * 100f:0}%";
     }
 

@@ -14,7 +14,7 @@ namespace Armorfield.Desktop.UI;
 /// </summary>
 public sealed unsafe class UiOverlayDrawer : IOverlayDrawer, IDisposable
 {
-    private const int RlTriangles = 0x0004;
+    private const int RlQuads = 0x0007;
 
     private readonly Dictionary<int, (Texture2D Texture, int Version)> textures = new();
     private readonly List<UiDrawItem> items = new();
@@ -105,22 +105,23 @@ public sealed unsafe class UiOverlayDrawer : IOverlayDrawer, IDisposable
     {
         if (triangles.Count == 0) return;
         var c = ToRaylib(color);
+        Rlgl.CheckRenderBatchLimit(triangles.Count / 3 * 4);
+        // Quads mode with the texture set after Begin: rlgl resets the texture when the mode changes.
+        Rlgl.Begin(RlQuads);
         Rlgl.SetTexture(texture);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i < triangles.Count; i += 3)
         {
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.Begin(RlTriangles);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            // Culling is off for the overlay, so the flip from y-up to the window's y-down needs no care.
-            for (int k = 0; k < 3; k++)
+            // A triangle is a quad with its last corner doubled.
+            for (int k = 0; k < 4; k++)
             {
-                var v = triangles[i + k];
+                var v = triangles[i + Math.Min(k, 2)];
                 var w = Vector3.Transform(new Vector3(v.Position, 0), toWorld);
                 Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
                 Rlgl.Vertex2f(w.X, screenHeight - w.Y);
             }
-            Rlgl.End();
         }
+        Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
@@ -144,7 +145,7 @@ public sealed unsafe class UiOverlayDrawer : IOverlayDrawer, IDisposable
         var c = ToRaylib(color);
         // A faux-bold glyph is drawn twice, nudged by about a pixel on the screen.
         float nudge = MathF.Max(size * 0.045f, 1f / MathF.Max(rt.Transform.LossyScale.X, 1e-3f));
-        Rlgl.SetTexture(atlas.Texture.Id);
+        uint atlasId = atlas.Texture.Id;
         float texW = atlas.Texture.Width, texH = atlas.Texture.Height;
         for (int li = 0; li < lines.Count; li++)
         {
@@ -163,8 +164,8 @@ public sealed unsafe class UiOverlayDrawer : IOverlayDrawer, IDisposable
                     var src = new Rectangle(g.Source.X - pad, g.Source.Y - pad, g.Source.Width + 2 * pad, g.Source.Height + 2 * pad);
                     float gx = x + (g.OffsetX - pad) * s;
                     float gy = lineTop - (g.OffsetY - pad) * s;
-                    Glyph(m, gx, gy, src.Width * s, src.Height * s, src, texW, texH, c);
-                    if (g.FauxBold) Glyph(m, gx + nudge, gy, src.Width * s, src.Height * s, src, texW, texH, c);
+                    Glyph(atlasId, m, gx, gy, src.Width * s, src.Height * s, src, texW, texH, c);
+                    if (g.FauxBold) Glyph(atlasId, m, gx + nudge, gy, src.Width * s, src.Height * s, src, texW, texH, c);
                 }
                 x += g.Advance * s;
             }
@@ -172,18 +173,18 @@ public sealed unsafe class UiOverlayDrawer : IOverlayDrawer, IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void Glyph(Matrix4x4 m, float x, float yTop, float w, float h, Rectangle src, float texW, float texH, RColor c)
+    private void Glyph(uint texture, Matrix4x4 m, float x, float yTop, float w, float h, Rectangle src, float texW, float texH, RColor c)
     {
         float u0 = src.X / texW, v0 = src.Y / texH, u1 = (src.X + src.Width) / texW, v1 = (src.Y + src.Height) / texH;
         var tl = Vector3.Transform(new Vector3(x, yTop, 0), m);
         var bl = Vector3.Transform(new Vector3(x, yTop - h, 0), m);
         var br = Vector3.Transform(new Vector3(x + w, yTop - h, 0), m);
         var tr = Vector3.Transform(new Vector3(x + w, yTop, 0), m);
-        Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.Begin(RlTriangles);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(RlQuads);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Vertex(tl, u0, v0); Vertex(bl, u0, v1); Vertex(br, u1, v1);
-        Vertex(tl, u0, v0); Vertex(br, u1, v1); Vertex(tr, u1, v0);
+        Vertex(tl, u0, v0); Vertex(bl, u0, v1); Vertex(br, u1, v1); Vertex(tr, u1, v0);
         Rlgl.End();
     }
 

@@ -109,6 +109,7 @@ public sealed class RectTransform : Component
     /// <summary>The corners in world space (screen pixels inside an overlay canvas): lower-left, upper-left, upper-right, lower-right.</summary>
     public void GetWorldCorners(Span<Vector3> corners)
     {
+        Sync();
         var r = Rect;
         var m = Transform.LocalToWorldMatrix;
         corners[0] = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), m);
@@ -166,7 +167,10 @@ public sealed class RectTransform : Component
     /// Brings the Transform in line with the layout: takes over moves made through the Transform,
     /// then places the pivot at the anchor reference point of the parent's current rectangle.
     /// </summary>
-    internal void Sync()
+    internal void Sync() => Sync(false);
+
+    /// <param name="parentsDone">The caller has just synced the parent chain (a walk from the root down).</param>
+    internal void Sync(bool parentsDone)
     {
         if (!IsAlive) return;
         var t = Transform;
@@ -182,7 +186,7 @@ public sealed class RectTransform : Component
         Vector2 reference = Vector2.Zero;
         if (prt != null)
         {
-            prt.Sync();
+            if (!parentsDone) prt.Sync();
             var pr = prt.Rect;
             var lerp = anchorMin + (anchorMax - anchorMin) * pivot;
             reference = pr.Position + lerp * pr.Size;

@@ -159,7 +159,7 @@ public static class UiBuilder
         icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(h - 12, h - 12), new Vector2(8, 0), new Vector2(0, 0.5f));
         icon.RaycastTarget = false;
         var label = CreateText("Label", img.Transform, "", fontSize, TextColor, TextAnchor.MiddleLeft);
-        label.RectTransform.Stretch(h, 0, h, 0);
+        label.RectTransform.Stretch(h + 8, 0, h, 0);
         label.Wrap = false;
         var arrow = CreateText("Arrow", img.Transform, "▼", (int)(fontSize * 0.8f), TextColor);
         arrow.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(h, h), Vector2.Zero, new Vector2(1, 0.5f));

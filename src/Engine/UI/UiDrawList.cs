@@ -37,6 +37,11 @@ public static class UiDrawList
             }
         }
         RectMask2D? mask = null;
+        RectTransform? rt = null;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectTransform r) { rt = r; break; }
+        // Walking from the root down, so each rectangle's parent is already in place.
+        rt?.Sync(parentsDone: true);
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Graphic gr && gr.Enabled && gr.IsAlive)
@@ -45,7 +50,7 @@ public static class UiDrawList
         }
         if (mask != null)
         {
-            var r = go.GetComponent<RectTransform>()!.ScreenRect;
+            var r = rt != null ? rt.ScreenRect : default;
             clip = clipped ? Intersect(clip, r) : r;
             clipped = true;
         }

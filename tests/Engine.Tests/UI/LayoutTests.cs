@@ -99,6 +99,26 @@ public class LayoutTests
         Assert.False(r.ContainsScreenPoint(new Vector2(1040, 540)));
     }
 
+    [Fact]
+    public void Children_follow_a_parent_that_is_placed_after_they_were_built()
+    {
+        World.Create();
+        Screen.Width = 1920;
+        Screen.Height = 1080;
+        var canvas = UiBuilder.CreateCanvas("C", new Vector2(1920, 1080));
+        var button = UiBuilder.CreateButton("B", canvas.Transform, "Label", new Vector2(200, 100));
+        var label = button.GetComponent<RectTransform>()!.Transform.Find("Text")!.GetComponent<RectTransform>()!;
+        // Moved to the top-left corner only now, with a new pivot and size.
+        button.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(400, 80), new Vector2(40, -40), new Vector2(0, 1));
+        var list = new List<UiDrawItem>();
+        UiDrawList.Collect(list);
+        var drawn = list.Single(i => i.Graphic is Text).Graphic.RectTransform;
+        Assert.Same(label, drawn);
+        // The walk placed the label's transform itself (the drawer reads the matrix directly).
+        Assert.Equal(new Vector2(240, 1000), new Vector2(MathF.Round(label.Transform.Position.X, 2), MathF.Round(label.Transform.Position.Y, 2)));
+        Assert.Equal(new Rect(48, 964, 384, 72), Round(label.ScreenRect));
+    }
+
     [Theory]
     [InlineData(1920, 1080, 0f, 1f)]
     [InlineData(960, 540, 0.5f, 0.5f)]
