@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
+using Texture2D = Raylib_cs.Texture2D;
 using Color = Raylib_cs.Color;
 
 namespace Armorfield.Desktop.UI;

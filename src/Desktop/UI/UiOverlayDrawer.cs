@@ -1,6 +1,7 @@
 using Armorfield.Engine;
 using Armorfield.Engine.UI;
 using Raylib_cs;
+using Texture2D = Raylib_cs.Texture2D;
 using EColor = Armorfield.Engine.Color;
 using Image = Armorfield.Engine.UI.Image;
 using RColor = Raylib_cs.Color;

@@ -1,10 +1,7 @@
 namespace Armorfield.Engine.UI;
 
-/// <summary>A key of a curve: a value at a time (seconds); values between keys are blended straight.</summary>
-public readonly record struct Keyframe(float Time, float Value);
-
 /// <summary>
-/// Timed changes to an object tree: each curve finds its object by path below the animator
+/// Timed changes to an object tree, one curve per property: each curve finds its object by path below the animator
 /// ("" is the animator's own object) and writes a value through a setter.
 /// </summary>
 public sealed class AnimationClip
@@ -22,7 +19,7 @@ public sealed class AnimationClip
     public float Length { get; }
     public bool Loop { get; }
 
-    internal sealed record Curve(string Path, Keyframe[] Keys, Action<GameObject, float> Apply);
+    internal sealed record Curve(string Path, AnimationCurve Values, Action<GameObject, float> Apply);
 
     internal IReadOnlyList<Curve> Curves => curves;
 
@@ -30,23 +27,13 @@ public sealed class AnimationClip
     public AnimationClip Add(string path, Action<GameObject, float> apply, params Keyframe[] keys)
     {
         if (keys.Length == 0) throw new ArgumentException("a curve needs at least one key", nameof(keys));
-        var sorted = keys.OrderBy(k => k.Time).ToArray();
-        curves.Add(new Curve(path, sorted, apply));
-        return this;
+        return Add(path, apply, new AnimationCurve(keys));
     }
 
-    public static float Evaluate(Keyframe[] keys, float t)
+    public AnimationClip Add(string path, Action<GameObject, float> apply, AnimationCurve values)
     {
-        if (t <= keys[0].Time) return keys[0].Value;
-        for (int i = 1; i < keys.Length; i++)
-        {
-            if (t > keys[i].Time) continue;
-            var a = keys[i - 1];
-            var b = keys[i];
-            float span = b.Time - a.Time;
-            return span <= 0f ? b.Value : a.Value + (b.Value - a.Value) * ((t - a.Time) / span);
-        }
-        return keys[^1].Value;
+        curves.Add(new Curve(path, values, apply));
+        return this;
     }
 
     // Setters for the properties HUD and camera animations use.

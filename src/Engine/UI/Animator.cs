@@ -116,7 +116,7 @@ public sealed class Animator : Behaviour
         {
             var target = curve.Path.Length == 0 ? Transform : Transform.Find(curve.Path);
             if (target == null) continue;
-            try { curve.Apply(target.GameObject, AnimationClip.Evaluate(curve.Keys, t)); }
+            try { curve.Apply(target.GameObject, curve.Values.Evaluate(t)); }
             catch (Exception e) { Debug.LogException(e); }
         }
     }
