@@ -18,7 +18,7 @@ public sealed class EventSystem : Behaviour
 
     public static EventSystem? Current { get; private set; }
 
-    /// <summary>Where pointers come from when <see cref="PointerSource"/> is not set; the input system sets it.</summary>
+    /// <summary>Where pointers come from when <see cref="PointerSource"/> is not set; the engine's Input without either.</summary>
     public static IPointerSource? DefaultPointerSource { get; set; }
 
     public IPointerSource? PointerSource { get; set; }
@@ -49,7 +49,11 @@ public sealed class EventSystem : Behaviour
 
     public PointerEventData? GetPointer(int pointerId) => pointers.TryGetValue(pointerId, out var p) ? p : null;
 
-    internal static void ResetCurrent() => Current = null;
+    internal static void ResetCurrent()
+    {
+        Current = null;
+        DefaultPointerSource = null;
+    }
 
     /// <summary>Makes sure the scene has an event system, so that a canvas built in code is clickable.</summary>
     public static void EnsureExists()
@@ -99,7 +103,7 @@ public sealed class EventSystem : Behaviour
     /// <summary>Reads the pointer source and sends this frame's events.</summary>
     public void Process()
     {
-        var source = PointerSource ?? DefaultPointerSource;
+        var source = PointerSource ?? DefaultPointerSource ?? InputPointerSource.Instance;
         samples.Clear();
         seen.Clear();
         source?.GetPointers(samples);
