@@ -15,7 +15,7 @@ public class OverlayDrawerTests
 
     /// <summary>Builds the gallery, runs a few frames (and an optional script of input) and hands back the drawn screen.</summary>
     private static void WithGallery(Action<UiOverlayDrawer, Func<int, int, RColor>> check, Action? afterBuild = null,
-        Action<Action>? script = null)
+        Action<Action>? script = null, [System.Runtime.CompilerServices.CallerMemberName] string name = "")
     {
         World.Create();
         Screen.Width = W;
@@ -41,7 +41,7 @@ public class OverlayDrawerTests
             Frame();
             var image = default(Raylib_cs.Image);
             image = Raylib.LoadImageFromScreen();
-            var path = Path.Combine(Path.GetTempPath(), "armorfield-ui-gallery.png");
+            var path = Path.Combine(Path.GetTempPath(), $"armorfield-ui-{name}.png");
             Raylib.ExportImage(image, path);
             check(drawer, (x, y) => Raylib.GetImageColor(image, x, H - 1 - y));
             Raylib.UnloadImage(image);
@@ -145,6 +145,36 @@ public class OverlayDrawerTests
             }
             mouse.MouseUp(0, to);
             frame();
+        });
+    }
+
+    [WindowFact]
+    public void The_gallery_input_script_clicks_through_every_control()
+    {
+        UiGalleryController? ctl = null;
+        var script = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "UI", "ui-gallery.input"));
+        var device = new InputScriptDevice(script);
+        WithGallery((_, px) =>
+        {
+            var r = ctl!.ReportFields();
+            Assert.Equal(1, r["presses"]);
+            Assert.Equal(true, r["night"]);
+            Assert.Equal(false, r["day"]);
+            Assert.Equal("50", r["dropdown_text"]);
+            Assert.Equal(9f, r["slider"]);
+            // Three wheel notches of 40 design units moved the list by 120: row 3 sits at the top.
+            Assert.Equal(1, r["list_clicks"]);
+            Assert.Equal("Row 3 · Строка 3 · 第3行", r["last_event"]);
+            var night = RectOf("modToggle2/Background").Center;
+            Assert.True(Sample(px, night).G > 150);
+        }, () =>
+        {
+            ctl = GameObject.FindObjectOfType<UiGalleryController>()!;
+            Input.AddDevice(device);
+        }, frame =>
+        {
+            for (int i = 0; i < 60 * 5 && !device.Finished; i++) frame();
+            for (int i = 0; i < 5; i++) frame();
         });
     }
 
