@@ -83,10 +83,15 @@ public sealed class EventSystem : Behaviour
         Process();
     }
 
+    // The draw order is gathered once per pass and again only after a handler ran (it may have
+    // opened a list or hidden a panel).
+    private bool drawListStale = true;
+
     /// <summary>The top-most raycast-target graphic's object under a screen point, or null.</summary>
     public GameObject? Raycast(Vector2 screenPoint)
     {
-        UiDrawList.Collect(drawList);
+        if (drawListStale || !inPass) UiDrawList.Collect(drawList);
+        drawListStale = false;
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var item = drawList[i];
@@ -101,7 +106,17 @@ public sealed class EventSystem : Behaviour
     private static bool Contains(Rect r, Vector2 p) => p.X >= r.XMin && p.X <= r.XMax && p.Y >= r.YMin && p.Y <= r.YMax;
 
     /// <summary>Reads the pointer source and sends this frame's events.</summary>
+    private bool inPass;
+
     public void Process()
+    {
+        inPass = true;
+        drawListStale = true;
+        try { ProcessPass(); }
+        finally { inPass = false; }
+    }
+
+    private void ProcessPass()
     {
         var source = PointerSource ?? DefaultPointerSource ?? InputPointerSource.Instance;
         samples.Clear();
@@ -263,6 +278,7 @@ public sealed class EventSystem : Behaviour
         {
             if (c is not T h || !IsLive(c)) continue;
             any = true;
+            if (Current != null) Current.drawListStale = true;
             try { call(h); }
             catch (Exception e) { Debug.LogException(e); }
         }
