@@ -98,7 +98,7 @@ public sealed class EventSystem : Behaviour
             var g = item.Graphic;
             if (!g.RaycastTarget || !item.BlocksRaycasts) continue;
             if (item.Clipped && !Contains(item.Clip, screenPoint)) continue;
-            if (g.IsRaycastHit(screenPoint)) return g.GameObject;
+            if (g.IsRaycastHitPlaced(screenPoint)) return g.GameObject;
         }
         return null;
     }
