@@ -1,10 +1,7 @@
 using Armorfield.Engine;
 using Armorfield.Engine.UI;
-using Raylib_cs;
-using Texture2D = Raylib_cs.Texture2D;
 using EColor = Armorfield.Engine.Color;
 using Image = Armorfield.Engine.UI.Image;
-using RColor = Raylib_cs.Color;
 
 namespace Armorfield.Desktop.UI;
 
@@ -17,7 +14,7 @@ public sealed unsafe class UiOverlayDrawer : IOverlayDrawer, IDisposable
 {
     private const int RlQuads = 0x0007;
 
-    private readonly Dictionary<int, (Texture2D Texture, int Version)> textures = new();
+    private readonly Dictionary<int, (Raylib_cs.Texture2D Texture, int Version)> textures = new();
     private readonly List<UiDrawItem> items = new();
     private readonly List<UiVertex> verts = new();
     private UiFonts? fonts;
@@ -215,11 +212,11 @@ public sealed unsafe class UiOverlayDrawer : IOverlayDrawer, IDisposable
         Rlgl.Vertex2f(world.X, screenHeight - world.Y);
     }
 
-    private Texture2D TextureOf(Sprite s)
+    private Raylib_cs.Texture2D TextureOf(Sprite s)
     {
         if (textures.TryGetValue(s.Id, out var e) && e.Version == s.Version) return e.Texture;
         if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
-        Texture2D tex;
+        Raylib_cs.Texture2D tex;
         fixed (byte* p = s.Pixels)
         {
             var image = new Raylib_cs.Image

@@ -113,7 +113,7 @@ public class OverlayDrawerTests
         }, () =>
         {
             ctl = GameObject.FindObjectOfType<UiGalleryController>()!;
-            Input.AddDevice(mouse);
+            Armorfield.Engine.Input.AddDevice(mouse);
         }, frame =>
         {
             void Click(Vector2 at)
@@ -170,7 +170,7 @@ public class OverlayDrawerTests
         }, () =>
         {
             ctl = GameObject.FindObjectOfType<UiGalleryController>()!;
-            Input.AddDevice(device);
+            Armorfield.Engine.Input.AddDevice(device);
         }, frame =>
         {
             for (int i = 0; i < 60 * 5 && !device.Finished; i++) frame();

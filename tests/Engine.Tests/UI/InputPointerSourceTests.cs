@@ -15,7 +15,7 @@ public class InputPointerSourceTests
         World.Create();
         Screen.Width = 1920;
         Screen.Height = 1080;
-        Input.AddDevice(device);
+        Engine.Input.AddDevice(device);
         var canvas = UiBuilder.CreateCanvas("C", new Vector2(1920, 1080));
         button = UiBuilder.CreateButton("B", canvas.Transform, "B", new Vector2(200, 100));
         log = button.GameObject.AddComponent<PointerLog>();
