@@ -91,7 +91,7 @@ public class kx_TouchHelper : Behaviour
     public GameObject? MarkFlag;
     /// <summary>Kill-feed container and row template.</summary>
     public Transform? MsgPool;
-    public GameObject? MsgItem;
+    public Prefab? MsgItem;
     /// <summary>The driver's-view glass overlay, the object named "DriverImage".</summary>
     public GameObject? TankGlass;
     public GameObject? PausePanel;
