@@ -65,7 +65,7 @@ public sealed class GameHost
         var world = World.Current;
         using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
         using var renderer = new RaylibRenderer();
-        renderer.Overlays.Add(new CaptionOverlay());
+        renderer.Overlays.Add(new CaptionOverlay(renderer.Stats));
         bool screenshotOk = options.ScreenshotPath == null;
         renderer.ScreenshotTaken += (_, ok) => screenshotOk = ok;
         world.Renderer = renderer;
