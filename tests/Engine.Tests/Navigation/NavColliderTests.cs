@@ -1,4 +1,3 @@
-#if PHYSICS_COLLIDERS
 using static Armorfield.Engine.Tests.Navigation.NavFixtures;
 
 namespace Armorfield.Engine.Tests.Navigation;
@@ -51,4 +50,3 @@ public class NavColliderTests
         Assert.Equal(10f, mesh.HeightAt(26f, 0f), 0.01f);
     }
 }
-#endif
