@@ -1,11 +1,10 @@
-#if PHYSICS_COLLIDERS
 namespace Armorfield.Engine;
 
 // Reads the ground and the static colliders of the active scene into a bake: terrain height fields are
 // the ground, every enabled solid collider without a rigid body stands in the way.
 public static partial class NavMesh
 {
-    static partial void AddBuiltInCollectors() => SceneCollectors.Add(CollectColliders);
+    static void AddBuiltInCollectors() => SceneCollectors.Add(CollectColliders);
 
     static void CollectColliders(NavBakeInput input)
     {
@@ -73,4 +72,3 @@ public static partial class NavMesh
         }
     }
 }
-#endif
