@@ -1,0 +1,50 @@
+using Armorfield.Engine;
+
+namespace Armorfield.Game;
+
+/// <summary>The input-type choice that survives scene loads and overrides each scene's own choice.</summary>
+public class Option_Manager_CS : Behaviour
+{
+    public int Input_Type;
+
+    static Option_Manager_CS? instance;
+
+    static Option_Manager_CS()
+    {
+        World.Resetting += () => instance = null;
+    }
+
+    public static Option_Manager_CS? Instance => instance ? instance : null;
+
+    protected override void Awake()
+    {
+        var old = Instance;
+        if (old && old != this)
+        {
+            // The one carried over from the earlier scene wins; its object goes.
+            Input_Type = old!.Input_Type;
+            Destroy(old.GameObject);
+        }
+        instance = this;
+        Transform.SetParent(null);
+        DontDestroyOnLoad(GameObject);
+        Overwrite_General_Settings();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Bound to the drop-down's value-changed event.</summary>
+    public void On_Value_Changed_Input(int value)
+    {
+        Input_Type = value;
+        Overwrite_General_Settings();
+    }
+
+    public virtual void Overwrite_General_Settings()
+    {
+        General_Settings_CS.Input_Type = Input_Type;
+    }
+}

@@ -1,0 +1,15 @@
+using Armorfield.Engine;
+
+namespace Armorfield.Game;
+
+/// <summary>One drivable tank as authored in the store's template.</summary>
+[Serializable]
+public class TanksConfig
+{
+    /// <summary>Unique key of the tank, the name of its row in the tank list and the value kept in NowSelectedTank.</summary>
+    public string TankName = "";
+    /// <summary>The tank the player drives in battle.</summary>
+    public Prefab? TankObj;
+    /// <summary>The tank's starting progress record.</summary>
+    public MyTankInfo tankData = new();
+}

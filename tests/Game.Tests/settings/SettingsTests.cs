@@ -1,0 +1,119 @@
+using Armorfield.Engine;
+
+namespace Armorfield.Game.Tests.Settings;
+
+public class SettingsTests : IDisposable
+{
+    public SettingsTests() => World.Create();
+    public void Dispose() => World.Create();
+
+    [Fact]
+    public void Masks_have_their_values()
+    {
+        Assert.Equal(-21509, Layer_Settings_CS.Layer_Mask);
+        Assert.Equal(-22021, Layer_Settings_CS.Aiming_Layer_Mask);
+        Assert.Equal(-19461, Layer_Settings_CS.Anti_Slipping_Layer_Mask);
+        Assert.Equal(2048, Layer_Settings_CS.Detect_Body_Layer_Mask);
+        Assert.Equal(1 << 11, Layer_Settings_CS.Detect_Body_Layer_Mask);
+    }
+
+    public static TheoryData<int, int[]> CollidesWith => new()
+    {
+        { 9, [0, 1, 2, 3, 4, 5, 6, 7, 8] },
+        { 10, [] },
+        { 11, [0, 1, 2, 3, 4, 5, 6, 7, 8, 11, 12] },
+        { 12, [0, 1, 2, 3, 4, 5, 6, 7, 8, 11, 13] },
+        { 13, [12] },
+        { 14, [14] },
+        { 0, [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 11, 12] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CollidesWith))]
+    public void The_collision_table_leaves_exactly_these_pairs(int layer, int[] expected)
+    {
+        Layer_Settings_CS.Layers_Collision_Settings();
+        var actual = Enumerable.Range(0, 15).Where(other => !Physics.GetIgnoreLayerCollision(layer, other));
+        Assert.Equal(expected, actual);
+        // The table is symmetric and leaves higher layers alone.
+        foreach (int other in Enumerable.Range(0, 15))
+            Assert.Equal(Physics.GetIgnoreLayerCollision(layer, other), Physics.GetIgnoreLayerCollision(other, layer));
+        Assert.False(Physics.GetIgnoreLayerCollision(20, 21));
+    }
+
+    static T Make<T>(string name, Action<T>? setup = null) where T : Behaviour, new()
+    {
+        using (World.Current.Constructing())
+        {
+            var c = new GameObject(name).AddComponent<T>();
+            setup?.Invoke(c);
+            return c;
+        }
+    }
+
+    [Fact]
+    public void A_scene_sets_the_input_type_and_cursor_when_no_carried_choice_exists()
+    {
+        Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = 2);
+        World.Current.Tick(0.02f);
+        Assert.Equal(2, General_Settings_CS.Input_Type);
+        Assert.Equal((CursorLockMode.None, true), (Cursor.LockState, Cursor.Visible));
+
+        World.Create();
+        Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = 1);
+        World.Current.Tick(0.02f);
+        Assert.Equal((CursorLockMode.Locked, false), (Cursor.LockState, Cursor.Visible));
+
+        World.Create();
+        Input_Type_Manager_CS.Battle_Debug_Query = () => true;
+        Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = 0);
+        World.Current.Tick(0.02f);
+        Assert.Equal((CursorLockMode.None, true), (Cursor.LockState, Cursor.Visible));
+
+        World.Create();
+        Make<Input_Type_Manager_CS>("Input", m => { m.Input_Type = 1; m.Show_Cursor_Forcibly = true; });
+        World.Current.Tick(0.02f);
+        Assert.Equal((CursorLockMode.None, true), (Cursor.LockState, Cursor.Visible));
+    }
+
+    [Fact]
+    public void A_carried_over_option_manager_overrides_the_scenes_choice()
+    {
+        SceneManager.Register(0, "Menu", () => Make<Option_Manager_CS>("Options", o => o.Input_Type = 0));
+        SceneManager.Register(1, "Battle", () =>
+        {
+            Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = 2);
+            Make<Option_Manager_CS>("Options", o => o.Input_Type = 3);
+        });
+        SceneManager.LoadSceneNow(0);
+        var carried = Option_Manager_CS.Instance;
+        Assert.NotNull(carried);
+
+        SceneManager.LoadScene(1);
+        World.Current.Tick(0.02f);
+        World.Current.Tick(0.02f);
+
+        Assert.Equal(0, General_Settings_CS.Input_Type);
+        Assert.Equal((CursorLockMode.Locked, false), (Cursor.LockState, Cursor.Visible));
+        var now = Option_Manager_CS.Instance;
+        Assert.NotNull(now);
+        Assert.NotSame(carried, now);
+        Assert.Equal(0, now!.Input_Type);
+        Assert.False(carried!.IsAlive);
+        Assert.Single(EngineObject.FindObjectsOfType<Option_Manager_CS>());
+
+        now.On_Value_Changed_Input(4);
+        Assert.Equal(4, General_Settings_CS.Input_Type);
+    }
+
+    [Fact]
+    public void A_fresh_world_restores_the_default_settings()
+    {
+        General_Settings_CS.Input_Type = 10;
+        General_Settings_CS.Aiming_Sensibility = 2f;
+        World.Create();
+        Assert.Equal(1, General_Settings_CS.Input_Type);
+        Assert.Equal(0.6f, General_Settings_CS.Aiming_Sensibility);
+        Assert.Equal("KeypadEnter", General_Settings_CS.Select_Default_Tank_Key);
+    }
+}
