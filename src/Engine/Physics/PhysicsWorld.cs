@@ -56,6 +56,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     readonly Dictionary<long, int> jointPairs = new();
     internal readonly Dictionary<ulong, Collider> ShapeOwners = new();
     float stepDt = 0.02f;
+    const float DefaultFriction = 0.6f;
 
     internal float SubstepDt => stepDt / Math.Max(1, J.SubstepCount);
 
@@ -68,6 +69,8 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
             SubstepCount = Math.Max(1, Physics.SubstepCount),
             Gravity = Physics.Gravity.ToJ(),
         };
+        // Friction 0.6 on every surface, terrain included (the null body stands for it).
+        J.NullBody.Friction = DefaultFriction;
         previousNarrowFilter = J.NarrowPhaseFilter;
         J.NarrowPhaseFilter = this;
         J.BroadPhaseFilter = this;
@@ -113,7 +116,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         var b = J.CreateRigidBody();
         b.Tag = rb;
         b.Damping = (0f, 0f);
-        b.Friction = 0.6f;
+        b.Friction = DefaultFriction;
         rb.J = b;
         rb.InWorld = true;
         ApplyMotionType(rb);
@@ -333,6 +336,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         var b = J.CreateRigidBody();
         b.Tag = c;
         b.MotionType = MotionType.Static;
+        b.Friction = DefaultFriction;
         var t = c.Transform;
         b.Position = t.Position.ToJ();
         b.Orientation = t.Rotation.ToJ();
@@ -453,9 +457,16 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     void SyncIn(float dt)
     {
         EnsureAllShapes();
+        // Poses are written parents first; a body moved to another parent changes that order.
+        foreach (var rb in bodies)
+        {
+            int depth = Depth(rb.Transform);
+            if (depth == rb.Depth) continue;
+            rb.Depth = depth;
+            bodyOrderDirty = true;
+        }
         if (bodyOrderDirty)
         {
-            foreach (var rb in bodies) rb.Depth = Depth(rb.Transform);
             // A stable sort keeps bodies of equal depth in the order they were added.
             var sorted = bodies.OrderBy(b => b.Depth).ToList();
             bodies.Clear();

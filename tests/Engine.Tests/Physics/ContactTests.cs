@@ -205,6 +205,21 @@ public class LifecycleOfBodiesTests : PhysicsFixture
     }
 
     [Fact]
+    public void PushGivenWhileTheBodyIsBeingBuiltTakesEffectOnceItWakes()
+    {
+        Rigidbody rb;
+        using (World.Current.Constructing())
+        {
+            rb = DynamicSphere(new Vector3(0, 10, 0), 0.5f, mass: 2f);
+            rb.UseGravity = false;
+            rb.AddForce(new Vector3(4, 0, 0), ForceMode.Impulse);
+            Assert.Same(rb, rb.GetComponent<SphereCollider>()!.AttachedRigidbody);
+        }
+        Steps(1);
+        Assert.Equal(2f, rb.Velocity.X, 3);
+    }
+
+    [Fact]
     public void StaticColliderMovedByCodeIsMetWhereItNowIs()
     {
         var rock = StaticBox(new Vector3(0, 0, 0), Vector3.One, name: "Rock");
