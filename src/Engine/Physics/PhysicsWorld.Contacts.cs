@@ -321,6 +321,8 @@ internal sealed partial class PhysicsWorld
 
     void ReportJointBreaks()
     {
+        if (!breakPending) return;
+        breakPending = false;
         foreach (var j in Joints.ToArray())
         {
             if (!j.BreakPending) continue;

@@ -515,7 +515,12 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
             terrain.Proxy.Place(terrain.Origin);
             J.DynamicTree.Update(terrain.Proxy);
         }
-        foreach (var j in Joints.ToArray()) j.Prepare(this);
+        for (int i = 0; i < Joints.Count; i++)
+        {
+            var j = Joints[i];
+            try { j.Prepare(this); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
     }
 
     static void ApplyForces(Rigidbody rb, JBody b, float dt)
@@ -593,9 +598,15 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         }
     }
 
+    bool breakPending;
+
     void PostStep(TimeStep ts)
     {
-        foreach (var j in Joints) j.CheckBreak(ts.StepDt);
+        foreach (var j in Joints)
+        {
+            j.CheckBreak(ts.StepDt);
+            breakPending |= j.BreakPending;
+        }
     }
 
     void WriteBack()
