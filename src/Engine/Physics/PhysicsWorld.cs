@@ -211,7 +211,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         return d;
     }
 
-    void MarkDirty(Rigidbody rb)
+    internal void MarkDirty(Rigidbody rb)
     {
         rb.ShapesDirty = true;
         if (!dirtyBodies.Contains(rb)) dirtyBodies.Add(rb);

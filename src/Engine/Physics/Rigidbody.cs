@@ -68,7 +68,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             centerOfMass = value;
-            ShapesDirty = true;
+            if (InWorld) PhysicsWorld.Current.MarkDirty(this);
         }
     }
 
@@ -76,7 +76,7 @@ public sealed class Rigidbody : Behaviour
     public void ResetCenterOfMass()
     {
         centerOfMass = null;
-        ShapesDirty = true;
+        if (InWorld) PhysicsWorld.Current.MarkDirty(this);
     }
 
     internal Vector3? ExplicitCenterOfMass => centerOfMass;
