@@ -372,6 +372,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         var proxy = new HeightFieldProxy(terrain, terrain.HeightField);
         terrain.Proxy = proxy;
         terrain.LastVersion = terrain.Transform.Version;
+        terrain.FieldVersion = terrain.HeightField.Version;
         J.DynamicTree.AddProxy(proxy, false);
         Terrains.Add(terrain);
     }
@@ -510,8 +511,10 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         }
         foreach (var terrain in Terrains)
         {
-            if (terrain.Transform.Version == terrain.LastVersion || terrain.Proxy == null) continue;
+            if (terrain.Proxy == null) continue;
+            if (terrain.Transform.Version == terrain.LastVersion && terrain.Proxy.Field.Version == terrain.FieldVersion) continue;
             terrain.LastVersion = terrain.Transform.Version;
+            terrain.FieldVersion = terrain.Proxy.Field.Version;
             terrain.Proxy.Place(terrain.Origin);
             J.DynamicTree.Update(terrain.Proxy);
         }
