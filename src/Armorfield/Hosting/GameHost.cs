@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Armorfield.Desktop;
 using Armorfield.Desktop.Rendering;
+using Armorfield.Desktop.UI;
 using Armorfield.Showcase;
 
 namespace Armorfield.Hosting;
@@ -66,6 +67,8 @@ public sealed class GameHost
         using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
         using var renderer = new RaylibRenderer();
         renderer.Overlays.Add(new CaptionOverlay(renderer.Stats));
+        using var ui = new UiOverlayDrawer();
+        renderer.Overlays.Add(ui);
         bool screenshotOk = options.ScreenshotPath == null;
         renderer.ScreenshotTaken += (_, ok) => screenshotOk = ok;
         world.Renderer = renderer;
