@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Armorfield.Desktop;
+using Armorfield.Desktop.Audio;
+using Armorfield.Desktop.Input;
 using Armorfield.Desktop.Rendering;
 using Armorfield.Desktop.UI;
 using Armorfield.Showcase;
@@ -69,6 +71,10 @@ public sealed class GameHost
         renderer.Overlays.Add(new CaptionOverlay(renderer.Stats));
         using var ui = new UiOverlayDrawer();
         renderer.Overlays.Add(ui);
+        var devices = new RaylibInputDevice();
+        Input.AddDevice(devices);
+        using var audio = new RaylibAudioBackend();
+        Audio.Backend = audio;
         bool screenshotOk = options.ScreenshotPath == null;
         renderer.ScreenshotTaken += (_, ok) => screenshotOk = ok;
         world.Renderer = renderer;
@@ -92,6 +98,9 @@ public sealed class GameHost
             if (RunawayGuard(clock.Elapsed.TotalSeconds)) break;
         }
         int code = Finish();
+        // Hand sound back to the silent backend before the device closes.
+        Audio.Backend = new HeadlessAudioBackend();
+        Input.RemoveDevice(devices);
         return code == 0 && !screenshotOk ? 1 : code;
     }
 
