@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Armorfield.Content.Sounds;
 using Armorfield.Desktop;
 using Armorfield.Desktop.Rendering;
 using Armorfield.Showcase;
@@ -13,9 +14,7 @@ public sealed class GameHost
 {
     readonly LaunchOptions options;
     readonly FrameTimes frames = new();
-
-    /// <summary>Turns an input script file into the world's input source; set by the input backend.</summary>
-    public static Func<string, IFrameInput>? InputScriptLoader { get; set; }
+    InputScript? script;
 
     public GameHost(LaunchOptions options) => this.options = options;
 
@@ -28,8 +27,13 @@ public sealed class GameHost
         SceneCatalog.RegisterAll();
         if (!SceneCatalog.TryResolve(options.Scene, out int sceneIndex, out string error))
             return Fail(error, 2);
-        if (options.InputScriptPath != null && InputScriptLoader == null)
-            return Fail("--input-script: this build has no input script player", 2);
+        if (options.InputScriptPath != null)
+        {
+            try { script = InputScript.Load(options.InputScriptPath); }
+            catch (InputScriptException e) { return Fail("--input-script: " + e.Message, 2); }
+        }
+        // The clips are synthesized beside the start-up; the first sound played waits for them if need be.
+        _ = Task.Run(() => SoundLibrary.Shared);
         if (options.Headless) return RunHeadless(sceneIndex);
         if (!GameWindow.DisplayAvailable(out string reason))
             return Fail($"cannot open a window ({reason}); run with --headless to play without one", 1);
@@ -65,6 +69,9 @@ public sealed class GameHost
         bool screenshotOk = options.ScreenshotPath == null;
         renderer.ScreenshotTaken += (_, ok) => screenshotOk = ok;
         world.Renderer = renderer;
+        using var audio = new RaylibAudioBackend();
+        Audio.Backend = audio;
+        Input.AddDevice(new RaylibInputDevice());
         AttachInputScript(world);
         SceneManager.LoadSceneNow(sceneIndex);
         var clock = Stopwatch.StartNew();
@@ -86,13 +93,15 @@ public sealed class GameHost
             if (RunawayGuard(clock.Elapsed.TotalSeconds)) break;
         }
         int code = Finish();
+        Audio.Backend = new HeadlessAudioBackend();
         return code == 0 && !screenshotOk ? 1 : code;
     }
 
+    // Added after the real devices, so the script's pointer wins while it moves.
     void AttachInputScript(World world)
     {
-        if (options.InputScriptPath != null && InputScriptLoader != null)
-            world.InputSource = InputScriptLoader(options.InputScriptPath);
+        world.InputSource = Input.Source;
+        if (script != null) Input.AddDevice(new InputScriptDevice(script));
     }
 
     // The frame that carries game time to --quit-after is the last; it is the one photographed.

@@ -35,7 +35,8 @@ public static class ShowcaseScene
         RenderSettings.Sun = sun;
 
         BuildGround(props);
-        BuildTank(props, new Vector3(-4f, 0f, 4f), 25f, props.Steel, "Tank");
+        var tank = BuildTank(props, new Vector3(-4f, 0f, 4f), 25f, props.Steel, "Tank");
+        tank.AddComponent<ShowcaseSounds>();
         var wreckAt = new Vector3(9f, Ground(9f, 12f), 12f);
         BuildTank(props, wreckAt, -70f, props.Burnt, "Wreck", turretYaw: 35f);
         BuildFire(wreckAt + new Vector3(0, 2.3f, 0));
@@ -48,6 +49,7 @@ public static class ShowcaseScene
         cam.FieldOfView = 55f;
         cam.NearClipPlane = 0.3f;
         cam.FarClipPlane = 900f;
+        camObject.AddComponent<AudioListener>();
         var orbit = camObject.AddComponent<OrbitingCamera>();
         orbit.Target = new Vector3(2f, Ground(2f, 8f), 8f);
         orbit.Radius = 27f;
@@ -113,7 +115,7 @@ public static class ShowcaseScene
             }
     }
 
-    static void BuildTank(ShowcaseProps props, Vector3 at, float yaw, Material paint, string name, float turretYaw = 0f)
+    static GameObject BuildTank(ShowcaseProps props, Vector3 at, float yaw, Material paint, string name, float turretYaw = 0f)
     {
         at.Y = Ground(at.X, at.Z);
         var tank = new GameObject(name);
@@ -141,6 +143,7 @@ public static class ShowcaseScene
         Part("Barrel", turret.Transform, MeshGen.Cylinder(0.11f, 4.2f, 12), dark, new Vector3(0, 0.42f, 3.4f), Quat.Euler(90, 0, 0));
         Part("Muzzle", turret.Transform, MeshGen.Cylinder(0.17f, 0.45f, 12), dark, new Vector3(0, 0.42f, 5.4f), Quat.Euler(90, 0, 0));
         Part("Hatch", turret.Transform, MeshGen.Cylinder(0.35f, 0.12f, 12), dark, new Vector3(-0.45f, 0.9f, -0.3f));
+        return tank;
     }
 
     static void BuildFire(Vector3 at)

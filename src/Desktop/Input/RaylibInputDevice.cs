@@ -1,9 +1,11 @@
+// In the engine's namespace tree "Input" and "Audio" are the engine's classes, so the backend keeps
+// its devices in the flat Armorfield.Desktop namespace.
 using System.Numerics;
 using Raylib_cs;
 using EngineAxis = Armorfield.Engine.GamepadAxis;
 using PadAxis = Raylib_cs.GamepadAxis;
 
-namespace Armorfield.Desktop.Input;
+namespace Armorfield.Desktop;
 
 /// <summary>
 /// The window's keyboard, mouse, touch points and gamepads as an engine input device. Window

@@ -1,4 +1,3 @@
-using Armorfield.Desktop.Input;
 using Raylib_cs;
 using EngineInput = Armorfield.Engine.Input;
 
