@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Armorfield.Content.Sounds;
 using Armorfield.Desktop;
 using Armorfield.Desktop.Rendering;
+using Armorfield.Desktop.UI;
 using Armorfield.Showcase;
 
 namespace Armorfield.Hosting;
@@ -14,7 +15,6 @@ public sealed class GameHost
 {
     readonly LaunchOptions options;
     readonly FrameTimes frames = new();
-    InputScript? script;
 
     public GameHost(LaunchOptions options) => this.options = options;
 
@@ -23,13 +23,18 @@ public sealed class GameHost
         World.Create();
         if (options.DataDir != null) Application.PersistentDataPath = Path.GetFullPath(options.DataDir);
         Application.SystemLanguage = SystemLanguageDetector.Detect();
-        if (options.Seed is int seed) ShowcaseScene.Seed = seed;
+        if (options.Seed is int seed)
+        {
+            Rand.InitState(seed);
+            ShowcaseScene.Seed = seed;
+        }
         SceneCatalog.RegisterAll();
         if (!SceneCatalog.TryResolve(options.Scene, out int sceneIndex, out string error))
             return Fail(error, 2);
+        World.Current.InputSource = Input.Source;
         if (options.InputScriptPath != null)
         {
-            try { script = InputScript.Load(options.InputScriptPath); }
+            try { Input.AddDevice(new InputScriptDevice(InputScript.Load(options.InputScriptPath))); }
             catch (InputScriptException e) { return Fail("--input-script: " + e.Message, 2); }
         }
         // The clips are synthesized beside the start-up; the first sound played waits for them if need be.
@@ -44,7 +49,6 @@ public sealed class GameHost
     {
         var world = World.Current;
         world.Renderer = new HeadlessRenderer();
-        AttachInputScript(world);
         SceneManager.LoadSceneNow(sceneIndex);
         var clock = Stopwatch.StartNew();
         while (!Application.QuitRequested)
@@ -65,14 +69,15 @@ public sealed class GameHost
         var world = World.Current;
         using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
         using var renderer = new RaylibRenderer();
-        renderer.Overlays.Add(new CaptionOverlay());
+        renderer.Overlays.Add(new CaptionOverlay(renderer.Stats));
+        using var ui = new UiOverlayDrawer();
+        renderer.Overlays.Add(ui);
         bool screenshotOk = options.ScreenshotPath == null;
         renderer.ScreenshotTaken += (_, ok) => screenshotOk = ok;
         world.Renderer = renderer;
         using var audio = new RaylibAudioBackend();
         Audio.Backend = audio;
         Input.AddDevice(new RaylibInputDevice());
-        AttachInputScript(world);
         SceneManager.LoadSceneNow(sceneIndex);
         var clock = Stopwatch.StartNew();
         double previous = clock.Elapsed.TotalSeconds;
@@ -95,13 +100,6 @@ public sealed class GameHost
         int code = Finish();
         Audio.Backend = new HeadlessAudioBackend();
         return code == 0 && !screenshotOk ? 1 : code;
-    }
-
-    // Added after the real devices, so the script's pointer wins while it moves.
-    void AttachInputScript(World world)
-    {
-        world.InputSource = Input.Source;
-        if (script != null) Input.AddDevice(new InputScriptDevice(script));
     }
 
     // The frame that carries game time to --quit-after is the last; it is the one photographed.

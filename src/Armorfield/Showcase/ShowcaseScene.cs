@@ -36,7 +36,7 @@ public static class ShowcaseScene
 
         BuildGround(props);
         var tank = BuildTank(props, new Vector3(-4f, 0f, 4f), 25f, props.Steel, "Tank");
-        tank.AddComponent<ShowcaseSounds>();
+        tank.AddComponent<ShowcaseTankSounds>();
         var wreckAt = new Vector3(9f, Ground(9f, 12f), 12f);
         BuildTank(props, wreckAt, -70f, props.Burnt, "Wreck", turretYaw: 35f);
         BuildFire(wreckAt + new Vector3(0, 2.3f, 0));
@@ -198,6 +198,13 @@ public static class ShowcaseScene
         light.Range = 14f;
         light.Intensity = 1.5f;
         glow.AddComponent<FlickeringLight>().BaseIntensity = 1.5f;
+        var sound = glow.AddComponent<AudioSource>();
+        sound.Clip = ShowcaseSounds.FireLoop(7);
+        sound.Loop = true;
+        sound.Volume = 0.8f;
+        sound.SpatialBlend = 1f;
+        sound.MinDistance = 4f;
+        sound.MaxDistance = 80f;
     }
 
     static void BuildBunker(ShowcaseProps props, Vector3 at)

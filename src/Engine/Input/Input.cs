@@ -97,7 +97,7 @@ public static partial class Input
             if (state.HasMouse)
             {
                 // The last pointer that moved wins, so a script and the real mouse can share the screen.
-                if (!MousePresent || state.MouseDelta != Vector2.Zero || state.MousePosition != MousePosition)
+                if (!MousePresent || state.MouseDelta != Vector2.Zero || state.PointerMoved)
                     MousePosition = state.MousePosition;
                 MousePresent = true;
             }
