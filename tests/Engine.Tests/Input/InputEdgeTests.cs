@@ -180,6 +180,21 @@ public class InputEdgeTests
         public void Poll(InputDeviceState state) => throw new InvalidOperationException("unplugged");
     }
 
+    [Fact]
+    public void Keys_by_name_read_as_their_codes_and_an_unknown_name_warns_once()
+    {
+        Debug.ClearLines();
+        hand.KeyDown(KeyCode.KeypadEnter);
+        hand.MouseDown(1);
+        world.Tick(Dt);
+        Assert.True(Input.GetKeyDown("KeypadEnter"));
+        Assert.True(Input.GetKey("Mouse1"));
+        Assert.False(Input.GetKey("Nope"));
+        Assert.False(Input.GetKeyDown("Nope"));
+        Assert.False(Input.GetKey(""));
+        Assert.Single(Debug.Lines, l => l.Contains("'Nope'"));
+    }
+
     [Theory]
     [InlineData("W", KeyCode.W)]
     [InlineData("space", KeyCode.Space)]
