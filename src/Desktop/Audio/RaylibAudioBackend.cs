@@ -29,6 +29,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     AudioStream clock;
     bool clockRunning;
     int clockRefills;
+    static readonly short[] silence = new short[StreamFrames];
     System.Diagnostics.Stopwatch? clockWatch;
 
     public bool IsAudible { get; private set; }
@@ -74,7 +75,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         for (int refill = 0; refill < 2 && Raylib.IsAudioStreamProcessed(clock); refill++)
         {
-            fixed (short* p = new short[StreamFrames]) Raylib.UpdateAudioStream(clock, p, StreamFrames);
+            fixed (short* p = silence) Raylib.UpdateAudioStream(clock, p, StreamFrames);
             clockRefills++;
         }
     }
