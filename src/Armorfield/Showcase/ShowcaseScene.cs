@@ -36,7 +36,8 @@ public static class ShowcaseScene
 
         BuildGround(props);
         BuildGroundCollider();
-        BuildTank(props, new Vector3(-4f, 0f, 4f), 25f, props.Steel, "Tank");
+        var tank = BuildTank(props, new Vector3(-4f, 0f, 4f), 25f, props.Steel, "Tank");
+        tank.AddComponent<ShowcaseTankSounds>();
         var wreckAt = new Vector3(9f, Ground(9f, 12f), 12f);
         BuildTank(props, wreckAt, -70f, props.Burnt, "Wreck", turretYaw: 35f);
         BuildFire(wreckAt + new Vector3(0, 2.3f, 0));
@@ -115,7 +116,7 @@ public static class ShowcaseScene
             }
     }
 
-    static void BuildTank(ShowcaseProps props, Vector3 at, float yaw, Material paint, string name, float turretYaw = 0f)
+    static GameObject BuildTank(ShowcaseProps props, Vector3 at, float yaw, Material paint, string name, float turretYaw = 0f)
     {
         at.Y = Ground(at.X, at.Z);
         var tank = new GameObject(name);
@@ -144,6 +145,7 @@ public static class ShowcaseScene
         Part("Barrel", turret.Transform, MeshGen.Cylinder(0.11f, 4.2f, 12), dark, new Vector3(0, 0.42f, 3.4f), Quat.Euler(90, 0, 0));
         Part("Muzzle", turret.Transform, MeshGen.Cylinder(0.17f, 0.45f, 12), dark, new Vector3(0, 0.42f, 5.4f), Quat.Euler(90, 0, 0));
         Part("Hatch", turret.Transform, MeshGen.Cylinder(0.35f, 0.12f, 12), dark, new Vector3(-0.45f, 0.9f, -0.3f));
+        return tank;
     }
 
     static void BuildFire(Vector3 at)
