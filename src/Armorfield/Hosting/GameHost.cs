@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Armorfield.Content.Sounds;
 using Armorfield.Desktop;
 using Armorfield.Desktop.Rendering;
+using Armorfield.Desktop.UI;
 using Armorfield.Showcase;
 
 namespace Armorfield.Hosting;
@@ -14,9 +16,6 @@ public sealed class GameHost
     readonly LaunchOptions options;
     readonly FrameTimes frames = new();
 
-    /// <summary>Turns an input script file into the world's input source; set by the input backend.</summary>
-    public static Func<string, IFrameInput>? InputScriptLoader { get; set; }
-
     public GameHost(LaunchOptions options) => this.options = options;
 
     public int Run()
@@ -24,12 +23,22 @@ public sealed class GameHost
         World.Create();
         if (options.DataDir != null) Application.PersistentDataPath = Path.GetFullPath(options.DataDir);
         Application.SystemLanguage = SystemLanguageDetector.Detect();
-        if (options.Seed is int seed) ShowcaseScene.Seed = seed;
+        if (options.Seed is int seed)
+        {
+            Rand.InitState(seed);
+            ShowcaseScene.Seed = seed;
+        }
         SceneCatalog.RegisterAll();
         if (!SceneCatalog.TryResolve(options.Scene, out int sceneIndex, out string error))
             return Fail(error, 2);
-        if (options.InputScriptPath != null && InputScriptLoader == null)
-            return Fail("--input-script: this build has no input script player", 2);
+        World.Current.InputSource = Input.Source;
+        if (options.InputScriptPath != null)
+        {
+            try { Input.AddDevice(new InputScriptDevice(InputScript.Load(options.InputScriptPath))); }
+            catch (InputScriptException e) { return Fail("--input-script: " + e.Message, 2); }
+        }
+        // The clips are synthesized beside the start-up; the first sound played waits for them if need be.
+        _ = Task.Run(() => SoundLibrary.Shared);
         if (options.Headless) return RunHeadless(sceneIndex);
         if (!GameWindow.DisplayAvailable(out string reason))
             return Fail($"cannot open a window ({reason}); run with --headless to play without one", 1);
@@ -40,7 +49,6 @@ public sealed class GameHost
     {
         var world = World.Current;
         world.Renderer = new HeadlessRenderer();
-        AttachInputScript(world);
         SceneManager.LoadSceneNow(sceneIndex);
         var clock = Stopwatch.StartNew();
         while (!Application.QuitRequested)
@@ -61,11 +69,16 @@ public sealed class GameHost
         var world = World.Current;
         using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
         using var renderer = new RaylibRenderer();
-        renderer.Overlays.Add(new CaptionOverlay());
+        renderer.Overlays.Add(new CaptionOverlay(renderer.Stats));
+        using var ui = new UiOverlayDrawer();
+        renderer.Overlays.Add(ui);
+        var devices = new RaylibInputDevice();
+        Input.AddDevice(devices);
+        using var audio = new RaylibAudioBackend();
+        Audio.Backend = audio;
         bool screenshotOk = options.ScreenshotPath == null;
         renderer.ScreenshotTaken += (_, ok) => screenshotOk = ok;
         world.Renderer = renderer;
-        AttachInputScript(world);
         SceneManager.LoadSceneNow(sceneIndex);
         var clock = Stopwatch.StartNew();
         double previous = clock.Elapsed.TotalSeconds;
@@ -86,13 +99,10 @@ public sealed class GameHost
             if (RunawayGuard(clock.Elapsed.TotalSeconds)) break;
         }
         int code = Finish();
+        // Hand sound back to the silent backend before the device closes.
+        Audio.Backend = new HeadlessAudioBackend();
+        Input.RemoveDevice(devices);
         return code == 0 && !screenshotOk ? 1 : code;
-    }
-
-    void AttachInputScript(World world)
-    {
-        if (options.InputScriptPath != null && InputScriptLoader != null)
-            world.InputSource = InputScriptLoader(options.InputScriptPath);
     }
 
     // The frame that carries game time to --quit-after is the last; it is the one photographed.

@@ -1,3 +1,4 @@
+using Armorfield.Content.Showcase;
 using Armorfield.Showcase;
 
 namespace Armorfield.Hosting;
@@ -5,9 +6,14 @@ namespace Armorfield.Hosting;
 /// <summary>The scenes of the game by build index.</summary>
 public static class SceneCatalog
 {
+    /// <summary>Showcase scenes sit after the game's own, so that battle build indexes stay free.</summary>
+    public const int UiGalleryIndex = 100;
+
     public static void RegisterAll()
     {
         SceneManager.Register(0, ShowcaseScene.Name, ShowcaseScene.Build);
+        UiGalleryScene.Register(UiGalleryIndex);
+        if (!RunReport.Sections.Contains(UiGalleryReport.Add)) RunReport.Sections.Add(UiGalleryReport.Add);
     }
 
     /// <summary>Resolves an index or a name to a registered build index.</summary>

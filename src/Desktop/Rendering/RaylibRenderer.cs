@@ -7,6 +7,8 @@ namespace Armorfield.Desktop.Rendering;
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
     readonly LitShader lit;
+    readonly LitShader litInstanced;
+    readonly InstanceBatcher batcher = new();
     readonly ShadowMap shadows;
     readonly SkyRenderer sky;
     readonly ParticleRenderer particles;
@@ -26,9 +28,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Raised after a requested screenshot was written (true) or failed (false).</summary>
     public event Action<string, bool>? ScreenshotTaken;
 
-    public RaylibRenderer(int shadowMapSize = 2048)
+    public RaylibRenderer(int shadowMapSize = 1536)
     {
         lit = new LitShader();
+        litInstanced = new LitShader(instanced: true);
+        if (!litInstanced.Valid) Debug.Engine(LogLevel.Warning, "The instanced lighting shader did not compile; repeated meshes are drawn one by one.");
         if (!lit.Valid) Debug.Engine(LogLevel.Error, "The lighting shader did not compile; surfaces will be drawn unlit.");
         shadows = new ShadowMap(shadowMapSize);
         if (!shadows.Valid) Debug.Engine(LogLevel.Warning, "No shadow map framebuffer: shadows are off.");
@@ -69,7 +73,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             var path = screenshotPath;
             screenshotPath = null;
-            ScreenshotTaken?.Invoke(path, Screenshot.Save(path));
+            // Saved whether or not anyone listens: a null-conditional call would skip its arguments.
+            bool saved = Screenshot.Save(path);
+            ScreenshotTaken?.Invoke(path, saved);
         }
         Raylib.EndDrawing();
     }
@@ -93,11 +99,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var viewM = GlSpace.View(cam.Transform.Position, cam.Transform.Rotation);
         var glCam = GlSpace.Point(cam.Transform.Position);
 
+        bool drawSky = false;
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox when RenderSettings.Skybox != null:
                 ClearTo(RenderSettings.Fog ? RenderSettings.FogColor : RenderSettings.Skybox.HorizonColor);
-                sky.Draw(RenderSettings.Skybox, viewM, proj, glCam, sun);
+                drawSky = true;
                 break;
             case CameraClearFlags.Skybox:
             case CameraClearFlags.SolidColor:
@@ -122,19 +129,28 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
         PickLights(cam);
         lit.SetView(glCam, sun, shadowMap, viewLights);
+        if (litInstanced.Valid) litInstanced.SetView(glCam, sun, shadowMap, viewLights);
         Stats.Lights = Math.Max(Stats.Lights, Math.Min(viewLights.Count, ShaderSources.MaxLights));
 
         transparent.Clear();
+        batcher.Clear();
         var camPos = cam.Transform.Position;
         foreach (var r in view.Renderers)
         {
-            var mats = r.SharedMaterials;
-            if (mats[0].RenderQueue == RenderQueue.Transparent)
-            {
-                transparent.Add((r, Vector3.DistanceSquared(r.Bounds.Center, camPos)));
-                continue;
-            }
-            DrawRenderer(r);
+            var b = r.Bounds;
+            if (r.SharedMaterials[0].RenderQueue == RenderQueue.Transparent)
+                transparent.Add((r, Vector3.DistanceSquared(b.Center, camPos)));
+            else
+                batcher.Add(r, b.SqrDistance(camPos), GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix)));
+        }
+        // Near to far, so the depth test rejects hidden pixels before they are shaded.
+        batcher.SortNearFirst();
+        var viewProjection = GlSpace.ToRaylib(viewM * proj);
+        foreach (var g in batcher.Groups) DrawGroup(g, viewProjection);
+        if (drawSky)
+        {
+            sky.Draw(RenderSettings.Skybox!, viewM, proj, glCam, sun);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
         }
         if (transparent.Count > 0)
         {
@@ -145,6 +161,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
         particles.Draw(view.ParticleSystems, cam, textures);
         Stats.Particles += particles.QuadsDrawn;
+        if (NavMesh.DebugViewHeld) NavDebugDrawer.Draw(camPos);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -154,6 +171,32 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
         Stats.Views++;
+    }
+
+    void DrawGroup(InstanceBatcher.Group g, Matrix4x4 viewProjection)
+    {
+        var parts = meshes.Get(g.Mesh);
+        if (g.SubMesh >= parts.Length || parts[g.SubMesh].VertexCount == 0) return;
+        var part = parts[g.SubMesh];
+        var tex = textures.Get(g.Material.Texture);
+        if (g.Models.Count >= InstanceBatcher.MinInstances && litInstanced.Valid)
+        {
+            litInstanced.SetMaterial(g.Material, tex, g.ReceiveShadows);
+            var packed = g.Packed();
+            litInstanced.DrawInstanced(part, packed, viewProjection);
+            Stats.DrawCalls += (packed.Length + ShaderSources.MaxInstances - 1) / ShaderSources.MaxInstances;
+        }
+        else
+        {
+            lit.SetMaterial(g.Material, tex, g.ReceiveShadows);
+            foreach (var model in g.Models)
+            {
+                Raylib.DrawMesh(part, lit.Material, model);
+                Stats.DrawCalls++;
+            }
+        }
+        Stats.Renderers += g.Models.Count;
+        Stats.Triangles += part.TriangleCount * g.Models.Count;
     }
 
     void DrawRenderer(MeshRenderer r)
@@ -213,6 +256,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         sky.Dispose();
         shadows.Dispose();
         lit.Dispose();
+        litInstanced.Dispose();
     }
 }
 

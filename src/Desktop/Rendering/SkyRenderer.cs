@@ -47,7 +47,8 @@ sealed class SkyRenderer : IDisposable
         Raylib.SetShaderValue(shader, fogHaze, haze, ShaderUniformDataType.Float);
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(shader);
         Rlgl.Begin(DrawMode.Quads);
@@ -58,6 +59,7 @@ sealed class SkyRenderer : IDisposable
         Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, 0);
         Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -76,16 +76,22 @@ internal sealed partial class PhysicsWorld
         lock (typeFlags)
         {
             if (typeFlags.TryGetValue(t, out int f)) return f;
-            f = (CallbackList.Overrides(t, nameof(Behaviour.OnCollisionEnter)) ? CollisionEnterBit : 0)
-              | (CallbackList.Overrides(t, nameof(Behaviour.OnCollisionStay)) ? CollisionStayBit : 0)
-              | (CallbackList.Overrides(t, nameof(Behaviour.OnCollisionExit)) ? CollisionExitBit : 0)
-              | (CallbackList.Overrides(t, nameof(Behaviour.OnTriggerEnter)) ? TriggerEnterBit : 0)
-              | (CallbackList.Overrides(t, nameof(Behaviour.OnTriggerStay)) ? TriggerStayBit : 0)
-              | (CallbackList.Overrides(t, nameof(Behaviour.OnTriggerExit)) ? TriggerExitBit : 0)
-              | (CallbackList.Overrides(t, nameof(Behaviour.OnJointBreak)) ? JointBreakBit : 0);
+            f = (Overrides(t, nameof(Behaviour.OnCollisionEnter), typeof(Collision)) ? CollisionEnterBit : 0)
+              | (Overrides(t, nameof(Behaviour.OnCollisionStay), typeof(Collision)) ? CollisionStayBit : 0)
+              | (Overrides(t, nameof(Behaviour.OnCollisionExit), typeof(Collision)) ? CollisionExitBit : 0)
+              | (Overrides(t, nameof(Behaviour.OnTriggerEnter), typeof(Collider)) ? TriggerEnterBit : 0)
+              | (Overrides(t, nameof(Behaviour.OnTriggerStay), typeof(Collider)) ? TriggerStayBit : 0)
+              | (Overrides(t, nameof(Behaviour.OnTriggerExit), typeof(Collider)) ? TriggerExitBit : 0)
+              | (Overrides(t, nameof(Behaviour.OnJointBreak), typeof(float)) ? JointBreakBit : 0);
             typeFlags[t] = f;
             return f;
         }
+    }
+
+    static bool Overrides(Type t, string name, Type parameter)
+    {
+        var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, new[] { parameter });
+        return m != null && m.DeclaringType != typeof(Behaviour);
     }
 
     static int ObjectFlags(GameObject go)
@@ -173,51 +179,14 @@ internal sealed partial class PhysicsWorld
     {
         samples.Clear();
         var contacts = J.RawData.ActiveContacts;
-        for (int i = 0; i < contacts.Length; i++)
+        for (int i = 0; i < contacts.Length; i++) AddContactData(ref contacts[i], false);
+        // Fast bodies may meet and part within one step: what they met when it began still counts.
+        for (int i = 0; i < earlyContacts.Count; i++)
         {
-            ref var cd = ref contacts[i];
-            uint used = cd.UsageMask & ContactData.MaskContactAll;
-            if (used == 0) continue;
-            var c1 = OwnerOf(cd.Key.Key1);
-            var c2 = OwnerOf(cd.Key.Key2);
-            if (c1 == null || c2 == null || c1.IsTrigger || c2.IsTrigger) continue;
-            if (((ListenerFlags(c1) | ListenerFlags(c2)) & CollisionBits) == 0) continue;
-            long k = Key(c1, c2);
-            if (!touchesNow.TryGetValue(k, out var touch))
-            {
-                touch = new Touch { C1 = c1, C2 = c2, First = samples.Count };
-                touchesNow[k] = touch;
-            }
-            else if (touch.First + touch.Count != samples.Count)
-            {
-                // Another arbiter of the same pair (a second triangle): move its samples to the end.
-                var moved = samples.GetRange(touch.First, touch.Count);
-                samples.RemoveRange(touch.First, touch.Count);
-                foreach (var t in touchesNow.Values) if (t.First > touch.First) t.First -= touch.Count;
-                touch.First = samples.Count;
-                samples.AddRange(moved);
-            }
-            bool flip = touch.C1 != c1;
-            var p1 = JitterBodyOf(c1).Position.ToV();
-            var p2 = JitterBodyOf(c2).Position.ToV();
-            for (int n = 0; n < 4; n++)
-            {
-                if ((used & (1u << n)) == 0) continue;
-                ref var ct = ref ContactAt(ref cd, n);
-                var a = p1 + ct.RelativePosition1.ToV();
-                var b = p2 + ct.RelativePosition2.ToV();
-                var normal = ct.Normal.ToV();
-                float separation = Vector3.Dot(b - a, normal);
-                samples.Add(new ContactSample
-                {
-                    Point = (a + b) * 0.5f,
-                    Normal = flip ? -normal : normal,
-                    Separation = separation,
-                    Impulse = ct.Impulse,
-                });
-                touch.Count++;
-            }
+            var cd = earlyContacts[i];
+            AddContactData(ref cd, true);
         }
+        earlyContacts.Clear();
 
         foreach (var (k, before) in touchesBefore)
         {
@@ -242,6 +211,55 @@ internal sealed partial class PhysicsWorld
         if (n == 1) return ref cd.Contact1;
         if (n == 2) return ref cd.Contact2;
         return ref cd.Contact3;
+    }
+
+    readonly List<ContactData> earlyContacts = new();
+
+    internal void NoteBeginCollide(Arbiter arbiter) => earlyContacts.Add(arbiter.Handle.Data);
+
+    void AddContactData(ref ContactData cd, bool onlyIfNew)
+    {
+        uint used = cd.UsageMask & ContactData.MaskContactAll;
+        if (used == 0) return;
+        var c1 = OwnerOf(cd.Key.Key1);
+        var c2 = OwnerOf(cd.Key.Key2);
+        if (c1 == null || c2 == null || c1.IsTrigger || c2.IsTrigger) return;
+        if (((ListenerFlags(c1) | ListenerFlags(c2)) & CollisionBits) == 0) return;
+        long k = Key(c1, c2);
+        if (!touchesNow.TryGetValue(k, out var touch))
+        {
+            touch = new Touch { C1 = c1, C2 = c2, First = samples.Count };
+            touchesNow[k] = touch;
+        }
+        else if (onlyIfNew) return;
+        else if (touch.First + touch.Count != samples.Count)
+        {
+            // Another arbiter of the same pair (a second triangle): move its samples to the end.
+            var moved = samples.GetRange(touch.First, touch.Count);
+            samples.RemoveRange(touch.First, touch.Count);
+            foreach (var t in touchesNow.Values) if (t.First > touch.First) t.First -= touch.Count;
+            touch.First = samples.Count;
+            samples.AddRange(moved);
+        }
+        bool flip = touch.C1 != c1;
+        var p1 = JitterBodyOf(c1).Position.ToV();
+        var p2 = JitterBodyOf(c2).Position.ToV();
+        for (int n = 0; n < 4; n++)
+        {
+            if ((used & (1u << n)) == 0) continue;
+            ref var ct = ref ContactAt(ref cd, n);
+            var a = p1 + ct.RelativePosition1.ToV();
+            var b = p2 + ct.RelativePosition2.ToV();
+            var normal = ct.Normal.ToV();
+            samples.Add(new ContactSample
+            {
+                Point = (a + b) * 0.5f,
+                Normal = flip ? -normal : normal,
+                Separation = Vector3.Dot(b - a, normal),
+                Impulse = ct.Impulse,
+            });
+            touch.Count++;
+        }
     }
 
     void QueueCollision(Touch touch, int bit)
@@ -303,6 +321,8 @@ internal sealed partial class PhysicsWorld
 
     void ReportJointBreaks()
     {
+        if (!breakPending) return;
+        breakPending = false;
         foreach (var j in Joints.ToArray())
         {
             if (!j.BreakPending) continue;

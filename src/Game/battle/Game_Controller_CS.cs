@@ -37,6 +37,7 @@ public class Game_Controller_CS : Behaviour
     protected override void Start()
     {
         Time.FixedDeltaTime = Fixed_TimeStep;
+        Physics.SleepThreshold = Sleep_Threshold;
         Layer_Settings_CS.Layers_Collision_Settings();
         if (Fix_Frame_Rate)
         {

@@ -37,11 +37,14 @@ public class Camera_Points_Manager_CS : Behaviour
         Set_Input_Script();
 
         // The pivot is placed on the current point every frame, so it must not turn with its old parent.
+        // It stays inside the tank, though: the tank's messages and its removal must still reach it.
         var parent = Transform.Parent;
-        if (parent != null) Transform.SetParent(parent.Parent, true);
+        if (parent != null && parent.Parent != null) Transform.SetParent(parent.Parent, true);
 
+        // Every rig offers its camera; a rig of a tank the player does not control never replaces the player's.
         var helper = kx_TouchHelper.Instance;
-        if (helper != null && Main_Camera != null) helper.Mcam = Main_Camera;
+        if (helper != null && Main_Camera != null && (Is_Selected || helper.Mcam == null || !helper.Mcam.Enabled))
+            helper.Mcam = Main_Camera;
         popUp = GetComponent<Camera_PopUp_CS>();
     }
 
@@ -119,6 +122,8 @@ public class Camera_Points_Manager_CS : Behaviour
     {
         Is_Selected = isSelected;
         Switch_Camera(isSelected);
+        var helper = kx_TouchHelper.Instance;
+        if (isSelected && helper != null && Main_Camera != null) helper.Mcam = Main_Camera;
     }
 
     void Get_AI_CS() => inputType = 10;

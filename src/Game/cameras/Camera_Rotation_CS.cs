@@ -122,10 +122,14 @@ public class Camera_Rotation_CS : Behaviour
             Simple_Vertical_Rotation();
             return;
         }
-        // Roll that cancels the tilt of the tank, and a slow return to the level view.
-        var up = Transform.InverseTransformDirection(Vec3.Up);
+        // Roll that cancels the tilt of the tank, and a slow return to the level view. Both are measured
+        // in the point's frame turned only by the heading, so that the correction already applied is
+        // not seen as tilt again (which would settle at half the correction).
+        var frame = currentCameraPoint?.Camera_Point;
+        var heading = (frame != null ? frame.Rotation : Quaternion.Identity) * Quat.Euler(0f, currentAngles.Y, 0f);
+        var up = Vector3.Transform(Vec3.Up, Quaternion.Inverse(heading));
         targetAngles.X = Mathf.Atan2(up.Z, up.Y) * Mathf.Rad2Deg;
-        float level = Mathf.DeltaAngle(0f, Quat.ToEuler(Quat.LookRotation(Transform.Right)).X);
+        float level = Mathf.Atan2(-up.X, up.Y) * Mathf.Rad2Deg;
         targetAngles.Z += Mathf.DeltaAngle(targetAngles.Z, level) * noInputCount;
     }
 

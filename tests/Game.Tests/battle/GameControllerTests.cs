@@ -57,6 +57,7 @@ public class GameControllerTests : StoreFixture
         });
         Frames();
         Assert.Equal(0.01f, Time.FixedDeltaTime);
+        Assert.Equal(0.25f, Physics.SleepThreshold);
         Assert.Equal((60, 0), (Application.TargetFrameRate, Application.VSyncCount));
         Assert.False(canvas.ActiveSelf);
         // The layer table: wheels no longer hit the body; shells still hit armour colliders.

@@ -10,7 +10,6 @@ public class KeyboardControlsTests : StoreFixture
         hand = new HandInput();
         var panel = new GameObject("ControlPanel");
         helper = panel.AddComponent<kx_TouchHelper>();
-        panel.AddComponent<kx_KeyboardControls>();
         World.Current.Tick(0.02f);
     }
 

@@ -9,7 +9,6 @@ public class CameraPointsTests : StoreFixture
     {
         var panel = new GameObject("ControlPanel");
         helper = panel.AddComponent<kx_TouchHelper>();
-        panel.AddComponent<kx_TouchPad>();
         glass = new GameObject("DriverImage");
         helper.TankGlass = glass;
     }
@@ -114,6 +113,8 @@ public class CameraPointsTests : StoreFixture
         Near(otherMoved, other.Pivot.Position);
         Near(player.Points[0].Camera_Point!.Position, player.Pivot.Position);
 
+        Assert.Same(player.Camera, helper.Mcam);
+
         // The camera button serves only the selected tank.
         helper.OnChangeCamera();
         Frames();
@@ -143,7 +144,7 @@ public class CameraPointsTests : StoreFixture
         var rig = CameraRig.Build();
         Frames();
         rig.Top.BroadcastMessage("Pause", true);
-        Assert.False(rig.Manager.Enabled || rig.Rotation.Enabled || rig.Zoom.Enabled || rig.PopUp.Enabled);
+        Assert.False(rig.Manager.Enabled || rig.Rotation.Enabled || rig.Zoom.Enabled || rig.Avoid.Enabled || rig.PopUp.Enabled);
         rig.Body.Position += new Vector3(0, 0, 5);
         rig.Top.BroadcastMessage("Pause", false);
         Near(rig.Points[0].Camera_Point!.Position, rig.Pivot.Position);

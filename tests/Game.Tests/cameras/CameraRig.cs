@@ -15,6 +15,7 @@ public sealed class CameraRig
     public Camera_Rotation_CS Rotation = null!;
     public Camera_PopUp_CS PopUp = null!;
     public Camera_Zoom_CS Zoom = null!;
+    public Camera_Avoid_Obstacle_CS Avoid = null!;
     public ID_Settings_CS Id = null!;
     public readonly List<CameraPoint> Points = new();
 
@@ -49,6 +50,7 @@ public sealed class CameraRig
                 rig.Camera = cam.GameObject.AddComponent<Camera>();
                 rig.Listener = cam.GameObject.AddComponent<AudioListener>();
                 rig.Zoom = cam.GameObject.AddComponent<Camera_Zoom_CS>();
+                rig.Avoid = cam.GameObject.AddComponent<Camera_Avoid_Obstacle_CS>();
             }
             author?.Invoke(rig);
         }

@@ -10,7 +10,6 @@ public class CameraRotationTests : StoreFixture
         hand = new HandInput();
         var panel = new GameObject("ControlPanel");
         helper = panel.AddComponent<kx_TouchHelper>();
-        panel.AddComponent<kx_TouchPad>();
     }
 
     static void Frames(int n = 1)
