@@ -51,17 +51,17 @@ public static class Cromwell
         var hull = body.AddComponent<Rigidbody>();
         hull.Mass = HullMass;
         hull.Drag = 0.05f;
-        // Steadies the hull: brake turns at speed come round at about 35 degrees a second, pivots at about 20.
-        hull.AngularDrag = 3f;
+        hull.AngularDrag = 0.5f;
         AddHullShape(body, olive, darkOlive);
 
         var drive = body.AddComponent<Drive_Control_CS>();
         drive.Torque = 11000f;
         drive.Max_Speed = TopSpeed;
-        drive.Turn_Brake_Drag = 40f;
+        // A light brake on the inner side: brake turns at speed come round at about 40 degrees a second.
+        drive.Turn_Brake_Drag = 3f;
         drive.Switch_Direction_Lag = 0.5f;
         drive.Allow_Pivot_Turn = true;
-        drive.Pivot_Turn_Rate = 0.3f;
+        drive.Pivot_Turn_Rate = 0.4f;
         drive.Acceleration_Flag = true;
         drive.Acceleration_Time = 5f;
         drive.Deceleration_Time = 1.2f;
