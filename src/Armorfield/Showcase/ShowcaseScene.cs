@@ -7,36 +7,53 @@ namespace Armorfield.Showcase;
 public static class ShowcaseScene
 {
     public const string Name = "showcase";
+    public const string NightName = "showcase-night";
 
     /// <summary>Seed of the scenery layout; the host sets it from --seed.</summary>
     public static int Seed { get; set; } = 1;
 
-    public static void Build()
+    public static void Build() => Build(night: false);
+
+    /// <summary>The same ground by night: stars and a low moon, headlamps, and the fire lighting the smoke.</summary>
+    public static void BuildNight() => Build(night: true);
+
+    static void Build(bool night)
     {
         var random = new Random(Seed);
         var props = new ShowcaseProps();
 
         RenderSettings.Reset();
-        RenderSettings.Skybox = SkyMaterial.Day();
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Exponential;
-        RenderSettings.FogDensity = 0.0045f;
-        RenderSettings.FogColor = new Color(0.70f, 0.77f, 0.84f);
         RenderSettings.AmbientMode = AmbientMode.Skybox;
-        RenderSettings.AmbientIntensity = 0.9f;
+        if (night)
+        {
+            RenderSettings.Skybox = SkyMaterial.Night();
+            RenderSettings.FogDensity = 0.006f;
+            RenderSettings.FogColor = new Color(0.02f, 0.025f, 0.04f);
+            RenderSettings.AmbientIntensity = 2.2f;
+        }
+        else
+        {
+            RenderSettings.Skybox = SkyMaterial.Day();
+            RenderSettings.FogDensity = 0.0045f;
+            RenderSettings.FogColor = new Color(0.70f, 0.77f, 0.84f);
+            RenderSettings.AmbientIntensity = 0.9f;
+        }
 
-        var sunObject = new GameObject("Sun");
-        sunObject.Transform.Rotation = Quat.Euler(38f, -35f, 0f);
+        var sunObject = new GameObject(night ? "Moon" : "Sun");
+        sunObject.Transform.Rotation = night ? Quat.Euler(25f, 140f, 0f) : Quat.Euler(38f, -35f, 0f);
         var sun = sunObject.AddComponent<Light>();
         sun.Type = LightType.Directional;
-        sun.Color = new Color(1.0f, 0.94f, 0.82f);
-        sun.Intensity = 1.05f;
+        sun.Color = night ? new Color(0.55f, 0.62f, 0.85f) : new Color(1.0f, 0.94f, 0.82f);
+        sun.Intensity = night ? 0.35f : 1.05f;
         sun.Shadows = LightShadows.Soft;
         RenderSettings.Sun = sun;
 
         BuildGround(props);
         BuildGroundCollider();
-        BuildTank(props, new Vector3(-4f, 0f, 4f), 25f, props.Steel, "Tank");
+        var tank = BuildTank(props, new Vector3(-4f, 0f, 4f), 25f, props.Steel, "Tank");
+        if (night) AddHeadlamps(tank);
         var wreckAt = new Vector3(9f, Ground(9f, 12f), 12f);
         BuildTank(props, wreckAt, -70f, props.Burnt, "Wreck", turretYaw: 35f);
         BuildFire(wreckAt + new Vector3(0, 2.3f, 0));
@@ -55,16 +72,18 @@ public static class ShowcaseScene
         orbit.Radius = 27f;
         orbit.Height = 6.5f;
         orbit.Speed = 3f;
-        orbit.StartAngle = 200f;
+        orbit.StartAngle = night ? 35f : 200f;
         camObject.Transform.Position = orbit.Target + new Vector3(0, orbit.Height, -orbit.Radius);
 
+        string subtitleText = "Engine showcase: sun and shadows, haze, firelight, smoke";
         var title = new GameObject("Title").AddComponent<ScreenCaption>();
         title.Text = "ARMORFIELD";
+        if (night) subtitleText = "Engine showcase by night: stars, moonlight, headlamps, firelight";
         title.Size = 36;
         title.Position = new Vector2(24, 20);
         title.Color = new Color(0.97f, 0.93f, 0.80f);
         var subtitle = new GameObject("Subtitle").AddComponent<ScreenCaption>();
-        subtitle.Text = "Engine showcase: sun and shadows, haze, firelight, smoke";
+        subtitle.Text = subtitleText;
         subtitle.Size = 18;
         subtitle.Position = new Vector2(26, 62);
         subtitle.Color = new Color(0.92f, 0.92f, 0.88f);
@@ -115,7 +134,24 @@ public static class ShowcaseScene
             }
     }
 
-    static void BuildTank(ShowcaseProps props, Vector3 at, float yaw, Material paint, string name, float turretYaw = 0f)
+    static void AddHeadlamps(GameObject tank)
+    {
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var lamp = new GameObject(side < 0 ? "Headlamp L" : "Headlamp R");
+            lamp.Transform.SetParent(tank.Transform, false);
+            lamp.Transform.LocalPosition = new Vector3(side * 1.2f, 1.5f, 3.4f);
+            lamp.Transform.LocalRotation = Quat.Euler(9f, side * 4f, 0f);
+            var light = lamp.AddComponent<Light>();
+            light.Type = LightType.Spot;
+            light.Color = new Color(1f, 0.95f, 0.8f);
+            light.Intensity = 3f;
+            light.Range = 40f;
+            light.SpotAngle = 46f;
+        }
+    }
+
+    static GameObject BuildTank(ShowcaseProps props, Vector3 at, float yaw, Material paint, string name, float turretYaw = 0f)
     {
         at.Y = Ground(at.X, at.Z);
         var tank = new GameObject(name);
@@ -144,6 +180,7 @@ public static class ShowcaseScene
         Part("Barrel", turret.Transform, MeshGen.Cylinder(0.11f, 4.2f, 12), dark, new Vector3(0, 0.42f, 3.4f), Quat.Euler(90, 0, 0));
         Part("Muzzle", turret.Transform, MeshGen.Cylinder(0.17f, 0.45f, 12), dark, new Vector3(0, 0.42f, 5.4f), Quat.Euler(90, 0, 0));
         Part("Hatch", turret.Transform, MeshGen.Cylinder(0.35f, 0.12f, 12), dark, new Vector3(-0.45f, 0.9f, -0.3f));
+        return tank;
     }
 
     static void BuildFire(Vector3 at)

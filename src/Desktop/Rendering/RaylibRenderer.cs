@@ -159,7 +159,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             foreach (var (r, _) in transparent) DrawRenderer(r);
             Rlgl.EnableDepthMask();
         }
-        particles.Draw(view.ParticleSystems, cam, textures);
+        particles.Draw(view.ParticleSystems, cam, textures, sun, viewLights);
         Stats.Particles += particles.QuadsDrawn;
         if (NavMesh.DebugViewHeld) NavDebugDrawer.Draw(camPos);
 
