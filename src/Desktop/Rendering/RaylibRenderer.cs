@@ -45,6 +45,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Render()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Culling.Run();
         meshes.BeginFrame();
         Stats.Reset();
@@ -77,7 +78,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             bool saved = Screenshot.Save(path);
             ScreenshotTaken?.Invoke(path, saved);
         }
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Stats.SubmitMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        Stats.PresentMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
 
     void DrawView(CameraView view, Light? sun, ShadowMap? shadowMap)
@@ -264,6 +269,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 public sealed class RenderStats
 {
     public int Views, Renderers, DrawCalls, Triangles, Particles, Lights, ShadowCasters;
+    /// <summary>Milliseconds spent issuing the frame, and in the buffer swap (where a software rasterizer does its work).</summary>
+    public double SubmitMs, PresentMs;
 
     internal void Reset() => Views = Renderers = DrawCalls = Triangles = Particles = Lights = ShadowCasters = 0;
+
+    public void CopyFrom(RenderStats o)
+    {
+        Views = o.Views; Renderers = o.Renderers; DrawCalls = o.DrawCalls; Triangles = o.Triangles;
+        Particles = o.Particles; Lights = o.Lights; ShadowCasters = o.ShadowCasters;
+        SubmitMs = o.SubmitMs; PresentMs = o.PresentMs;
+    }
 }
