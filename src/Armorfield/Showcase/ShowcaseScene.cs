@@ -257,6 +257,14 @@ public static class ShowcaseScene
         Part("Right Wall", t, MeshGen.Box(0.8f, 2.2f, 4f), props.Concrete, new Vector3(4.1f, 1.1f, 0.9f));
         Part("Roof", t, MeshGen.Box(9.6f, 0.5f, 6.4f), props.Concrete, new Vector3(0, 3.25f, 0), Quat.Euler(4, 0, -3));
         Part("Ramp", t, MeshGen.Wedge(new Vector3(3f, 1.2f, 3f)), props.Concrete, new Vector3(6.5f, 0.6f, 0), Quat.Euler(0, -90, 0));
+        Part("Flag Pole", t, MeshGen.Cylinder(0.06f, 6f, 8), props.DarkSteel, new Vector3(-3.5f, 6.4f, 1.5f));
+        var flag = new GameObject("Flag");
+        flag.Transform.SetParent(t, false);
+        flag.Transform.LocalPosition = new Vector3(-3.5f, 7.8f, 1.5f);
+        flag.Transform.LocalRotation = Quat.Euler(0, 150, 0);
+        var cloth = flag.AddComponent<MeshRenderer>();
+        cloth.SharedMaterial = props.Flag;
+        flag.AddComponent<WavingFlag>();
     }
 
     static void BuildLooseObjects(ShowcaseProps props, Random random)

@@ -184,6 +184,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (g.SubMesh >= parts.Length || parts[g.SubMesh].VertexCount == 0) return;
         var part = parts[g.SubMesh];
         var tex = textures.Get(g.Material.Texture);
+        if (g.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         if (g.Models.Count >= InstanceBatcher.MinInstances && litInstanced.Valid)
         {
             litInstanced.SetMaterial(g.Material, tex, g.ReceiveShadows);
@@ -200,6 +201,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 Stats.DrawCalls++;
             }
         }
+        if (g.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
         Stats.Renderers += g.Models.Count;
         Stats.Triangles += part.TriangleCount * g.Models.Count;
     }
@@ -214,7 +216,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             if (parts[s].VertexCount == 0) continue;
             var m = mats[Math.Min(s, mats.Length - 1)];
             lit.SetMaterial(m, textures.Get(m.Texture), r.ReceiveShadows);
+            if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
             Raylib.DrawMesh(parts[s], lit.Material, model);
+            if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
             Stats.DrawCalls++;
             Stats.Triangles += parts[s].TriangleCount;
         }
