@@ -41,10 +41,13 @@ public sealed class ShowcaseBench : IBenchmark
                 if (r == null) return 2;
                 Console.WriteLine($"render scene={scene} width=1280 height=720 msaa={(msaa ? "4x" : "off")} frames={frames} " +
                                   $"p50_ms={r.Value.P50:0.##} p99_ms={r.Value.P99:0.##} max_ms={r.Value.Max:0.##} fps={1000 / Math.Max(0.001, r.Value.P50):0.#} " +
-                                  $"draw_calls={r.Value.Stats.DrawCalls} triangles={r.Value.Stats.Triangles} shadow_casters={r.Value.Stats.ShadowCasters} particles={r.Value.Stats.Particles} submit_p50_ms={r.Value.Stats.SubmitMs:0.##} present_p50_ms={r.Value.Stats.PresentMs:0.##}");
+                                  $"draw_calls={r.Value.Stats.DrawCalls} triangles={r.Value.Stats.Triangles} shadow_casters={r.Value.Stats.ShadowCasters} particles={r.Value.Stats.Particles} submit_p50_ms={r.Value.Stats.SubmitMs:0.##} present_p50_ms={r.Value.Stats.PresentMs:0.##} " +
+                                  $"cull_p50_ms={r.Value.Stats.CullMs:0.##} shadow_p50_ms={r.Value.Stats.ShadowMs:0.##} game_p50_ms={gameMs:0.##}");
             }
         return 0;
     }
+
+    static double gameMs;
 
     static (double P50, double P99, double Max, RenderStats Stats)? Measure(string scene, bool msaa, int frames)
     {
@@ -62,13 +65,18 @@ public sealed class ShowcaseBench : IBenchmark
         var times = new FrameTimes();
         var submit = new FrameTimes();
         var present = new FrameTimes();
+        var cull = new FrameTimes();
+        var shadow = new FrameTimes();
+        var tick = new FrameTimes();
         var clock = Stopwatch.StartNew();
         double previous = 0;
         float dt = 1f / 60f;
         for (int i = 0; i < WarmupFrames + frames; i++)
         {
             window.BeginFrame();
+            long t0 = Stopwatch.GetTimestamp();
             world.Tick(dt);
+            double tickMs = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
             double now = clock.Elapsed.TotalSeconds;
             dt = (float)(now - previous);
             previous = now;
@@ -77,12 +85,18 @@ public sealed class ShowcaseBench : IBenchmark
                 times.Add(dt * 1000.0);
                 submit.Add(renderer.Stats.SubmitMs);
                 present.Add(renderer.Stats.PresentMs);
+                cull.Add(renderer.Stats.CullMs);
+                shadow.Add(renderer.Stats.ShadowMs);
+                tick.Add(tickMs - renderer.Stats.SubmitMs - renderer.Stats.PresentMs);
             }
         }
         var stats = new RenderStats();
         stats.CopyFrom(renderer.Stats);
         stats.SubmitMs = submit.Percentile(50);
         stats.PresentMs = present.Percentile(50);
+        stats.CullMs = cull.Percentile(50);
+        stats.ShadowMs = shadow.Percentile(50);
+        gameMs = tick.Percentile(50);
         world.Renderer = null;
         return (times.Percentile(50), times.Percentile(99), times.Max, stats);
     }

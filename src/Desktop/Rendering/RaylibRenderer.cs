@@ -53,11 +53,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var views = Culling.Views;
         var shadowCamera = Camera.Main ?? (views.Count > 0 ? views[^1].Camera : null);
         bool sunShadows = sun != null && sun.Shadows != LightShadows.None && shadowCamera != null && shadows.Valid && lit.Valid;
+        long ts = System.Diagnostics.Stopwatch.GetTimestamp();
+        Stats.CullMs = (ts - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         if (sunShadows)
         {
             shadows.Render(sun!, shadowCamera!, MeshRenderer.AllRenderers, meshes);
             Stats.ShadowCasters = shadows.CastersDrawn;
         }
+        Stats.ShadowMs = (System.Diagnostics.Stopwatch.GetTimestamp() - ts) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
@@ -274,7 +277,7 @@ public sealed class RenderStats
 {
     public int Views, Renderers, DrawCalls, Triangles, Particles, Lights, ShadowCasters;
     /// <summary>Milliseconds spent issuing the frame, and in the buffer swap (where a software rasterizer does its work).</summary>
-    public double SubmitMs, PresentMs;
+    public double SubmitMs, PresentMs, CullMs, ShadowMs;
 
     internal void Reset() => Views = Renderers = DrawCalls = Triangles = Particles = Lights = ShadowCasters = 0;
 
@@ -282,6 +285,6 @@ public sealed class RenderStats
     {
         Views = o.Views; Renderers = o.Renderers; DrawCalls = o.DrawCalls; Triangles = o.Triangles;
         Particles = o.Particles; Lights = o.Lights; ShadowCasters = o.ShadowCasters;
-        SubmitMs = o.SubmitMs; PresentMs = o.PresentMs;
+        SubmitMs = o.SubmitMs; PresentMs = o.PresentMs; CullMs = o.CullMs; ShadowMs = o.ShadowMs;
     }
 }
