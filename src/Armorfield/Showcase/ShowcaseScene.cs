@@ -333,10 +333,10 @@ public static class ShowcaseScene
         // Trees and rocks are merged per block of ground into a few meshes: few draw calls, still culled by block.
         const int blocks = 4;
         float block = ShowcaseTerrain.Size / blocks;
-        var trunk = MeshGen.Cylinder(0.25f, 3f, 8);
-        var crown = MeshGen.Cone(1.8f, 5f, 10);
-        var crownTop = MeshGen.Cone(1.3f, 3.4f, 10);
-        var rock = MeshGen.Sphere(1f, 9, 6);
+        var trunk = MeshGen.Cylinder(0.25f, 3f, 6);
+        var crown = MeshGen.Cone(1.8f, 5f, 8);
+        var crownTop = MeshGen.Cone(1.3f, 3.4f, 7);
+        var rock = MeshGen.Sphere(1f, 8, 5);
         var root = new GameObject("Scenery");
         for (int by = 0; by < blocks; by++)
             for (int bx = 0; bx < blocks; bx++)
