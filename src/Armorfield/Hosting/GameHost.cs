@@ -72,12 +72,13 @@ public sealed class GameHost
         renderer.Overlays.Add(new CaptionOverlay(renderer.Stats));
         using var ui = new UiOverlayDrawer();
         renderer.Overlays.Add(ui);
+        var devices = new RaylibInputDevice();
+        Input.AddDevice(devices);
+        using var audio = new RaylibAudioBackend();
+        Audio.Backend = audio;
         bool screenshotOk = options.ScreenshotPath == null;
         renderer.ScreenshotTaken += (_, ok) => screenshotOk = ok;
         world.Renderer = renderer;
-        using var audio = new RaylibAudioBackend();
-        Audio.Backend = audio;
-        Input.AddDevice(new RaylibInputDevice());
         SceneManager.LoadSceneNow(sceneIndex);
         var clock = Stopwatch.StartNew();
         double previous = clock.Elapsed.TotalSeconds;
@@ -98,7 +99,9 @@ public sealed class GameHost
             if (RunawayGuard(clock.Elapsed.TotalSeconds)) break;
         }
         int code = Finish();
+        // Hand sound back to the silent backend before the device closes.
         Audio.Backend = new HeadlessAudioBackend();
+        Input.RemoveDevice(devices);
         return code == 0 && !screenshotOk ? 1 : code;
     }
 
