@@ -1,7 +1,6 @@
 using System.Diagnostics;
+using Armorfield.Content.Sounds;
 using Armorfield.Desktop;
-using Armorfield.Desktop.Audio;
-using Armorfield.Desktop.Input;
 using Armorfield.Desktop.Rendering;
 using Armorfield.Desktop.UI;
 using Armorfield.Showcase;
@@ -38,6 +37,8 @@ public sealed class GameHost
             try { Input.AddDevice(new InputScriptDevice(InputScript.Load(options.InputScriptPath))); }
             catch (InputScriptException e) { return Fail("--input-script: " + e.Message, 2); }
         }
+        // The clips are synthesized beside the start-up; the first sound played waits for them if need be.
+        _ = Task.Run(() => SoundLibrary.Shared);
         if (options.Headless) return RunHeadless(sceneIndex);
         if (!GameWindow.DisplayAvailable(out string reason))
             return Fail($"cannot open a window ({reason}); run with --headless to play without one", 1);

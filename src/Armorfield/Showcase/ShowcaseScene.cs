@@ -54,6 +54,7 @@ public static class ShowcaseScene
         BuildGroundCollider();
         var tank = BuildTank(props, new Vector3(-4f, 0f, 4f), 25f, props.Steel, "Tank");
         if (night) AddHeadlamps(tank);
+        tank.AddComponent<ShowcaseTankSounds>();
         var wreckAt = new Vector3(9f, Ground(9f, 12f), 12f);
         BuildTank(props, wreckAt, -70f, props.Burnt, "Wreck", turretYaw: 35f);
         BuildFire(wreckAt + new Vector3(0, 2.3f, 0));
