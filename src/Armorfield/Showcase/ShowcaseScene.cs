@@ -1,3 +1,5 @@
+using Armorfield.Engine.UI;
+
 namespace Armorfield.Showcase;
 
 /// <summary>
@@ -76,24 +78,29 @@ public static class ShowcaseScene
         orbit.StartAngle = night ? 35f : 200f;
         camObject.Transform.Position = orbit.Target + new Vector3(0, orbit.Height, -orbit.Radius);
 
-        string subtitleText = "Engine showcase: sun and shadows, haze, firelight, smoke";
-        var title = new GameObject("Title").AddComponent<ScreenCaption>();
-        title.Text = "ARMORFIELD";
-        if (night) subtitleText = "Engine showcase by night: stars, moonlight, headlamps, firelight";
-        title.Size = 36;
-        title.Position = new Vector2(24, 20);
-        title.Color = new Color(0.97f, 0.93f, 0.80f);
-        var subtitle = new GameObject("Subtitle").AddComponent<ScreenCaption>();
-        subtitle.Text = subtitleText;
-        subtitle.Size = 18;
-        subtitle.Position = new Vector2(26, 62);
-        subtitle.Color = new Color(0.92f, 0.92f, 0.88f);
-        var stats = new GameObject("Stats").AddComponent<ScreenCaption>();
-        stats.Size = 16;
-        stats.Position = new Vector2(26, 88);
-        stats.Color = new Color(0.85f, 0.90f, 0.80f);
-        stats.Live = () => $"{(Time.SmoothDeltaTime > 0 ? 1f / Time.SmoothDeltaTime : 0f):0} fps   time {Time.Elapsed:0.0} s";
+        string subtitleText = night
+            ? "Engine showcase by night: stars, moonlight, headlamps, firelight"
+            : "Engine showcase: sun and shadows, haze, firelight, smoke, falling bodies";
+        var canvas = UiBuilder.CreateCanvas("Showcase Canvas", new Vector2(1280, 720), 0.5f);
+        var title = UiBuilder.CreateText("Title", canvas.Transform, "ARMORFIELD", 40, new Color(0.97f, 0.93f, 0.80f), TextAnchor.UpperLeft);
+        title.Bold = true;
+        title.GameObject.AddComponent<Shadow>().EffectDistance = new Vector2(2, -2);
+        title.RectTransform.Place(new Vector2(0, 1), new Vector2(700, 50), new Vector2(24, -16), new Vector2(0, 1));
+        var subtitle = UiBuilder.CreateText("Subtitle", canvas.Transform, subtitleText, 20, new Color(0.94f, 0.94f, 0.90f), TextAnchor.UpperLeft);
+        subtitle.GameObject.AddComponent<Shadow>();
+        subtitle.RectTransform.Place(new Vector2(0, 1), new Vector2(900, 28), new Vector2(26, -64), new Vector2(0, 1));
+        var stats = UiBuilder.CreateText("Stats", canvas.Transform, "", 16, new Color(0.85f, 0.90f, 0.80f), TextAnchor.UpperLeft);
+        stats.GameObject.AddComponent<Shadow>();
+        stats.RectTransform.Place(new Vector2(0, 1), new Vector2(600, 24), new Vector2(26, -94), new Vector2(0, 1));
+        stats.GameObject.AddComponent<LiveText>().Source =
+            () => $"{(Time.SmoothDeltaTime > 0 ? 1f / Time.SmoothDeltaTime : 0f):0} fps   time {Time.Elapsed:0.0} s";
+        ShowRenderStats = true;
     }
+
+    /// <summary>Whether the window draws the renderer's figures at the bottom of the screen.</summary>
+    public static bool ShowRenderStats { get; private set; }
+
+    static ShowcaseScene() => World.Resetting += () => ShowRenderStats = false;
 
     static float Ground(float x, float z) => ShowcaseTerrain.Height(x, z);
 
