@@ -154,4 +154,27 @@ public class CromwellDrivingTests
         float heading = Mathf.DeltaAngle(0f, hull.Transform.EulerAngles.Y);
         Assert.True(MathF.Abs(heading) < 45f, $"heading {heading:F1} degrees off straight up");
     }
+
+    [Fact]
+    public void From_a_run_up_it_climbs_a_30_degree_terrain_hillside_without_bouncing()
+    {
+        // Flat for 100 m, then a 30 degree rise, as a height-field terrain like the maps'.
+        float tan = MathF.Tan(30f * Mathf.Deg2Rad);
+        var ground = new GameObject("Terrain");
+        ground.Transform.Position = new Vector3(-200f, 0f, -50f);
+        ground.AddComponent<TerrainCollider>().HeightField =
+            HeightField.FromFunction(201, 201, 400f, 400f, (x, z) => z < 100f ? 0f : (z - 100f) * tan);
+        var (_, drive, hull) = Spawn(new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
+        Run(2f);
+        touch.isUPAndDown = 1;
+        float highest = 0f, fastestDown = 0f;
+        Run(14f, () =>
+        {
+            highest = MathF.Max(highest, hull.Transform.Position.Y);
+            if (hull.Transform.Position.Y < 1.2f) fastestDown = MathF.Min(fastestDown, hull.Velocity.Y);
+        });
+        Assert.True(highest > 20f, $"reached {highest:F1} m up the hillside");
+        Assert.True(fastestDown > -0.5f, "no bouncing on the flat");
+        Assert.True(drive.Current_Velocity > 1f, "still going");
+    }
 }
