@@ -90,12 +90,10 @@ public static class Audio
                     v.Delay = 0;
                 }
                 v.Started = true;
-                v.JustStarted = true;
                 backend.Start(v);
                 continue;
             }
-            if (!paused && !v.JustStarted) Advance(v, dt);
-            v.JustStarted = false;
+            if (!paused) Advance(v, dt);
             if (!v.Finished) backend.Update(v);
         }
 

@@ -26,7 +26,6 @@ public sealed class AudioVoice
     public float Pan { get; internal set; }
     /// <summary>Paused by its source or by the listener's pause.</summary>
     public bool Paused { get; internal set; }
-    internal bool JustStarted;
     internal bool Finished;
 
     /// <summary>Per-voice data of the backend (a device sound handle).</summary>

@@ -8,6 +8,8 @@ namespace Armorfield.Engine;
 /// </summary>
 public sealed class InputScriptDevice(InputScript script) : IInputDevice
 {
+    // Frame times arrive as floats; this keeps "0.5" from slipping a frame after 25 steps of 0.02.
+    const double TimeSlack = 1e-5;
     int next;
     double clock;
     bool started;
@@ -21,7 +23,7 @@ public sealed class InputScriptDevice(InputScript script) : IInputDevice
         if (started) clock += Time.UnscaledDeltaTime;
         started = true;
         var events = Script.Events;
-        while (next < events.Count && events[next].Time <= clock + 1e-9)
+        while (next < events.Count && events[next].Time <= clock + TimeSlack)
             Apply(events[next++], state);
     }
 

@@ -1,0 +1,156 @@
+namespace Armorfield.Game;
+
+/// <summary>
+/// The battle controller on the on-screen control panel. The panel's controls call its command
+/// handlers; the player's tank reads the resulting control state every frame. It also decides which
+/// finger is free for the drag-to-aim touch pad.
+/// </summary>
+public class kx_TouchHelper : Behaviour
+{
+    static kx_TouchHelper? instance;
+
+    /// <summary>The scene's controller; found in the scene on first use.</summary>
+    public static kx_TouchHelper? Instance
+    {
+        get
+        {
+            if (instance == null || !instance.IsAlive) instance = GameObject.FindObjectOfType<kx_TouchHelper>();
+            return instance;
+        }
+    }
+
+    static kx_TouchHelper() => World.Resetting += () =>
+    {
+        instance = null;
+        m_Touch = -1;
+        m_Touches.Clear();
+    };
+
+    // ---- control state ----
+    /// <summary>0 no drive command, 1 forward, 2 backward.</summary>
+    public int isUPAndDown;
+    /// <summary>0 no turn, 1 left, 2 right.</summary>
+    public int isLeftAndRight;
+    public bool FireDown { get; set; }
+    /// <summary>One-shot request to change the shell type; the fire adapter clears it.</summary>
+    public bool SwitchBullet { get; set; }
+    public int NowBulletType = 1;
+    public bool GunFireDown { get; set; }
+    /// <summary>One-shot: the sight was toggled; the gun-sight adapter clears it.</summary>
+    public bool isAimDown;
+    public int isAimStatus;
+    /// <summary>1 asks the camera rig for the next camera point; the rig resets it.</summary>
+    public int isCameraStatus;
+    public bool TankLightIsOn;
+    public bool OnPaused;
+    public int PlayTrainingStatus = 2;
+    public bool isDebug = true;
+
+    /// <summary>Drive commands are ignored while the fuel gauge says the tank is empty.</summary>
+    internal bool FuelOilEmpty { get; set; }
+
+    /// <summary>Finger ids that went down on a control; the touch pad ignores them.</summary>
+    public List<int> ActiveIgnoreTouches { get; private set; } = new();
+
+    /// <summary>The finger the touch pad follows, or -1.</summary>
+    public static int m_Touch = -1;
+    public static List<int> m_Touches = new();
+
+    // ---- scene references (all optional) ----
+    /// <summary>The player's view camera, handed over by the camera rig; the position markers project through it.</summary>
+    public Camera? Mcam;
+    /// <summary>The driver's-view glass overlay, the object named "DriverImage".</summary>
+    public GameObject? TankGlass;
+    public GameObject? PausePanel;
+    public Color CoolTimeColorDefault = Rgb(3, 163, 255);
+    public Color CoolTimeColorPressing = Rgb(255, 0, 0);
+    public Color BlueColor = Rgb(41, 95, 154);
+    public Color RedColor = Rgb(135, 48, 48);
+    public Color PlayColor = Rgb(55, 253, 68);
+    public Color LightOn = Rgb(0, 255, 0);
+    public Color LightOff = Rgb(128, 128, 128);
+
+    static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
+
+    protected override void Awake()
+    {
+        ActiveIgnoreTouches = new List<int>();
+        if (instance == null || !instance.IsAlive) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    // ---- command handlers ----
+    public void OnUpAndDown(bool s)
+    {
+        if (FuelOilEmpty) return;
+        isUPAndDown = s ? 1 : 2;
+    }
+
+    public void OnUpAndDownEnd() => isUPAndDown = 0;
+
+    public void OnLeftAndRight(bool s)
+    {
+        if (FuelOilEmpty) return;
+        isLeftAndRight = s ? 1 : 2;
+    }
+
+    public void OnLeftAndRightEnd() => isLeftAndRight = 0;
+
+    public void OnFireDown(bool s) => FireDown = s;
+
+    public void OnSwitchBulletDown() => SwitchBullet = true;
+
+    public void OnIsAim()
+    {
+        isAimDown = true;
+        isAimStatus = isAimStatus == 0 ? 1 : 0;
+    }
+
+    public void OnChangeCamera()
+    {
+        // Under water the rig is pinned to the water view.
+        var store = UserDataLib.Instance;
+        if (store != null && store.InWater) return;
+        isCameraStatus = 1;
+    }
+
+    public void StopTank()
+    {
+        isUPAndDown = 0;
+        isLeftAndRight = 0;
+    }
+
+    // ---- services ----
+    public void SetShowOrHideGlass(bool show)
+    {
+        if (TankGlass != null) TankGlass.SetActive(show);
+    }
+
+    /// <summary>
+    /// The free finger among <paramref name="fingerIds"/> (those not held on a control): the one in
+    /// use stays in use while it lasts, otherwise the first free one. -1 when there is none.
+    /// </summary>
+    public static int GetUsableTouch(IReadOnlyList<int> fingerIds)
+    {
+        if (fingerIds.Count == 0)
+        {
+            m_Touch = -1;
+            return -1;
+        }
+        m_Touches.Clear();
+        m_Touches.AddRange(fingerIds);
+        var ignored = Instance?.ActiveIgnoreTouches;
+        if (ignored != null) m_Touches.RemoveAll(ignored.Contains);
+        if (m_Touches.Count == 0)
+        {
+            m_Touch = -1;
+            return -1;
+        }
+        if (!m_Touches.Contains(m_Touch)) m_Touch = m_Touches[0];
+        return m_Touch;
+    }
+}
