@@ -1,6 +1,6 @@
 namespace Armorfield.Desktop;
 
-/// <summary>Draws screen-space overlays (the UI canvases) after the 3D view of a frame.</summary>
+/// <summary>Something drawn over the 3D picture each frame (UI canvases, debug text), in window pixels.</summary>
 public interface IOverlayDrawer
 {
     void Draw(int screenWidth, int screenHeight);

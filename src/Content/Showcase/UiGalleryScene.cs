@@ -29,6 +29,7 @@ public static class UiGalleryScene
 
         var title = UiBuilder.CreateText("Title", root, "Armorfield UI · Интерфейс · 界面展示", 56, UiBuilder.TextColor);
         title.Bold = true;
+        title.GameObject.AddComponent<Shadow>().EffectDistance = new Vector2(3, -3);
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(1700, 90), new Vector2(0, -30));
 
         BuildControls(root, controller);
@@ -37,6 +38,7 @@ public static class UiGalleryScene
 
         var status = UiBuilder.CreateText("Status", root, "Ready · Готово · 就绪", 36, new Color(1f, 0.85f, 0.4f));
         status.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(1700, 70), new Vector2(0, 30));
+        status.GameObject.AddComponent<Shadow>();
         controller.Status = status;
     }
 
@@ -113,21 +115,20 @@ public static class UiGalleryScene
         var head = At(UiBuilder.CreateText("ListTitle", col.Transform, "Twenty rows · Двадцать строк · 二十行", 30, UiBuilder.TextColor), new Vector2(560, 50), 20, -20);
         head.Bold = true;
         const float rowHeight = 72f;
-        var scroll = UiBuilder.CreateScrollView("ScrollList", col.Transform, 20 * rowHeight, out var content);
+        var scroll = UiBuilder.CreateScrollView("ScrollList", col.Transform, 0, out var content);
         scroll.GetComponent<RectTransform>()!.Stretch(20, 20, 20, 90);
+        var stack = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        stack.Spacing = 8;
+        stack.PaddingTop = stack.PaddingBottom = stack.PaddingLeft = stack.PaddingRight = 4;
+        stack.FitHeight = true;
         for (int i = 1; i <= 20; i++)
         {
             int row = i;
             var b = UiBuilder.CreateButton($"Row{i}", content.Transform, $"Row {i} · Строка {i} · 第{i}行", new Vector2(0, rowHeight - 8), 28);
-            var rt = b.GetComponent<RectTransform>()!;
-            rt.AnchorMin = new Vector2(0, 1);
-            rt.AnchorMax = new Vector2(1, 1);
-            rt.Pivot = new Vector2(0.5f, 1);
-            rt.SizeDelta = new Vector2(-8, rowHeight - 8);
-            rt.AnchoredPosition = new Vector2(0, -(i - 1) * rowHeight - 4);
             ((Image)b.TargetGraphic!).Color = i % 2 == 0 ? new Color(0.2f, 0.3f, 0.42f) : new Color(0.24f, 0.36f, 0.5f);
             b.OnClick.AddListener(() => controller.RowClicked(row));
         }
+        stack.LayoutNow();
     }
 
     private static void BuildIndicators(Transform root, UiGalleryController controller)

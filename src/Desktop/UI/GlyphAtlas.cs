@@ -1,8 +1,5 @@
 using System.Runtime.InteropServices;
 using System.Text;
-using Raylib_cs;
-using Texture2D = Raylib_cs.Texture2D;
-using Color = Raylib_cs.Color;
 
 namespace Armorfield.Desktop.UI;
 
@@ -26,7 +23,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private readonly HashSet<int> missing = new();
     private readonly HashSet<int> pending = new();
     private Rectangle[] recs = Array.Empty<Rectangle>();
-    private Texture2D texture;
+    private Raylib_cs.Texture2D texture;
     private bool hasTexture;
     private Font builtIn;
     private int fallbackIndex = -1;
@@ -52,7 +49,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>True when no system face was usable and raylib's built-in font draws everything.</summary>
     public bool IsBuiltIn { get; }
 
-    public Texture2D Texture => IsBuiltIn ? builtIn.Texture : texture;
+    public Raylib_cs.Texture2D Texture => IsBuiltIn ? builtIn.Texture : texture;
 
     public int GlyphCount => IsBuiltIn ? builtIn.GlyphCount : glyphs.Count;
 
@@ -119,7 +116,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
             {
                 // An empty outline (a space, say) still needs a cell for the packer.
                 if (g.Image.Data != null) Raylib.UnloadImage(g.Image);
-                g.Image = Raylib.GenImageColor(Math.Max(1, g.AdvanceX), 1, new Color(0, 0, 0, 0));
+                g.Image = Raylib.GenImageColor(Math.Max(1, g.AdvanceX), 1, new RColor(0, 0, 0, 0));
             }
             index[g.Value] = glyphs.Count;
             glyphs.Add(g);

@@ -1,5 +1,6 @@
 using Armorfield.Engine;
 using Armorfield.Engine.UI;
+using Image = Armorfield.Engine.UI.Image;
 
 namespace Armorfield.Desktop.UI;
 

@@ -1,10 +1,7 @@
 using Armorfield.Engine;
 using Armorfield.Engine.UI;
-using Raylib_cs;
-using Texture2D = Raylib_cs.Texture2D;
 using EColor = Armorfield.Engine.Color;
 using Image = Armorfield.Engine.UI.Image;
-using RColor = Raylib_cs.Color;
 
 namespace Armorfield.Desktop.UI;
 
@@ -17,7 +14,7 @@ public sealed unsafe class UiOverlayDrawer : IOverlayDrawer, IDisposable
 {
     private const int RlQuads = 0x0007;
 
-    private readonly Dictionary<int, (Texture2D Texture, int Version)> textures = new();
+    private readonly Dictionary<int, (Raylib_cs.Texture2D Texture, int Version)> textures = new();
     private readonly List<UiDrawItem> items = new();
     private readonly List<UiVertex> verts = new();
     private UiFonts? fonts;
@@ -99,7 +96,19 @@ public sealed unsafe class UiOverlayDrawer : IOverlayDrawer, IDisposable
             border = s.Border;
         }
         ImageGeometry.Build(img, rect, sw, sh, border, verts);
-        Submit(tex, rt.Transform.LocalToWorldMatrix, verts, color);
+        var m = rt.Transform.LocalToWorldMatrix;
+        if (ShadowOf(img, color) is (Matrix4x4 offset, EColor shadow)) Submit(tex, offset * m, verts, shadow);
+        Submit(tex, m, verts, color);
+    }
+
+    /// <summary>The offset and colour of a graphic's shadow, if it has one switched on.</summary>
+    private static (Matrix4x4, EColor)? ShadowOf(Graphic g, EColor color)
+    {
+        var sh = g.GameObject.GetComponent<Shadow>();
+        if (sh == null || !sh.Enabled) return null;
+        var c = sh.EffectColor;
+        c.A *= color.A;
+        return (Matrix4x4.CreateTranslation(new Vector3(sh.EffectDistance, 0)), c);
     }
 
     private void Submit(uint texture, Matrix4x4 toWorld, List<UiVertex> triangles, EColor color)
@@ -142,8 +151,16 @@ public sealed unsafe class UiOverlayDrawer : IOverlayDrawer, IDisposable
         float lineHeight = size * 1.2f * MathF.Max(0.1f, txt.LineSpacing);
         float block = lines.Count * lineHeight;
         float top = rect.YMax - (rect.Height - block) * txt.Alignment.FromTop();
-        var m = rt.Transform.LocalToWorldMatrix;
-        var c = ToRaylib(color);
+        var world = rt.Transform.LocalToWorldMatrix;
+        if (ShadowOf(txt, color) is (Matrix4x4 offset, EColor shadow))
+            DrawLines(txt, atlas, lines, rect, top, lineHeight, size, s, offset * world, ToRaylib(shadow));
+        DrawLines(txt, atlas, lines, rect, top, lineHeight, size, s, world, ToRaylib(color));
+    }
+
+    private void DrawLines(Text txt, GlyphAtlas atlas, List<TextLayout.Line> lines, Rect rect, float top, float lineHeight,
+        float size, float s, Matrix4x4 m, RColor c)
+    {
+        var rt = txt.RectTransform;
         // A faux-bold glyph is drawn twice, nudged by about a pixel on the screen.
         float nudge = MathF.Max(size * 0.045f, 1f / MathF.Max(rt.Transform.LossyScale.X, 1e-3f));
         uint atlasId = atlas.Texture.Id;
@@ -195,11 +212,11 @@ public sealed unsafe class UiOverlayDrawer : IOverlayDrawer, IDisposable
         Rlgl.Vertex2f(world.X, screenHeight - world.Y);
     }
 
-    private Texture2D TextureOf(Sprite s)
+    private Raylib_cs.Texture2D TextureOf(Sprite s)
     {
         if (textures.TryGetValue(s.Id, out var e) && e.Version == s.Version) return e.Texture;
         if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
-        Texture2D tex;
+        Raylib_cs.Texture2D tex;
         fixed (byte* p = s.Pixels)
         {
             var image = new Raylib_cs.Image

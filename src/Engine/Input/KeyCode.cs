@@ -31,7 +31,7 @@ public enum KeyCode
     /// <summary>
     /// Gamepad buttons of any connected pad, in the common layout: 0 south (A), 1 east (B),
     /// 2 west (X), 3 north (Y), 4 left bumper, 5 right bumper, 6 back, 7 start,
-    /// 8 left stick click, 9 right stick click, 10 guide.
+    /// 8 left stick click, 9 right stick click, 10 guide, 11-14 d-pad up, down, left, right.
     /// </summary>
     JoystickButton0, JoystickButton1, JoystickButton2, JoystickButton3, JoystickButton4,
     JoystickButton5, JoystickButton6, JoystickButton7, JoystickButton8, JoystickButton9,

@@ -14,4 +14,25 @@ public sealed class NavBakeInput
 
     /// <summary>North-east corner of the area (x, z).</summary>
     public Vector2 Max { get; set; }
+
+    /// <summary>Whether any area has been given (set or grown by <see cref="Include"/>).</summary>
+    public bool HasArea => Max.X > Min.X && Max.Y > Min.Y;
+
+    /// <summary>Grows the area to take in the box from min to max (x, z).</summary>
+    public void Include(Vector2 min, Vector2 max)
+    {
+        if (!HasArea && !grown)
+        {
+            Min = min;
+            Max = max;
+        }
+        else
+        {
+            Min = Vector2.Min(Min, min);
+            Max = Vector2.Max(Max, max);
+        }
+        grown = true;
+    }
+
+    bool grown;
 }

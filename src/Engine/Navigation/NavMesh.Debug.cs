@@ -2,6 +2,12 @@ namespace Armorfield.Engine;
 
 public static partial class NavMesh
 {
+    /// <summary>Held down, the renderer draws <see cref="DebugLines"/> around the camera.</summary>
+    public static KeyCode DebugViewKey { get; set; } = KeyCode.F9;
+
+    /// <summary>Whether the debug view is wanted this frame.</summary>
+    public static bool DebugViewHeld => DebugViewKey != KeyCode.None && Input.GetKey(DebugViewKey);
+
     static readonly Color GridColor = new(0.2f, 0.75f, 0.3f, 0.35f);
     static readonly Color EdgeColor = new(0.2f, 1f, 0.3f, 1f);
     static readonly Color CarvedColor = new(1f, 0.25f, 0.2f, 1f);

@@ -6,7 +6,12 @@ namespace Armorfield.Engine;
 /// </summary>
 public static partial class NavMesh
 {
-    static NavMesh() => World.Resetting += Reset;
+    static NavMesh()
+    {
+        World.Resetting += Reset;
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        AddBuiltInCollectors();
+    }
 
     internal static readonly List<NavMeshAgent> Agents = new();
     internal static readonly List<NavMeshObstacle> Obstacles = new();
@@ -25,6 +30,7 @@ public static partial class NavMesh
     {
         var data = NavMeshData.Bake(input, settings ?? Settings);
         SetActive(data);
+        bakedFor = SceneManager.GetActiveScene();
         return data;
     }
 
@@ -63,6 +69,12 @@ public static partial class NavMesh
     static void Reset()
     {
         Active = null;
+        bakedFor = default;
+        BakeOnSceneLoad = true;
+        SceneCollectors.Clear();
+        AddBuiltInCollectors();
+        // The scene manager dropped its listeners in the same reset.
+        SceneManager.SceneLoaded += OnSceneLoaded;
         Settings = new NavMeshBuildSettings();
         Agents.Clear();
         Obstacles.Clear();

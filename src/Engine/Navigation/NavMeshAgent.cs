@@ -104,6 +104,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         destination = target;
         hasDestination = true;
+        NavMesh.EnsureForActiveScene();
         EnsurePlaced();
         var mesh = NavMesh.Active;
         pathMesh = mesh;
@@ -141,6 +142,7 @@ public sealed class NavMeshAgent : Behaviour
     /// without a path; false (and no move) when no walkable point is near.</summary>
     public bool Warp(Vector3 position)
     {
+        NavMesh.EnsureForActiveScene();
         var p = Snap(position, out bool onMesh);
         if (!onMesh && NavMesh.Active != null) return false;
         nextPosition = p;

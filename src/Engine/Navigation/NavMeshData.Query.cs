@@ -7,6 +7,7 @@ public sealed partial class NavMeshData
 
     /// <summary>Walks the cells a straight segment crosses; true when all of them are open. On a block,
     /// <paramref name="stop"/> is the last point of the segment still on open cells.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public bool Trace(Vector2 a, Vector2 b, out Vector2 stop)
     {
         stop = a;

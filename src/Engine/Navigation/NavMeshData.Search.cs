@@ -6,12 +6,26 @@ public sealed partial class NavMeshData
 
     /// <summary>Per-mesh scratch of the searches; stamps instead of clearing, so a query touches only
     /// the cells it visits.</summary>
-    sealed class SearchScratch(int n)
+    sealed class SearchScratch
     {
-        public readonly int[] Seen = new int[n];
-        public readonly int[] Closed = new int[n];
-        public readonly float[] G = new float[n];
-        public readonly int[] Parent = new int[n];
+        public SearchScratch(int n)
+        {
+            Seen = new int[n];
+            Closed = new int[n];
+            G = new float[n];
+            Parent = new int[n];
+            // Touch every page now: the first searches would otherwise pay the operating system for
+            // fresh memory, many times the cost of the search.
+            Seen.AsSpan().Fill(0);
+            Closed.AsSpan().Fill(0);
+            G.AsSpan().Fill(0f);
+            Parent.AsSpan().Fill(-1);
+        }
+
+        public readonly int[] Seen;
+        public readonly int[] Closed;
+        public readonly float[] G;
+        public readonly int[] Parent;
         public int Stamp;
         public float[] HeapF = new float[1024];
         public int[] HeapN = new int[1024];
@@ -31,6 +45,7 @@ public sealed partial class NavMeshData
         return components[cell];
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     void LabelComponents()
     {
         int n = CellCount, w = Width;
@@ -64,6 +79,7 @@ public sealed partial class NavMeshData
 
     /// <summary>The open cell of the given region (or of any region, for 0) nearest to (x, z), searched in
     /// growing rings out to <paramref name="maxDistance"/>; -1 when there is none.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal int NearestOpen(Vector2 p, int region, float maxDistance)
     {
         if (region != 0 && componentsDirty) LabelComponents();
@@ -112,6 +128,7 @@ public sealed partial class NavMeshData
     /// heap. Fills the scratch chain with the bend cells from start to goal; false when the goal is
     /// not reached.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     bool FindChain(int start, int goal)
     {
         var s = search;
@@ -184,6 +201,7 @@ public sealed partial class NavMeshData
                 if (left) TryDirection(-1, 0);
             }
 
+            [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
             void TryDirection(int dx, int dz)
             {
                 // A diagonal step needs both side cells open.
@@ -206,44 +224,77 @@ public sealed partial class NavMeshData
 
         // Scans from (x, z) in the direction (dx, dz) to the next cell where the way may bend: the goal,
         // a cell beside an obstacle's corner, or (diagonally) a cell whose straight scans find one.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         int Jump(int x, int z, int dx, int dz)
         {
+            if (dz == 0)
+            {
+                int p = ScanLine(RowBits, RowWords, z, x, dx, z == gz ? gx : -1);
+                return p < 0 ? -1 : z * w + p;
+            }
+            if (dx == 0)
+            {
+                int p = ScanLine(ColumnBits, ColumnWords, x, z, dz, x == gx ? gz : -1);
+                return p < 0 ? -1 : p * w + x;
+            }
             while (true)
             {
                 int c = z * w + x;
                 if (open[c] == 0) return -1;
                 if (c == goal) return c;
-                if (dx != 0 && dz != 0)
-                {
-                    if (Jump(x + dx, z, dx, 0) >= 0 || Jump(x, z + dz, 0, dz) >= 0) return c;
-                    if (open[c + dx] == 0 || open[c + dz * w] == 0) return -1;
-                }
-                else if (dx != 0)
-                {
-                    if ((open[c + w] != 0 && open[c + w - dx] == 0) || (open[c - w] != 0 && open[c - w - dx] == 0)) return c;
-                }
-                else return JumpColumn(x, z, dz);
+                if (ScanLine(RowBits, RowWords, z, x + dx, dx, z == gz ? gx : -1) >= 0
+                    || ScanLine(ColumnBits, ColumnWords, x, z + dz, dz, x == gx ? gz : -1) >= 0) return c;
+                if (open[c + dx] == 0 || open[c + dz * w] == 0) return -1;
                 x += dx;
                 z += dz;
             }
         }
+    }
 
-        // The same scan along a column, over the column-major copy so that it reads memory in order.
-        int JumpColumn(int x, int z, int dz)
+    /// <summary>
+    /// One straight scan over a line of bits (a row, or a column) from <paramref name="pos"/> in the
+    /// direction <paramref name="dir"/>: the first position that is the goal, or has an open cell in a
+    /// neighbouring line whose cell just behind it is closed (the way may turn there). -1 when a closed
+    /// cell comes first. Lines at the grid's edge are closed, so the neighbouring lines always exist.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    static int ScanLine(ulong[] bits, int words, int line, int pos, int dir, int goalPos)
+    {
+        int cur = line * words, above = cur + words, below = cur - words;
+        int k = pos >> 6;
+        if (dir > 0)
         {
-            var openT = OpenT;
-            int d = Depth;
-            int t = x * d + z;
-            while (true)
+            ulong mask = ~0UL << (pos & 63);
+            for (; k < words; k++, mask = ~0UL)
             {
-                if (openT[t] == 0) return -1;
-                int c = z * w + x;
-                if (c == goal) return c;
-                if ((openT[t + d] != 0 && openT[t + d - dz] == 0) || (openT[t - d] != 0 && openT[t - d - dz] == 0)) return c;
-                t += dz;
-                z += dz;
+                ulong o = bits[cur + k], u = bits[above + k], d = bits[below + k];
+                ulong uBack = k > 0 ? bits[above + k - 1] >> 63 : 0UL, dBack = k > 0 ? bits[below + k - 1] >> 63 : 0UL;
+                ulong turn = (u & ~((u << 1) | uBack)) | (d & ~((d << 1) | dBack));
+                ulong stop = (~o | turn) & mask;
+                if (stop == 0) continue;
+                int p = (k << 6) + System.Numerics.BitOperations.TrailingZeroCount(stop);
+                bool closed = ((o >> (p & 63)) & 1UL) == 0;
+                if (goalPos >= pos && (goalPos < p || (goalPos == p && !closed))) return goalPos;
+                return closed ? -1 : p;
             }
         }
+        else
+        {
+            ulong mask = ~0UL >> (63 - (pos & 63));
+            for (; k >= 0; k--, mask = ~0UL)
+            {
+                ulong o = bits[cur + k], u = bits[above + k], d = bits[below + k];
+                ulong uBack = k + 1 < words ? bits[above + k + 1] << 63 : 0UL, dBack = k + 1 < words ? bits[below + k + 1] << 63 : 0UL;
+                ulong turn = (u & ~((u >> 1) | uBack)) | (d & ~((d >> 1) | dBack));
+                ulong stop = (~o | turn) & mask;
+                if (stop == 0) continue;
+                int p = (k << 6) + 63 - System.Numerics.BitOperations.LeadingZeroCount(stop);
+                bool closed = ((o >> (p & 63)) & 1UL) == 0;
+                if (goalPos >= 0 && goalPos <= pos && (goalPos > p || (goalPos == p && !closed))) return goalPos;
+                return closed ? -1 : p;
+            }
+        }
+        return -1;
     }
 
     float Octile(int a, int b)
@@ -255,6 +306,7 @@ public sealed partial class NavMeshData
         return (hi + (Sqrt2 - 1f) * lo) * CellSize;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     static void Push(SearchScratch s, float f, int node)
     {
         if (s.HeapCount == s.HeapF.Length)
@@ -277,6 +329,7 @@ public sealed partial class NavMeshData
         hn[i] = node;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     static int Pop(SearchScratch s)
     {
         var hf = s.HeapF;

@@ -12,7 +12,10 @@ public sealed partial class NavMeshData
     internal readonly byte[] StaticOpen;   // 1 where the bake found room for the agent
     internal readonly ushort[] CarveCount; // carving obstacles covering the cell
     internal readonly byte[] Open;         // 1 where an agent may be now
-    internal readonly byte[] OpenT;        // Open by columns (x * Depth + z), for scans along z
+    // Open again as bits, by rows and by columns, so that the path search scans 64 cells at a time.
+    internal readonly ulong[] RowBits;
+    internal readonly ulong[] ColumnBits;
+    internal readonly int RowWords, ColumnWords;
 
     public NavMeshBuildSettings Settings { get; }
     public float CellSize { get; }
@@ -41,7 +44,10 @@ public sealed partial class NavMeshData
         StaticOpen = new byte[n];
         CarveCount = new ushort[n];
         Open = new byte[n];
-        OpenT = new byte[n];
+        RowWords = (width + 63) >> 6;
+        ColumnWords = (depth + 63) >> 6;
+        RowBits = new ulong[RowWords * depth];
+        ColumnBits = new ulong[ColumnWords * width];
         search = new SearchScratch(n);
     }
 
@@ -52,8 +58,19 @@ public sealed partial class NavMeshData
     internal void SetOpen(int cell, byte value)
     {
         Open[cell] = value;
-        int z = cell / Width;
-        OpenT[(cell - z * Width) * Depth + z] = value;
+        int z = cell / Width, x = cell - z * Width;
+        ref ulong row = ref RowBits[z * RowWords + (x >> 6)];
+        ref ulong column = ref ColumnBits[x * ColumnWords + (z >> 6)];
+        if (value != 0)
+        {
+            row |= 1UL << (x & 63);
+            column |= 1UL << (z & 63);
+        }
+        else
+        {
+            row &= ~(1UL << (x & 63));
+            column &= ~(1UL << (z & 63));
+        }
     }
 
     /// <summary>The cell under (x, z), or -1 outside the grid.</summary>

@@ -18,7 +18,7 @@ public sealed class EventSystem : Behaviour
 
     public static EventSystem? Current { get; private set; }
 
-    /// <summary>Where pointers come from when <see cref="PointerSource"/> is not set; the input system sets it.</summary>
+    /// <summary>Where pointers come from when <see cref="PointerSource"/> is not set; the engine's Input without either.</summary>
     public static IPointerSource? DefaultPointerSource { get; set; }
 
     public IPointerSource? PointerSource { get; set; }
@@ -49,7 +49,11 @@ public sealed class EventSystem : Behaviour
 
     public PointerEventData? GetPointer(int pointerId) => pointers.TryGetValue(pointerId, out var p) ? p : null;
 
-    internal static void ResetCurrent() => Current = null;
+    internal static void ResetCurrent()
+    {
+        Current = null;
+        DefaultPointerSource = null;
+    }
 
     /// <summary>Makes sure the scene has an event system, so that a canvas built in code is clickable.</summary>
     public static void EnsureExists()
@@ -79,17 +83,22 @@ public sealed class EventSystem : Behaviour
         Process();
     }
 
+    // The draw order is gathered once per pass and again only after a handler ran (it may have
+    // opened a list or hidden a panel).
+    private bool drawListStale = true;
+
     /// <summary>The top-most raycast-target graphic's object under a screen point, or null.</summary>
     public GameObject? Raycast(Vector2 screenPoint)
     {
-        UiDrawList.Collect(drawList);
+        if (drawListStale || !inPass) UiDrawList.Collect(drawList);
+        drawListStale = false;
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var item = drawList[i];
             var g = item.Graphic;
             if (!g.RaycastTarget || !item.BlocksRaycasts) continue;
             if (item.Clipped && !Contains(item.Clip, screenPoint)) continue;
-            if (g.IsRaycastHit(screenPoint)) return g.GameObject;
+            if (g.IsRaycastHitPlaced(screenPoint)) return g.GameObject;
         }
         return null;
     }
@@ -97,9 +106,19 @@ public sealed class EventSystem : Behaviour
     private static bool Contains(Rect r, Vector2 p) => p.X >= r.XMin && p.X <= r.XMax && p.Y >= r.YMin && p.Y <= r.YMax;
 
     /// <summary>Reads the pointer source and sends this frame's events.</summary>
+    private bool inPass;
+
     public void Process()
     {
-        var source = PointerSource ?? DefaultPointerSource;
+        inPass = true;
+        drawListStale = true;
+        try { ProcessPass(); }
+        finally { inPass = false; }
+    }
+
+    private void ProcessPass()
+    {
+        var source = PointerSource ?? DefaultPointerSource ?? InputPointerSource.Instance;
         samples.Clear();
         seen.Clear();
         source?.GetPointers(samples);
@@ -259,6 +278,7 @@ public sealed class EventSystem : Behaviour
         {
             if (c is not T h || !IsLive(c)) continue;
             any = true;
+            if (Current != null) Current.drawListStale = true;
             try { call(h); }
             catch (Exception e) { Debug.LogException(e); }
         }

@@ -29,4 +29,8 @@ public abstract class Graphic : Behaviour
 
     /// <summary>Whether a screen point hits this graphic.</summary>
     public virtual bool IsRaycastHit(Vector2 screenPoint) => RectTransform.ContainsScreenPoint(screenPoint);
+
+    /// <summary>The event system's test, right after the draw-order walk placed every rectangle.</summary>
+    internal bool IsRaycastHitPlaced(Vector2 screenPoint) =>
+        this is Image or Text ? RectTransform.ContainsScreenPoint(screenPoint, false) : IsRaycastHit(screenPoint);
 }

@@ -134,9 +134,14 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Whether a screen point lies inside the (possibly turned) rectangle.</summary>
-    public bool ContainsScreenPoint(Vector2 screenPoint)
+    public bool ContainsScreenPoint(Vector2 screenPoint) => ContainsScreenPoint(screenPoint, true);
+
+    /// <param name="sync">False when a walk from the root has just placed every rectangle.</param>
+    internal bool ContainsScreenPoint(Vector2 screenPoint, bool sync)
     {
-        var local = ScreenToLocal(screenPoint);
+        if (sync) Sync();
+        var p = Transform.InverseTransformPoint(new Vector3(screenPoint, Transform.Position.Z));
+        var local = new Vector2(p.X, p.Y);
         var r = Rect;
         return local.X >= r.XMin && local.X <= r.XMax && local.Y >= r.YMin && local.Y <= r.YMax;
     }

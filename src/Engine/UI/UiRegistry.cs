@@ -7,13 +7,24 @@ internal static class UiRegistry
     private static int registrations;
     private static bool orderDirty;
 
+    private static bool watchingLoads;
+
     static UiRegistry()
     {
         World.Resetting += Reset;
     }
 
+    // A canvas kept across scene loads still needs someone to route its pointers in the new scene.
+    private static void OnSceneLoaded(Scene _)
+    {
+        canvases.RemoveAll(c => !c.IsAlive);
+        if (canvases.Any(c => c.IsActiveAndEnabled)) EventSystem.EnsureExists();
+    }
+
     private static void Reset()
     {
+        // A fresh world's scene manager has dropped its listeners.
+        watchingLoads = false;
         canvases.Clear();
         registrations = 0;
         EventSystem.ResetCurrent();
@@ -21,6 +32,11 @@ internal static class UiRegistry
 
     public static void AddCanvas(Canvas c)
     {
+        if (!watchingLoads)
+        {
+            SceneManager.SceneLoaded += OnSceneLoaded;
+            watchingLoads = true;
+        }
         if (canvases.Contains(c)) return;
         c.RegistrationOrder = ++registrations;
         canvases.Add(c);

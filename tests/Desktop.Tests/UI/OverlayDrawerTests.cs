@@ -13,8 +13,9 @@ public class OverlayDrawerTests
 {
     private const int W = 1280, H = 720;
 
-    /// <summary>Builds the gallery, runs a few frames and hands back the drawn screen.</summary>
-    private static void WithGallery(Action<UiOverlayDrawer, Func<int, int, RColor>> check, Action? afterBuild = null)
+    /// <summary>Builds the gallery, runs a few frames (and an optional script of input) and hands back the drawn screen.</summary>
+    private static void WithGallery(Action<UiOverlayDrawer, Func<int, int, RColor>> check, Action? afterBuild = null,
+        Action<Action>? script = null, [System.Runtime.CompilerServices.CallerMemberName] string name = "")
     {
         World.Create();
         Screen.Width = W;
@@ -27,8 +28,7 @@ public class OverlayDrawerTests
         {
             using (World.Current.Constructing()) UiGalleryScene.Build();
             afterBuild?.Invoke();
-            var image = default(Raylib_cs.Image);
-            for (int i = 0; i < 3; i++)
+            void Frame()
             {
                 World.Current.Tick(1f / 60f);
                 Raylib.BeginDrawing();
@@ -36,8 +36,12 @@ public class OverlayDrawerTests
                 drawer.Draw(W, H);
                 Raylib.EndDrawing();
             }
+            for (int i = 0; i < 3; i++) Frame();
+            script?.Invoke(Frame);
+            Frame();
+            var image = default(Raylib_cs.Image);
             image = Raylib.LoadImageFromScreen();
-            var path = Path.Combine(Path.GetTempPath(), "armorfield-ui-gallery.png");
+            var path = Path.Combine(Path.GetTempPath(), $"armorfield-ui-{name}.png");
             Raylib.ExportImage(image, path);
             check(drawer, (x, y) => Raylib.GetImageColor(image, x, H - 1 - y));
             Raylib.UnloadImage(image);
@@ -85,6 +89,92 @@ public class OverlayDrawerTests
             var below = Sample(px, new Vector2(view.Center.X, view.YMin - 6));
             var row = Sample(px, new Vector2(view.XMin + 20, view.YMax - 20));
             Assert.True(row.B > below.B + 20, $"row {row.B} vs below {below.B}");
+        });
+    }
+
+    [WindowFact]
+    public void Clicking_through_the_gallery_drives_every_control()
+    {
+        UiGalleryController? ctl = null;
+        var mouse = new ManualInputDevice();
+        WithGallery((_, px) =>
+        {
+            Assert.Equal(1, ctl!.Presses);
+            Assert.True(ctl.Night!.IsOn);
+            Assert.False(ctl.Day!.IsOn);
+            Assert.Equal("50", ctl.ReportFields()["dropdown_text"]);
+            Assert.Equal(9f, ctl.Sensitivity!.Value);
+            Assert.Equal("Slider: 9", ctl.LastEvent);
+            // The night box now shows its green mark, the day box none.
+            var night = RectOf("modToggle2/Background").Center;
+            var day = RectOf("modToggle1/Background").Center;
+            Assert.True(Sample(px, night).G > 150 && Sample(px, day).G < 100, $"night {Sample(px, night)} day {Sample(px, day)}");
+            Assert.Equal("50", GameObject.Find("WinScoreDropdown/Label")!.GetComponent<Text>()!.Content);
+        }, () =>
+        {
+            ctl = GameObject.FindObjectOfType<UiGalleryController>()!;
+            Armorfield.Engine.Input.AddDevice(mouse);
+        }, frame =>
+        {
+            void Click(Vector2 at)
+            {
+                mouse.MouseMove(at);
+                frame();
+                mouse.MouseDown(0, at);
+                frame();
+                mouse.MouseUp(0, at);
+                frame();
+            }
+            Click(RectOf("PressButton").Center);
+            Click(RectOf("modToggle2").Center);
+            Click(RectOf("WinScoreDropdown").Center);
+            var option = GameObject.Find("Dropdown List")!.Transform.FindDeep("Item 2: 50")!;
+            Click(option.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+            // Drag the slider's handle from the start to 8/9 of the track: 1 + 8 = 9.
+            var track = RectOf("SettingSlider/Handle Slide Area");
+            var from = new Vector2(track.XMin, track.Center.Y);
+            var to = new Vector2(track.XMin + track.Width * 8f / 9f, track.Center.Y);
+            mouse.MouseMove(from);
+            frame();
+            mouse.MouseDown(0, from);
+            frame();
+            for (int i = 1; i <= 5; i++)
+            {
+                mouse.MouseMove(Vector2.Lerp(from, to, i / 5f));
+                frame();
+            }
+            mouse.MouseUp(0, to);
+            frame();
+        });
+    }
+
+    [WindowFact]
+    public void The_gallery_input_script_clicks_through_every_control()
+    {
+        UiGalleryController? ctl = null;
+        var script = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "UI", "ui-gallery.input"));
+        var device = new InputScriptDevice(script);
+        WithGallery((_, px) =>
+        {
+            var r = ctl!.ReportFields();
+            Assert.Equal(1, r["presses"]);
+            Assert.Equal(true, r["night"]);
+            Assert.Equal(false, r["day"]);
+            Assert.Equal("50", r["dropdown_text"]);
+            Assert.Equal(9f, r["slider"]);
+            // Three wheel notches of 40 design units moved the list by 120: row 3 sits at the top.
+            Assert.Equal(1, r["list_clicks"]);
+            Assert.Equal("Row 3 · Строка 3 · 第3行", r["last_event"]);
+            var night = RectOf("modToggle2/Background").Center;
+            Assert.True(Sample(px, night).G > 150);
+        }, () =>
+        {
+            ctl = GameObject.FindObjectOfType<UiGalleryController>()!;
+            Armorfield.Engine.Input.AddDevice(device);
+        }, frame =>
+        {
+            for (int i = 0; i < 60 * 5 && !device.Finished; i++) frame();
+            for (int i = 0; i < 5; i++) frame();
         });
     }
 

@@ -144,6 +144,38 @@ public class EventSystemTests : UiFixture
     }
 
     [Fact]
+    public void A_canvas_under_a_moved_3d_object_still_covers_the_screen()
+    {
+        var tank = new GameObject("Tank");
+        tank.Transform.Position = new Vector3(50, 3, -20);
+        tank.Transform.LocalScale = new Vector3(2, 2, 2);
+        tank.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        var hud = UiBuilder.CreateCanvas("HUD", new Vector2(1920, 1080), 0.5f, sortOrder: 1);
+        hud.Transform.SetParent(tank.Transform, false);
+        var b = UiBuilder.CreateButton("B", hud.Transform, "B", new Vector2(200, 100));
+        int clicks = 0;
+        b.OnClick.AddListener(() => clicks++);
+        Frame();
+        var r = b.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(new Rect(860, 490, 200, 100), new Rect(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2)));
+        Click(960, 540);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_canvas_kept_across_a_scene_load_gets_an_event_system_in_the_new_scene()
+    {
+        GameObject.DontDestroyOnLoad(Canvas.GameObject);
+        var (_, top, clicks) = Overlap();
+        SceneManager.Register(0, "next", () => { });
+        SceneManager.LoadScene("next");
+        Frame();
+        Frame();
+        Click(960, 540);
+        Assert.Equal(new[] { "top" }, clicks);
+    }
+
+    [Fact]
     public void Handler_exceptions_are_logged_and_other_handlers_still_run()
     {
         var (_, top, clicks) = Overlap();

@@ -162,6 +162,28 @@ public class WidgetTests : UiFixture
     }
 
     [Fact]
+    public void A_vertical_layout_stacks_active_rows_and_fits_its_height()
+    {
+        var list = UiBuilder.Create("MsgPool", Canvas.Transform);
+        list.Place(new Vector2(0, 1), new Vector2(500, 0), Vector2.Zero, new Vector2(0, 1));
+        var stack = list.GameObject.AddComponent<VerticalLayoutGroup>();
+        stack.Spacing = 10;
+        stack.PaddingTop = 5;
+        stack.FitHeight = true;
+        var rows = Enumerable.Range(0, 3).Select(i =>
+        {
+            var r = UiBuilder.Create($"Row{i}", list.Transform);
+            r.SizeDelta = new Vector2(100, 40 + i * 10);
+            return r;
+        }).ToArray();
+        rows[1].GameObject.SetActive(false);
+        Frame();
+        Assert.Equal(new Rect(0, 1080 - 5 - 40, 500, 40), rows[0].ScreenRect);
+        Assert.Equal(new Rect(0, 1080 - 5 - 40 - 10 - 60, 500, 60), rows[2].ScreenRect);
+        Assert.Equal(5 + 40 + 10 + 60, list.SizeDelta.Y);
+    }
+
+    [Fact]
     public void Button_tints_follow_press_and_interactable()
     {
         var b = UiBuilder.CreateButton("B", Canvas.Transform, "B", new Vector2(200, 100));

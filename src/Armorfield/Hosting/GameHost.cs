@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Armorfield.Desktop;
+using Armorfield.Desktop.Rendering;
+using Armorfield.Desktop.UI;
+using Armorfield.Showcase;
+
+namespace Armorfield.Hosting;
+
+/// <summary>
+/// Runs the game: with a window (real frame times) or headless (a fixed frame time, as fast as possible,
+/// no window and no audio). Both drive the same world, scenes and game code.
+/// </summary>
+public sealed class GameHost
+{
+    readonly LaunchOptions options;
+    readonly FrameTimes frames = new();
+
+    /// <summary>Turns an input script file into the world's input source; set by the input backend.</summary>
+    public static Func<string, IFrameInput>? InputScriptLoader { get; set; }
+
+    public GameHost(LaunchOptions options) => this.options = options;
+
+    public int Run()
+    {
+        World.Create();
+        if (options.DataDir != null) Application.PersistentDataPath = Path.GetFullPath(options.DataDir);
+        Application.SystemLanguage = SystemLanguageDetector.Detect();
+        if (options.Seed is int seed) ShowcaseScene.Seed = seed;
+        SceneCatalog.RegisterAll();
+        if (!SceneCatalog.TryResolve(options.Scene, out int sceneIndex, out string error))
+            return Fail(error, 2);
+        if (options.InputScriptPath != null && InputScriptLoader == null)
+            return Fail("--input-script: this build has no input script player", 2);
+        if (options.Headless) return RunHeadless(sceneIndex);
+        if (!GameWindow.DisplayAvailable(out string reason))
+            return Fail($"cannot open a window ({reason}); run with --headless to play without one", 1);
+        return RunWindowed(sceneIndex);
+    }
+
+    int RunHeadless(int sceneIndex)
+    {
+        var world = World.Current;
+        world.Renderer = new HeadlessRenderer();
+        AttachInputScript(world);
+        SceneManager.LoadSceneNow(sceneIndex);
+        var clock = Stopwatch.StartNew();
+        while (!Application.QuitRequested)
+        {
+            int fps = Application.TargetFrameRate;
+            float dt = fps > 0 ? 1f / fps : 1f / 60f;
+            bool last = IsLastFrame(dt);
+            long start = clock.ElapsedTicks;
+            world.Tick(dt);
+            frames.Add((clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency);
+            if (last) break;
+        }
+        return Finish();
+    }
+
+    int RunWindowed(int sceneIndex)
+    {
+        var world = World.Current;
+        using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
+        using var renderer = new RaylibRenderer();
+        renderer.Overlays.Add(new CaptionOverlay());
+        using var ui = new UiOverlayDrawer();
+        renderer.Overlays.Add(ui);
+        bool screenshotOk = options.ScreenshotPath == null;
+        renderer.ScreenshotTaken += (_, ok) => screenshotOk = ok;
+        world.Renderer = renderer;
+        AttachInputScript(world);
+        SceneManager.LoadSceneNow(sceneIndex);
+        var clock = Stopwatch.StartNew();
+        double previous = clock.Elapsed.TotalSeconds;
+        float dt = 1f / 60f;
+        while (true)
+        {
+            window.BeginFrame();
+            if (window.CloseRequested || Application.QuitRequested) break;
+            bool last = IsLastFrame(dt);
+            if (last && options.ScreenshotPath != null) renderer.RequestScreenshot(options.ScreenshotPath);
+            world.Tick(dt);
+            double now = clock.Elapsed.TotalSeconds;
+            double frame = now - previous;
+            previous = now;
+            frames.Add(frame * 1000.0);
+            dt = (float)frame;
+            if (last) break;
+            if (RunawayGuard(clock.Elapsed.TotalSeconds)) break;
+        }
+        int code = Finish();
+        return code == 0 && !screenshotOk ? 1 : code;
+    }
+
+    void AttachInputScript(World world)
+    {
+        if (options.InputScriptPath != null && InputScriptLoader != null)
+            world.InputSource = InputScriptLoader(options.InputScriptPath);
+    }
+
+    // The frame that carries game time to --quit-after is the last; it is the one photographed.
+    bool IsLastFrame(float dt)
+    {
+        if (options.QuitAfter is not float limit) return false;
+        float advance = Math.Min(Math.Max(0f, dt), Time.MaximumDeltaTime) * Time.TimeScale;
+        return Time.Elapsed + advance >= limit - 1e-5f || (limit == 0f);
+    }
+
+    // With time stopped for good, game time never reaches --quit-after; do not hang a test run forever.
+    bool RunawayGuard(double realSeconds)
+    {
+        if (options.QuitAfter is not float limit || realSeconds < limit * 4 + 60) return false;
+        Console.Error.WriteLine($"Armorfield: game time stood still; quitting after {realSeconds:0} s of real time.");
+        return true;
+    }
+
+    int Finish()
+    {
+        if (options.ReportPath == null) return 0;
+        var report = RunReport.Build(SceneManager.GetActiveScene().Name, Time.Elapsed, frames);
+        return RunReport.Write(options.ReportPath, report) ? 0 : 1;
+    }
+
+    static int Fail(string message, int code)
+    {
+        Console.Error.WriteLine("Armorfield: " + message);
+        return code;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+
+namespace Armorfield.Hosting;
+
+/// <summary>The command line, parsed. Unknown or malformed options are errors, never ignored.</summary>
+public sealed class LaunchOptions
+{
+    public string? Scene { get; private set; }
+    public float? QuitAfter { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? ReportPath { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Seed { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? InputScriptPath { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool Fullscreen { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        usage: Armorfield [options]
+          --scene <index|name>     start in that scene
+          --quit-after <seconds>   quit after that much game time
+          --screenshot <file.png>  save a screenshot just before quitting
+          --report <file.json>     write a summary of the run at exit
+          --headless               no window and no audio, as fast as possible
+          --seed <n>               seed of the random source
+          --data-dir <dir>         where preferences are kept
+          --input-script <file>    replay timed key, mouse and touch events
+          --width <px>, --height <px>  window size (default 1280x720)
+          --fullscreen             start full screen
+          --help                   show this text
+        Armorfield bench <name>    run a benchmark
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? inline = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = a[(eq + 1)..];
+                a = a[..eq];
+            }
+            bool Value(out string v, out string err)
+            {
+                err = "";
+                if (inline != null) { v = inline; return true; }
+                if (i + 1 < args.Count) { v = args[++i]; return true; }
+                v = "";
+                err = $"option {a} needs a value";
+                return false;
+            }
+            string v;
+            switch (a)
+            {
+                case "--scene":
+                    if (!Value(out v, out error)) return false;
+                    if (v.Length == 0) { error = "--scene needs a scene index or name"; return false; }
+                    options.Scene = v;
+                    break;
+                case "--quit-after":
+                    if (!Value(out v, out error)) return false;
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float q) || !(q >= 0) || float.IsInfinity(q))
+                    { error = $"--quit-after needs a number of seconds (0 or more), not '{v}'"; return false; }
+                    options.QuitAfter = q;
+                    break;
+                case "--screenshot":
+                    if (!Value(out v, out error)) return false;
+                    if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = $"--screenshot writes a PNG; give a path ending in .png, not '{v}'"; return false; }
+                    options.ScreenshotPath = v;
+                    break;
+                case "--report":
+                    if (!Value(out v, out error)) return false;
+                    if (v.Length == 0) { error = "--report needs a file path"; return false; }
+                    options.ReportPath = v;
+                    break;
+                case "--data-dir":
+                    if (!Value(out v, out error)) return false;
+                    if (v.Length == 0) { error = "--data-dir needs a folder"; return false; }
+                    options.DataDir = v;
+                    break;
+                case "--input-script":
+                    if (!Value(out v, out error)) return false;
+                    if (!File.Exists(v)) { error = $"--input-script: no such file '{v}'"; return false; }
+                    options.InputScriptPath = v;
+                    break;
+                case "--seed":
+                    if (!Value(out v, out error)) return false;
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = $"--seed needs a whole number, not '{v}'"; return false; }
+                    options.Seed = seed;
+                    break;
+                case "--width":
+                case "--height":
+                    if (!Value(out v, out error)) return false;
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int px) || px < 64 || px > 16384)
+                    { error = $"{a} needs a size in pixels (64..16384), not '{v}'"; return false; }
+                    if (a == "--width") options.Width = px; else options.Height = px;
+                    break;
+                case "--headless":
+                    if (inline != null) { error = "--headless takes no value"; return false; }
+                    options.Headless = true;
+                    break;
+                case "--fullscreen":
+                    if (inline != null) { error = "--fullscreen takes no value"; return false; }
+                    options.Fullscreen = true;
+                    break;
+                case "--help":
+                case "-h":
+                    options.Help = true;
+                    break;
+                default:
+                    error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";
+                    return false;
+            }
+        }
+        return true;
+    }
+}

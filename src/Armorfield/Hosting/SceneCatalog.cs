@@ -1,0 +1,43 @@
+using Armorfield.Content.Showcase;
+using Armorfield.Showcase;
+
+namespace Armorfield.Hosting;
+
+/// <summary>The scenes of the game by build index.</summary>
+public static class SceneCatalog
+{
+    /// <summary>Showcase scenes sit after the game's own, so that battle build indexes stay free.</summary>
+    public const int UiGalleryIndex = 100;
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register(0, ShowcaseScene.Name, ShowcaseScene.Build);
+        UiGalleryScene.Register(UiGalleryIndex);
+        if (!RunReport.Sections.Contains(UiGalleryReport.Add)) RunReport.Sections.Add(UiGalleryReport.Add);
+    }
+
+    /// <summary>Resolves an index or a name to a registered build index.</summary>
+    public static bool TryResolve(string? scene, out int index, out string error)
+    {
+        error = "";
+        if (scene == null)
+        {
+            index = SceneManager.RegisteredScenes.Select(s => s.Index).DefaultIfEmpty(-1).Min();
+            if (index >= 0) return true;
+            error = "no scenes are registered";
+            return false;
+        }
+        if (int.TryParse(scene, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out index))
+        {
+            if (SceneManager.TryGetSceneName(index, out _)) return true;
+        }
+        else
+        {
+            index = SceneManager.IndexOf(scene);
+            if (index >= 0) return true;
+        }
+        var known = string.Join(", ", SceneManager.RegisteredScenes.OrderBy(s => s.Index).Select(s => $"{s.Index} {s.Name}"));
+        error = $"no scene '{scene}'; known scenes: {known}";
+        return false;
+    }
+}

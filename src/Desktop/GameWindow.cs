@@ -1,0 +1,100 @@
+namespace Armorfield.Desktop;
+
+/// <summary>
+/// The game window: resizable, multisampled, with a drawn icon. F11 or Alt+Enter toggles full screen.
+/// Escape does not close it (the game decides what Escape means). Keeps <see cref="Screen"/> and the
+/// frame-rate settings of <see cref="Application"/> in step each frame.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    int appliedFrameRate = int.MinValue;
+    int appliedVSync = int.MinValue;
+    bool open;
+
+    /// <summary>Whether a window can be opened at all. Opening one without a display crashes raylib.</summary>
+    public static bool DisplayAvailable(out string reason)
+    {
+        reason = "";
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        reason = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set";
+        return false;
+    }
+
+    public GameWindow(WindowOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        if (Application.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        open = true;
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var icon = WindowIcon.ToImage(WindowIcon.Make());
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+        if (options.Fullscreen) ToggleFullscreen();
+        SyncScreen();
+        ApplyFrameSettings();
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Seconds the last frame took, as raylib measured it.</summary>
+    public float FrameTime => Raylib.GetFrameTime();
+
+    /// <summary>Per-frame housekeeping before the world ticks.</summary>
+    public void BeginFrame()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        SyncScreen();
+        ApplyFrameSettings();
+    }
+
+    public void ToggleFullscreen()
+    {
+        // Borderless full screen keeps the desktop's mode: no flicker, and it fills the screen under X too.
+        Raylib.ToggleBorderlessWindowed();
+        Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    public void SetTitle(string title) => Raylib.SetWindowTitle(title);
+
+    static void SyncScreen()
+    {
+        Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+        var scale = Raylib.GetWindowScaleDPI();
+        Screen.Dpi = 96f * (scale.X > 0 ? scale.X : 1f);
+    }
+
+    void ApplyFrameSettings()
+    {
+        int fps = Application.TargetFrameRate;
+        if (fps != appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+            appliedFrameRate = fps;
+        }
+        int vsync = Application.VSyncCount;
+        if (vsync != appliedVSync)
+        {
+            if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else if (appliedVSync != int.MinValue) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            appliedVSync = vsync;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        Raylib.CloseWindow();
+    }
+}

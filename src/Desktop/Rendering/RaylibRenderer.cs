@@ -1,0 +1,233 @@
+namespace Armorfield.Desktop.Rendering;
+
+/// <summary>
+/// Draws each frame in the window: the sun's shadow map, then every enabled camera in depth order (sky,
+/// opaque meshes, transparent meshes, particles), then the overlays, then an optional screenshot.
+/// </summary>
+public sealed class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    readonly LitShader lit;
+    readonly ShadowMap shadows;
+    readonly SkyRenderer sky;
+    readonly ParticleRenderer particles;
+    readonly GpuMeshCache meshes = new();
+    readonly GpuTextureCache textures = new();
+    readonly List<Light> viewLights = new();
+    readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
+    readonly List<(MeshRenderer Renderer, float Distance)> opaque = new();
+    string? screenshotPath;
+
+    public FrameCulling Culling { get; } = new();
+
+    /// <summary>Drawn after the 3D views, in list order.</summary>
+    public List<IOverlayDrawer> Overlays { get; } = new();
+
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>Raised after a requested screenshot was written (true) or failed (false).</summary>
+    public event Action<string, bool>? ScreenshotTaken;
+
+    public RaylibRenderer(int shadowMapSize = 1536)
+    {
+        lit = new LitShader();
+        if (!lit.Valid) Debug.Engine(LogLevel.Error, "The lighting shader did not compile; surfaces will be drawn unlit.");
+        shadows = new ShadowMap(shadowMapSize);
+        if (!shadows.Valid) Debug.Engine(LogLevel.Warning, "No shadow map framebuffer: shadows are off.");
+        sky = new SkyRenderer();
+        particles = new ParticleRenderer();
+    }
+
+    /// <summary>Writes the next frame, as drawn, to a PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => screenshotPath = path;
+
+    public void Render()
+    {
+        Culling.Run();
+        meshes.BeginFrame();
+        Stats.Reset();
+        var sun = Light.FindSun();
+        var views = Culling.Views;
+        var shadowCamera = Camera.Main ?? (views.Count > 0 ? views[^1].Camera : null);
+        bool sunShadows = sun != null && sun.Shadows != LightShadows.None && shadowCamera != null && shadows.Valid && lit.Valid;
+        if (sunShadows)
+        {
+            shadows.Render(sun!, shadowCamera!, MeshRenderer.AllRenderers, meshes);
+            Stats.ShadowCasters = shadows.CastersDrawn;
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        foreach (var view in views) DrawView(view, sun, sunShadows ? shadows : null);
+        Begin2D();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        foreach (var overlay in Overlays.ToArray())
+        {
+            try { overlay.Draw(w, h); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (screenshotPath != null)
+        {
+            var path = screenshotPath;
+            screenshotPath = null;
+            ScreenshotTaken?.Invoke(path, Screenshot.Save(path));
+        }
+        Raylib.EndDrawing();
+    }
+
+    void DrawView(CameraView view, Light? sun, ShadowMap? shadowMap)
+    {
+        var cam = view.Camera;
+        var pr = cam.PixelRect;
+        // Pixel rectangles are in screen units; the framebuffer may be larger on high-DPI screens.
+        float sx = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+        float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        int x = (int)MathF.Round(pr.X * sx), y = (int)MathF.Round(pr.Y * sy);
+        int vw = Math.Max(1, (int)MathF.Round(pr.Width * sx)), vh = Math.Max(1, (int)MathF.Round(pr.Height * sy));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, vw, vh);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, vw, vh);
+
+        var proj = GlSpace.Perspective(cam.FieldOfView, cam.Aspect, cam.NearClipPlane, cam.FarClipPlane);
+        var viewM = GlSpace.View(cam.Transform.Position, cam.Transform.Rotation);
+        var glCam = GlSpace.Point(cam.Transform.Position);
+
+        bool drawSky = false;
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.Skybox when RenderSettings.Skybox != null:
+                ClearTo(RenderSettings.Fog ? RenderSettings.FogColor : RenderSettings.Skybox.HorizonColor);
+                drawSky = true;
+                break;
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                ClearTo(cam.BackgroundColor);
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.DrawRenderBatchActive();
+                GlNative.ClearDepth();
+                break;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(viewM));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        PickLights(cam);
+        lit.SetView(glCam, sun, shadowMap, viewLights);
+        Stats.Lights = Math.Max(Stats.Lights, Math.Min(viewLights.Count, ShaderSources.MaxLights));
+
+        transparent.Clear();
+        opaque.Clear();
+        var camPos = cam.Transform.Position;
+        foreach (var r in view.Renderers)
+        {
+            var b = r.Bounds;
+            float d = b.SqrDistance(camPos);
+            if (r.SharedMaterials[0].RenderQueue == RenderQueue.Transparent) transparent.Add((r, Vector3.DistanceSquared(b.Center, camPos)));
+            else opaque.Add((r, d));
+        }
+        // Near to far, so the depth test rejects hidden pixels before they are shaded.
+        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (r, _) in opaque) DrawRenderer(r);
+        if (drawSky)
+        {
+            sky.Draw(RenderSettings.Skybox!, viewM, proj, glCam, sun);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+        }
+        if (transparent.Count > 0)
+        {
+            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DisableDepthMask();
+            foreach (var (r, _) in transparent) DrawRenderer(r);
+            Rlgl.EnableDepthMask();
+        }
+        particles.Draw(view.ParticleSystems, cam, textures);
+        Stats.Particles += particles.QuadsDrawn;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+        Stats.Views++;
+    }
+
+    void DrawRenderer(MeshRenderer r)
+    {
+        var parts = meshes.Get(r.Mesh!);
+        var mats = r.SharedMaterials;
+        var model = GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix));
+        for (int s = 0; s < parts.Length; s++)
+        {
+            if (parts[s].VertexCount == 0) continue;
+            var m = mats[Math.Min(s, mats.Length - 1)];
+            lit.SetMaterial(m, textures.Get(m.Texture), r.ReceiveShadows);
+            Raylib.DrawMesh(parts[s], lit.Material, model);
+            Stats.DrawCalls++;
+            Stats.Triangles += parts[s].TriangleCount;
+        }
+        Stats.Renderers++;
+    }
+
+    void PickLights(Camera cam)
+    {
+        viewLights.Clear();
+        foreach (var l in Light.AllLights)
+            if (l.IsAlive && l.Type != LightType.Directional && l.Intensity > 0) viewLights.Add(l);
+        if (viewLights.Count <= ShaderSources.MaxLights) return;
+        // Nearest reach first: a light whose sphere holds the camera matters most.
+        var p = cam.Transform.Position;
+        viewLights.Sort((a, b) => (Vector3.Distance(a.Transform.Position, p) - a.Range).CompareTo(Vector3.Distance(b.Transform.Position, p) - b.Range));
+    }
+
+    static void ClearTo(Color c)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ClearColor(B(c.R), B(c.G), B(c.B), 255);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    static void Begin2D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+        particles.Dispose();
+        sky.Dispose();
+        shadows.Dispose();
+        lit.Dispose();
+    }
+}
+
+/// <summary>What the last frame cost, for the debug overlay and reports.</summary>
+public sealed class RenderStats
+{
+    public int Views, Renderers, DrawCalls, Triangles, Particles, Lights, ShadowCasters;
+
+    internal void Reset() => Views = Renderers = DrawCalls = Triangles = Particles = Lights = ShadowCasters = 0;
+}

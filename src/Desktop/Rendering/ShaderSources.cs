@@ -1,0 +1,221 @@
+namespace Armorfield.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources. Everything here works in the mirrored (right-handed) GL world frame.</summary>
+static class ShaderSources
+{
+    public const int MaxLights = 12;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec4 uvTransform; // xy scale, zw offset
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec4 fragShadowPos;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragShadowPos = lightVP * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        #define MAX_LIGHTS 12
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec4 fragShadowPos;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float specular;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;      // the way the sunlight travels
+        uniform vec3 sunColor;    // colour times intensity; zero when there is no sun
+        uniform float shadowOn;   // 1 when this surface takes the sun's shadow
+        uniform float shadowTexel;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform int lightCount;
+        uniform vec4 lightPos[MAX_LIGHTS];   // xyz position, w range
+        uniform vec4 lightColor[MAX_LIGHTS]; // rgb colour times intensity, w 0 point / 1 spot
+        uniform vec4 lightDir[MAX_LIGHTS];   // xyz direction, w cosine of the half cone
+        uniform int fogMode;                 // 0 off, 1 linear, 2 exponential, 3 exponential squared
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;              // density, start, end
+        out vec4 finalColor;
+
+        float sunShadow(vec3 n)
+        {
+            vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float slope = 1.0 - clamp(dot(n, -sunDir), 0.0, 1.0);
+            float bias = 0.0008 + 0.0025 * slope;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                {
+                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    lit += (p.z - bias > d) ? 0.0 : 1.0;
+                }
+            lit /= 9.0;
+            // Fade out towards the edge of the shadowed area instead of cutting off.
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, lit, fade);
+        }
+
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 albedo = texel * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = normalize(viewPos - fragPosition);
+            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 spec = vec3(0.0);
+            float ndl = dot(n, -sunDir);
+            if (ndl > 0.0)
+            {
+                float s = shadowOn > 0.5 ? sunShadow(n) : 1.0;
+                light += sunColor * ndl * s;
+                vec3 h = normalize(v - sunDir);
+                spec += sunColor * pow(max(dot(n, h), 0.0), 32.0) * specular * s;
+            }
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 toLight = lightPos[i].xyz - fragPosition;
+                float dist = length(toLight);
+                float range = lightPos[i].w;
+                if (dist >= range) continue;
+                vec3 l = toLight / max(dist, 1e-4);
+                float att = clamp(1.0 - dist / range, 0.0, 1.0);
+                att *= att;
+                if (lightColor[i].w > 0.5)
+                {
+                    float c = dot(-l, lightDir[i].xyz);
+                    att *= smoothstep(lightDir[i].w, mix(lightDir[i].w, 1.0, 0.25), c);
+                }
+                float d = max(dot(n, l), 0.0);
+                light += lightColor[i].rgb * d * att;
+                vec3 h = normalize(v + l);
+                spec += lightColor[i].rgb * pow(max(dot(n, h), 0.0), 32.0) * specular * att;
+            }
+            vec3 color = albedo.rgb * light + spec + emission;
+            if (fogMode > 0)
+            {
+                float dist = length(viewPos - fragPosition);
+                float f;
+                if (fogMode == 1) f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0);
+                else if (fogMode == 2) f = exp(-fogParams.x * dist);
+                else { float k = fogParams.x * dist; f = exp(-k * k); }
+                color = mix(fogColor, color, f);
+            }
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 ndc;
+        void main()
+        {
+            ndc = vertexPosition.xy;
+            // On the far plane: drawn after the opaque meshes, only pixels nothing covers are shaded.
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 ndc;
+        uniform mat4 invViewProj;
+        uniform vec3 camPos;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 groundColor;
+        uniform vec3 sunDir;       // towards the sun
+        uniform vec3 sunTint;
+        uniform float sunSize;
+        uniform float stars;       // 0 by day, density at night
+        uniform int fogOn;
+        uniform vec3 fogColor;
+        uniform float fogHaze;
+        out vec4 finalColor;
+
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + vec3(0.1, 0.2, 0.3));
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+
+        void main()
+        {
+            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
+            vec3 dir = normalize(far.xyz / far.w - camPos);
+            float y = dir.y;
+            vec3 col;
+            if (y >= 0.0) col = mix(horizonColor, topColor, pow(clamp(y, 0.0, 1.0), 0.55));
+            else col = mix(horizonColor, groundColor, clamp(-y * 6.0, 0.0, 1.0));
+            float sd = dot(dir, sunDir);
+            if (sunSize > 0.0)
+            {
+                float disc = smoothstep(1.0 - sunSize * sunSize * 0.5, 1.0 - sunSize * sunSize * 0.35, sd);
+                col += sunTint * disc;
+                col += sunTint * 0.25 * pow(max(sd, 0.0), 64.0);
+            }
+            if (stars > 0.0 && y > 0.0)
+            {
+                vec3 cell = floor(dir * 220.0);
+                float h = hash(cell);
+                float threshold = 1.0 - 0.02 * stars;
+                if (h > threshold)
+                {
+                    vec3 centre = (cell + 0.5) / 220.0;
+                    float d = length(dir - normalize(centre)) * 220.0;
+                    float tw = (h - threshold) / (1.0 - threshold);
+                    col += vec3(0.8, 0.85, 1.0) * smoothstep(0.6, 0.0, d) * (0.35 + 0.65 * tw) * clamp(y * 4.0, 0.0, 1.0);
+                }
+            }
+            if (fogOn == 1)
+            {
+                // The sky near the horizon sinks into the fog colour, as distant ground does.
+                float haze = (1.0 - clamp(abs(y) * 3.0, 0.0, 1.0)) * fogHaze;
+                col = mix(col, fogColor, haze);
+            }
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,119 @@
+using RMaterial = Raylib_cs.Material;
+
+namespace Armorfield.Desktop.Rendering;
+
+/// <summary>The sun's depth map over the area around the main camera, filtered 3x3 when sampled.</summary>
+sealed unsafe class ShadowMap : IDisposable
+{
+    readonly uint fbo;
+    readonly Shader depthShader;
+    RMaterial depthMaterial;
+    readonly Plane[] planes = new Plane[6];
+
+    public int Size { get; }
+    public uint DepthTextureId { get; }
+    /// <summary>Metres ahead of the camera that receive shadows.</summary>
+    public float Distance { get; set; } = 90f;
+    public bool HasFrame { get; private set; }
+    /// <summary>GL world to the light's clip space (row vectors).</summary>
+    public Matrix4x4 LightViewProjection { get; private set; }
+    public int CastersDrawn { get; private set; }
+
+    public ShadowMap(int size)
+    {
+        Size = size;
+        fbo = Rlgl.LoadFramebuffer();
+        DepthTextureId = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(fbo, DepthTextureId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Valid = fbo != 0 && Rlgl.FramebufferComplete(fbo);
+        depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+    }
+
+    public bool Valid { get; }
+
+    public void Render(Light sun, Camera view, IReadOnlyList<MeshRenderer> renderers, GpuMeshCache meshes)
+    {
+        HasFrame = false;
+        if (!Valid) return;
+        var dir = Vector3.Normalize(GlSpace.Dir(sun.Transform.Forward));
+        var camPos = view.Transform.Position;
+        float reach = Math.Min(Distance, view.FarClipPlane);
+        var centreEngine = camPos + view.Transform.Forward * (reach * 0.42f);
+        float radius = reach * 0.6f;
+        var centre = GlSpace.Point(centreEngine);
+        var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var lightView = Matrix4x4.CreateLookAt(centre - dir * 400f, centre, up);
+        // Snap to whole texels so the shadow edges stay still while the camera moves.
+        float texel = radius * 2f / Size;
+        var c = Vector3.Transform(centre, lightView);
+        var snap = new Vector3(MathF.Round(c.X / texel) * texel - c.X, MathF.Round(c.Y / texel) * texel - c.Y, 0);
+        lightView *= Matrix4x4.CreateTranslation(snap);
+        var proj = GlSpace.Ortho(-radius, radius, -radius, radius, 1f, 800f);
+        LightViewProjection = lightView * proj;
+        ExtractPlanes(GlSpace.MirrorZ * LightViewProjection, planes);
+
+        var target = new RenderTexture2D { Id = fbo, Texture = new Raylib_cs.Texture2D { Width = Size, Height = Size }, Depth = new Raylib_cs.Texture2D { Id = DepthTextureId, Width = Size, Height = Size } };
+        Raylib.BeginTextureMode(target);
+        Rlgl.ClearColor(255, 255, 255, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(lightView));
+        Rlgl.EnableDepthTest();
+        // Back faces into the map: surfaces facing the sun do not shadow themselves.
+        Rlgl.SetCullFace(0);
+        int drawn = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastShadows || r.Mesh == null) continue;
+            if (!Camera.TestPlanesAabb(planes, r.Bounds)) continue;
+            var model = GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix));
+            foreach (var part in meshes.Get(r.Mesh))
+                if (part.VertexCount > 0) Raylib.DrawMesh(part, depthMaterial, model);
+            drawn++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Raylib.EndTextureMode();
+        CastersDrawn = drawn;
+        HasFrame = true;
+    }
+
+    /// <summary>Inward planes of a clip volume from its (row-vector) view-projection matrix.</summary>
+    public static void ExtractPlanes(Matrix4x4 m, Span<Plane> planes)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = Norm(c4 + c1);
+        planes[1] = Norm(c4 - c1);
+        planes[2] = Norm(c4 + c2);
+        planes[3] = Norm(c4 - c2);
+        planes[4] = Norm(c4 + c3);
+        planes[5] = Norm(c4 - c3);
+    }
+
+    static Plane Norm(Vector4 v)
+    {
+        float len = new Vector3(v.X, v.Y, v.Z).Length();
+        return len > 0 ? new Plane(v.X / len, v.Y / len, v.Z / len, v.W / len) : new Plane(0, 0, 0, 1);
+    }
+
+    public void Dispose()
+    {
+        if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
+        Raylib.UnloadShader(depthShader);
+    }
+}

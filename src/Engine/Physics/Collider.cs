@@ -1,0 +1,89 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Armorfield.Engine;
+
+/// <summary>
+/// A collision shape on an object. It joins the nearest rigid body at or above its object, as one
+/// part of that body's compound shape; with no body above it the collider is static.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    static int nextId;
+
+    bool isTrigger;
+    internal readonly int Id = ++nextId;
+    internal Rigidbody? Body;              // the body this collider is a part of, while in the world
+    internal RigidBody? StaticBody;        // the Jitter body of a static collider
+    internal readonly List<RigidBodyShape> Shapes = new();
+    internal int LastVersion = int.MinValue;
+    internal bool InWorld;
+    internal int ListenerStamp, ListenerFlags;
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            Rebuild();
+        }
+    }
+
+    public Rigidbody? AttachedRigidbody => InWorld ? Body : FindBody();
+
+    /// <summary>World-space box around the collider.</summary>
+    public virtual Bounds Bounds
+    {
+        get
+        {
+            if (Shapes.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            var box = Shapes[0].WorldBoundingBox;
+            for (int i = 1; i < Shapes.Count; i++)
+            {
+                var b = Shapes[i].WorldBoundingBox;
+                JBoundingBox.CreateMerged(in box, in b, out box);
+            }
+            return Bounds.FromMinMax(box.Min.ToV(), box.Max.ToV());
+        }
+    }
+
+    /// <summary>The closest point of the collider to <paramref name="position"/> is not needed by the game; bounds are.</summary>
+    internal Rigidbody? FindBody()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.InWorld) return rb;
+        }
+        return null;
+    }
+
+    protected internal override void OnEnable() => PhysicsWorld.Current.AddCollider(this);
+    protected internal override void OnDisable() => PhysicsWorld.Current.RemoveCollider(this);
+
+    /// <summary>Rebuilds the shapes after a setting changed.</summary>
+    protected void Rebuild()
+    {
+        if (!InWorld) return;
+        PhysicsWorld.Current.RemoveCollider(this);
+        PhysicsWorld.Current.AddCollider(this);
+    }
+
+    /// <summary>
+    /// The primitive of this collider in its own object's frame (scaled), and where its centre lies
+    /// in that frame. Null for colliders that build their own shapes.
+    /// </summary>
+    internal abstract RigidBodyShape? CreatePrimitive(Vector3 scale, out Vector3 center);
+
+    /// <summary>Where the primitive's centre lies in its object's frame, scaled.</summary>
+    internal virtual Vector3 ScaledCenter(Vector3 scale) => Vector3.Zero;
+
+    /// <summary>Volume used to weigh this collider when the body's centre of mass is derived.</summary>
+    internal virtual float Volume(Vector3 scale) => 1f;
+
+    /// <summary>Static colliders that are not primitives (meshes) build their own shapes here.</summary>
+    internal virtual IEnumerable<RigidBodyShape> CreateStaticShapes() => Array.Empty<RigidBodyShape>();
+}

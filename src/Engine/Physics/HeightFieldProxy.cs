@@ -1,0 +1,298 @@
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Armorfield.Engine;
+
+/// <summary>A triangle as a support map, in world coordinates.</summary>
+internal struct SupportTriangle : ISupportMappable
+{
+    public JVector A, B, C;
+
+    public void SupportMap(in JVector direction, out JVector result)
+    {
+        float da = JVector.Dot(A, direction), db = JVector.Dot(B, direction), dc = JVector.Dot(C, direction);
+        result = da >= db ? (da >= dc ? A : C) : (db >= dc ? B : C);
+    }
+
+    public void GetCenter(out JVector point) => point = (1f / 3f) * (A + B + C);
+}
+
+/// <summary>
+/// The broad-phase stand-in for a terrain: one box over the whole height field. Pairs with it are
+/// resolved by testing the shape against just the triangles of the cells under the shape.
+/// </summary>
+internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable
+{
+    public readonly TerrainCollider Owner;
+    public readonly HeightField Field;
+    public readonly ulong FirstId;
+    Vector3 origin;
+
+    public HeightFieldProxy(TerrainCollider owner, HeightField field)
+    {
+        Owner = owner;
+        Field = field;
+        (FirstId, _) = Jitter2.World.RequestId(2 * (field.ResolutionX - 1) * (field.ResolutionZ - 1));
+        Place(owner.Origin);
+    }
+
+    public int SetIndex { get; set; } = -1;
+    public int NodePtr { get; set; }
+    public JVector Velocity => JVector.Zero;
+    public JBoundingBox WorldBoundingBox { get; private set; }
+
+    public Vector3 Origin => origin;
+
+    public void Place(Vector3 worldOrigin)
+    {
+        origin = worldOrigin;
+        var min = new Vector3(0, Field.MinHeight - 1f, 0) + origin;
+        var max = new Vector3(Field.SizeX, Field.MaxHeight + 1f, Field.SizeZ) + origin;
+        WorldBoundingBox = new JBoundingBox(min.ToJ(), max.ToJ());
+    }
+
+    public bool CellRange(Vector3 worldMin, Vector3 worldMax, out int i0, out int j0, out int i1, out int j1)
+    {
+        var lo = worldMin - origin;
+        var hi = worldMax - origin;
+        i0 = Math.Max(0, (int)MathF.Floor(lo.X / Field.CellX));
+        j0 = Math.Max(0, (int)MathF.Floor(lo.Z / Field.CellZ));
+        i1 = Math.Min(Field.ResolutionX - 2, (int)MathF.Floor(hi.X / Field.CellX));
+        j1 = Math.Min(Field.ResolutionZ - 2, (int)MathF.Floor(hi.Z / Field.CellZ));
+        return i0 <= i1 && j0 <= j1;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Triangle(int i, int j, int half, out SupportTriangle t, out JVector normal)
+    {
+        Field.CellTriangles(i, j, out var a, out var b, out var c, out var d);
+        a += origin; b += origin; c += origin; d += origin;
+        if (half == 0) { t.A = a.ToJ(); t.B = c.ToJ(); t.C = b.ToJ(); }
+        else { t.A = a.ToJ(); t.B = d.ToJ(); t.C = c.ToJ(); }
+        var n = Vector3.Cross(t.B.ToV() - t.A.ToV(), t.C.ToV() - t.A.ToV());
+        normal = Vector3.Normalize(n).ToJ();
+    }
+
+    /// <summary>Registers the contacts of a moving shape with the triangles under it.</summary>
+    public void Collide(Jitter2.World world, RigidBodyShape shape)
+    {
+        var body = shape.RigidBody;
+        var box = shape.WorldBoundingBox;
+        if (!CellRange(box.Min.ToV(), box.Max.ToV(), out int i0, out int j0, out int i1, out int j1)) return;
+        float bottom = box.Min.Y - origin.Y;
+        ref var data = ref body.Data;
+        var orientation = data.Orientation;
+        var position = data.Position;
+        for (int j = j0; j <= j1; j++)
+        {
+            for (int i = i0; i <= i1; i++)
+            {
+                if (Field.CellMax(i, j) < bottom) continue;
+                for (int half = 0; half < 2; half++)
+                {
+                    Triangle(i, j, half, out var tri, out var normal);
+                    if (!NarrowPhase.MprEpa(in tri, in shape, in orientation, in position,
+                            out var pA, out var pB, out _, out float _, 1e-6f)) continue;
+                    ulong id = FirstId + (ulong)(2 * (j * (Field.ResolutionX - 1) + i) + half);
+                    world.RegisterContact(id, shape.ShapeId, world.NullBody, body, in pA, in pB, in normal, ContactData.SolveMode.None);
+                }
+            }
+        }
+    }
+
+    public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var dir = direction.ToV();
+        float len = dir.Length();
+        float maxDistance = Field.SizeX + Field.SizeZ + (Field.MaxHeight - Field.MinHeight);
+        if (len > 0 && Ray(origin.ToV(), dir / len, maxDistance * 4f, out var n, out float d))
+        {
+            normal = n.ToJ();
+            lambda = d / len;
+            return true;
+        }
+        normal = JVector.Zero;
+        lambda = 0;
+        return false;
+    }
+
+    /// <summary>Nearest hit of a ray (unit direction) from above, walking the cells the ray crosses.</summary>
+    public bool Ray(Vector3 from, Vector3 dir, float maxDistance, out Vector3 normal, out float distance)
+    {
+        normal = default;
+        distance = 0;
+        // Clip the ray to the terrain's box first.
+        var box = WorldBoundingBox;
+        if (!ClipToBox(from, dir, box.Min.ToV(), box.Max.ToV(), out float tEnter, out float tExit)) return false;
+        tExit = Math.Min(tExit, maxDistance);
+        if (tEnter > tExit) return false;
+
+        var local = from - origin;
+        float cx = Field.CellX, cz = Field.CellZ;
+        var start = local + dir * tEnter;
+        int i = Math.Clamp((int)MathF.Floor(start.X / cx), 0, Field.ResolutionX - 2);
+        int j = Math.Clamp((int)MathF.Floor(start.Z / cz), 0, Field.ResolutionZ - 2);
+        int stepI = dir.X > 0 ? 1 : -1, stepJ = dir.Z > 0 ? 1 : -1;
+        float tMaxX = dir.X != 0 ? (((dir.X > 0 ? i + 1 : i) * cx) - local.X) / dir.X : float.PositiveInfinity;
+        float tMaxZ = dir.Z != 0 ? (((dir.Z > 0 ? j + 1 : j) * cz) - local.Z) / dir.Z : float.PositiveInfinity;
+        float tDeltaX = dir.X != 0 ? cx / Math.Abs(dir.X) : float.PositiveInfinity;
+        float tDeltaZ = dir.Z != 0 ? cz / Math.Abs(dir.Z) : float.PositiveInfinity;
+
+        while (true)
+        {
+            float best = float.PositiveInfinity;
+            for (int half = 0; half < 2; half++)
+            {
+                Triangle(i, j, half, out var tri, out var n);
+                if (RayTriangle(from, dir, tri.A.ToV(), tri.B.ToV(), tri.C.ToV(), out float t) && t <= tExit && t < best && Vector3.Dot(dir, n.ToV()) < 0)
+                {
+                    best = t;
+                    normal = n.ToV();
+                }
+            }
+            if (best < float.PositiveInfinity)
+            {
+                distance = best;
+                return true;
+            }
+            if (tMaxX < tMaxZ)
+            {
+                if (tMaxX > tExit) return false;
+                i += stepI;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                if (tMaxZ > tExit) return false;
+                j += stepJ;
+                tMaxZ += tDeltaZ;
+            }
+            if (i < 0 || j < 0 || i > Field.ResolutionX - 2 || j > Field.ResolutionZ - 2) return false;
+        }
+    }
+
+    /// <summary>
+    /// First contact of a sphere swept along a unit direction. The sweep is cut into pieces one cell
+    /// long; the triangles under each piece are tested, and the walk stops at the first piece whose
+    /// span already contains the best hit found.
+    /// </summary>
+    public bool SphereSweep(Vector3 from, float radius, Vector3 dir, float maxDistance, out Vector3 point, out Vector3 normal, out float distance)
+    {
+        point = normal = default;
+        distance = float.PositiveInfinity;
+        var box = WorldBoundingBox;
+        var r3 = new Vector3(radius);
+        if (!ClipToBox(from, dir, box.Min.ToV() - r3, box.Max.ToV() + r3, out float tEnter, out float tExit)) return false;
+        tExit = Math.Min(tExit, maxDistance);
+        if (tEnter > tExit) return false;
+        float piece = Math.Min(Field.CellX, Field.CellZ);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var identity = JQuaternion.Identity;
+        var sweep = dir.ToJ();
+        var startJ = from.ToJ();
+        bool found = false;
+        // Cells already tested, so that overlapping pieces do not test a cell twice.
+        var seen = new HashSet<int>();
+        for (float t0 = Math.Max(0f, tEnter - piece); t0 <= tExit; t0 += piece)
+        {
+            float t1 = Math.Min(t0 + piece, tExit);
+            var p0 = from + dir * t0;
+            var p1 = from + dir * t1;
+            var min = Vector3.Min(p0, p1) - r3;
+            var max = Vector3.Max(p0, p1) + r3;
+            if (CellRange(min, max, out int i0, out int j0, out int i1, out int j1))
+            {
+                float bottom = min.Y - origin.Y;
+                for (int j = j0; j <= j1; j++)
+                    for (int i = i0; i <= i1; i++)
+                    {
+                        if (Field.CellMax(i, j) < bottom || !seen.Add(j * Field.ResolutionX + i)) continue;
+                        for (int half = 0; half < 2; half++)
+                        {
+                            Triangle(i, j, half, out var tri, out var n);
+                            if (!NarrowPhase.Sweep(in tri, in sphere, in identity, in startJ, in sweep,
+                                    out var pA, out _, out _, out float lambda)) continue;
+                            if (lambda < 0 || lambda > tExit || lambda >= distance) continue;
+                            distance = lambda;
+                            point = pA.ToV();
+                            normal = n.ToV();
+                            found = true;
+                        }
+                    }
+            }
+            if (found && distance <= t1) break;
+        }
+        return found;
+    }
+
+    /// <summary>Whether a sphere touches the surface.</summary>
+    public bool OverlapSphere(Vector3 center, float radius)
+    {
+        var r3 = new Vector3(radius);
+        if (!CellRange(center - r3, center + r3, out int i0, out int j0, out int i1, out int j1)) return false;
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var identity = JQuaternion.Identity;
+        var c = center.ToJ();
+        float bottom = center.Y - radius - origin.Y;
+        for (int j = j0; j <= j1; j++)
+            for (int i = i0; i <= i1; i++)
+            {
+                if (Field.CellMax(i, j) < bottom) continue;
+                // Below the surface counts as inside the ground.
+                if (center.Y - origin.Y < Field.CellMin(i, j)) return true;
+                for (int half = 0; half < 2; half++)
+                {
+                    Triangle(i, j, half, out var tri, out _);
+                    if (NarrowPhase.Overlap(in tri, in sphere, in identity, in c)) return true;
+                }
+            }
+        return false;
+    }
+
+    static bool ClipToBox(Vector3 from, Vector3 dir, Vector3 min, Vector3 max, out float tEnter, out float tExit)
+    {
+        tEnter = 0f;
+        tExit = float.PositiveInfinity;
+        for (int k = 0; k < 3; k++)
+        {
+            float o = k == 0 ? from.X : k == 1 ? from.Y : from.Z;
+            float d = k == 0 ? dir.X : k == 1 ? dir.Y : dir.Z;
+            float lo = k == 0 ? min.X : k == 1 ? min.Y : min.Z;
+            float hi = k == 0 ? max.X : k == 1 ? max.Y : max.Z;
+            if (Math.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float ta = (lo - o) / d, tb = (hi - o) / d;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            tEnter = Math.Max(tEnter, ta);
+            tExit = Math.Min(tExit, tb);
+            if (tEnter > tExit) return false;
+        }
+        return true;
+    }
+
+    static bool RayTriangle(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, out float t)
+    {
+        t = 0;
+        var e1 = b - a;
+        var e2 = c - a;
+        var p = Vector3.Cross(d, e2);
+        float det = Vector3.Dot(e1, p);
+        if (Math.Abs(det) < 1e-12f) return false;
+        float inv = 1f / det;
+        var s = o - a;
+        float u = Vector3.Dot(s, p) * inv;
+        if (u < -1e-6f || u > 1 + 1e-6f) return false;
+        var q = Vector3.Cross(s, e1);
+        float v = Vector3.Dot(d, q) * inv;
+        if (v < -1e-6f || u + v > 1 + 1e-6f) return false;
+        t = Vector3.Dot(e2, q) * inv;
+        return t >= 0;
+    }
+}

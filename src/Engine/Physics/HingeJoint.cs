@@ -1,0 +1,173 @@
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
+
+namespace Armorfield.Engine;
+
+/// <summary>
+/// Hinges the rigid body on this object to <see cref="ConnectedBody"/> (or to the world when none),
+/// about <see cref="Axis"/> through <see cref="Anchor"/>, both in this object's frame. The joint is
+/// built at the next physics step from the poses of that moment, which is angle 0. Hinged bodies do
+/// not collide with each other.
+/// </summary>
+public sealed class HingeJoint : Behaviour
+{
+    Rigidbody? connectedBody;
+    Vector3 anchor, axis = Vector3.UnitX;
+    bool useSpring, useLimits;
+    JointSpring spring;
+    JointLimits limits;
+    float breakForce = float.PositiveInfinity, breakTorque = float.PositiveInfinity;
+
+    JHinge? joint;
+    JBody? body1, body2;
+    bool dirty = true, broken, registered;
+    internal bool BreakPending;
+
+    public Rigidbody? ConnectedBody { get => connectedBody; set { connectedBody = value; dirty = true; } }
+    public Vector3 Anchor { get => anchor; set { anchor = value; dirty = true; } }
+    public Vector3 Axis { get => axis; set { axis = value; dirty = true; } }
+    public bool UseSpring { get => useSpring; set => useSpring = value; }
+    public JointSpring Spring { get => spring; set => spring = value; }
+    public bool UseLimits { get => useLimits; set { useLimits = value; dirty = true; } }
+    public JointLimits Limits { get => limits; set { limits = value; dirty = true; } }
+
+    /// <summary>Force (N) above which the joint breaks and is removed.</summary>
+    public float BreakForce { get => breakForce; set => breakForce = Math.Max(0f, value); }
+    /// <summary>Torque (N m) on the hinge's locked axes above which the joint breaks.</summary>
+    public float BreakTorque { get => breakTorque; set => breakTorque = Math.Max(0f, value); }
+
+    /// <summary>Hinge angle in degrees, -180..180, relative to the pose at which the joint was made.</summary>
+    public float Angle => joint?.Servo is { } servo ? servo.Angle.Degree : 0f;
+
+    /// <summary>Hinge speed in degrees per second, the sign of <see cref="Angle"/>'s change.</summary>
+    public float Velocity
+    {
+        get
+        {
+            if (joint == null || body1 == null || body2 == null) return 0f;
+            var w = body1.AngularVelocity.ToV() - body2.AngularVelocity.ToV();
+            return Vector3.Dot(w, WorldAxis()) * Mathf.Rad2Deg;
+        }
+    }
+
+    /// <summary>Force the joint carried in the last step, in newtons.</summary>
+    public float CurrentForce { get; private set; }
+
+    Vector3 WorldAxis() => Vec3.Normalize(Transform.TransformDirection(axis));
+
+    protected internal override void OnEnable()
+    {
+        if (broken) return;
+        var world = PhysicsWorld.Current;
+        if (!world.Joints.Contains(this)) world.Joints.Add(this);
+        dirty = true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        var world = PhysicsWorld.IfExists;
+        if (world == null) return;
+        Release(world);
+        world.Joints.Remove(this);
+    }
+
+    internal void BodyChanged(Rigidbody rb, bool removing = false)
+    {
+        if (rb == connectedBody || rb.GameObject == GameObject)
+        {
+            dirty = true;
+            if (removing && PhysicsWorld.IfExists is { } w) Release(w);
+        }
+    }
+
+    void Release(PhysicsWorld world)
+    {
+        if (joint != null && body1 != null && body2 != null)
+        {
+            if (joint.Constraints.Count > 0 && joint.Constraints[0].IsValid) joint.Remove();
+            if (registered) world.RemoveJointPair(body1, body2);
+        }
+        registered = false;
+        joint = null;
+        body1 = body2 = null;
+    }
+
+    /// <summary>Builds or rebuilds the joint before a step when its bodies or settings changed.</summary>
+    internal void Prepare(PhysicsWorld world)
+    {
+        if (broken) return;
+        var own = GameObject.GetComponent<Rigidbody>();
+        if (own?.J == null || (connectedBody is { } cb && (!cb.IsAlive || cb.J == null)))
+        {
+            Release(world);
+            return;
+        }
+        var b1 = own.J;
+        var b2 = connectedBody?.J ?? world.J.NullBody;
+        if (dirty || joint == null || b1 != body1 || b2 != body2) Build(world, b1, b2);
+        ApplySpring(world);
+    }
+
+    void Build(PhysicsWorld world, JBody b1, JBody b2)
+    {
+        Release(world);
+        dirty = false;
+        var center = Transform.TransformPoint(anchor);
+        var worldAxis = WorldAxis();
+        var limit = useLimits
+            ? AngularLimit.FromDegree(Math.Clamp(Math.Min(limits.Min, limits.Max), -179.9f, 179.9f), Math.Clamp(Math.Max(limits.Min, limits.Max), -179.9f, 179.9f))
+            : AngularLimit.Full;
+        // Jitter measures the twist of its second body against its first; ours is the joint's own body.
+        joint = new JHinge(world.J, b2, b1, center.ToJ(), worldAxis.ToJ(), limit, JointDrive.Servo);
+        body1 = b1;
+        body2 = b2;
+        world.AddJointPair(b1, b2);
+        registered = true;
+        if (b1.IsActive == false) b1.SetActivationState(true);
+    }
+
+    void ApplySpring(PhysicsWorld world)
+    {
+        var servo = joint?.Servo;
+        if (servo == null) return;
+        if (!useSpring || (spring.Spring <= 0 && spring.Damper <= 0))
+        {
+            servo.MaximumTorque = 0f;
+            return;
+        }
+        // A spring k and damper c as a soft constraint over one substep h (Catto's soft-constraint form).
+        float h = world.SubstepDt;
+        float k = Math.Max(0f, spring.Spring), c = Math.Max(0f, spring.Damper);
+        float denom = c + h * k;
+        servo.MaximumTorque = float.PositiveInfinity;
+        servo.Softness = 1f / denom;
+        servo.Bias = h * k / denom;
+        float target = Math.Clamp(spring.TargetPosition, -180f, 180f);
+        servo.TargetAngle = JAngle.FromDegree(target);
+    }
+
+    internal void CheckBreak(float substepDt)
+    {
+        if (joint == null || broken || substepDt <= 0) return;
+        float force = joint.BallSocket.Impulse.Length() / substepDt;
+        CurrentForce = force;
+        if (force > breakForce) BreakPending = true;
+        else if (!float.IsPositiveInfinity(breakTorque))
+        {
+            float torque = 0f;
+            foreach (var con in joint.Constraints)
+                if (con is HingeAngle ha) torque = Math.Max(torque, ha.Impulse.Length() / substepDt);
+            if (torque > breakTorque) BreakPending = true;
+        }
+    }
+
+    internal void Break(PhysicsWorld world)
+    {
+        BreakPending = false;
+        broken = true;
+        Release(world);
+        world.Joints.Remove(this);
+    }
+}

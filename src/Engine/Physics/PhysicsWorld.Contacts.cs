@@ -1,0 +1,325 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Armorfield.Engine;
+
+// Trigger and collision bookkeeping: which collider pairs touch this step, compared with the last
+// step, turned into enter, stay and exit callbacks after the step.
+internal sealed partial class PhysicsWorld
+{
+    const int CollisionEnterBit = 1, CollisionStayBit = 2, CollisionExitBit = 4;
+    const int TriggerEnterBit = 8, TriggerStayBit = 16, TriggerExitBit = 32, JointBreakBit = 64;
+    const int CollisionBits = CollisionEnterBit | CollisionStayBit | CollisionExitBit;
+
+    static readonly Dictionary<Type, int> typeFlags = new();
+
+    Dictionary<long, (Collider A, Collider B)> triggersNow = new(), triggersBefore = new();
+    Dictionary<long, Touch> touchesNow = new(), touchesBefore = new();
+    readonly List<Action> events = new();
+    readonly List<ContactSample> samples = new();
+
+    struct ContactSample
+    {
+        public Vector3 Point, Normal;   // normal from C1 towards C2
+        public float Separation, Impulse;
+    }
+
+    sealed class Touch
+    {
+        public Collider C1 = null!, C2 = null!;
+        public int First, Count;            // range in samples
+    }
+
+    static long Key(Collider a, Collider b)
+        => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    void NoteTriggerOverlap(Collider a, Collider b)
+    {
+        long k = Key(a, b);
+        if (!triggersNow.ContainsKey(k)) triggersNow[k] = a.Id < b.Id ? (a, b) : (b, a);
+    }
+
+    void ForgetPairs(Collider c)
+    {
+        Drop(triggersBefore, c);
+        Drop(triggersNow, c);
+        foreach (var k in touchesBefore.Where(p => p.Value.C1 == c || p.Value.C2 == c).Select(p => p.Key).ToList()) touchesBefore.Remove(k);
+
+        static void Drop(Dictionary<long, (Collider A, Collider B)> d, Collider c)
+        {
+            foreach (var k in d.Where(p => p.Value.A == c || p.Value.B == c).Select(p => p.Key).ToList()) d.Remove(k);
+        }
+    }
+
+    Collider? OwnerOf(ulong shapeId)
+    {
+        if (ShapeOwners.TryGetValue(shapeId, out var c)) return c;
+        foreach (var t in Terrains)
+        {
+            var p = t.Proxy;
+            if (p == null) continue;
+            ulong count = (ulong)(2 * (p.Field.ResolutionX - 1) * (p.Field.ResolutionZ - 1));
+            if (shapeId >= p.FirstId && shapeId < p.FirstId + count) return t;
+        }
+        return null;
+    }
+
+    JBody JitterBodyOf(Collider c) => c.Body?.J ?? c.StaticBody ?? J.NullBody;
+
+    static bool Awake(Collider c) => c.Body?.J is { } b && b.IsActive;
+
+    // ---- listeners ----
+
+    static int FlagsOf(Type t)
+    {
+        lock (typeFlags)
+        {
+            if (typeFlags.TryGetValue(t, out int f)) return f;
+            f = (CallbackList.Overrides(t, nameof(Behaviour.OnCollisionEnter)) ? CollisionEnterBit : 0)
+              | (CallbackList.Overrides(t, nameof(Behaviour.OnCollisionStay)) ? CollisionStayBit : 0)
+              | (CallbackList.Overrides(t, nameof(Behaviour.OnCollisionExit)) ? CollisionExitBit : 0)
+              | (CallbackList.Overrides(t, nameof(Behaviour.OnTriggerEnter)) ? TriggerEnterBit : 0)
+              | (CallbackList.Overrides(t, nameof(Behaviour.OnTriggerStay)) ? TriggerStayBit : 0)
+              | (CallbackList.Overrides(t, nameof(Behaviour.OnTriggerExit)) ? TriggerExitBit : 0)
+              | (CallbackList.Overrides(t, nameof(Behaviour.OnJointBreak)) ? JointBreakBit : 0);
+            typeFlags[t] = f;
+            return f;
+        }
+    }
+
+    static int ObjectFlags(GameObject go)
+    {
+        int f = 0;
+        foreach (var comp in go.Components)
+            if (comp is Behaviour b) f |= FlagsOf(b.GetType());
+        return f;
+    }
+
+    /// <summary>Callbacks that the collider's object and its body's object listen for.</summary>
+    static int ListenerFlags(Collider c)
+    {
+        var go = c.GameObject;
+        var bodyGo = c.Body?.GameObject;
+        int stamp = go.Components.Count * 7919 + (bodyGo != null && bodyGo != go ? bodyGo.Components.Count : 0) + 1;
+        if (stamp == c.ListenerStamp) return c.ListenerFlags;
+        int f = ObjectFlags(go);
+        if (bodyGo != null && bodyGo != go) f |= ObjectFlags(bodyGo);
+        c.ListenerStamp = stamp;
+        c.ListenerFlags = f;
+        return f;
+    }
+
+    /// <summary>Calls <paramref name="call"/> on every behaviour of the collider's object and of its body's object that overrides it.</summary>
+    static void Dispatch(Collider self, int bit, Action<Behaviour> call)
+    {
+        if (!self.IsAlive || !self.GameObject.ActiveInHierarchy) return;
+        Each(self.GameObject, bit, call);
+        var bodyGo = self.Body?.GameObject;
+        if (bodyGo != null && bodyGo != self.GameObject && bodyGo.IsAlive) Each(bodyGo, bit, call);
+
+        static void Each(GameObject go, int bit, Action<Behaviour> call)
+        {
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Behaviour b || !b.IsAlive || !b.Awoken || (FlagsOf(b.GetType()) & bit) == 0) continue;
+                try { call(b); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+    }
+
+    // ---- after each step ----
+
+    void ReportContacts()
+    {
+        events.Clear();
+        CollectTriggerEvents();
+        CollectCollisionEvents();
+        foreach (var e in events) e();
+        events.Clear();
+    }
+
+    void CollectTriggerEvents()
+    {
+        foreach (var (k, pair) in triggersBefore)
+        {
+            if (triggersNow.ContainsKey(k)) continue;
+            // Sleeping bodies are skipped by the narrow phase although nothing moved: they still overlap.
+            if (!Awake(pair.A) && !Awake(pair.B) && pair.A.IsAlive && pair.B.IsAlive)
+            {
+                triggersNow[k] = pair;
+                continue;
+            }
+            var (a, b) = pair;
+            if ((ListenerFlags(a) & TriggerExitBit) != 0) events.Add(() => Dispatch(a, TriggerExitBit, x => x.OnTriggerExit(b)));
+            if ((ListenerFlags(b) & TriggerExitBit) != 0) events.Add(() => Dispatch(b, TriggerExitBit, x => x.OnTriggerExit(a)));
+        }
+        foreach (var (k, pair) in triggersNow)
+        {
+            var (a, b) = pair;
+            int bit = triggersBefore.ContainsKey(k) ? TriggerStayBit : TriggerEnterBit;
+            if ((ListenerFlags(a) & bit) != 0)
+                events.Add(bit == TriggerEnterBit ? () => Dispatch(a, bit, x => x.OnTriggerEnter(b)) : () => Dispatch(a, bit, x => x.OnTriggerStay(b)));
+            if ((ListenerFlags(b) & bit) != 0)
+                events.Add(bit == TriggerEnterBit ? () => Dispatch(b, bit, x => x.OnTriggerEnter(a)) : () => Dispatch(b, bit, x => x.OnTriggerStay(a)));
+        }
+        (triggersBefore, triggersNow) = (triggersNow, triggersBefore);
+        triggersNow.Clear();
+    }
+
+    void CollectCollisionEvents()
+    {
+        samples.Clear();
+        var contacts = J.RawData.ActiveContacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            uint used = cd.UsageMask & ContactData.MaskContactAll;
+            if (used == 0) continue;
+            var c1 = OwnerOf(cd.Key.Key1);
+            var c2 = OwnerOf(cd.Key.Key2);
+            if (c1 == null || c2 == null || c1.IsTrigger || c2.IsTrigger) continue;
+            if (((ListenerFlags(c1) | ListenerFlags(c2)) & CollisionBits) == 0) continue;
+            long k = Key(c1, c2);
+            if (!touchesNow.TryGetValue(k, out var touch))
+            {
+                touch = new Touch { C1 = c1, C2 = c2, First = samples.Count };
+                touchesNow[k] = touch;
+            }
+            else if (touch.First + touch.Count != samples.Count)
+            {
+                // Another arbiter of the same pair (a second triangle): move its samples to the end.
+                var moved = samples.GetRange(touch.First, touch.Count);
+                samples.RemoveRange(touch.First, touch.Count);
+                foreach (var t in touchesNow.Values) if (t.First > touch.First) t.First -= touch.Count;
+                touch.First = samples.Count;
+                samples.AddRange(moved);
+            }
+            bool flip = touch.C1 != c1;
+            var p1 = JitterBodyOf(c1).Position.ToV();
+            var p2 = JitterBodyOf(c2).Position.ToV();
+            for (int n = 0; n < 4; n++)
+            {
+                if ((used & (1u << n)) == 0) continue;
+                ref var ct = ref ContactAt(ref cd, n);
+                var a = p1 + ct.RelativePosition1.ToV();
+                var b = p2 + ct.RelativePosition2.ToV();
+                var normal = ct.Normal.ToV();
+                float separation = Vector3.Dot(b - a, normal);
+                samples.Add(new ContactSample
+                {
+                    Point = (a + b) * 0.5f,
+                    Normal = flip ? -normal : normal,
+                    Separation = separation,
+                    Impulse = ct.Impulse,
+                });
+                touch.Count++;
+            }
+        }
+
+        foreach (var (k, before) in touchesBefore)
+        {
+            if (touchesNow.ContainsKey(k)) continue;
+            if (!Awake(before.C1) && !Awake(before.C2) && before.C1.IsAlive && before.C2.IsAlive)
+            {
+                // Resting bodies asleep: still touching.
+                touchesNow[k] = new Touch { C1 = before.C1, C2 = before.C2, First = samples.Count, Count = 0 };
+                continue;
+            }
+            QueueCollision(before, CollisionExitBit);
+        }
+        foreach (var (k, touch) in touchesNow)
+            QueueCollision(touch, touchesBefore.ContainsKey(k) ? CollisionStayBit : CollisionEnterBit);
+        (touchesBefore, touchesNow) = (touchesNow, touchesBefore);
+        touchesNow.Clear();
+    }
+
+    static ref ContactData.Contact ContactAt(ref ContactData cd, int n)
+    {
+        if (n == 0) return ref cd.Contact0;
+        if (n == 1) return ref cd.Contact1;
+        if (n == 2) return ref cd.Contact2;
+        return ref cd.Contact3;
+    }
+
+    void QueueCollision(Touch touch, int bit)
+    {
+        var c1 = touch.C1;
+        var c2 = touch.C2;
+        bool to1 = (ListenerFlags(c1) & bit) != 0, to2 = (ListenerFlags(c2) & bit) != 0;
+        if (!to1 && !to2) return;
+        var pts = new ContactSample[bit == CollisionExitBit ? 0 : touch.Count];
+        if (pts.Length > 0) samples.CopyTo(touch.First, pts, 0, pts.Length);
+        Vector3 rel = Vector3.Zero, impulse = Vector3.Zero;
+        if (pts.Length > 0)
+        {
+            var p = pts[0].Point;
+            rel = PointVelocity(c2, p) - PointVelocity(c1, p);   // c2 relative to c1
+            foreach (var s in pts) impulse += s.Normal * s.Impulse;
+        }
+        if (to1) events.Add(() => Dispatch(c1, bit, b => Call(b, bit, Make(c1, c2, pts, -rel, -impulse, flip: true))));
+        if (to2) events.Add(() => Dispatch(c2, bit, b => Call(b, bit, Make(c2, c1, pts, rel, impulse, flip: false))));
+
+        static void Call(Behaviour b, int bit, Collision c)
+        {
+            if (bit == CollisionEnterBit) b.OnCollisionEnter(c);
+            else if (bit == CollisionStayBit) b.OnCollisionStay(c);
+            else b.OnCollisionExit(c);
+        }
+    }
+
+    // "flip" is set for the first collider of the pair: the stored normals face the second one.
+    static Collision Make(Collider self, Collider other, ContactSample[] pts, Vector3 relative, Vector3 impulse, bool flip)
+    {
+        var contacts = new ContactPoint[pts.Length];
+        for (int i = 0; i < pts.Length; i++)
+            contacts[i] = new ContactPoint
+            {
+                Point = pts[i].Point,
+                Normal = flip ? -pts[i].Normal : pts[i].Normal,
+                ThisCollider = self,
+                OtherCollider = other,
+                Separation = pts[i].Separation,
+            };
+        // The relative velocity handed over is the other party's velocity seen from this one.
+        return new Collision
+        {
+            Collider = other,
+            Rigidbody = other.Body,
+            RelativeVelocity = -relative,
+            Contacts = contacts,
+            Impulse = impulse,
+        };
+    }
+
+    static Vector3 PointVelocity(Collider c, Vector3 p)
+    {
+        var rb = c.Body;
+        if (rb?.J == null) return Vector3.Zero;
+        return rb.PreVelocity + Vector3.Cross(rb.PreAngularVelocity, p - rb.J.Position.ToV());
+    }
+
+    void ReportJointBreaks()
+    {
+        foreach (var j in Joints.ToArray())
+        {
+            if (!j.BreakPending) continue;
+            j.Break(this);
+            float force = j.BreakForce;
+            Dispatch2(j.GameObject, JointBreakBit, b => b.OnJointBreak(force));
+            EngineObject.Destroy(j);
+        }
+
+        static void Dispatch2(GameObject go, int bit, Action<Behaviour> call)
+        {
+            foreach (var comp in go.Components.ToArray())
+            {
+                if (comp is not Behaviour b || !b.IsAlive || (FlagsOf(b.GetType()) & bit) == 0) continue;
+                try { call(b); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+    }
+}

@@ -1,0 +1,345 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Armorfield.Engine;
+
+/// <summary>
+/// A simulated body. Its object's transform follows the body after every physics step; setting the
+/// transform from code moves the body there. Colliders on this object and on children without a body
+/// of their own make up its shape.
+/// </summary>
+public sealed class Rigidbody : Behaviour
+{
+    float mass = 1f, drag, angularDrag = 0.05f, maxAngularVelocity = 7f;
+    bool isKinematic, useGravity = true, detectCollisions = true;
+    RigidbodyConstraints constraints;
+    CollisionDetectionMode detectionMode;
+    Vector3? centerOfMass;
+    float? sleepThreshold;
+    int? solverIterations;
+
+    internal JBody? J;
+    internal readonly List<Collider> Parts = new();
+    internal bool ShapesDirty = true;
+    internal Vector3 ComLocal;              // centre of mass in this object's frame (unscaled)
+    internal int LastVersion = int.MinValue;
+    internal int Depth;
+    internal Vector3 PreVelocity, PreAngularVelocity;
+    internal Vector3? MoveTarget;
+    internal Quaternion? RotateTarget;
+    internal bool InWorld;
+    // Forces and torques gathered until the next step, which applies them over its length.
+    internal Vector3 ForceSum, TorqueSum;
+
+    // Velocity set before the body exists (set-up code) is kept and handed over.
+    Vector3 pendingVelocity, pendingAngular;
+
+    // ---- settings ----
+
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            mass = Math.Max(1e-7f, value);
+            if (J != null && !isKinematic) PhysicsWorld.Current.ApplyMass(this);
+        }
+    }
+
+    /// <summary>Linear drag: velocity is scaled by 1 / (1 + drag x dt) every step.</summary>
+    public float Drag { get => drag; set => drag = Math.Max(0f, value); }
+
+    /// <summary>Angular drag; infinity stops all spinning.</summary>
+    public float AngularDrag { get => angularDrag; set => angularDrag = Math.Max(0f, value); }
+
+    /// <summary>Cap on the spin, in radians per second.</summary>
+    public float MaxAngularVelocity { get => maxAngularVelocity; set => maxAngularVelocity = Math.Max(0f, value); }
+
+    /// <summary>Centre of mass in this object's frame; derived from the colliders until set.</summary>
+    public Vector3 CenterOfMass
+    {
+        get
+        {
+            PhysicsWorld.Current.EnsureShapes(this);
+            return ComLocal;
+        }
+        set
+        {
+            centerOfMass = value;
+            ShapesDirty = true;
+        }
+    }
+
+    /// <summary>Goes back to the centre of mass derived from the colliders.</summary>
+    public void ResetCenterOfMass()
+    {
+        centerOfMass = null;
+        ShapesDirty = true;
+    }
+
+    internal Vector3? ExplicitCenterOfMass => centerOfMass;
+
+    public Vector3 WorldCenterOfMass => J != null ? J.Position.ToV() : Transform.TransformPoint(CenterOfMass);
+
+    /// <summary>Solver passes wanted for this body. The world runs the highest count any body asks for.</summary>
+    public int SolverIterations
+    {
+        get => solverIterations ?? Physics.DefaultSolverIterations;
+        set => solverIterations = Math.Clamp(value, 1, 64);
+    }
+
+    public RigidbodyConstraints Constraints
+    {
+        get => constraints;
+        set
+        {
+            constraints = value;
+            if (J != null) J.AllowedMotion = Motion(value);
+        }
+    }
+
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value) return;
+            isKinematic = value;
+            if (J != null) PhysicsWorld.Current.ApplyMotionType(this);
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            if (J != null) J.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>When off, the body's colliders touch nothing and queries pass through them.</summary>
+    public bool DetectCollisions { get => detectCollisions; set => detectCollisions = value; }
+
+    public CollisionDetectionMode CollisionDetectionMode
+    {
+        get => detectionMode;
+        set
+        {
+            detectionMode = value;
+            if (J != null) J.EnableCcd = value == CollisionDetectionMode.Continuous;
+        }
+    }
+
+    /// <summary>Kinetic energy per unit mass below which the body may sleep.</summary>
+    public float SleepThreshold
+    {
+        get => sleepThreshold ?? Physics.SleepThreshold;
+        set
+        {
+            sleepThreshold = Math.Max(0f, value);
+            if (J != null) PhysicsWorld.ApplySleep(this);
+        }
+    }
+
+    // ---- state ----
+
+    public Vector3 Velocity
+    {
+        get => J != null ? J.Velocity.ToV() : pendingVelocity;
+        set
+        {
+            if (J == null) { pendingVelocity = value; return; }
+            if (!JitterMath.IsFinite(value)) return;
+            J.Velocity = value.ToJ();
+            if (value != Vector3.Zero) J.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Spin in radians per second, world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => J != null ? J.AngularVelocity.ToV() : pendingAngular;
+        set
+        {
+            if (J == null) { pendingAngular = value; return; }
+            if (!JitterMath.IsFinite(value)) return;
+            J.AngularVelocity = value.ToJ();
+            if (value != Vector3.Zero) J.SetActivationState(true);
+        }
+    }
+
+    /// <summary>The body's origin (its object's position) as the physics world has it.</summary>
+    public Vector3 Position
+    {
+        get => J != null ? J.Position.ToV() - Vector3.Transform(ComLocal, J.Orientation.ToQ()) : Transform.Position;
+        set
+        {
+            Transform.Position = value;
+            PhysicsWorld.Current.SyncFromTransform(this);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => J != null ? J.Orientation.ToQ() : Transform.Rotation;
+        set
+        {
+            Transform.Rotation = value;
+            PhysicsWorld.Current.SyncFromTransform(this);
+        }
+    }
+
+    /// <summary>Moves the body to <paramref name="position"/> over the next step (kinematic bodies push what they meet).</summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (J == null || !isKinematic) { Position = position; return; }
+        MoveTarget = position;
+    }
+
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (J == null || !isKinematic) { Rotation = rotation; return; }
+        RotateTarget = Quaternion.Normalize(rotation);
+    }
+
+    // ---- forces ----
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (J == null || isKinematic || !JitterMath.IsFinite(force)) return;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                Wake();
+                ForceSum += force;
+                break;
+            case ForceMode.Acceleration:
+                Wake();
+                ForceSum += force * mass;
+                break;
+            case ForceMode.Impulse:
+                Wake();
+                J.Velocity = (J.Velocity.ToV() + force / mass).ToJ();
+                break;
+            case ForceMode.VelocityChange:
+                Wake();
+                J.Velocity = (J.Velocity.ToV() + force).ToJ();
+                break;
+        }
+    }
+
+    public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
+
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force)
+        => AddForce(Vector3.Transform(force, Rotation), mode);
+
+    /// <summary>Torque about the world axes (N m for <see cref="ForceMode.Force"/>).</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (J == null || isKinematic || !JitterMath.IsFinite(torque)) return;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                Wake();
+                TorqueSum += torque;
+                break;
+            case ForceMode.Acceleration:
+                Wake();
+                TorqueSum += WorldInertia(torque);
+                break;
+            case ForceMode.Impulse:
+                Wake();
+                J.AngularVelocity = (J.AngularVelocity.ToV() + InverseInertia(torque)).ToJ();
+                break;
+            case ForceMode.VelocityChange:
+                Wake();
+                J.AngularVelocity = (J.AngularVelocity.ToV() + torque).ToJ();
+                break;
+        }
+    }
+
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+        => AddTorque(Vector3.Transform(torque, Rotation), mode);
+
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (J == null || isKinematic || !JitterMath.IsFinite(force) || !JitterMath.IsFinite(position)) return;
+        var arm = position - J.Position.ToV();
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(arm, force), mode);
+    }
+
+    /// <summary>Velocity of the body at a world point, spin included.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint)
+    {
+        if (J == null) return Vector3.Zero;
+        return J.Velocity.ToV() + Vector3.Cross(J.AngularVelocity.ToV(), worldPoint - J.Position.ToV());
+    }
+
+    public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(Transform.TransformPoint(localPoint));
+
+    public void Sleep()
+    {
+        if (J == null) return;
+        J.Velocity = JVector.Zero;
+        J.AngularVelocity = JVector.Zero;
+        J.SetActivationState(false);
+    }
+
+    public void WakeUp() => Wake();
+
+    public bool IsSleeping() => J != null && !J.IsActive;
+
+    void Wake()
+    {
+        if (J != null && !J.IsActive) J.SetActivationState(true);
+    }
+
+    // The world inverse inertia (or the inertia) applied to v.
+    internal Vector3 InverseInertia(Vector3 v)
+    {
+        var invI = J!.Data.InverseInertiaWorld;
+        var jv = v.ToJ();
+        return JVector.Transform(in jv, in invI).ToV();
+    }
+
+    Vector3 WorldInertia(Vector3 v)
+    {
+        var m = J!.Data.InverseInertiaWorld.ToMatrix();
+        var jv = v.ToJ();
+        return JMatrix.Inverse(in m, out var inertia) ? JVector.Transform(in jv, in inertia).ToV() : v * mass;
+    }
+
+    internal static MotionAxes Motion(RigidbodyConstraints c)
+    {
+        var m = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        return m;
+    }
+
+    internal void TakePendingVelocity()
+    {
+        if (J == null) return;
+        J.Velocity = pendingVelocity.ToJ();
+        J.AngularVelocity = pendingAngular.ToJ();
+        pendingVelocity = pendingAngular = Vector3.Zero;
+    }
+
+    internal void KeepVelocity()
+    {
+        if (J == null) return;
+        pendingVelocity = J.Velocity.ToV();
+        pendingAngular = J.AngularVelocity.ToV();
+    }
+
+    protected internal override void OnEnable() => PhysicsWorld.Current.AddBody(this);
+    protected internal override void OnDisable() => PhysicsWorld.Current.RemoveBody(this);
+}

@@ -1,0 +1,200 @@
+namespace Armorfield.Engine.Tests.PhysicsWorldTests;
+
+public class BodyMotionTests : PhysicsFixture
+{
+    [Theory]
+    [InlineData("box on box", 0.5f)]
+    [InlineData("ball on box", 0.4f)]
+    [InlineData("box on terrain", 0.5f)]
+    [InlineData("ball on terrain", 0.4f)]
+    public void DroppedBodyComesToRestOnTheGroundAtItsHalfHeight(string setup, float expectedY)
+    {
+        if (setup.EndsWith("terrain")) Terrain();
+        else StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var rb = setup.StartsWith("box") ? DynamicBox(new Vector3(0, 3, 0), Vector3.One) : DynamicSphere(new Vector3(0.3f, 3, 0.2f), 0.4f);
+
+        Steps(150);
+
+        Assert.InRange(rb.Transform.Position.Y, expectedY - 0.03f, expectedY + 0.02f);
+        Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
+    }
+
+    [Fact]
+    public void DragScalesVelocityByOneOverOnePlusDragTimesStepEachStep()
+    {
+        var rb = DynamicSphere(new Vector3(0, 10, 0), 0.5f);
+        rb.UseGravity = false;
+        rb.Drag = 2f;
+        rb.AngularDrag = 0f;
+        Steps(1);
+        rb.Velocity = new Vector3(10, 0, 0);
+        rb.AngularVelocity = new Vector3(0, 3, 0);
+
+        Steps(10);
+
+        float factor = MathF.Pow(1f / (1f + 2f * 0.02f), 10);
+        Assert.Equal(10f * factor, rb.Velocity.X, 3);
+        Assert.Equal(3f, rb.AngularVelocity.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(float.PositiveInfinity)]
+    public void AngularDragSlowsOrStopsSpinning(float angularDrag)
+    {
+        var rb = DynamicSphere(new Vector3(0, 10, 0), 0.5f);
+        rb.UseGravity = false;
+        rb.AngularDrag = angularDrag;
+        Steps(1);
+        rb.AngularVelocity = new Vector3(0, 5, 0);
+
+        Steps(5);
+
+        float expected = float.IsPositiveInfinity(angularDrag) ? 0f : 5f * MathF.Pow(1f / (1f + 0.02f), 5);
+        Assert.Equal(expected, rb.AngularVelocity.Y, 3);
+    }
+
+    [Fact]
+    public void MaximumAngularVelocityCapsATorqueDrivenWheel()
+    {
+        var rb = DynamicSphere(new Vector3(0, 10, 0), 0.5f, mass: 20f);
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+        rb.MaxAngularVelocity = 13.33f;
+        var driver = rb.GameObject.AddComponent<Torquer>();
+        driver.Torque = new Vector3(2000, 0, 0);
+
+        Steps(50);
+
+        Assert.Equal(13.33f, rb.AngularVelocity.Length(), 1);
+        rb.MaxAngularVelocity = 26.67f;
+        Steps(50);
+        Assert.Equal(26.67f, rb.AngularVelocity.Length(), 1);
+    }
+
+    [Fact]
+    public void FreezingXZAndYawHoldsTheBodyWhileItStillFallsAndTilts()
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var rb = DynamicBox(new Vector3(0, 2, 0), new Vector3(1, 1, 1));
+        rb.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationY;
+        Steps(1);
+        rb.AddForce(new Vector3(500, 0, 300), ForceMode.Impulse);
+        rb.AddTorque(new Vector3(0, 50, 0), ForceMode.Impulse);
+        rb.AddTorque(new Vector3(0.5f, 0, 0), ForceMode.Impulse);
+
+        Steps(5);
+
+        var p = rb.Transform.Position;
+        Assert.Equal(0f, p.X, 3);
+        Assert.Equal(0f, p.Z, 3);
+        Assert.True(p.Y < 2f, "it falls");
+        Assert.Equal(0f, rb.AngularVelocity.Y, 3);
+        Assert.True(Math.Abs(rb.AngularVelocity.X) > 0.1f, "it still tilts");
+
+        rb.Constraints = RigidbodyConstraints.None;
+        rb.AddForce(new Vector3(5, 0, 0), ForceMode.VelocityChange);
+        Steps(5);
+        Assert.True(rb.Transform.Position.X > 0.1f, "unfrozen it moves along X");
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 0.02f * 10f / 2f)]
+    [InlineData(ForceMode.Acceleration, 0.02f * 10f)]
+    [InlineData(ForceMode.Impulse, 10f / 2f)]
+    [InlineData(ForceMode.VelocityChange, 10f)]
+    public void ForceModesChangeVelocityAsTheirNamesSay(ForceMode mode, float expectedSpeed)
+    {
+        var rb = DynamicSphere(new Vector3(0, 10, 0), 0.5f, mass: 2f);
+        rb.UseGravity = false;
+        Steps(1);
+        rb.AddForce(new Vector3(10, 0, 0), mode);
+        Steps(1);
+        Assert.Equal(expectedSpeed, rb.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void ForceAtAPointOffTheCentreAlsoSpinsTheBody()
+    {
+        var rb = DynamicBox(new Vector3(0, 10, 0), Vector3.One);
+        rb.UseGravity = false;
+        rb.AngularDrag = 0;
+        Steps(1);
+        rb.AddForceAtPosition(new Vector3(0, 0, 1), new Vector3(1, 10, 0), ForceMode.Impulse);
+        Steps(1);
+        Assert.Equal(1f, rb.Velocity.Z, 3);
+        // r x F = (1,0,0) x (0,0,1) = (0,-1,0): a turn about -Y.
+        Assert.True(rb.AngularVelocity.Y < -0.1f, $"spin {rb.AngularVelocity}");
+        Assert.Equal(rb.Velocity + Vector3.Cross(rb.AngularVelocity, new Vector3(0, 0, 1)), rb.GetPointVelocity(rb.WorldCenterOfMass + new Vector3(0, 0, 1)));
+    }
+
+    [Fact]
+    public void TransformMovedByCodeTeleportsTheBodyAndKeepsItsVelocity()
+    {
+        var rb = DynamicSphere(new Vector3(0, 10, 0), 0.5f);
+        rb.UseGravity = false;
+        Steps(1);
+        rb.Velocity = new Vector3(1, 0, 0);
+        Steps(1);
+        rb.Transform.Position = new Vector3(50, 20, 0);
+        Steps(1);
+        Assert.Equal(50.02f, rb.Transform.Position.X, 3);
+        Assert.Equal(20f, rb.Transform.Position.Y, 3);
+        Assert.Equal(1f, rb.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void KinematicBodyFollowsMovePositionAndIgnoresGravityAndForces()
+    {
+        var rb = DynamicBox(new Vector3(0, 5, 0), Vector3.One);
+        rb.IsKinematic = true;
+        Steps(1);
+        rb.AddForce(new Vector3(0, 1000, 0));
+        rb.MovePosition(new Vector3(1, 5, 0));
+        Steps(1);
+        Assert.Equal(new Vector3(1, 5, 0), rb.Transform.Position);
+        Steps(5);
+        Assert.Equal(new Vector3(1, 5, 0), rb.Transform.Position);
+    }
+
+    [Fact]
+    public void ChildCollidersJoinTheAncestorBodyAsOneCompoundAndMoveWithIt()
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var hull = DynamicBox(new Vector3(0, 1, 0), new Vector3(2, 0.5f, 4), mass: 100f, name: "Hull");
+        var turret = new GameObject("Turret");
+        turret.Transform.SetParent(hull.Transform, false);
+        turret.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        var turretBox = turret.AddComponent<BoxCollider>();
+        turretBox.Size = new Vector3(1, 0.5f, 1);
+
+        Steps(100);
+
+        Assert.Same(hull, turretBox.AttachedRigidbody);
+        // Resting on the hull's box, the turret rides on top: the whole compound stands on its hull.
+        Assert.InRange(hull.Transform.Position.Y, 0.23f, 0.27f);
+        Assert.InRange(turret.Transform.Position.Y, 0.73f, 0.77f);
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), Vec3.Down, out var hit, 10f));
+        Assert.Same(turretBox, hit.Collider);
+        Assert.Same(hull, hit.Rigidbody);
+    }
+
+    [Fact]
+    public void SleepingBodyWakesWhenPushed()
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var rb = DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One);
+        Physics.SleepThreshold = 0.5f;
+        Steps(100);
+        Assert.True(rb.IsSleeping());
+        rb.AddForce(new Vector3(200, 0, 0));
+        Steps(1);
+        Assert.False(rb.IsSleeping());
+    }
+}
+
+public sealed class Torquer : Behaviour
+{
+    public Vector3 Torque;
+    protected internal override void FixedUpdate() => GetComponent<Rigidbody>()!.AddTorque(Torque);
+}
