@@ -53,6 +53,38 @@ public class ID_Manager_CS : Behaviour
         return usedIDList.Count;
     }
 
+    protected override void Update() => Select_Tank();
+
+    public void Select_Tank()
+    {
+        if (Input.GetKeyDown(General_Settings_CS.Select_Default_Tank_Key))
+        {
+            if (IsTaken(1))
+            {
+                currentID = 1;
+                Broadcast_Current_ID();
+            }
+        }
+        else if (Input.GetKeyDown(General_Settings_CS.Increase_ID_Key)) Step(+1);
+        else if (Input.GetKeyDown(General_Settings_CS.Decrease_ID_Key)) Step(-1);
+    }
+
+    void Step(int direction)
+    {
+        int count = usedIDList.Count;
+        for (int i = 0; i < count; i++)
+        {
+            currentID += direction;
+            if (currentID > count) currentID = 1;
+            else if (currentID < 1) currentID = count;
+            if (IsTaken(currentID))
+            {
+                Broadcast_Current_ID();
+                return;
+            }
+        }
+    }
+
     bool IsTaken(int id) => id >= 1 && id <= usedIDList.Count && usedIDList[id - 1];
 
     public void Broadcast_Current_ID()

@@ -1,3 +1,5 @@
+using Armorfield.Engine.UI;
+
 namespace Armorfield.Game;
 
 /// <summary>
@@ -59,6 +61,37 @@ public class kx_TouchHelper : Behaviour
     // ---- scene references (all optional) ----
     /// <summary>The player's view camera, handed over by the camera rig; the position markers project through it.</summary>
     public Camera? Mcam;
+    /// <summary>Selected shell: its icon, the two icons and the count.</summary>
+    public Image? AmmoType;
+    public Sprite? AP;
+    public Sprite? HE;
+    public Text? AmmoText;
+    /// <summary>Cool-down display of the store.</summary>
+    public Image? CoolDownUI;
+    public Text? CoolDownText;
+    /// <summary>Headlamp button image, tinted by the lamp state.</summary>
+    public Image? LightImage;
+    /// <summary>Fuel gauge: five segment images and its animator.</summary>
+    public List<Image> FuelOilObj = new();
+    public Animator? FuelOilAni;
+    /// <summary>Empty-magazine click of the fire control.</summary>
+    public AudioClip? AmmoEmpty;
+    /// <summary>Map ambience and the clip night dressing swaps in.</summary>
+    public AudioSource? MapEf;
+    public AudioClip? NightMapEf;
+    public List<AudioClip> TankFireEfs = new();
+    public List<AudioClip> TankHitEfs = new();
+    public List<AudioClip> TankBomEfs = new();
+    public List<AudioClip> ReloadEfs = new();
+    /// <summary>The one source of <see cref="PlayAudioEf"/>: a new clip cuts the previous one.</summary>
+    public AudioSource? AudioEf;
+    /// <summary>Machine-gun loop source and clip.</summary>
+    public AudioSource? GunEfObj;
+    public AudioClip? GunEf3P;
+    public GameObject? MarkFlag;
+    /// <summary>Kill-feed container and row template.</summary>
+    public Transform? MsgPool;
+    public Prefab? MsgItem;
     /// <summary>The driver's-view glass overlay, the object named "DriverImage".</summary>
     public GameObject? TankGlass;
     public GameObject? PausePanel;
@@ -72,10 +105,17 @@ public class kx_TouchHelper : Behaviour
 
     static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 
+    /// <summary>The battle canvas on the parent object.</summary>
+    internal Canvas? m_Canvas;
+
     protected override void Awake()
     {
         ActiveIgnoreTouches = new List<int>();
+        m_Canvas = Transform.Parent != null ? Transform.Parent.GameObject.GetComponent<Canvas>() : null;
         if (instance == null || !instance.IsAlive) instance = this;
+        // The desktop drives the same controls from the keyboard, and drags the view with the mouse.
+        if (GetComponent<kx_KeyboardControls>() == null) GameObject.AddComponent<kx_KeyboardControls>();
+        if (GameObject.FindObjectOfType<kx_TouchPad>(true) == null) GameObject.AddComponent<kx_TouchPad>();
     }
 
     protected override void OnDestroy()
@@ -125,9 +165,36 @@ public class kx_TouchHelper : Behaviour
     }
 
     // ---- services ----
+    public void PlayAudioEf(AudioClip? clip)
+    {
+        if (AudioEf == null || clip == null) return;
+        AudioEf.Clip = clip;
+        AudioEf.Play();
+    }
+
     public void SetShowOrHideGlass(bool show)
     {
         if (TankGlass != null) TankGlass.SetActive(show);
+    }
+
+    /// <summary>The free finger on the screen now, or -1.</summary>
+    public static int GetUsableTouch()
+    {
+        var touches = Input.Touches;
+        if (touches.Count == 0)
+        {
+            m_Touch = -1;
+            return -1;
+        }
+        return GetUsableTouch(GetValuesFromTouches(touches));
+    }
+
+    /// <summary>The finger ids of the touches, in the reused list.</summary>
+    public static List<int> GetValuesFromTouches(IReadOnlyList<Touch> touches)
+    {
+        m_Touches.Clear();
+        foreach (var t in touches) m_Touches.Add(t.FingerId);
+        return m_Touches;
     }
 
     /// <summary>
@@ -141,8 +208,11 @@ public class kx_TouchHelper : Behaviour
             m_Touch = -1;
             return -1;
         }
-        m_Touches.Clear();
-        m_Touches.AddRange(fingerIds);
+        if (!ReferenceEquals(fingerIds, m_Touches))
+        {
+            m_Touches.Clear();
+            m_Touches.AddRange(fingerIds);
+        }
         var ignored = Instance?.ActiveIgnoreTouches;
         if (ignored != null) m_Touches.RemoveAll(ignored.Contains);
         if (m_Touches.Count == 0)

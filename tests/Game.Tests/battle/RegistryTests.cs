@@ -2,6 +2,8 @@ namespace Armorfield.Game.Tests.battle;
 
 public class RegistryTests : StoreFixture
 {
+    public RegistryTests() => hand = new HandInput();
+
 
     static ID_Manager_CS MakeRegistry()
     {
@@ -113,5 +115,52 @@ public class RegistryTests : StoreFixture
         Assert.True(a.Id.Is_Selected);
         Assert.Equal(true, a.Probe.Last);
         a.Id.SendMessage("Prepare_Removing"); // no registry: nothing to sign off from
+    }
+
+    [Fact]
+    public void Selection_keys_step_through_the_taken_numbers_and_wrap()
+    {
+        var registry = new GameObject("Game_Controller").AddComponent<ID_Manager_CS>();
+        var five = MakeTank("Five", 5);
+        var two = MakeTank("Two", 2);
+        Frames();
+        Assert.False(five.Id.Is_Selected || two.Id.Is_Selected);
+
+        Press(KeyCode.KeypadPlus);
+        Assert.Equal(2, registry.Current_ID);
+        Assert.True(two.Id.Is_Selected);
+        Press(KeyCode.KeypadPlus);
+        Assert.Equal(5, registry.Current_ID);
+        Assert.Equal((true, false), (five.Id.Is_Selected, two.Id.Is_Selected));
+        Assert.Equal(true, five.Probe.Last);
+        Press(KeyCode.KeypadPlus); // past the highest taken number: back to the lowest
+        Assert.Equal(2, registry.Current_ID);
+        Press(KeyCode.KeypadMinus);
+        Assert.Equal(5, registry.Current_ID);
+
+        // The default-tank key selects number 1 only when it is taken.
+        Press(KeyCode.KeypadEnter);
+        Assert.Equal(5, registry.Current_ID);
+        var one = MakeTank("One", 1);
+        Frames();
+        Press(KeyCode.KeypadEnter);
+        Assert.Equal(1, registry.Current_ID);
+        Assert.True(one.Id.Is_Selected);
+        Assert.False(five.Id.Is_Selected);
+    }
+
+    readonly HandInput hand;
+
+    void Press(KeyCode key)
+    {
+        hand.Do(s => s.SetKey(key, true));
+        World.Current.Tick(0.02f);
+        hand.Do(s => s.SetKey(key, false));
+        World.Current.Tick(0.02f);
+    }
+
+    static void Frames(int n = 1)
+    {
+        for (int i = 0; i < n; i++) World.Current.Tick(0.02f);
     }
 }

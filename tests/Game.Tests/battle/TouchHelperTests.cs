@@ -101,8 +101,27 @@ public class TouchHelperTests : StoreFixture
     }
 
     [Fact]
-    public void Instance_is_found_in_the_scene()
+    public void Sound_effects_share_one_source_and_are_optional()
     {
+        var shot = new AudioClip("shot", new float[4410], 44100);
+        var click = new AudioClip("click", new float[4410], 44100);
+        helper.PlayAudioEf(shot); // no source authored: nothing happens
+        var source = helper.GameObject.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        helper.AudioEf = source;
+        helper.PlayAudioEf(shot);
+        helper.PlayAudioEf(click);
+        Assert.Same(click, source.Clip);
+        Assert.True(source.IsPlaying);
+        helper.PlayAudioEf(null);
+        Assert.Same(click, source.Clip);
+    }
+
+    [Fact]
+    public void Instance_is_found_in_the_scene_and_brings_the_keyboard_and_the_pad()
+    {
+        Assert.NotNull(helper.GetComponent<kx_KeyboardControls>());
+        Assert.NotNull(kx_TouchPad.Instance);
         Assert.Same(helper, kx_TouchHelper.Instance);
         EngineObject.DestroyImmediate(helper.GameObject);
         Assert.Null(kx_TouchHelper.Instance);

@@ -1,0 +1,105 @@
+namespace Armorfield.Game;
+
+/// <summary>
+/// The battle scene's controller on "Game_Controller": applies the scene's physics and frame-rate
+/// settings, offers the keyboard shortcuts (reload, quit, cursor, pause) and tells every registered
+/// tank when the game pauses.
+/// </summary>
+public class Game_Controller_CS : Behaviour
+{
+    public static Game_Controller_CS? Instance;
+
+    public bool Fix_Frame_Rate = true;
+    public int Target_Frame_Rate = 50;
+    public float Fixed_TimeStep = 0.02f;
+    public float Sleep_Threshold = 0.5f;
+    /// <summary>Shown while paused.</summary>
+    public GameObject? Pause_Canvas;
+    /// <summary>The pause key works; cleared before the scene is left.</summary>
+    public bool Allow_Pause = true;
+
+    readonly List<ID_Settings_CS> idScriptsList = new();
+    bool isPaused;
+    bool storedCursorVisible;
+
+    static Game_Controller_CS() => World.Resetting += () => Instance = null;
+
+    public bool Is_Paused => isPaused;
+    public IReadOnlyList<ID_Settings_CS> ID_Scripts => idScriptsList;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        Time.FixedDeltaTime = Fixed_TimeStep;
+        Physics.SleepThreshold = Sleep_Threshold;
+        Layer_Settings_CS.Layers_Collision_Settings();
+        if (Fix_Frame_Rate)
+        {
+            Application.VSyncCount = 0;
+            Application.TargetFrameRate = Target_Frame_Rate;
+        }
+        if (Pause_Canvas != null) Pause_Canvas.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (Input.AnyKeyDown) Keyboard_Functions();
+    }
+
+    void Keyboard_Functions()
+    {
+        if (General_Settings_CS.Allow_Reload_Scene && Input.GetKeyDown(General_Settings_CS.Reload_Scene_Key))
+        {
+            Time.TimeScale = 1f;
+            SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex);
+        }
+        else if (General_Settings_CS.Allow_Instant_Quit && Input.GetKeyDown(General_Settings_CS.Quit_Key))
+        {
+            Application.Quit();
+        }
+        else if (General_Settings_CS.Allow_Switch_Cursor && Input.GetKeyDown(General_Settings_CS.Switch_Cursor_Key))
+        {
+            Switch_Cursor(!Cursor.Visible);
+        }
+        else if (Allow_Pause && Input.GetKeyDown(General_Settings_CS.Pause_Key))
+        {
+            Pause();
+        }
+    }
+
+    /// <summary>Shows and frees the cursor, or hides and locks it.</summary>
+    public void Switch_Cursor(bool isVisible)
+    {
+        Cursor.Visible = isVisible;
+        Cursor.LockState = isVisible ? CursorLockMode.None : CursorLockMode.Locked;
+    }
+
+    public void Pause()
+    {
+        isPaused = !isPaused;
+        if (isPaused)
+        {
+            Time.TimeScale = 0f;
+            storedCursorVisible = Cursor.Visible;
+            Switch_Cursor(true);
+        }
+        else
+        {
+            Time.TimeScale = 1f;
+            Switch_Cursor(storedCursorVisible);
+        }
+        if (Pause_Canvas != null) Pause_Canvas.SetActive(isPaused);
+        foreach (var idScript in idScriptsList.ToArray())
+            if (idScript != null) idScript.GameObject.BroadcastMessage("Pause", isPaused);
+    }
+
+    void Receive_ID_Script(ID_Settings_CS idScript) => idScriptsList.Add(idScript);
+
+    void Remove_ID(ID_Settings_CS idScript) => idScriptsList.Remove(idScript);
+}

@@ -1,0 +1,220 @@
+namespace Armorfield.Game;
+
+/// <summary>
+/// On the camera rig's pivot: turns the view, orbiting on a third-person point and turning the head on
+/// a first-person point. Pivot Euler angles: y is the heading plus 90, z the elevation, x the roll.
+/// </summary>
+public class Camera_Rotation_CS : Behaviour
+{
+    public Camera? Main_Camera;
+    public bool Use_Demo_Camera;
+    public float Horizontal_Input;
+    public float Vertical_Input;
+
+    internal Vector3 targetAngles;
+    internal Vector3 currentAngles;
+    Vector3 baseAngles = new(0f, 90f, 0f);
+    internal CameraPoint? currentCameraPoint;
+    internal int inputType = 1;
+    Camera_Rotation_Input_00_Base_CS? inputScript;
+    Vector3 currentRotationVelocity;
+    float noInputCount;
+
+    public Vector3 Target_Angles => targetAngles;
+    public Vector3 Current_Angles => currentAngles;
+
+    protected override void Start()
+    {
+        targetAngles = Wrapped(Transform.EulerAngles);
+        if (Use_Demo_Camera) inputType = 99;
+        else if (inputType != 10) inputType = General_Settings_CS.Input_Type;
+
+        if (Main_Camera == null) Main_Camera = GetComponentInChildren<Camera>(true);
+        if (Main_Camera == null)
+        {
+            Debug.LogError("'Camera_Rotation_CS' cannot find the main camera.");
+            Destroy(GameObject);
+            return;
+        }
+        Set_Input_Script();
+    }
+
+    void Set_Input_Script()
+    {
+        switch (inputType)
+        {
+            case 0: case 1: case 10:
+                inputScript = GameObject.AddComponent<Camera_Rotation_Input_01_Mouse_CS>(); break;
+            case 2: case 4:
+                inputScript = GameObject.AddComponent<Camera_Rotation_Input_02_For_Single_Stick_Drive_CS>(); break;
+            case 3:
+                inputScript = GameObject.AddComponent<Camera_Rotation_Input_03_For_Twin_Sticks_Drive_CS>(); break;
+            case 99:
+                inputScript = GameObject.AddComponent<Camera_Rotation_Input_99_Demo_CS>(); break;
+        }
+        inputScript?.Prepare(this);
+    }
+
+    internal bool CameraOn => Main_Camera != null && Main_Camera.Enabled;
+
+    protected override void Update()
+    {
+        if (!CameraOn) return;
+        inputScript?.Get_Input();
+        if (General_Settings_CS.Camera_Invert_Flag) Vertical_Input = -Vertical_Input;
+        // Spread the frame's input over its physics steps, so the turn adds up to the input of the frame.
+        float dt = Time.DeltaTime;
+        if (dt != 0f)
+        {
+            float scale = Time.FixedDeltaTime / dt;
+            Horizontal_Input *= scale;
+            Vertical_Input *= scale;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!CameraOn || currentCameraPoint == null) return;
+        switch (currentCameraPoint.Rotation_Type)
+        {
+            case 1: Rotate_TPV(); break;
+            case 2: Rotate_FPV(); break;
+        }
+    }
+
+    void Rotate_TPV()
+    {
+        targetAngles.Y += Horizontal_Input * General_Settings_CS.Camera_Horizontal_Speed;
+        targetAngles.Z -= Vertical_Input * General_Settings_CS.Camera_Vertical_Speed;
+        if (General_Settings_CS.Camera_Use_Clamp) targetAngles.Z = Mathf.Clamp(targetAngles.Z, -10f, 90f);
+        currentAngles.Y = Smooth(currentAngles.Y, targetAngles.Y, ref currentRotationVelocity.Y);
+        currentAngles.Z = Smooth(currentAngles.Z, targetAngles.Z, ref currentRotationVelocity.Z);
+        Transform.EulerAngles = currentAngles;
+    }
+
+    void Rotate_FPV()
+    {
+        targetAngles.Y += Horizontal_Input * General_Settings_CS.Camera_Horizontal_Speed;
+        if (General_Settings_CS.Camera_Simulate_Head_Physics) Simulate_Head_Vertical_Rotation();
+        else Simple_Vertical_Rotation();
+        currentAngles.X = Smooth(currentAngles.X, targetAngles.X, ref currentRotationVelocity.X);
+        currentAngles.Y = Smooth(currentAngles.Y, targetAngles.Y, ref currentRotationVelocity.Y);
+        currentAngles.Z = Smooth(currentAngles.Z, targetAngles.Z, ref currentRotationVelocity.Z);
+        var frame = currentCameraPoint?.Camera_Point;
+        var baseRotation = frame != null ? frame.Rotation : Quaternion.Identity;
+        Transform.Rotation = baseRotation * Quat.Euler(currentAngles);
+    }
+
+    void Simple_Vertical_Rotation() =>
+        targetAngles.Z = Mathf.Clamp(targetAngles.Z - Vertical_Input * General_Settings_CS.Camera_Vertical_Speed, -60f, 60f);
+
+    void Simulate_Head_Vertical_Rotation()
+    {
+        if (Vertical_Input != 0f)
+        {
+            noInputCount = 0f;
+            Simple_Vertical_Rotation();
+            return;
+        }
+        noInputCount = Mathf.Min(noInputCount + Time.FixedDeltaTime, 1f);
+        if (Mathf.Abs(Mathf.DeltaAngle(0f, currentAngles.Z)) > 15f)
+        {
+            Simple_Vertical_Rotation();
+            return;
+        }
+        // Roll that cancels the tilt of the tank, and a slow return to the level view. Both are measured
+        // in the point's frame turned only by the heading, so that the correction already applied is
+        // not seen as tilt again (which would settle at half the correction).
+        var frame = currentCameraPoint?.Camera_Point;
+        var heading = (frame != null ? frame.Rotation : Quaternion.Identity) * Quat.Euler(0f, currentAngles.Y, 0f);
+        var up = Vector3.Transform(Vec3.Up, Quaternion.Inverse(heading));
+        targetAngles.X = Mathf.Atan2(up.Z, up.Y) * Mathf.Rad2Deg;
+        float level = Mathf.Atan2(-up.X, up.Y) * Mathf.Rad2Deg;
+        targetAngles.Z += Mathf.DeltaAngle(targetAngles.Z, level) * noInputCount;
+    }
+
+    // Read-back Euler angles are 0..360; the elevation clamp needs them around 0.
+    static Vector3 Wrapped(Vector3 e) => new(Mathf.DeltaAngle(0f, e.X), Mathf.DeltaAngle(0f, e.Y), Mathf.DeltaAngle(0f, e.Z));
+
+    /// <summary>Critically damped step towards the target the short way round, over one physics step.</summary>
+    static float Smooth(float current, float target, ref float velocity)
+    {
+        float step = Time.FixedDeltaTime;
+        return Mathf.SmoothDamp(current, current + Mathf.DeltaAngle(current, target), ref velocity,
+            step * 2f, float.PositiveInfinity, step);
+    }
+
+    float FieldOfView => Main_Camera != null ? Main_Camera.FieldOfView : 60f;
+
+    /// <summary>Turns the view towards a point in the world, where the current point allows it.</summary>
+    public void Look_At_Target(Vector3 targetPos)
+    {
+        var point = currentCameraPoint;
+        if (point == null || !point.Enable_Auto_Look) return;
+        switch (point.Rotation_Type)
+        {
+            case 1:
+            {
+                var d = targetPos - Transform.Position;
+                float length = d.Length();
+                if (length > 1e-5f)
+                {
+                    d.X /= length;
+                    d.Z /= length;
+                }
+                else
+                {
+                    d.X = 0f;
+                    d.Z = 0f;
+                }
+                targetAngles.Y = Mathf.Sign(d.X) * Vec3.Angle(new Vector3(d.X, 0f, d.Z), Vec3.Forward) + 90f;
+                targetAngles.Z = Mathf.Clamp01(FieldOfView / 50f) * 15f;
+                break;
+            }
+            case 2:
+            {
+                var frame = point.Camera_Point;
+                var p = frame != null ? frame.InverseTransformPoint(targetPos) : targetPos - Transform.Position;
+                var flat = new Vector2(p.X, p.Z);
+                float flatAngle = flat.LengthSquared() > 0f
+                    ? MathF.Acos(Mathf.Clamp(Vector2.Dot(Vector2.Normalize(flat), Vector2.UnitY), -1f, 1f)) * Mathf.Rad2Deg
+                    : 0f;
+                targetAngles.Y = Mathf.Sign(p.X) * flatAngle + 90f;
+                targetAngles.Z = FieldOfView * 0.2f - Mathf.Atan2(p.Y, flat.Length()) * Mathf.Rad2Deg;
+                break;
+            }
+        }
+    }
+
+    /// <summary>The gun sight hands the view back: face the point at once.</summary>
+    void Enable_Camera(Vector3 targetPos)
+    {
+        Look_At_Target(targetPos);
+        currentAngles = targetAngles;
+    }
+
+    void Change_Camera_Settings(CameraPoint point)
+    {
+        currentCameraPoint = point;
+        switch (point.Rotation_Type)
+        {
+            case 2:
+                targetAngles.X = 0f;
+                targetAngles.Y = Transform.EulerAngles.Y - (point.Camera_Point != null ? point.Camera_Point.EulerAngles.Y : 0f);
+                currentAngles = targetAngles;
+                break;
+            case 1:
+                targetAngles.X = 0f;
+                targetAngles.Y = Transform.EulerAngles.Y;
+                currentAngles = targetAngles;
+                break;
+            default:
+                Transform.LocalEulerAngles = baseAngles;
+                break;
+        }
+    }
+
+    void Get_AI_CS() => inputType = 10;
+
+    void Pause(bool isPaused) => Enabled = !isPaused;
+}

@@ -1,0 +1,6 @@
+namespace Armorfield.Game;
+
+/// <summary>Kept for authored rigs that name it; no input type chooses it.</summary>
+public class Camera_Rotation_Input_04_For_Triggers_Drive_CS : Camera_Rotation_Input_00_Base_CS
+{
+}

@@ -1,0 +1,65 @@
+namespace Armorfield.Game;
+
+/// <summary>On the rig's camera: the field of view, narrowed or widened by the zoom input.</summary>
+public class Camera_Zoom_CS : Behaviour
+{
+    public Camera? Main_Camera;
+    public float Min_FOV = 5f;
+    public float Max_FOV = 60f;
+    /// <summary>Relative change of the field of view this frame.</summary>
+    public float Zoom_Input;
+
+    internal float targetFOV;
+    internal float currentFOV;
+    internal bool enableThisFunction = true;
+    internal int inputType = 1;
+    Camera_Zoom_Input_00_Base_CS? inputScript;
+    float currentZoomVelocity;
+
+    public float Target_FOV => targetFOV;
+
+    protected override void Start()
+    {
+        if (inputType != 10) inputType = General_Settings_CS.Input_Type;
+        if (Main_Camera == null) Main_Camera = GetComponent<Camera>();
+        if (Main_Camera != null) targetFOV = currentFOV = Main_Camera.FieldOfView;
+        switch (inputType)
+        {
+            case 0: case 1: case 10:
+                inputScript = GameObject.AddComponent<Camera_Zoom_Input_01_Mouse_CS>(); break;
+            case 2: case 3: case 4:
+                inputScript = GameObject.AddComponent<Camera_Zoom_Input_02_GamePad_CS>(); break;
+        }
+        inputScript?.Prepare(this);
+    }
+
+    protected override void Update()
+    {
+        if (Main_Camera == null || !Main_Camera.Enabled || !enableThisFunction) return;
+        inputScript?.Get_Input();
+        targetFOV = Mathf.Max(Mathf.Min(targetFOV * (1f + Zoom_Input), Max_FOV), Min_FOV);
+        if (currentFOV != targetFOV)
+        {
+            float dt = Time.DeltaTime;
+            currentFOV = Mathf.SmoothDamp(currentFOV, targetFOV, ref currentZoomVelocity, dt * 2f, float.PositiveInfinity, dt);
+            Main_Camera.FieldOfView = currentFOV;
+        }
+    }
+
+    void Change_Camera_Settings(CameraPoint point)
+    {
+        targetFOV = currentFOV = point.FOV;
+        currentZoomVelocity = 0f;
+        if (Main_Camera == null) Main_Camera = GetComponent<Camera>();
+        if (Main_Camera != null)
+        {
+            Main_Camera.FieldOfView = point.FOV;
+            Main_Camera.NearClipPlane = point.Clipping_Planes_Near;
+        }
+        enableThisFunction = point.Enable_Zooming;
+    }
+
+    void Get_AI_CS() => inputType = 10;
+
+    void Pause(bool isPaused) => Enabled = !isPaused;
+}

@@ -1,0 +1,135 @@
+namespace Armorfield.Game.Tests.battle;
+
+public class GameControllerTests : StoreFixture
+{
+    readonly HandInput hand;
+
+    public GameControllerTests() => hand = new HandInput();
+
+    static void Frames(int n = 1)
+    {
+        for (int i = 0; i < n; i++) World.Current.Tick(0.02f);
+    }
+
+    void Press(KeyCode key)
+    {
+        hand.Do(s => s.SetKey(key, true));
+        Frames();
+        hand.Do(s => s.SetKey(key, false));
+        Frames();
+    }
+
+    static (GameObject Go, ID_Manager_CS Registry, Game_Controller_CS Controller) MakeController(Action<Game_Controller_CS>? author = null)
+    {
+        using (World.Current.Constructing())
+        {
+            var go = new GameObject("Game_Controller");
+            var registry = go.AddComponent<ID_Manager_CS>();
+            var controller = go.AddComponent<Game_Controller_CS>();
+            author?.Invoke(controller);
+            return (go, registry, controller);
+        }
+    }
+
+    static (ID_Settings_CS Id, SelectionProbe Probe) MakeTank(string name, int id)
+    {
+        using (World.Current.Constructing())
+        {
+            var top = new GameObject(name);
+            var idScript = top.AddComponent<ID_Settings_CS>();
+            idScript.Tank_ID = id;
+            var part = new GameObject("MainBody");
+            part.Transform.SetParent(top.Transform);
+            return (idScript, part.AddComponent<SelectionProbe>());
+        }
+    }
+
+    [Fact]
+    public void Set_up_applies_the_scene_settings_and_hides_the_pause_canvas()
+    {
+        var canvas = new GameObject("Pause_Canvas");
+        MakeController(c =>
+        {
+            c.Fixed_TimeStep = 0.01f;
+            c.Sleep_Threshold = 0.25f;
+            c.Target_Frame_Rate = 60;
+            c.Pause_Canvas = canvas;
+        });
+        Frames();
+        Assert.Equal(0.01f, Time.FixedDeltaTime);
+        Assert.Equal(0.25f, Physics.SleepThreshold);
+        Assert.Equal((60, 0), (Application.TargetFrameRate, Application.VSyncCount));
+        Assert.False(canvas.ActiveSelf);
+        // The layer table: wheels no longer hit the body; shells still hit armour colliders.
+        Assert.True(Physics.GetIgnoreLayerCollision(9, 11));
+        Assert.False(Physics.GetIgnoreLayerCollision(12, 13));
+    }
+
+    [Fact]
+    public void Pause_key_stops_time_and_tells_every_registered_tank()
+    {
+        var canvas = new GameObject("Pause_Canvas");
+        var (_, _, controller) = MakeController(c => c.Pause_Canvas = canvas);
+        var a = MakeTank("A", 1);
+        var b = MakeTank("B", 2);
+        Frames();
+        Cursor.Visible = false;
+
+        Press(KeyCode.P);
+        Assert.True(controller.Is_Paused);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(canvas.ActiveSelf);
+        Assert.True(Cursor.Visible);
+        Assert.Equal(new[] { true }, a.Probe.Pauses);
+        Assert.Equal(new[] { true }, b.Probe.Pauses);
+
+        Press(KeyCode.P);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(canvas.ActiveSelf);
+        Assert.False(Cursor.Visible);
+        Assert.Equal(new[] { true, false }, a.Probe.Pauses);
+
+        // A removed tank is no longer told; without permission the key does nothing.
+        a.Id.SendMessage("Prepare_Removing");
+        controller.Allow_Pause = false;
+        Press(KeyCode.P);
+        Assert.False(controller.Is_Paused);
+        controller.Allow_Pause = true;
+        Press(KeyCode.P);
+        Assert.Equal(new[] { true, false }, a.Probe.Pauses);
+        Assert.Equal(new[] { true, false, true }, b.Probe.Pauses);
+    }
+
+    [Fact]
+    public void Quit_and_cursor_keys_follow_their_switches()
+    {
+        MakeController();
+        Frames();
+        General_Settings_CS.Allow_Switch_Cursor = true;
+        Press(KeyCode.LeftShift);
+        Assert.False(Cursor.Visible);
+        Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
+        Press(KeyCode.LeftShift);
+        Assert.True(Cursor.Visible);
+
+        General_Settings_CS.Allow_Instant_Quit = false;
+        Press(KeyCode.Escape);
+        Assert.False(Application.QuitRequested);
+        General_Settings_CS.Allow_Instant_Quit = true;
+        Press(KeyCode.Escape);
+        Assert.True(Application.QuitRequested);
+    }
+
+    [Fact]
+    public void Reload_key_loads_the_battle_again_at_normal_speed()
+    {
+        int builds = 0;
+        SceneManager.Register(1, "Battle", () => { builds++; MakeController(); });
+        SceneManager.LoadSceneNow(1);
+        Frames();
+        Time.TimeScale = 0f;
+        Press(KeyCode.Tab);
+        Assert.Equal(2, builds);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}
