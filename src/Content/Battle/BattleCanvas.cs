@@ -35,36 +35,42 @@ public static class BattleCanvas
         var panel = UiBuilder.Create(PanelName, root);
         panel.Stretch();
         var helper = panel.GameObject.AddComponent<kx_TouchHelper>();
+        panel.GameObject.AddComponent<kx_TouchPad>();
+        panel.GameObject.AddComponent<kx_KeyboardControls>();
         helper.TankGlass = glass;
 
         // Drive cross, bottom left. Releasing either of a pair ends that pair's command.
         var pad = Group(panel.Transform, "Drive_Buttons", new Vector2(0, 0), new Vector2(560, 560), new Vector2(40, 30));
-        Hold(pad, "Forward", "▲", new Vector2(280, 420), 170, helper.OnUpAndDown, true, helper.OnUpAndDownEnd, KeyCode.W, KeyCode.Up);
-        Hold(pad, "Backward", "▼", new Vector2(280, 120), 170, helper.OnUpAndDown, false, helper.OnUpAndDownEnd, KeyCode.S, KeyCode.Down);
-        Hold(pad, "Left", "◀", new Vector2(125, 270), 170, helper.OnLeftAndRight, true, helper.OnLeftAndRightEnd, KeyCode.A, KeyCode.Left);
-        Hold(pad, "Right", "▶", new Vector2(435, 270), 170, helper.OnLeftAndRight, false, helper.OnLeftAndRightEnd, KeyCode.D, KeyCode.Right);
+        Hold(pad, "Forward", "▲", new Vector2(280, 420), 170, () => helper.OnUpAndDown(true), helper.OnUpAndDownEnd);
+        Hold(pad, "Backward", "▼", new Vector2(280, 120), 170, () => helper.OnUpAndDown(false), helper.OnUpAndDownEnd);
+        Hold(pad, "Left", "◀", new Vector2(125, 270), 170, () => helper.OnLeftAndRight(true), helper.OnLeftAndRightEnd);
+        Hold(pad, "Right", "▶", new Vector2(435, 270), 170, () => helper.OnLeftAndRight(false), helper.OnLeftAndRightEnd);
 
-        // Weapons, bottom right.
+        // Weapons, bottom right. The fire button gives a little under the thumb.
         var arms = Group(panel.Transform, "Weapon_Buttons", new Vector2(1, 0), new Vector2(620, 620), new Vector2(-40, 30));
-        var fire = Round(arms, "Fire", "FIRE", new Vector2(440, 200), 270, FireFace, 44);
-        fire.Pressed = () => helper.OnFireDown(true);
-        fire.Released = () => helper.OnFireDown(false);
-        var gun = Round(arms, "MachineGun", "MG", new Vector2(170, 120), 160, ButtonFace, 38);
-        gun.Pressed = () => helper.SendMessage("OnGunFireDown", true);
-        gun.Released = () => helper.SendMessage("OnGunFireDown", false);
-        var shell = Round(arms, "Shell", "AP", new Vector2(190, 330), 140, ButtonFace, 36);
-        shell.Pressed = helper.OnSwitchBulletDown;
-        shell.Transform.Find("Text")!.GameObject.Name = "AmmoText";
-        var sight = Round(arms, "Sight", "SIGHT", new Vector2(440, 480), 140, ButtonFace, 30);
-        sight.Pressed = helper.OnIsAim;
+        var fire = Hold(arms, "Fire", "FIRE", new Vector2(440, 200), 270, () => helper.OnFireDown(true), () => helper.OnFireDown(false), FireFace, 44, UiSprites.Circle);
+        var give = fire.GameObject.AddComponent<kx_PersitentButton>();
+        give.Clamped = true;
+        give.ClampArea = 60f;
+        Hold(arms, "MachineGun", "MG", new Vector2(170, 120), 160, () => helper.SendMessage("OnGunFireDown", true), () => helper.SendMessage("OnGunFireDown", false), ButtonFace, 38, UiSprites.Circle);
+        var shell = Hold(arms, "Shell", "AP", new Vector2(190, 330), 140, helper.OnSwitchBulletDown, null, ButtonFace, 36, UiSprites.Circle);
+        helper.AmmoType = shell.GetComponent<Image>();
+        var ammoText = shell.Transform.Find("Text")!.GameObject;
+        ammoText.Name = "AmmoText";
+        helper.AmmoText = ammoText.GetComponent<Text>();
+        helper.AP = UiSprites.Circle;
+        helper.HE = UiSprites.Circle;
+        Click(arms, "Sight", "SIGHT", new Vector2(440, 480), new Vector2(140, 140), helper.OnIsAim, 30, UiSprites.Circle);
 
-        // View and game buttons along the top.
+        // View and game buttons along the top. The headlamp, pause, respawn and machine-gun services
+        // are reached by message, so a controller without them simply ignores the press.
         var top = Group(panel.Transform, "Top_Buttons", new Vector2(1, 1), new Vector2(560, 130), new Vector2(-30, -24));
-        Rounded(top, "Camera", "CAM", new Vector2(60, 65), new Vector2(120, 110)).Pressed = helper.OnChangeCamera;
-        Rounded(top, "Headlamps", "LIGHT", new Vector2(200, 65), new Vector2(130, 110)).Pressed = () => helper.SendMessage("OnTankLightOn");
-        Rounded(top, "Pause", "II", new Vector2(490, 65), new Vector2(120, 110)).Pressed = () => helper.SendMessage("OnPauseClick");
+        Click(top, "Camera", "CAM", new Vector2(60, 65), new Vector2(120, 110), helper.OnChangeCamera);
+        var lamps = Click(top, "Headlamps", "LIGHT", new Vector2(200, 65), new Vector2(130, 110), () => helper.SendMessage("OnTankLightOn"));
+        helper.LightImage = lamps.GetComponent<Image>();
+        Click(top, "Pause", "II", new Vector2(490, 65), new Vector2(120, 110), () => helper.SendMessage("OnPauseClick"));
         var left = Group(panel.Transform, "Respawn_Button", new Vector2(0, 1), new Vector2(240, 110), new Vector2(30, -24));
-        Rounded(left, "Respawn", "RESPAWN", new Vector2(120, 55), new Vector2(240, 100), 30).Pressed = () => helper.SendMessage("OnReswp");
+        Click(left, "Respawn", "RESPAWN", new Vector2(120, 55), new Vector2(240, 100), () => helper.SendMessage("OnReswp"), 30);
 
         helper.PausePanel = PausePanel(root, helper);
         return helper;
@@ -78,29 +84,33 @@ public static class BattleCanvas
         return rt.Transform;
     }
 
-    static void Hold(Transform parent, string name, string label, Vector2 at, float size,
-        Action<bool> press, bool arg, Action release, params KeyCode[] keys)
+    /// <summary>A control that acts while held: press on the first finger down, release when the last lifts.</summary>
+    static kx_PressButton Hold(Transform parent, string name, string label, Vector2 at, float size, Action press, Action? release,
+        Color? face = null, int fontSize = 64, Sprite? sprite = null)
     {
-        var c = Round(parent, name, label, at, size, ButtonFace, 64, UiSprites.Panel);
-        c.Pressed = () => press(arg);
-        c.Released = release;
-        c.Keys = keys;
+        var img = Face(parent, name, label, at, new Vector2(size, size), face ?? ButtonFace, fontSize, sprite ?? UiSprites.Panel);
+        // The tint follows the press; the press button does the work.
+        Tint(img.GameObject.AddComponent<Selectable>(), img);
+        var button = img.GameObject.AddComponent<kx_PressButton>();
+        button.On_Press.AddListener(press);
+        if (release != null) button.On_Release.AddListener(release);
+        return button;
     }
 
-    static PanelControl Rounded(Transform parent, string name, string label, Vector2 at, Vector2 size, int fontSize = 34) =>
-        Control(parent, name, label, at, size, ButtonFace, fontSize, UiSprites.Panel);
-
-    static PanelControl Round(Transform parent, string name, string label, Vector2 at, float size, Color face, int fontSize, Sprite? sprite = null) =>
-        Control(parent, name, label, at, new Vector2(size, size), face, fontSize, sprite ?? UiSprites.Circle);
-
-    static PanelControl Control(Transform parent, string name, string label, Vector2 at, Vector2 size, Color face, int fontSize, Sprite sprite)
+    /// <summary>A control that acts on a tap (press and release over it).</summary>
+    static Button Click(Transform parent, string name, string label, Vector2 at, Vector2 size, Action click, int fontSize = 34, Sprite? sprite = null)
     {
-        var img = UiBuilder.CreateImage(name, parent, face, sprite, sprite == UiSprites.Panel ? ImageType.Sliced : ImageType.Simple);
-        // Positions are the control's centre inside its group, from the group's lower-left corner.
-        img.RectTransform.Place(Vector2.Zero, size, at, new Vector2(0.5f, 0.5f));
-        var control = img.GameObject.AddComponent<PanelControl>();
-        control.TargetGraphic = img;
-        control.Colors = new ColorBlock
+        var img = Face(parent, name, label, at, size, ButtonFace, fontSize, sprite ?? UiSprites.Panel);
+        var button = img.GameObject.AddComponent<Button>();
+        Tint(button, img);
+        button.OnClick.AddListener(click);
+        return button;
+    }
+
+    static void Tint(Selectable s, Image img)
+    {
+        s.TargetGraphic = img;
+        s.Colors = new ColorBlock
         {
             Normal = Color.White,
             Highlighted = new Color(1.15f, 1.15f, 1.15f, 1.1f),
@@ -109,15 +119,28 @@ public static class BattleCanvas
             ColorMultiplier = 1f,
             FadeDuration = 0.05f,
         };
-        var rim = UiBuilder.CreateImage("Rim", img.Transform, new Color(1f, 1f, 1f, 0.35f), sprite == UiSprites.Panel ? Sprite.RoundedRect(48, 48, 12, 3, "Rim") : UiSprites.Ring,
-            sprite == UiSprites.Panel ? ImageType.Sliced : ImageType.Simple);
+    }
+
+    /// <summary>The look of a control: a face, a light rim and a bold label; fingers on it stay off the touch pad.</summary>
+    static Image Face(Transform parent, string name, string label, Vector2 at, Vector2 size, Color face, int fontSize, Sprite sprite)
+    {
+        bool sliced = sprite == UiSprites.Panel;
+        var img = UiBuilder.CreateImage(name, parent, face, sprite, sliced ? ImageType.Sliced : ImageType.Simple);
+        // Positions are the control's centre inside its group, from the group's lower-left corner.
+        img.RectTransform.Place(Vector2.Zero, size, at, new Vector2(0.5f, 0.5f));
+        img.GameObject.AddComponent<kx_TouchBloquer>();
+        var rim = UiBuilder.CreateImage("Rim", img.Transform, new Color(1f, 1f, 1f, 0.35f), sliced ? RimSprite : UiSprites.Ring,
+            sliced ? ImageType.Sliced : ImageType.Simple);
         rim.RectTransform.Stretch();
         rim.RaycastTarget = false;
         var text = UiBuilder.CreateText("Text", img.Transform, label, fontSize, Label);
         text.Bold = true;
         text.RectTransform.Stretch(4, 4, 4, 4);
-        return control;
+        return img;
     }
+
+    static Sprite? rimSprite;
+    static Sprite RimSprite => rimSprite ??= Sprite.RoundedRect(48, 48, 12, 3, "Rim");
 
     /// <summary>The driver's-view glass: the screen dark but for a vision slit. Hidden until the driver's view.</summary>
     static GameObject DriverGlass(Transform root)

@@ -1,5 +1,6 @@
 using Armorfield.Game;
 using Armorfield.Content.Battle;
+using Armorfield.Content.Tanks;
 using static Armorfield.Content.Maps.FieldBuildings;
 using static Armorfield.Content.Maps.FieldNature;
 
@@ -17,8 +18,8 @@ public static class Battle_01_Field
     public const string SceneName = "Battle_01_Field";
     const int Seed = 1944;
 
-    /// <summary>The tank templates placed on the spawn points; null leaves the points empty.</summary>
-    public static Prefab? TankTemplate { get; set; }
+    /// <summary>The tank template placed on the spawn points; null leaves the points empty.</summary>
+    public static Prefab? TankTemplate { get; set; } = Cromwell.Prefab;
 
     public static void Register() => SceneManager.Register(BuildIndex, SceneName, Build);
 
@@ -30,6 +31,7 @@ public static class Battle_01_Field
         var terrain = new GameObject("Terrain");
         FieldGround.BuildTerrain(terrain.Transform);
         FieldGround.BuildWater(terrain.Transform);
+        FieldGround.BuildCollider(terrain.Transform);
 
         var props = new GameObject("Static_Props");
         var solids = new GameObject("Obstacles");
@@ -68,6 +70,7 @@ public static class Battle_01_Field
 
     static void Lighting()
     {
+        RenderSettings.Reset();
         var sun = new GameObject("Sun");
         // Mid-afternoon: high in the south-west, so hills and houses throw shadows to the north-east.
         sun.Transform.Rotation = Quat.Euler(48f, 35f, 0f);
@@ -98,6 +101,7 @@ public static class Battle_01_Field
     {
         var gc = new GameObject("Game_Controller");
         gc.AddComponent<ID_Manager_CS>();
+        gc.AddComponent<Game_Controller_CS>();
     }
 
     static void SpawnPoints()
@@ -139,7 +143,7 @@ public static class Battle_01_Field
     /// <summary>Invisible walls just outside the rim, so nothing leaves the map through the river's gorge.</summary>
     static void MapEdges(MapKit kit)
     {
-        const float h = FieldTerrain.HalfSize, t = 2f, tall = 40f;
+        const float h = FieldTerrain.HalfSize, t = 2f, tall = 80f;
         kit.SolidBox("Edge_N", new Vector3(0, 0, h + t * 0.5f), new Vector3(2 * h + 2 * t, tall, t), Quaternion.Identity);
         kit.SolidBox("Edge_S", new Vector3(0, 0, -h - t * 0.5f), new Vector3(2 * h + 2 * t, tall, t), Quaternion.Identity);
         kit.SolidBox("Edge_E", new Vector3(h + t * 0.5f, 0, 0), new Vector3(t, tall, 2 * h), Quaternion.Identity);
@@ -152,7 +156,7 @@ public static class Battle_01_Field
         Farmhouse(kit, "Farmhouse", yard + new Vector2(8f, 16f), 8f);
         Barn(kit, "Barn", yard + new Vector2(24f, -6f), 98f);
         Farmhouse(kit, "Cottage", yard + new Vector2(-14f, 22f), -6f, 8f, 6f);
-        Farmhouse(kit, "Mill_House", new Vector2(58f, 18f), 60f, 9f, 6.5f);
+        Farmhouse(kit, "Mill_House", new Vector2(92f, 26f), 60f, 9f, 6.5f);
         Farmhouse(kit, "Shepherd_Hut", new Vector2(-118f, -108f), 20f, 6f, 5f);
         Barn(kit, "Field_Barn", new Vector2(140f, -78f), 25f, 10f, 7f);
         // The yard wall with the gate to the track on its west side.

@@ -112,7 +112,7 @@ public static class FieldBuildings
             }
 
         // The west tower with a broken crown, its doorway facing west.
-        const float tw = 6.5f, th = 16f;
+        const float tw = 6.5f, th = 12.5f;
         float tx = -length * 0.5f - tw * 0.5f + 0.5f;
         foreach (var (dx, dz, sx, sz, h) in new[]
         {

@@ -10,6 +10,19 @@ public static class FieldGround
     /// <summary>Grid cells a tile side (2 m cells).</summary>
     public const int CellsPerTile = 50;
 
+    /// <summary>The solid ground: a height field on the same 2 m grid (and the same cell diagonals) as the tiles.</summary>
+    public static TerrainCollider BuildCollider(Transform parent)
+    {
+        var go = new GameObject("Terrain_Collider");
+        go.Transform.SetParent(parent, false);
+        go.Transform.Position = new Vector3(-FieldTerrain.HalfSize, 0, -FieldTerrain.HalfSize);
+        int samples = Tiles * CellsPerTile + 1;
+        var collider = go.AddComponent<TerrainCollider>();
+        collider.HeightField = HeightField.FromFunction(samples, samples, FieldTerrain.Size, FieldTerrain.Size,
+            (x, z) => FieldTerrain.Height(x - FieldTerrain.HalfSize, z - FieldTerrain.HalfSize));
+        return collider;
+    }
+
     public static List<MeshRenderer> BuildTerrain(Transform parent)
     {
         float tile = FieldTerrain.Size / Tiles;

@@ -13,8 +13,8 @@ public static class FieldLayout
     /// <summary>Two parked tanks beside the start, for the player to bump into.</summary>
     public static readonly (Vector2 Position, float Heading)[] ParkedSpawns =
     {
-        (new Vector2(-4f, -118f), 75f),
-        (new Vector2(-41f, -121f), -35f),
+        (new Vector2(-2f, -116f), 75f),
+        (new Vector2(-30f, -112f), -35f),
     };
 
     /// <summary>The farm track: start field, ford, farmyard, up to the church.</summary>

@@ -42,12 +42,12 @@ public static class FieldTerrain
     };
 
     /// <summary>The river's centre line: x as a function of z.</summary>
-    public static float RiverX(float z) => 32f + 24f * MathF.Sin(z * 0.0125f) + 9f * MathF.Sin(z * 0.031f + 1f);
+    public static float RiverX(float z) => 42f + 16f * MathF.Sin(z * 0.014f + 0.9f) + 7f * MathF.Sin(z * 0.033f + 1f);
 
     /// <summary>Horizontal distance from the river's centre line (close enough on its gentle bends).</summary>
     public static float RiverDistance(float x, float z)
     {
-        float dxdz = 24f * 0.0125f * MathF.Cos(z * 0.0125f) + 9f * 0.031f * MathF.Cos(z * 0.031f + 1f);
+        float dxdz = 16f * 0.014f * MathF.Cos(z * 0.014f + 0.9f) + 7f * 0.033f * MathF.Cos(z * 0.033f + 1f);
         return MathF.Abs(x - RiverX(z)) / MathF.Sqrt(1f + dxdz * dxdz);
     }
 

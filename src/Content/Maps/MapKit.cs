@@ -47,6 +47,7 @@ public sealed class MapKit
         var o = NewSolid(name, centre, rotation);
         o.Shape = ObstacleShape.Box;
         o.Size = size;
+        o.GameObject.AddComponent<BoxCollider>().Size = size;
         return o;
     }
 
@@ -56,6 +57,9 @@ public sealed class MapKit
         o.Shape = ObstacleShape.Cylinder;
         o.Radius = radius;
         o.Height = height;
+        var c = o.GameObject.AddComponent<CapsuleCollider>();
+        c.Radius = radius;
+        c.Height = height;
         return o;
     }
 
@@ -64,6 +68,7 @@ public sealed class MapKit
         var o = NewSolid(name, centre, Quaternion.Identity);
         o.Shape = ObstacleShape.Sphere;
         o.Radius = radius;
+        o.GameObject.AddComponent<SphereCollider>().Radius = radius;
         return o;
     }
 

@@ -4,8 +4,8 @@ public enum ObstacleShape { Box, Cylinder, Sphere }
 
 /// <summary>
 /// A static solid of a map (a wall, a house, a trunk, a rock): its shape in the object's frame,
-/// centred on the object. The navigation bake takes its footprint from it and the physics world
-/// gets a matching static collider.
+/// centred on the object. The navigation bake takes its footprint from it; the map gives the same
+/// object a matching static collider.
 /// </summary>
 public sealed class MapObstacle : Behaviour
 {

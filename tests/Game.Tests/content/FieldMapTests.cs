@@ -1,0 +1,178 @@
+using Armorfield.Content.Battle;
+using Armorfield.Content.Maps;
+using Armorfield.Engine.UI;
+
+namespace Armorfield.Game.Tests.content;
+
+/// <summary>The field map built once, headless, and run for one frame (its navigation grid bakes then).</summary>
+public sealed class FieldMapFixture
+{
+    public FieldMapFixture()
+    {
+        World.Create();
+        Battle_01_Field.Register();
+        SceneManager.LoadSceneNow(Battle_01_Field.BuildIndex);
+        World.Current.Tick(0.02f);
+    }
+}
+
+/// <summary>What the battle code, the tanks and the AI expect of the field map.</summary>
+public class FieldMapTests : IClassFixture<FieldMapFixture>
+{
+    static GameObject Find(string path) => GameObject.Find(path) ?? throw new Xunit.Sdk.XunitException(path + " is missing");
+
+    static MapSpawnPoint[] Spawns => GameObject.FindObjectsOfType<MapSpawnPoint>();
+
+    [Fact]
+    public void The_scene_holds_what_the_battle_code_looks_up()
+    {
+        var gc = Find("Game_Controller");
+        Assert.NotNull(gc.GetComponent<ID_Manager_CS>());
+        Assert.NotNull(gc.GetComponent<Game_Controller_CS>());
+
+        var helper = kx_TouchHelper.Instance!;
+        Assert.Equal(BattleCanvas.PanelName, helper.GameObject.Name);
+        Assert.NotNull(helper.Transform.Parent!.GetComponent<Canvas>());
+        Assert.NotNull(kx_TouchPad.Instance);
+        foreach (var name in BattleCanvas.ControlNames)
+        {
+            var control = helper.Transform.GetComponentsInChildren<kx_TouchBloquer>().SingleOrDefault(b => b.GameObject.Name == name);
+            Assert.True(control != null, name + " has no control (or no finger blocker)");
+        }
+        Assert.Equal("DriverImage", helper.TankGlass!.Name);
+        Assert.False(helper.TankGlass.ActiveSelf);
+        Assert.False(helper.PausePanel!.ActiveSelf);
+
+        // The player's tank and two parked ones stand on their named points.
+        Assert.Equal(new[] { "Parked_Tank_1", "Parked_Tank_2", "Player" }, Spawns.Select(s => s.TankName).Order());
+        var player = Find("Player").GetComponent<ID_Settings_CS>()!;
+        Assert.Equal(1, player.Tank_ID);
+        Assert.NotNull(Find("Parked_Tank_1").GetComponent<ID_Settings_CS>());
+        Assert.NotNull(Find("Parked_Tank_2").GetComponent<ID_Settings_CS>());
+
+        Assert.Equal(LightShadows.Soft, RenderSettings.Sun!.Shadows);
+        Assert.True(RenderSettings.Fog);
+        Assert.NotNull(GameObject.FindObjectOfType<TerrainCollider>()!.HeightField);
+    }
+
+    [Theory]
+    // control, what the tank reads while it is held, and after it is let go
+    [InlineData("Forward", "up=1", "")]
+    [InlineData("Backward", "up=2", "")]
+    [InlineData("Left", "turn=1", "")]
+    [InlineData("Right", "turn=2", "")]
+    [InlineData("Fire", "fire", "")]
+    [InlineData("Shell", "switch", "switch")]
+    [InlineData("Sight", "", "aim=1")]
+    [InlineData("Camera", "", "camera")]
+    public void Each_control_drives_its_handler(string control, string held, string released)
+    {
+        var helper = kx_TouchHelper.Instance!;
+        Reset(helper);
+        var go = helper.Transform.GetComponentsInChildren<RectTransform>().Single(r => r.GameObject.Name == control).GameObject;
+        var finger = new PointerEventData(3);
+        EventSystem.Execute<IPointerDownHandler>(go, h => h.OnPointerDown(finger));
+        Assert.Equal(held, State(helper));
+        Assert.Contains(3, helper.ActiveIgnoreTouches);
+        EventSystem.Execute<IPointerUpHandler>(go, h => h.OnPointerUp(finger));
+        EventSystem.Execute<IPointerClickHandler>(go, h => h.OnPointerClick(finger));
+        Assert.Equal(released, State(helper));
+        Assert.Empty(helper.ActiveIgnoreTouches);
+    }
+
+    static void Reset(kx_TouchHelper h)
+    {
+        h.StopTank();
+        h.FireDown = h.SwitchBullet = h.isAimDown = false;
+        h.isAimStatus = h.isCameraStatus = 0;
+    }
+
+    static string State(kx_TouchHelper h)
+    {
+        var parts = new List<string>();
+        if (h.isUPAndDown != 0) parts.Add($"up={h.isUPAndDown}");
+        if (h.isLeftAndRight != 0) parts.Add($"turn={h.isLeftAndRight}");
+        if (h.FireDown) parts.Add("fire");
+        if (h.SwitchBullet) parts.Add("switch");
+        if (h.isAimDown) parts.Add($"aim={h.isAimStatus}");
+        if (h.isCameraStatus != 0) parts.Add("camera");
+        return string.Join(",", parts);
+    }
+
+    [Fact]
+    public void The_ground_is_sound_where_tanks_drive()
+    {
+        var terrain = GameObject.FindObjectOfType<TerrainCollider>()!;
+        float low = float.MaxValue, high = float.MinValue;
+        for (float x = -199f; x <= 199f; x += 7f)
+            for (float z = -199f; z <= 199f; z += 7f)
+            {
+                float h = FieldTerrain.Height(x, z);
+                Assert.True(float.IsFinite(h));
+                low = MathF.Min(low, h);
+                high = MathF.Max(high, h);
+                // The solid ground is the drawn ground (same grid, same diagonals).
+                Assert.True(MathF.Abs(terrain.SampleHeight(x, z) - h) < 0.35f, $"collider and height differ at ({x}, {z})");
+            }
+        Assert.InRange(low, FieldTerrain.RiverBed - 0.5f, FieldTerrain.WaterLevel);
+        Assert.InRange(high, 10f, 45f);
+
+        // The river: its bed lies under shallow water that a tank can ford; its banks rise above it.
+        for (float z = -190f; z <= 190f; z += 20f)
+        {
+            float bed = FieldTerrain.Height(FieldTerrain.RiverX(z), z);
+            Assert.InRange(FieldTerrain.WaterLevel - bed, 0.3f, 1.2f);
+            Assert.True(FieldTerrain.Height(FieldTerrain.RiverX(z) + 30f, z) > FieldTerrain.WaterLevel + 0.5f);
+        }
+
+        foreach (var s in Spawns)
+        {
+            var p = s.Transform.Position;
+            Assert.Equal(FieldTerrain.Height(p.X, p.Z), p.Y, 2);
+            Assert.True(FieldTerrain.SlopeDegrees(p.X, p.Z) < 6f, s.Name + " stands on a slope");
+        }
+        // Along the farm track nothing is steeper than a tank can climb.
+        for (int i = 0; i + 1 < FieldLayout.Track.Length; i++)
+            for (float t = 0; t < 1f; t += 0.1f)
+            {
+                var p = Vector2.Lerp(FieldLayout.Track[i], FieldLayout.Track[i + 1], t);
+                Assert.True(FieldTerrain.SlopeDegrees(p.X, p.Y) < 26f, $"track too steep at {p}");
+            }
+    }
+
+    [Fact]
+    public void Nothing_solid_stands_near_a_spawn_point()
+    {
+        var solids = GameObject.FindObjectsOfType<MapObstacle>();
+        Assert.True(solids.Length > 300, "the map should have its buildings, walls, trees and rocks");
+        foreach (var o in solids) Assert.NotNull(o.GetComponent<Collider>());
+        foreach (var s in Spawns)
+        {
+            var p = new Vector2(s.Transform.Position.X, s.Transform.Position.Z);
+            var nearest = solids.MinBy(o => o.DistanceTo(p))!;
+            Assert.True(nearest.DistanceTo(p) > 6f, $"{nearest.Name} is {nearest.DistanceTo(p):0.0} m from {s.Name}");
+        }
+    }
+
+    [Fact]
+    public void The_navigation_grid_joins_the_start_to_the_rest_of_the_map()
+    {
+        var nav = NavMesh.Active!;
+        Assert.NotNull(nav);
+        var start = Find("SpawnPoint_Player").Transform.Position;
+        var path = new NavMeshPath();
+        var goals = Spawns.Select(s => s.Transform.Position).Concat(new[]
+        {
+            FieldTerrain.OnGround(FieldLayout.Farmyard.X, FieldLayout.Farmyard.Y),        // over the ford
+            FieldTerrain.OnGround(FieldLayout.Church.X, FieldLayout.Church.Y - 22f),     // up the church hill
+            FieldTerrain.OnGround(-110f, 120f),                                          // into the forest
+        });
+        foreach (var goal in goals)
+        {
+            Assert.True(nav.CalculatePath(start, goal, path), $"no path to {goal}");
+            Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        }
+        // The buildings are closed to it.
+        Assert.False(nav.SamplePosition(Find("Farmhouse").Transform.Position, out _, 0.5f));
+    }
+}
