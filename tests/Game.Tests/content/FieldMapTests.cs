@@ -175,4 +175,18 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
         // The buildings are closed to it.
         Assert.False(nav.SamplePosition(Find("Farmhouse").Transform.Position, out _, 0.5f));
     }
+
+    [Fact]
+    public void The_tanks_come_to_rest_on_the_ground_where_they_were_placed()
+    {
+        for (int i = 0; i < 100; i++) World.Current.Tick(0.02f);
+        foreach (var s in Spawns)
+        {
+            var body = Find(s.TankName + "/MainBody").Transform.Position;
+            var spot = s.Transform.Position;
+            float above = body.Y - FieldTerrain.Height(body.X, body.Z);
+            Assert.InRange(above, 0.5f, 1.5f);
+            Assert.True(Vector2.Distance(new Vector2(body.X, body.Z), new Vector2(spot.X, spot.Z)) < 1f, s.TankName + " slid away");
+        }
+    }
 }
