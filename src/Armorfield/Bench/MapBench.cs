@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Armorfield.Content.Maps;
+using Armorfield.Game;
 
 namespace Armorfield.Bench;
 
@@ -19,7 +20,10 @@ public sealed class MapBench : IBenchmark
         World.Current.Tick(0.02f); // wakes the map; its first frame bakes the navigation grid
         double firstFrameMs = sw.Elapsed.TotalMilliseconds;
 
-        var renderers = MeshRenderer.AllRenderers;
+        // The map's own meshes; the tanks placed on it are counted apart.
+        var all = MeshRenderer.AllRenderers;
+        var renderers = all.Where(r => r.Transform.Root.GameObject.GetComponent<ID_Settings_CS>() == null).ToList();
+        var tanks = all.Count - renderers.Count;
         foreach (var group in renderers.GroupBy(r => r.SharedMaterial.Name).OrderBy(g => g.Key))
             Console.WriteLine($"map material={group.Key} meshes={group.Count()} vertices={group.Sum(r => r.Mesh!.VertexCount)} triangles={group.Sum(r => r.Mesh!.TriangleCount)} max_vertices={group.Max(r => r.Mesh!.VertexCount)}");
         int obstacles = GameObject.FindObjectsOfType<MapObstacle>().Length;
@@ -27,7 +31,7 @@ public sealed class MapBench : IBenchmark
         int open = 0;
         if (nav != null)
             for (int i = 0; i < nav.CellCount; i++) if (nav.IsOpen(i)) open++;
-        Console.WriteLine($"map meshes={renderers.Count} shadow_casters={renderers.Count(r => r.CastShadows)} vertices={renderers.Sum(r => r.Mesh!.VertexCount)} triangles={renderers.Sum(r => r.Mesh!.TriangleCount)} obstacles={obstacles} objects={World.Current.AllObjects.Count} build_ms={buildMs:0.0} first_frame_ms={firstFrameMs:0.0} nav_cells={nav?.CellCount ?? 0} nav_open={open}");
+        Console.WriteLine($"map meshes={renderers.Count} tank_meshes={tanks} shadow_casters={renderers.Count(r => r.CastShadows)} vertices={renderers.Sum(r => r.Mesh!.VertexCount)} triangles={renderers.Sum(r => r.Mesh!.TriangleCount)} obstacles={obstacles} objects={World.Current.AllObjects.Count} build_ms={buildMs:0.0} first_frame_ms={firstFrameMs:0.0} nav_cells={nav?.CellCount ?? 0} nav_open={open}");
         return 0;
     }
 }

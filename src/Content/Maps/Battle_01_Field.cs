@@ -159,12 +159,12 @@ public static class Battle_01_Field
         Farmhouse(kit, "Mill_House", new Vector2(92f, 26f), 60f, 9f, 6.5f);
         Farmhouse(kit, "Shepherd_Hut", new Vector2(-118f, -108f), 20f, 6f, 5f);
         Barn(kit, "Field_Barn", new Vector2(140f, -78f), 25f, 10f, 7f);
-        // The yard wall with the gate to the track on its west side.
+        // The yard wall, with gates where the track comes in from the ford and leaves for the church.
         var c = yard;
-        StoneWall(kit, "Yard_Wall_N", c + new Vector2(-26f, 34f), c + new Vector2(34f, 34f));
+        StoneWall(kit, "Yard_Wall_N", c + new Vector2(-26f, 34f), c + new Vector2(34f, 34f), 0.81f);
         StoneWall(kit, "Yard_Wall_E", c + new Vector2(34f, 34f), c + new Vector2(38f, -20f));
         StoneWall(kit, "Yard_Wall_S", c + new Vector2(38f, -20f), c + new Vector2(-24f, -22f), 0.62f);
-        StoneWall(kit, "Yard_Wall_W", c + new Vector2(-24f, -22f), c + new Vector2(-26f, 34f), 0.28f);
+        StoneWall(kit, "Yard_Wall_W", c + new Vector2(-24f, -22f), c + new Vector2(-26f, 34f), 0.36f);
     }
 
     static void FieldWalls(MapKit kit)

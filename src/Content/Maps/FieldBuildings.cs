@@ -188,7 +188,8 @@ public static class FieldBuildings
         float len = dir.Length();
         dir /= len;
         float yaw = MathF.Atan2(dir.X, dir.Y) * 180f / MathF.PI;
-        const float piece = 3f, gapHalf = 3.5f;
+        // Gateways are wide enough for a tank with room to spare, so paths can plan through them.
+        const float piece = 3f, gapHalf = 5f;
         int n = Math.Max(1, (int)MathF.Round(len / piece));
         float step = len / n;
         for (int i = 0; i < n; i++)
@@ -205,10 +206,12 @@ public static class FieldBuildings
             var rot = Quat.Euler(pitch, yaw, 0);
             var centre = new Vector3(mid.X, MathF.Min(hm, (ha + hb) * 0.5f) + (height - 0.5f) * 0.5f, mid.Y);
             var size = new Vector3(0.75f, height + 0.5f, step + 0.08f);
-            kit.Batch.Add(Masonry, PropShapes.Box, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(centre), kit.Vary(Stone, 0.1f));
-            // Cap stones, slightly wider.
-            var cap = centre + Vector3.Transform(new Vector3(0, size.Y * 0.5f, 0), rot);
-            kit.Batch.Add(Masonry, PropShapes.Box, Matrix4x4.CreateScale(new Vector3(0.9f, 0.18f, step + 0.05f)) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(cap), kit.Vary(StoneDark, 0.08f));
+            var block = PropShapes.WallBlocks[kit.Rng.Next(PropShapes.WallBlocks.Length)];
+            kit.Batch.Add(Masonry, block, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(centre));
+            // Cope stones, a little wider than the wall and never quite in line.
+            var capRot = rot * Quat.Euler(0, kit.Range(-3f, 3f), kit.Range(-4f, 4f));
+            var cap = centre + Vector3.Transform(new Vector3(0, size.Y * 0.5f + 0.04f, kit.Range(-0.2f, 0.2f)), rot);
+            kit.Batch.Add(Masonry, PropShapes.Box, Matrix4x4.CreateScale(new Vector3(0.9f, 0.2f, step * kit.Range(0.75f, 0.95f))) * Matrix4x4.CreateFromQuaternion(capRot) * Matrix4x4.CreateTranslation(cap), kit.Vary(StoneDark, 0.1f));
             kit.SolidBox($"{name}_{i}", centre, size, rot);
         }
     }

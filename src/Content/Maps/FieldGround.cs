@@ -59,8 +59,8 @@ public static class FieldGround
         var (crop, row) = FieldLayout.FieldAt(p);
         if (crop >= 0)
         {
-            // Rows two metres apart, alternating a little in tone.
-            float stripe = 0.5f + 0.5f * MathF.Sin(row * MathF.PI);
+            // Bands of rows six metres apart, alternating a little in tone.
+            float stripe = 0.5f + 0.5f * MathF.Sin(row * MathF.PI / 3f);
             var fc = crop switch { 0 => Wheat, 1 => Ploughed, _ => Pasture };
             c = Color.Lerp(fc, Shade(fc, 0.82f), stripe * 0.7f + n2 * 0.3f);
         }

@@ -20,6 +20,9 @@ public sealed class MapKit
     public System.Random Rng { get; }
     public List<MapObstacle> Obstacles { get; } = new();
 
+    // Ground plans of the solids made so far, for the placement checks (they do not move while the map is made).
+    readonly List<NavFootprint> footprints = new();
+
     public float Range(float min, float max) => min + (float)Rng.NextDouble() * (max - min);
 
     public Color Vary(Color c, float amount = 0.08f)
@@ -48,6 +51,7 @@ public sealed class MapKit
         o.Shape = ObstacleShape.Box;
         o.Size = size;
         o.GameObject.AddComponent<BoxCollider>().Size = size;
+        footprints.Add(o.Footprint());
         return o;
     }
 
@@ -60,6 +64,7 @@ public sealed class MapKit
         var c = o.GameObject.AddComponent<CapsuleCollider>();
         c.Radius = radius;
         c.Height = height;
+        footprints.Add(o.Footprint());
         return o;
     }
 
@@ -69,6 +74,7 @@ public sealed class MapKit
         o.Shape = ObstacleShape.Sphere;
         o.Radius = radius;
         o.GameObject.AddComponent<SphereCollider>().Radius = radius;
+        footprints.Add(o.Footprint());
         return o;
     }
 
@@ -85,8 +91,12 @@ public sealed class MapKit
     /// <summary>True when nothing solid stands within <paramref name="clearance"/> of the point.</summary>
     public bool IsClear(Vector2 p, float clearance)
     {
-        foreach (var o in Obstacles)
-            if (o.DistanceTo(p) < clearance) return false;
+        foreach (var f in footprints)
+        {
+            // Cheap box test first: most solids are far away.
+            if (p.X < f.Min.X - clearance || p.X > f.Max.X + clearance || p.Y < f.Min.Y - clearance || p.Y > f.Max.Y + clearance) continue;
+            if (f.Distance(p) < clearance) return false;
+        }
         return true;
     }
 }

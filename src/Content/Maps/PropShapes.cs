@@ -4,7 +4,7 @@ namespace Armorfield.Content.Maps;
 public static class PropShapes
 {
     static Mesh? box, cylinder, cone, gable;
-    static Mesh[]? rocks, crowns;
+    static Mesh[]? rocks, crowns, wallBlocks;
 
     /// <summary>A 1 m cube centred on the origin.</summary>
     public static Mesh Box => box ??= MeshGen.Box(Vector3.One);
@@ -23,6 +23,37 @@ public static class PropShapes
 
     /// <summary>Lumpy leaf clusters of about 1 m radius.</summary>
     public static Mesh[] Crowns => crowns ??= Enumerable.Range(0, 3).Select(i => MakeLumpy(i + 40, 0.22f, 9, 6, "Crown")).ToArray();
+
+    /// <summary>
+    /// Unit blocks of dry-stone wall: a rough top edge, mossy and earth-stained at the foot, lighter
+    /// stone above. Their colours are baked in, so walls are added without a colour.
+    /// </summary>
+    public static Mesh[] WallBlocks => wallBlocks ??= Enumerable.Range(0, 4).Select(MakeWallBlock).ToArray();
+
+    static Mesh MakeWallBlock(int seed)
+    {
+        var m = MeshGen.Box(Vector3.One).Clone();
+        var v = m.Vertices;
+        var colors = new Color[v.Length];
+        var moss = new Color(0.36f, 0.39f, 0.28f);
+        var stone = MapPalette.Stone;
+        for (int i = 0; i < v.Length; i++)
+        {
+            var p = v[i];
+            // Corners that meet get the same nudge, so the block stays closed.
+            float n = MathF.Sin(p.X * 12.9898f + p.Z * 78.233f + seed * 3.7f) * 43758.5453f;
+            n -= MathF.Floor(n);
+            if (p.Y > 0) p.Y += (n - 0.5f) * 0.16f;
+            v[i] = p;
+            float up = p.Y + 0.5f;
+            var c = Color.Lerp(moss, stone, Math.Clamp(up * 1.6f, 0f, 1f));
+            colors[i] = MapPalette.Shade(c, 0.9f + 0.2f * n);
+        }
+        m.Vertices = v;
+        m.Colors = colors;
+        m.Name = "Wall Block";
+        return m;
+    }
 
     static Mesh MakeGable()
     {

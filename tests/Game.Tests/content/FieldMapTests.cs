@@ -167,10 +167,12 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
             FieldTerrain.OnGround(FieldLayout.Church.X, FieldLayout.Church.Y - 22f),     // up the church hill
             FieldTerrain.OnGround(-110f, 120f),                                          // into the forest
         });
-        foreach (var goal in goals)
+        foreach (var place in goals)
         {
-            Assert.True(nav.CalculatePath(start, goal, path), $"no path to {goal}");
-            Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+            // A tree or rock may stand on the very spot; the open ground beside it will do.
+            Assert.True(nav.SamplePosition(place, out var hit, 8f), $"no open ground near {place}");
+            Assert.True(nav.CalculatePath(start, hit.Position, path), $"no path to {place}");
+            Assert.True(path.Status == NavMeshPathStatus.Complete, $"only a {path.Status} path to {place}");
         }
         // The buildings are closed to it.
         Assert.False(nav.SamplePosition(Find("Farmhouse").Transform.Position, out _, 0.5f));
