@@ -15,9 +15,6 @@ public sealed class GameHost
     readonly LaunchOptions options;
     readonly FrameTimes frames = new();
 
-    /// <summary>Turns an input script file into the world's input source; set by the input backend.</summary>
-    public static Func<string, IFrameInput>? InputScriptLoader { get; set; }
-
     public GameHost(LaunchOptions options) => this.options = options;
 
     public int Run()
@@ -25,12 +22,20 @@ public sealed class GameHost
         World.Create();
         if (options.DataDir != null) Application.PersistentDataPath = Path.GetFullPath(options.DataDir);
         Application.SystemLanguage = SystemLanguageDetector.Detect();
-        if (options.Seed is int seed) ShowcaseScene.Seed = seed;
+        if (options.Seed is int seed)
+        {
+            Rand.InitState(seed);
+            ShowcaseScene.Seed = seed;
+        }
         SceneCatalog.RegisterAll();
         if (!SceneCatalog.TryResolve(options.Scene, out int sceneIndex, out string error))
             return Fail(error, 2);
-        if (options.InputScriptPath != null && InputScriptLoader == null)
-            return Fail("--input-script: this build has no input script player", 2);
+        World.Current.InputSource = Input.Source;
+        if (options.InputScriptPath != null)
+        {
+            try { Input.AddDevice(new InputScriptDevice(InputScript.Load(options.InputScriptPath))); }
+            catch (InputScriptException e) { return Fail("--input-script: " + e.Message, 2); }
+        }
         if (options.Headless) return RunHeadless(sceneIndex);
         if (!GameWindow.DisplayAvailable(out string reason))
             return Fail($"cannot open a window ({reason}); run with --headless to play without one", 1);
@@ -41,7 +46,6 @@ public sealed class GameHost
     {
         var world = World.Current;
         world.Renderer = new HeadlessRenderer();
-        AttachInputScript(world);
         SceneManager.LoadSceneNow(sceneIndex);
         var clock = Stopwatch.StartNew();
         while (!Application.QuitRequested)
@@ -62,13 +66,12 @@ public sealed class GameHost
         var world = World.Current;
         using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
         using var renderer = new RaylibRenderer();
-        renderer.Overlays.Add(new CaptionOverlay());
+        renderer.Overlays.Add(new CaptionOverlay(renderer.Stats));
         using var ui = new UiOverlayDrawer();
         renderer.Overlays.Add(ui);
         bool screenshotOk = options.ScreenshotPath == null;
         renderer.ScreenshotTaken += (_, ok) => screenshotOk = ok;
         world.Renderer = renderer;
-        AttachInputScript(world);
         SceneManager.LoadSceneNow(sceneIndex);
         var clock = Stopwatch.StartNew();
         double previous = clock.Elapsed.TotalSeconds;
@@ -90,12 +93,6 @@ public sealed class GameHost
         }
         int code = Finish();
         return code == 0 && !screenshotOk ? 1 : code;
-    }
-
-    void AttachInputScript(World world)
-    {
-        if (options.InputScriptPath != null && InputScriptLoader != null)
-            world.InputSource = InputScriptLoader(options.InputScriptPath);
     }
 
     // The frame that carries game time to --quit-after is the last; it is the one photographed.

@@ -10,7 +10,7 @@ sealed class ShowcaseProps
     public readonly Material Bark = new(new Color(0.33f, 0.24f, 0.16f), "Bark") { Specular = 0.02f };
     public readonly Material Leaves = new(new Color(0.20f, 0.34f, 0.14f), "Leaves") { Specular = 0.05f };
     public readonly Material Rock = new(new Color(0.50f, 0.49f, 0.46f), "Rock") { Specular = 0.08f };
-    public readonly Material Ground = new(Color.White, "Ground") { Specular = 0.03f };
+    public readonly Material Ground;
     public readonly Material Crate;
     public readonly Material Barrel = new(new Color(0.55f, 0.16f, 0.10f), "Barrel Red") { Specular = 0.4f };
     public readonly Material Ball = new(new Color(0.85f, 0.70f, 0.25f), "Brass") { Specular = 0.6f };
@@ -25,5 +25,13 @@ sealed class ShowcaseProps
             return seam ? new Color(0.25f, 0.18f, 0.10f) : wood;
         }, "Planks");
         Crate = new Material(Color.White, "Crate") { Texture = planks, Specular = 0.05f };
+        // Fine grain over the ground's vertex colours, tiled every 4 m, so the near ground is not flat paint.
+        var grain = Texture2D.FromFunction(128, 128, (u, v) =>
+        {
+            float n = Texture2D.TileNoise(u, v, 16, 41) * 0.6f + Texture2D.TileNoise(u, v, 64, 43) * 0.4f;
+            float k = 0.78f + 0.34f * n;
+            return new Color(k, k, k);
+        }, "Ground Grain");
+        Ground = new Material(Color.White, "Ground") { Texture = grain, TextureScale = new Vector2(0.25f, 0.25f), Specular = 0.03f };
     }
 }

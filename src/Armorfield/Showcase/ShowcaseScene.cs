@@ -48,6 +48,7 @@ public static class ShowcaseScene
         cam.FieldOfView = 55f;
         cam.NearClipPlane = 0.3f;
         cam.FarClipPlane = 900f;
+        camObject.AddComponent<AudioListener>();
         var orbit = camObject.AddComponent<OrbitingCamera>();
         orbit.Target = new Vector3(2f, Ground(2f, 8f), 8f);
         orbit.Radius = 27f;
@@ -195,6 +196,13 @@ public static class ShowcaseScene
         light.Range = 14f;
         light.Intensity = 1.5f;
         glow.AddComponent<FlickeringLight>().BaseIntensity = 1.5f;
+        var sound = glow.AddComponent<AudioSource>();
+        sound.Clip = ShowcaseSounds.FireLoop(7);
+        sound.Loop = true;
+        sound.Volume = 0.8f;
+        sound.SpatialBlend = 1f;
+        sound.MinDistance = 4f;
+        sound.MaxDistance = 80f;
     }
 
     static void BuildBunker(ShowcaseProps props, Vector3 at)

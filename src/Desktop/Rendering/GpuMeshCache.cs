@@ -105,12 +105,7 @@ sealed unsafe class GpuMeshCache : IDisposable
         if (indexed)
         {
             m.Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
-            for (int t = 0; t < tris.Length; t += 3)
-            {
-                m.Indices[t] = (ushort)tris[t];
-                m.Indices[t + 1] = (ushort)tris[t + 2];
-                m.Indices[t + 2] = (ushort)tris[t + 1];
-            }
+            GlIndices(tris, new Span<ushort>(m.Indices, tris.Length));
         }
         Raylib.UploadMesh(ref m, mesh.Dynamic);
         return m;
@@ -118,6 +113,20 @@ sealed unsafe class GpuMeshCache : IDisposable
 
     // Swaps the second and third corner of every triangle.
     static int Rewind(int corner) => corner == 0 ? 0 : 3 - corner;
+
+    /// <summary>
+    /// The engine's clockwise triangles as GL's counter-clockwise ones. Mirroring Z keeps the picture
+    /// (and so the on-screen winding) the same, hence the swap.
+    /// </summary>
+    internal static void GlIndices(ReadOnlySpan<int> tris, Span<ushort> into)
+    {
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            into[t] = (ushort)tris[t];
+            into[t + 1] = (ushort)tris[t + 2];
+            into[t + 2] = (ushort)tris[t + 1];
+        }
+    }
 
     static void WriteVertex(RMesh m, int i, int src, Vector3[] verts, Vector3[] normals, Vector2[] uv, Color[] colors)
     {

@@ -70,7 +70,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             var path = screenshotPath;
             screenshotPath = null;
-            ScreenshotTaken?.Invoke(path, Screenshot.Save(path));
+            // Saved whether or not anyone listens: a null-conditional call would skip its arguments.
+            bool saved = Screenshot.Save(path);
+            ScreenshotTaken?.Invoke(path, saved);
         }
         Raylib.EndDrawing();
     }
@@ -153,6 +155,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
         particles.Draw(view.ParticleSystems, cam, textures);
         Stats.Particles += particles.QuadsDrawn;
+        if (NavMesh.DebugViewHeld) NavDebugDrawer.Draw(camPos);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);

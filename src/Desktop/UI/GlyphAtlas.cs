@@ -37,11 +37,6 @@ public sealed unsafe class GlyphAtlas : IDisposable
         this.warn = warn;
         BaseSize = baseSize;
         IsBuiltIn = faces.Count == 0;
-        // Printable ASCII, Latin-1 and Cyrillic up front: menus use them all the time.
-        for (int c = 32; c < 127; c++) pending.Add(c);
-        for (int c = 0xA0; c < 0x180; c++) pending.Add(c);
-        for (int c = 0x400; c < 0x460; c++) pending.Add(c);
-        foreach (int c in "–—‘’“”•…°×·，。！？：；（）、《》【】".EnumerateRunes().Select(r => r.Value)) pending.Add(c);
     }
 
     public int BaseSize { get; private set; }
@@ -53,10 +48,22 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     public int GlyphCount => IsBuiltIn ? builtIn.GlyphCount : glyphs.Count;
 
+    private bool seeded;
+
     /// <summary>Queues the codepoints of a text that the atlas does not hold yet.</summary>
     public void Require(string text)
     {
         if (IsBuiltIn) return;
+        if (!seeded)
+        {
+            // Printable ASCII and the Russian alphabet up front: nearly every text needs them,
+            // and one bigger first build beats a rebuild on each new letter.
+            seeded = true;
+            for (int c = 32; c < 127; c++) pending.Add(c);
+            for (int c = 0x410; c < 0x450; c++) pending.Add(c);
+            pending.Add(0x401);
+            pending.Add(0x451);
+        }
         foreach (var rune in text.EnumerateRunes())
         {
             int c = rune.Value;
@@ -75,7 +82,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
             if (builtIn.Texture.Id == 0) LoadBuiltIn();
             return;
         }
-        if (pending.Count == 0 && hasTexture) return;
+        // Nothing asked for yet (no bold text, say): no atlas to build.
+        if (pending.Count == 0) return;
         var byFace = new List<int>[faces.Count];
         foreach (int c in pending.OrderBy(c => c))
         {

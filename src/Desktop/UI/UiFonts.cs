@@ -25,6 +25,7 @@ public sealed class UiFonts : IDisposable
 
     public static UiFonts Load(Action<string> info, Action<string> warn)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var found = SystemFontLocator.Find();
         var regular = FirstUsable(found.Regular, warn);
         var bold = FirstUsable(found.Bold, warn);
@@ -57,7 +58,7 @@ public sealed class UiFonts : IDisposable
             warn($"no font with Chinese characters found; Chinese text will show as '?'. Fonts: {desc}. "
                  + "On Linux install fonts-droid-fallback.");
         else
-            info($"UI fonts: {desc}");
+            info($"UI fonts: {desc} (found in {clock.ElapsedMilliseconds} ms)");
 
         return new UiFonts(
             new GlyphAtlas(regularFaces, AtlasSize, null, warn),

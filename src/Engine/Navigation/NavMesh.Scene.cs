@@ -13,8 +13,7 @@ public static partial class NavMesh
     /// </summary>
     public static List<Action<NavBakeInput>> SceneCollectors { get; } = new();
 
-    /// <summary>Makes sure scenes get their mesh baked when they load; call once at start-up (touching
-    /// any other member does the same).</summary>
+    /// <summary>Makes sure scenes get their mesh baked when they load (the engine calls it as it loads).</summary>
     public static void EnableSceneBakes() { }
 
     /// <summary>Bakes the active scene from its terrain and static colliders (everything the collectors
@@ -50,6 +49,4 @@ public static partial class NavMesh
         if (!BakeOnSceneLoad) return;
         BakeFromScene();
     }
-
-    static partial void AddBuiltInCollectors();
 }

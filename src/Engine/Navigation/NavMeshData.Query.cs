@@ -2,8 +2,9 @@ namespace Armorfield.Engine;
 
 public sealed partial class NavMeshData
 {
-    /// <summary>How far a start off the open cells is moved to reach them.</summary>
-    internal float StartSnapDistance => MathF.Max(4f * CellSize, 2f * ObstacleMargin + CellSize);
+    /// <summary>How far a start off the open cells is moved to reach them: enough to leave a hole carved
+    /// right where an agent stands.</summary>
+    internal float StartSnapDistance => MathF.Max(10f, 4f * ObstacleMargin + 2f * CellSize);
 
     /// <summary>Walks the cells a straight segment crosses; true when all of them are open. On a block,
     /// <paramref name="stop"/> is the last point of the segment still on open cells.</summary>

@@ -297,6 +297,16 @@ public sealed partial class NavMeshData
         return -1;
     }
 
+    /// <summary>Length of the cell route the search finds (before smoothing); infinity when none.</summary>
+    internal float RouteLength(int start, int goal)
+    {
+        if (!FindChain(start, goal)) return float.PositiveInfinity;
+        float sum = 0f;
+        var chain = search.Chain;
+        for (int i = 1; i < chain.Count; i++) sum += Octile(chain[i - 1], chain[i]);
+        return sum;
+    }
+
     float Octile(int a, int b)
     {
         int w = Width;

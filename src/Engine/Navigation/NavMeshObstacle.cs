@@ -32,6 +32,16 @@ public sealed class NavMeshObstacle : Behaviour
     /// <summary>Whether a hole is cut in the active mesh now.</summary>
     public bool IsCarving => carve is { IsLive: true } c && ReferenceEquals(c.Mesh, NavMesh.Active);
 
+    /// <summary>Sizes the shape to a box given in the object's own space (for instance the bounds of its
+    /// colliders): the box itself, or an upright capsule round it.</summary>
+    public void FitToLocalBounds(Bounds local)
+    {
+        Center = local.Center;
+        Size = local.Size;
+        Radius = MathF.Max(local.Extents.X, local.Extents.Z);
+        Height = local.Size.Y;
+    }
+
     /// <summary>The world footprint of the shape as it stands now.</summary>
     public NavFootprint Footprint()
     {
@@ -79,9 +89,11 @@ public sealed class NavMeshObstacle : Behaviour
         if (carve != null && !ReferenceEquals(carve.Mesh, mesh)) carve = null;
 
         var now = Transform.TransformPoint(Center);
-        bool resting = Vector3.DistanceSquared(now, lastSeen) < 1e-6f;
+        float dt = Time.DeltaTime;
+        // Resting: creeping slower than 0.1 m/s (a settling body jitters; a sleeping one does not move).
+        bool resting = dt <= 0f ? Vector3.DistanceSquared(now, lastSeen) < 1e-6f : Vector3.Distance(now, lastSeen) < 0.1f * dt;
         lastSeen = now;
-        restTime = resting ? restTime + Time.DeltaTime : 0f;
+        restTime = resting ? restTime + dt : 0f;
         bool carved = carve is { IsLive: true };
         if (carved && !MovedPastThreshold()) return;
         if (CarveOnlyStationary)

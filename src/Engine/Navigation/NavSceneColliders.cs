@@ -1,11 +1,10 @@
-#if PHYSICS_COLLIDERS
 namespace Armorfield.Engine;
 
 // Reads the ground and the static colliders of the active scene into a bake: terrain height fields are
 // the ground, every enabled solid collider without a rigid body stands in the way.
 public static partial class NavMesh
 {
-    static partial void AddBuiltInCollectors() => SceneCollectors.Add(CollectColliders);
+    static void AddBuiltInCollectors() => SceneCollectors.Add(CollectColliders);
 
     static void CollectColliders(NavBakeInput input)
     {
@@ -13,15 +12,12 @@ public static partial class NavMesh
         foreach (var collider in GameObject.FindObjectsOfType<Collider>())
         {
             if (!collider.IsActiveAndEnabled || collider.IsTrigger) continue;
+            // Bodies move: they are nobody's ground and stand in nobody's way for long.
+            if (collider is not TerrainCollider && collider.AttachedRigidbody != null) continue;
             var b = collider.Bounds;
             input.Include(new Vector2(b.Min.X, b.Min.Z), new Vector2(b.Max.X, b.Max.Z));
-            if (collider is TerrainCollider terrain)
-            {
-                terrains.Add(terrain);
-                continue;
-            }
-            if (collider.AttachedRigidbody != null) continue;
-            input.Obstacles.Add(FootprintOf(collider));
+            if (collider is TerrainCollider terrain) terrains.Add(terrain);
+            else input.Obstacles.Add(FootprintOf(collider));
         }
         if (terrains.Count == 0) return;
         var grounds = terrains.ToArray();
@@ -73,4 +69,3 @@ public static partial class NavMesh
         }
     }
 }
-#endif

@@ -80,6 +80,11 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable
     /// <summary>Registers the contacts of a moving shape with the triangles under it.</summary>
     public void Collide(Jitter2.World world, RigidBodyShape shape)
     {
+        if (shape is OwnedShape { OriginalShape: SphereShape sphere } owned)
+        {
+            CollideSphere(world, owned, sphere.Radius);
+            return;
+        }
         var body = shape.RigidBody;
         var box = shape.WorldBoundingBox;
         if (!CellRange(box.Min.ToV(), box.Max.ToV(), out int i0, out int j0, out int i1, out int j1)) return;
@@ -102,6 +107,88 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable
                 }
             }
         }
+    }
+
+    // Spheres (wheels) are the common case: the closest point of each triangle is found directly.
+    // Faces under the centre give contacts along their normals; only when no face lies under it
+    // (the sphere rides a ridge) do edges and corners push it, so that flat ground has no ghost bumps.
+    void CollideSphere(Jitter2.World world, OwnedShape shape, float radius)
+    {
+        var body = shape.RigidBody;
+        ref var data = ref body.Data;
+        var center = data.Position.ToV() + Vector3.Transform(shape.Translation.ToV(), data.Orientation.ToQ());
+        var r3 = new Vector3(radius);
+        if (!CellRange(center - r3, center + r3, out int i0, out int j0, out int i1, out int j1)) return;
+        float bottom = center.Y - radius - origin.Y;
+        Span<(ulong Id, Vector3 Q)> edges = stackalloc (ulong, Vector3)[16];
+        int edgeCount = 0;
+        bool faceContact = false;
+        for (int j = j0; j <= j1; j++)
+        {
+            for (int i = i0; i <= i1; i++)
+            {
+                if (Field.CellMax(i, j) < bottom) continue;
+                Field.CellTriangles(i, j, out var a, out var b, out var c, out var d);
+                a += origin; b += origin; c += origin; d += origin;
+                for (int half = 0; half < 2; half++)
+                {
+                    var t1 = half == 0 ? c : d;
+                    var t2 = half == 0 ? b : c;
+                    var face = Vector3.Normalize(Vector3.Cross(t1 - a, t2 - a));
+                    float height = Vector3.Dot(center - a, face);
+                    if (height >= radius || height < -radius) continue;
+                    ulong id = FirstId + (ulong)(2 * (j * (Field.ResolutionX - 1) + i) + half);
+                    var q = ClosestOnTriangle(center, a, t1, t2);
+                    var onPlane = center - face * height;
+                    if ((q - onPlane).LengthSquared() < 1e-8f)
+                    {
+                        faceContact = true;
+                        Register(world, id, shape.ShapeId, body, onPlane, center - face * radius, face);
+                    }
+                    else if (edgeCount < edges.Length && (center - q).LengthSquared() < radius * radius && height > 0)
+                        edges[edgeCount++] = (id, q);
+                }
+            }
+        }
+        if (faceContact) return;
+        for (int k = 0; k < edgeCount; k++)
+        {
+            var (id, q) = edges[k];
+            var normal = Vector3.Normalize(center - q);
+            Register(world, id, shape.ShapeId, body, q, center - normal * radius, normal);
+        }
+    }
+
+    static void Register(Jitter2.World world, ulong id, ulong shapeId, RigidBody body, Vector3 onGround, Vector3 onBody, Vector3 normal)
+    {
+        var pA = onGround.ToJ();
+        var pB = onBody.ToJ();
+        var n = normal.ToJ();
+        world.RegisterContact(id, shapeId, world.NullBody, body, in pA, in pB, in n, ContactData.SolveMode.None);
+    }
+
+    // Closest point of triangle abc to p (Ericson, Real-Time Collision Detection, 5.1.5).
+    static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        var ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0 && d2 <= 0) return a;
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0 && d4 <= d3) return b;
+        float vc = d1 * d4 - d3 * d2;
+        if (vc <= 0 && d1 >= 0 && d3 <= 0) return a + ab * (d1 / (d1 - d3));
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0 && d5 <= d6) return c;
+        float vb = d5 * d2 - d1 * d6;
+        if (vb <= 0 && d2 >= 0 && d6 <= 0) return a + ac * (d2 / (d2 - d6));
+        float va = d3 * d6 - d5 * d4;
+        if (va <= 0 && (d4 - d3) >= 0 && (d5 - d6) >= 0) return b + (c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6)));
+        float denom = 1f / (va + vb + vc);
+        return a + ab * (vb * denom) + ac * (vc * denom);
     }
 
     public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)

@@ -28,7 +28,7 @@ public sealed class HingeJoint : Behaviour
     public Rigidbody? ConnectedBody { get => connectedBody; set { connectedBody = value; dirty = true; } }
     public Vector3 Anchor { get => anchor; set { anchor = value; dirty = true; } }
     public Vector3 Axis { get => axis; set { axis = value; dirty = true; } }
-    public bool UseSpring { get => useSpring; set => useSpring = value; }
+    public bool UseSpring { get => useSpring; set { if (useSpring != value) dirty = true; useSpring = value; } }
     public JointSpring Spring { get => spring; set => spring = value; }
     public bool UseLimits { get => useLimits; set { useLimits = value; dirty = true; } }
     public JointLimits Limits { get => limits; set { limits = value; dirty = true; } }
@@ -39,7 +39,7 @@ public sealed class HingeJoint : Behaviour
     public float BreakTorque { get => breakTorque; set => breakTorque = Math.Max(0f, value); }
 
     /// <summary>Hinge angle in degrees, -180..180, relative to the pose at which the joint was made.</summary>
-    public float Angle => joint?.Servo is { } servo ? servo.Angle.Degree : 0f;
+    public float Angle => joint?.HingeAngle is { } angle ? angle.Angle.Degree : 0f;
 
     /// <summary>Hinge speed in degrees per second, the sign of <see cref="Angle"/>'s change.</summary>
     public float Velocity
@@ -120,7 +120,8 @@ public sealed class HingeJoint : Behaviour
             ? AngularLimit.FromDegree(Math.Clamp(Math.Min(limits.Min, limits.Max), -179.9f, 179.9f), Math.Clamp(Math.Max(limits.Min, limits.Max), -179.9f, 179.9f))
             : AngularLimit.Full;
         // Jitter measures the twist of its second body against its first; ours is the joint's own body.
-        joint = new JHinge(world.J, b2, b1, center.ToJ(), worldAxis.ToJ(), limit, JointDrive.Servo);
+        // Only a sprung hinge carries a servo: an undriven one is cheaper to solve.
+        joint = new JHinge(world.J, b2, b1, center.ToJ(), worldAxis.ToJ(), limit, useSpring ? JointDrive.Servo : JointDrive.None);
         body1 = b1;
         body2 = b2;
         world.AddJointPair(b1, b2);
@@ -148,19 +149,27 @@ public sealed class HingeJoint : Behaviour
         servo.TargetAngle = JAngle.FromDegree(target);
     }
 
-    internal void CheckBreak(float substepDt)
+    Vector3 stepImpulse, stepAngularImpulse;
+
+    /// <summary>Adds up what the joint carried in one substep.</summary>
+    internal void GatherImpulse()
     {
-        if (joint == null || broken || substepDt <= 0) return;
-        float force = joint.BallSocket.Impulse.Length() / substepDt;
-        CurrentForce = force;
-        if (force > breakForce) BreakPending = true;
-        else if (!float.IsPositiveInfinity(breakTorque))
-        {
-            float torque = 0f;
+        if (joint == null || broken) return;
+        stepImpulse += joint.BallSocket.Impulse.ToV();
+        if (!float.IsPositiveInfinity(breakTorque))
             foreach (var con in joint.Constraints)
-                if (con is HingeAngle ha) torque = Math.Max(torque, ha.Impulse.Length() / substepDt);
-            if (torque > breakTorque) BreakPending = true;
-        }
+                if (con is HingeAngle ha) stepAngularImpulse += ha.Impulse.ToV();
+    }
+
+    /// <summary>The force over the whole step decides whether the joint breaks.</summary>
+    internal void CheckBreak(float stepDt)
+    {
+        var impulse = stepImpulse;
+        var angular = stepAngularImpulse;
+        stepImpulse = stepAngularImpulse = Vector3.Zero;
+        if (joint == null || broken || stepDt <= 0) return;
+        CurrentForce = impulse.Length() / stepDt;
+        if (CurrentForce > breakForce || angular.Length() / stepDt > breakTorque) BreakPending = true;
     }
 
     internal void Break(PhysicsWorld world)

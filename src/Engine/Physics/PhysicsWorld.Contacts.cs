@@ -76,16 +76,22 @@ internal sealed partial class PhysicsWorld
         lock (typeFlags)
         {
             if (typeFlags.TryGetValue(t, out int f)) return f;
-            f = (CallbackList.Overrides(t, nameof(Behaviour.OnCollisionEnter)) ? CollisionEnterBit : 0)
-              | (CallbackList.Overrides(t, nameof(Behaviour.OnCollisionStay)) ? CollisionStayBit : 0)
-              | (CallbackList.Overrides(t, nameof(Behaviour.OnCollisionExit)) ? CollisionExitBit : 0)
-              | (CallbackList.Overrides(t, nameof(Behaviour.OnTriggerEnter)) ? TriggerEnterBit : 0)
-              | (CallbackList.Overrides(t, nameof(Behaviour.OnTriggerStay)) ? TriggerStayBit : 0)
-              | (CallbackList.Overrides(t, nameof(Behaviour.OnTriggerExit)) ? TriggerExitBit : 0)
-              | (CallbackList.Overrides(t, nameof(Behaviour.OnJointBreak)) ? JointBreakBit : 0);
+            f = (Overrides(t, nameof(Behaviour.OnCollisionEnter), typeof(Collision)) ? CollisionEnterBit : 0)
+              | (Overrides(t, nameof(Behaviour.OnCollisionStay), typeof(Collision)) ? CollisionStayBit : 0)
+              | (Overrides(t, nameof(Behaviour.OnCollisionExit), typeof(Collision)) ? CollisionExitBit : 0)
+              | (Overrides(t, nameof(Behaviour.OnTriggerEnter), typeof(Collider)) ? TriggerEnterBit : 0)
+              | (Overrides(t, nameof(Behaviour.OnTriggerStay), typeof(Collider)) ? TriggerStayBit : 0)
+              | (Overrides(t, nameof(Behaviour.OnTriggerExit), typeof(Collider)) ? TriggerExitBit : 0)
+              | (Overrides(t, nameof(Behaviour.OnJointBreak), typeof(float)) ? JointBreakBit : 0);
             typeFlags[t] = f;
             return f;
         }
+    }
+
+    static bool Overrides(Type t, string name, Type parameter)
+    {
+        var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, new[] { parameter });
+        return m != null && m.DeclaringType != typeof(Behaviour);
     }
 
     static int ObjectFlags(GameObject go)

@@ -475,11 +475,13 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         rb.ForceSum = rb.TorqueSum = Vector3.Zero;
     }
 
+    // Writes go straight to the body data: the property setters would wake a body that is settling.
     static void ApplyDrag(Rigidbody rb, JBody b, float dt)
     {
-        if (rb.Drag > 0) b.Velocity = (b.Velocity.ToV() * (1f / (1f + rb.Drag * dt))).ToJ();
-        if (float.IsPositiveInfinity(rb.AngularDrag)) b.AngularVelocity = JVector.Zero;
-        else if (rb.AngularDrag > 0) b.AngularVelocity = (b.AngularVelocity.ToV() * (1f / (1f + rb.AngularDrag * dt))).ToJ();
+        ref var d = ref b.Data;
+        if (rb.Drag > 0) d.Velocity *= 1f / (1f + rb.Drag * dt);
+        if (float.IsPositiveInfinity(rb.AngularDrag)) d.AngularVelocity = JVector.Zero;
+        else if (rb.AngularDrag > 0) d.AngularVelocity *= 1f / (1f + rb.AngularDrag * dt);
     }
 
     void KinematicVelocity(Rigidbody rb, float dt)
@@ -523,11 +525,12 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     {
         // An infinite angular drag holds the spin at zero through every substep.
         foreach (var rb in bodies)
-            if (float.IsPositiveInfinity(rb.AngularDrag) && !rb.IsKinematic) rb.J!.AngularVelocity = JVector.Zero;
+            if (float.IsPositiveInfinity(rb.AngularDrag) && !rb.IsKinematic) rb.J!.Data.AngularVelocity = JVector.Zero;
     }
 
     void PostSubStep(TimeStep ts)
     {
+        foreach (var j in Joints) j.GatherImpulse();
         foreach (var rb in bodies)
         {
             var b = rb.J!;
@@ -535,13 +538,13 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
             var w = b.AngularVelocity;
             float max = rb.MaxAngularVelocity;
             float len2 = w.LengthSquared();
-            if (len2 > max * max && len2 > 0) b.AngularVelocity = w * (max / MathF.Sqrt(len2));
+            if (len2 > max * max && len2 > 0) b.Data.AngularVelocity = w * (max / MathF.Sqrt(len2));
         }
     }
 
     void PostStep(TimeStep ts)
     {
-        foreach (var j in Joints) j.CheckBreak(ts.SubstepDt);
+        foreach (var j in Joints) j.CheckBreak(ts.StepDt);
     }
 
     void WriteBack()

@@ -241,7 +241,7 @@ public sealed partial class ParticleSystem : Behaviour
             if (rate > 0)
             {
                 timeAccumulator += dt * rate;
-                int n = (int)timeAccumulator;
+                int n = (int)(timeAccumulator + 1e-4f);  // float sums of 0.2 fall just short of whole numbers
                 timeAccumulator -= n;
                 SpawnAlong(n, pos, rot);
             }
@@ -249,7 +249,7 @@ public sealed partial class ParticleSystem : Behaviour
             if (dRate > 0 && havePosition)
             {
                 distanceAccumulator += Vector3.Distance(lastPosition, pos) * dRate;
-                int n = (int)distanceAccumulator;
+                int n = (int)(distanceAccumulator + 1e-4f);
                 distanceAccumulator -= n;
                 for (int i = 0; i < n; i++) Spawn(Vector3.Lerp(lastPosition, pos, (i + 1f) / n), rot);
             }

@@ -99,6 +99,13 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     protected internal override void Start() => RefreshShownValue();
 
+    // Escape closes an open list, as it would in any desktop menu.
+    protected internal override void Update()
+    {
+        base.Update();
+        if (IsExpanded && Input.GetKeyDown(KeyCode.Escape)) Hide();
+    }
+
     protected internal override void OnDisable()
     {
         base.OnDisable();

@@ -9,11 +9,6 @@ internal static class UiRegistry
 
     private static bool watchingLoads;
 
-    static UiRegistry()
-    {
-        World.Resetting += Reset;
-    }
-
     // A canvas kept across scene loads still needs someone to route its pointers in the new scene.
     private static void OnSceneLoaded(Scene _)
     {
@@ -21,7 +16,7 @@ internal static class UiRegistry
         if (canvases.Any(c => c.IsActiveAndEnabled)) EventSystem.EnsureExists();
     }
 
-    private static void Reset()
+    internal static void Reset()
     {
         // A fresh world's scene manager has dropped its listeners.
         watchingLoads = false;

@@ -23,7 +23,11 @@ public class GlyphAtlasTests
             using var fonts = UiFonts.Load(_ => { }, warnings.Add);
             var atlas = fonts.Regular;
             atlas.Flush();
+            Assert.Equal(0, atlas.GlyphCount); // nothing drawn yet, nothing built
+            atlas.Require("Tank");
+            atlas.Flush();
             int before = atlas.GlyphCount;
+            Assert.True(before >= 95 + 66, "ASCII and the Russian alphabet come with the first build");
             // Not loaded yet: it would be drawn as '?'.
             Assert.True(atlas.TryGetGlyph('?', out var question));
             Assert.True(atlas.TryGetGlyph('装', out var g));

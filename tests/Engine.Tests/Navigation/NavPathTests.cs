@@ -190,3 +190,70 @@ public class NavPathTests
         Assert.False(mesh.SamplePosition(new Vector3(3f, 0f, 0.1f), out _, 0.5f));
     }
 }
+
+public class NavPathLengthTests
+{
+    public NavPathLengthTests() => World.Create();
+
+    /// <summary>Shortest eight-way route over the open cells (no cutting of closed corners), by plain Dijkstra.</summary>
+    static float ReferenceLength(NavMeshData mesh, int start, int goal)
+    {
+        var dist = new float[mesh.CellCount];
+        Array.Fill(dist, float.PositiveInfinity);
+        var queue = new PriorityQueue<int, float>();
+        dist[start] = 0f;
+        queue.Enqueue(start, 0f);
+        int w = mesh.Width;
+        while (queue.TryDequeue(out int c, out float d))
+        {
+            if (d > dist[c]) continue;
+            if (c == goal) return d;
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if ((dx | dz) == 0) continue;
+                    int m = c + dz * w + dx;
+                    if (!mesh.IsOpen(m)) continue;
+                    if (dx != 0 && dz != 0 && (!mesh.IsOpen(c + dx) || !mesh.IsOpen(c + dz * w))) continue;
+                    float nd = d + mesh.CellSize * (dx != 0 && dz != 0 ? MathF.Sqrt(2f) : 1f);
+                    if (nd < dist[m]) { dist[m] = nd; queue.Enqueue(m, nd); }
+                }
+        }
+        return float.PositiveInfinity;
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(14)]
+    public void The_search_finds_the_shortest_cell_route_and_smoothing_only_shortens_it(int seed)
+    {
+        var rng = new System.Random(seed);
+        var input = NavFixtures.Flat(25f);
+        for (int i = 0; i < 40; i++)
+        {
+            var c = new Vector3(rng.NextSingle() * 46f - 23f, 1f, rng.NextSingle() * 46f - 23f);
+            input.Obstacles.Add(NavFootprint.Box(c, new Vector3(0.2f + rng.NextSingle() * 4f, 1f, 0.2f + rng.NextSingle() * 4f),
+                Quaternion.CreateFromYawPitchRoll(rng.NextSingle() * 3f, 0f, 0f)));
+        }
+        var mesh = NavMeshData.Bake(input, NavFixtures.Settings);
+        var path = new NavMeshPath();
+        for (int trial = 0; trial < 10; trial++)
+        {
+            int a, b;
+            do a = rng.Next(mesh.CellCount); while (!mesh.IsOpen(a));
+            do b = rng.Next(mesh.CellCount); while (!mesh.IsOpen(b) || mesh.ComponentOf(b) != mesh.ComponentOf(a));
+            var pa = mesh.CellCenter(a);
+            var pb = mesh.CellCenter(b);
+
+            Assert.True(mesh.CalculatePath(pa, pb, path));
+
+            Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+            float shortest = ReferenceLength(mesh, a, b);
+            Assert.Equal(shortest, mesh.RouteLength(a, b), 0.01f);
+            Assert.True(path.Length <= shortest + 1e-3f, $"trial {trial}: {path.Length} > {shortest}");
+            Assert.True(path.Length >= Vector3.Distance(pa, pb) - 1e-3f);
+        }
+    }
+}

@@ -109,6 +109,15 @@ public class WidgetTests : UiFixture
         Assert.False(dd.IsExpanded);
         Assert.Equal(2, dd.Value);
 
+        // Escape closes it too.
+        var keys = new ManualInputDevice();
+        Engine.Input.AddDevice(keys);
+        Click(CenterOf(dd).X, CenterOf(dd).Y);
+        Assert.True(dd.IsExpanded);
+        keys.KeyDown(KeyCode.Escape);
+        Frame();
+        Assert.False(dd.IsExpanded);
+
         dd.Value = 7; // beyond the options: the last one, no event for "no change"
         Assert.Equal(2, dd.Value);
         Assert.Equal(new[] { 2 }, values);

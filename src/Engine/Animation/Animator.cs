@@ -1,4 +1,4 @@
-namespace Armorfield.Engine.UI;
+namespace Armorfield.Engine;
 
 /// <summary>
 /// Plays the clips of named states and moves between states on triggers, bools and exit times.

@@ -1,4 +1,4 @@
-namespace Armorfield.Engine.UI;
+namespace Armorfield.Engine;
 
 /// <summary>A named state playing a clip (or nothing).</summary>
 public sealed record AnimatorState(string Name, AnimationClip? Clip = null, float Speed = 1f);

@@ -1,4 +1,4 @@
-namespace Armorfield.Engine.UI;
+namespace Armorfield.Engine;
 
 /// <summary>
 /// Timed changes to an object tree, one curve per property: each curve finds its object by path below the animator
@@ -39,7 +39,7 @@ public sealed class AnimationClip
     // Setters for the properties HUD and camera animations use.
     public static void GraphicAlpha(GameObject go, float a)
     {
-        foreach (var g in go.GetComponents<Graphic>()) g.Color = g.Color.WithAlpha(a);
+        foreach (var g in go.GetComponents<UI.Graphic>()) g.Color = g.Color.WithAlpha(a);
     }
 
     public static void LocalPositionX(GameObject go, float v) { var p = go.Transform.LocalPosition; go.Transform.LocalPosition = p with { X = v }; }

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+
+namespace Armorfield.Desktop.Tests;
+
+/// <summary>Starts the built game in a real window, lets it run, and checks its picture and report.</summary>
+public class ExecutableTests
+{
+    static string GameDll => Path.Combine(AppContext.BaseDirectory, "Armorfield.dll");
+
+    static (int Code, string Output) RunGame(string args, int timeoutSeconds = 120)
+    {
+        var psi = new ProcessStartInfo("dotnet", $"\"{GameDll}\" {args}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(true);
+            throw new TimeoutException($"the game did not quit within {timeoutSeconds} s");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [WindowFact]
+    public void ShowcaseRunsInAWindowAndPhotographsSkyAboveGround()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "armorfield-e2e-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string shot = Path.Combine(dir, "shot.png"), report = Path.Combine(dir, "report.json");
+            var (code, output) = RunGame($"--quit-after 3 --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+            Assert.True(code == 0, $"exit code {code}: {output}");
+
+            var r = JsonNode.Parse(File.ReadAllText(report))!;
+            Assert.Equal("showcase", (string?)r["scene"]);
+            Assert.True((int)r["frames"]! > 0);
+            Assert.InRange((double)r["sim_seconds"]!, 3.0, 3.5);
+            Assert.True((double)r["frame_ms"]!["p50"]! > 0);
+
+            var png = PngImage.Load(shot);
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+            var top = Average(png, 0.25f, 0.30f);       // below the captions, above the hills
+            var bottom = Average(png, 0.85f, 0.95f);
+            Assert.True(top.B > top.R + 15 && top.B > 120, $"sky should be blue-ish, was {top}");
+            Assert.True(bottom.G >= bottom.B && bottom.B < 140, $"ground should be green or brown, was {bottom}");
+            double spread = Spread(png);
+            Assert.True(spread > 25, $"the picture is nearly one colour (spread {spread:0.0})");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void HeadlessRunNeedsNoDisplayAndReportsItsFrames()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "armorfield-e2e-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string report = Path.Combine(dir, "report.json");
+            var (code, output) = RunGame($"--headless --quit-after 2 --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            var r = JsonNode.Parse(File.ReadAllText(report))!;
+            Assert.Equal(120, (int)r["frames"]!);              // a fixed 1/60 s frame
+            Assert.Equal(2.0, (double)r["sim_seconds"]!, 3);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void UnknownSceneIsAClearErrorWithCodeTwo()
+    {
+        var (code, output) = RunGame("--headless --scene no-such-scene");
+        Assert.Equal(2, code);
+        Assert.Contains("no scene 'no-such-scene'", output);
+        Assert.Contains("0 showcase", output);
+    }
+
+    static (double R, double G, double B) Average(PngImage png, float fromY, float toY)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = (int)(png.Height * fromY); y < (int)(png.Height * toY); y += 2)
+            for (int x = 0; x < png.Width; x += 4)
+            {
+                var p = png[x, y];
+                r += p.R; g += p.G; b += p.B;
+                n++;
+            }
+        return (r / n, g / n, b / n);
+    }
+
+    static double Spread(PngImage png)
+    {
+        var values = new List<double>();
+        for (int y = 0; y < png.Height; y += 8)
+            for (int x = 0; x < png.Width; x += 8)
+            {
+                var p = png[x, y];
+                values.Add((p.R + p.G + p.B) / 3.0);
+            }
+        double mean = values.Average();
+        return Math.Sqrt(values.Sum(v => (v - mean) * (v - mean)) / values.Count);
+    }
+}

@@ -1,0 +1,61 @@
+using Armorfield.Hosting;
+
+namespace Armorfield.Desktop.Tests.Hosting;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        var script = Path.GetTempFileName();
+        try
+        {
+            Assert.True(LaunchOptions.TryParse(new[]
+            {
+                "--scene", "showcase", "--quit-after", "2.5", "--screenshot", "out/a.png", "--report=r.json",
+                "--seed", "-7", "--data-dir", "d", "--input-script", script, "--width", "800", "--height", "600", "--fullscreen",
+            }, out var o, out var error), error);
+            Assert.Equal("showcase", o.Scene);
+            Assert.Equal(2.5f, o.QuitAfter);
+            Assert.Equal("out/a.png", o.ScreenshotPath);
+            Assert.Equal("r.json", o.ReportPath);
+            Assert.Equal(-7, o.Seed);
+            Assert.Equal("d", o.DataDir);
+            Assert.Equal(script, o.InputScriptPath);
+            Assert.Equal((800, 600), (o.Width, o.Height));
+            Assert.True(o.Fullscreen);
+            Assert.False(o.Headless);
+        }
+        finally { File.Delete(script); }
+    }
+
+    [Theory]
+    [InlineData("unknown option '--frobnicate'", "--frobnicate")]
+    [InlineData("unexpected argument 'extra'", "--headless", "extra")]
+    [InlineData("option --scene needs a value", "--scene")]
+    [InlineData("--quit-after needs a number", "--quit-after", "soon")]
+    [InlineData("--quit-after needs a number", "--quit-after", "-1")]
+    [InlineData("--quit-after needs a number", "--quit-after", "NaN")]
+    [InlineData("--seed needs a whole number", "--seed", "1.5")]
+    [InlineData("--screenshot writes a PNG", "--screenshot", "shot.jpg")]
+    [InlineData("--width needs a size", "--width", "10")]
+    [InlineData("--input-script: no such file", "--input-script", "/no/such/script.txt")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    public void RejectsBadOptionsWithAReason(string expected, params string[] args)
+    {
+        Assert.False(LaunchOptions.TryParse(args, out _, out var error));
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void WrongOptionExitsWithCodeTwoAndSaysWhy()
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { Assert.Equal(2, Program.Main(new[] { "--no-such-thing" })); }
+        finally { Console.SetError(old); }
+        Assert.Contains("unknown option '--no-such-thing'", err.ToString());
+        Assert.Contains("usage:", err.ToString());
+    }
+}

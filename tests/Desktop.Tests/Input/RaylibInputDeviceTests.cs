@@ -1,0 +1,88 @@
+using Armorfield.Desktop.Input;
+using Raylib_cs;
+using EngineInput = Armorfield.Engine.Input;
+
+namespace Armorfield.Desktop.Tests.Input;
+
+public class RaylibInputDeviceTests
+{
+    public RaylibInputDeviceTests() => World.Create();
+
+    [Theory]
+    // window point, window size, engine screen size, engine point
+    [InlineData(0, 0, 1280, 720, 1280, 720, 0, 720)]
+    [InlineData(640, 360, 1280, 720, 1280, 720, 640, 360)]
+    [InlineData(100, 700, 1280, 720, 1280, 720, 100, 20)]
+    [InlineData(100, 100, 640, 360, 1280, 720, 200, 520)]   // a window drawn at twice its size (high-DPI)
+    public void Window_pixels_become_engine_screen_pixels(float wx, float wy, int ww, int wh, int sw, int sh, float ex, float ey)
+    {
+        Assert.Equal(new Vector2(ex, ey), RaylibInputDevice.ToEngine(new Vector2(wx, wy), ww, wh, sw, sh));
+    }
+
+    [Fact]
+    public void Every_engine_key_that_a_keyboard_has_is_mapped_once()
+    {
+        var keys = RaylibKeys.Table.Select(t => t.Engine).ToArray();
+        Assert.Equal(keys.Length, keys.Distinct().Count());
+        foreach (var k in Enum.GetValues<KeyCode>())
+        {
+            if (k == KeyCode.None || KeyCodes.IsMouse(k) || KeyCodes.IsGamepad(k)) continue;
+            Assert.Contains(k, keys);
+        }
+    }
+
+    [Fact]
+    public void Without_a_window_the_device_reads_nothing()
+    {
+        var world = World.Current;
+        EngineInput.AddDevice(new RaylibInputDevice());
+        world.Tick(0.016f);
+        Assert.False(EngineInput.MousePresent);
+        Assert.False(EngineInput.AnyKey);
+    }
+
+    /// <summary>A test that opens a window; skipped with the reason when there is no display (opening one would crash).</summary>
+    sealed class WindowTestAttribute : FactAttribute
+    {
+        public WindowTestAttribute()
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+                Skip = "no display: run under xvfb-run to test the window's input";
+        }
+    }
+
+    [WindowTest]
+    public void In_a_window_the_pointer_arrives_in_engine_space_and_the_cursor_lock_applies()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(320, 200, "input test");
+        try
+        {
+            Screen.Width = 320;
+            Screen.Height = 200;
+            var world = World.Current;
+            EngineInput.AddDevice(new RaylibInputDevice());
+            Raylib.SetMousePosition(40, 150);
+            Raylib.PollInputEvents();
+            world.Tick(0.016f);
+            Assert.True(EngineInput.MousePresent);
+            Assert.Equal(new Vector2(40, 50), EngineInput.MousePosition);
+
+            Cursor.LockState = CursorLockMode.Locked;
+            Raylib.PollInputEvents();
+            world.Tick(0.016f);
+            Assert.Equal(new Vector2(160, 100), EngineInput.MousePosition);
+            Assert.True(Raylib.IsCursorHidden());
+            Cursor.LockState = CursorLockMode.None;
+            Raylib.PollInputEvents();
+            world.Tick(0.016f);
+            Assert.False(Raylib.IsCursorHidden());
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}

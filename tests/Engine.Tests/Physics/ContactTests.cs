@@ -1,0 +1,136 @@
+namespace Armorfield.Engine.Tests.PhysicsWorldTests;
+
+public class ContactTests : PhysicsFixture
+{
+    [Fact]
+    public void FallingBodyReportsEnterOnceWithImpactSpeedAndAnUpwardNormal()
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = DynamicSphere(new Vector3(0, 5, 0), 0.5f);
+        var rec = ball.GameObject.AddComponent<ContactRecorder>();
+
+        Steps(120);
+
+        var enter = Assert.Single(rec.Enters);
+        Assert.Equal("Ground", enter.Collider.Name);
+        Assert.Null(enter.Rigidbody);
+        // Free fall from 4.5 m: about 9.4 m/s downwards; seen from the ball the ground comes up at it.
+        Assert.InRange(enter.RelativeVelocity.Length(), 8.5f, 10f);
+        Assert.True(enter.RelativeVelocity.Y > 0, $"relative velocity {enter.RelativeVelocity}");
+        Assert.NotEmpty(enter.Contacts);
+        Assert.True(enter.Contacts[0].Normal.Y > 0.99f, $"normal {enter.Contacts[0].Normal}");
+        Assert.Same(ball.GetComponent<SphereCollider>(), enter.Contacts[0].ThisCollider);
+        Assert.DoesNotContain("exit Ground", rec.Log);
+    }
+
+    [Fact]
+    public void BothPartiesHearTheCollisionWithNormalsFacingThemselves()
+    {
+        var a = DynamicSphere(new Vector3(-2, 5, 0), 0.5f, name: "A");
+        var b = DynamicSphere(new Vector3(2, 5, 0), 0.5f, name: "B");
+        a.UseGravity = b.UseGravity = false;
+        var ra = a.GameObject.AddComponent<ContactRecorder>();
+        var rb = b.GameObject.AddComponent<ContactRecorder>();
+        Steps(1);
+        a.Velocity = new Vector3(5, 0, 0);
+        b.Velocity = new Vector3(-5, 0, 0);
+
+        Steps(40);
+
+        var ea = Assert.Single(ra.Enters);
+        var eb = Assert.Single(rb.Enters);
+        Assert.Same(b, ea.Rigidbody);
+        Assert.Same(b.GameObject, ea.GameObject);
+        Assert.True(ea.Contacts[0].Normal.X < -0.9f, $"A's normal {ea.Contacts[0].Normal}");
+        Assert.True(eb.Contacts[0].Normal.X > 0.9f, $"B's normal {eb.Contacts[0].Normal}");
+        Assert.Equal(10f, ea.RelativeVelocity.Length(), 0);
+        Assert.True(ea.RelativeVelocity.X < 0 && eb.RelativeVelocity.X > 0);
+    }
+
+    [Fact]
+    public void CallbacksReachTheBodyObjectForAChildCollider()
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var body = new GameObject("Body");
+        body.Transform.Position = new Vector3(0, 3, 0);
+        var child = new GameObject("Wheel");
+        child.Transform.SetParent(body.Transform, false);
+        child.AddComponent<SphereCollider>().Radius = 0.5f;
+        var onChild = child.AddComponent<ContactRecorder>();
+        body.AddComponent<Rigidbody>();
+        var onBody = body.AddComponent<ContactRecorder>();
+
+        Steps(80);
+
+        Assert.Contains("enter Ground", onChild.Log);
+        Assert.Contains("enter Ground", onBody.Log);
+    }
+
+    [Fact]
+    public void BodyLeavingTheGroundReportsExit()
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var box = DynamicBox(new Vector3(0, 0.6f, 0), Vector3.One);
+        var rec = box.GameObject.AddComponent<ContactRecorder>();
+        Steps(30);
+        box.AddForce(new Vector3(0, 12, 0), ForceMode.VelocityChange);
+        Steps(20);
+        Assert.Equal(new[] { "enter Ground", "exit Ground" }, rec.Log.Take(2));
+    }
+
+    [Fact]
+    public void TriggerReportsEnterAndExitOncePerPassWithoutStoppingTheBody()
+    {
+        var gate = new GameObject("Gate");
+        gate.Transform.Position = new Vector3(0, 5, 0);
+        var volume = gate.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(2, 2, 2);
+        volume.IsTrigger = true;
+        var gateRec = gate.AddComponent<ContactRecorder>();
+        var ball = DynamicSphere(new Vector3(-5, 5, 0), 0.3f, name: "Runner");
+        ball.UseGravity = false;
+        var ballRec = ball.GameObject.AddComponent<ContactRecorder>();
+        Steps(1);
+        ball.Velocity = new Vector3(5, 0, 0);
+
+        Steps(80);   // through the gate and out
+        ball.Velocity = new Vector3(-5, 0, 0);
+        Steps(120);  // back through it
+
+        Assert.Equal(new[] { "trigger-enter Runner", "trigger-exit Runner", "trigger-enter Runner", "trigger-exit Runner" }, gateRec.Log);
+        Assert.Equal(new[] { "trigger-enter Gate", "trigger-exit Gate", "trigger-enter Gate", "trigger-exit Gate" }, ballRec.Log);
+        Assert.Equal(-5f, ball.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void BodyAsleepInsideATriggerStaysInside()
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var zone = new GameObject("Zone");
+        var volume = zone.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(6, 4, 6);
+        volume.IsTrigger = true;
+        var rec = zone.AddComponent<ContactRecorder>();
+        Physics.SleepThreshold = 0.5f;
+        var box = DynamicBox(new Vector3(0, 1, 0), Vector3.One, name: "Parked");
+
+        Steps(200);
+
+        Assert.True(box.IsSleeping());
+        Assert.Equal(new[] { "trigger-enter Parked" }, rec.Log);
+    }
+
+    [Fact]
+    public void JointedBodiesDoNotCollideWithEachOther()
+    {
+        var a = DynamicBox(new Vector3(0, 5, 0), Vector3.One, name: "A");
+        var b = DynamicBox(new Vector3(0.5f, 5, 0), Vector3.One, name: "B");
+        a.UseGravity = b.UseGravity = false;
+        var hinge = a.GameObject.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = b;
+        var rec = a.GameObject.AddComponent<ContactRecorder>();
+        Steps(10);
+        Assert.Empty(rec.Enters);
+        Assert.Equal(0.5f, b.Transform.Position.X - a.Transform.Position.X, 2);
+    }
+}

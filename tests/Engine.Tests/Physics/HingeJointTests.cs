@@ -1,0 +1,106 @@
+namespace Armorfield.Engine.Tests.PhysicsWorldTests;
+
+public class HingeJointTests : PhysicsFixture
+{
+    // A plank hinged to a fixed post about the world Y axis, no gravity.
+    static (Rigidbody Plank, HingeJoint Hinge) Plank()
+    {
+        var post = DynamicBox(new Vector3(0, 5, 0), new Vector3(0.2f, 0.2f, 0.2f), name: "Post");
+        post.IsKinematic = true;
+        var plank = DynamicBox(new Vector3(0, 5, 1), new Vector3(0.2f, 0.2f, 2f), mass: 10f, name: "Plank");
+        plank.UseGravity = false;
+        var hinge = plank.GameObject.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = post;
+        hinge.Anchor = new Vector3(0, 0, -1);
+        hinge.Axis = Vector3.UnitY;
+        return (plank, hinge);
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(-45f)]
+    public void SpringTurnsTheHingeToItsTargetAboutTheAxis(float target)
+    {
+        var (plank, hinge) = Plank();
+        hinge.UseSpring = true;
+        hinge.Spring = new JointSpring { Spring = 500f, Damper = 50f, TargetPosition = target };
+
+        Steps(250);
+
+        Assert.Equal(target, hinge.Angle, 0);
+        Assert.InRange(hinge.Velocity, -1f, 1f);
+        // Positive angles turn the plank's +Z towards +X, as a positive yaw about +Y does.
+        var yaw = Quat.ToEuler(plank.Transform.Rotation).Y;
+        Assert.Equal(Mathf.Repeat(target, 360f), yaw, 0);
+        // The anchor stays on the post.
+        Assert.True(Vector3.Distance(plank.Transform.TransformPoint(hinge.Anchor), new Vector3(0, 5, 0)) < 0.02f);
+    }
+
+    [Fact]
+    public void LimitsStopTheHinge()
+    {
+        var (plank, hinge) = Plank();
+        hinge.UseLimits = true;
+        hinge.Limits = new JointLimits { Min = -10f, Max = 20f };
+        Steps(1);
+        plank.AngularVelocity = new Vector3(0, 3f, 0);
+        float most = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            Steps(1);
+            most = Math.Max(most, hinge.Angle);
+        }
+        Assert.InRange(most, 19f, 23f);   // unstopped it would swing on past 180
+        Assert.InRange(hinge.Angle, 10f, 21.5f);
+    }
+
+    [Fact]
+    public void JointBreaksAboveItsBreakForceCallsBackAndGoes()
+    {
+        var anchor = DynamicBox(new Vector3(0, 10, 0), new Vector3(0.2f, 0.2f, 0.2f), name: "Anchor");
+        anchor.IsKinematic = true;
+        var weight = DynamicBox(new Vector3(0, 9, 0), new Vector3(0.5f, 0.5f, 0.5f), mass: 10f, name: "Weight");
+        var hinge = weight.GameObject.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = anchor;
+        hinge.Anchor = new Vector3(0, 1, 0);
+        hinge.BreakForce = 500f;
+        var rec = weight.GameObject.AddComponent<ContactRecorder>();
+
+        Steps(50);
+        Assert.Null(rec.BrokenAt);   // 98 N of weight holds
+        Assert.InRange(weight.Transform.Position.Y, 8.95f, 9.05f);
+
+        weight.AddForce(new Vector3(0, -2000, 0));
+        Steps(2);
+
+        Assert.Equal(500f, rec.BrokenAt);
+        Assert.True(weight.GetComponent<HingeJoint>() == null);
+        Steps(30);
+        Assert.True(weight.Transform.Position.Y < 8.5f, "the weight falls free");
+    }
+
+    [Fact]
+    public void JointAddedAtRunTimeHoldsTheBodiesAtTheirPosesOfThatMoment()
+    {
+        var a = DynamicBox(new Vector3(0, 5, 0), Vector3.One, name: "A");
+        var b = DynamicBox(new Vector3(0, 5, 1.2f), Vector3.One, name: "B");
+        a.IsKinematic = true;
+        b.UseGravity = false;
+        Steps(5);
+        var hinge = b.GameObject.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = a;
+        hinge.Anchor = new Vector3(0, 0, -0.6f);
+        hinge.Axis = Vector3.UnitX;
+        b.UseGravity = true;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 50; i++)
+        {
+            Steps(1);
+            lowest = Math.Min(lowest, b.Transform.Position.Y);
+            // Swinging about X through the anchor point (0, 5, 0.6).
+            Assert.True(Vector3.Distance(b.Transform.TransformPoint(hinge.Anchor), new Vector3(0, 5, 0.6f)) < 0.05f);
+            Assert.Equal(0f, b.Transform.Position.X, 2);
+        }
+        Assert.True(lowest < 4.5f, $"lowest {lowest}");
+    }
+}
