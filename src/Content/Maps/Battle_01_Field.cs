@@ -45,11 +45,9 @@ public static class Battle_01_Field
         Rocks(kit);
         batch.Build(props.Transform, "Static");
 
-        var nav = new GameObject("Navigation").AddComponent<MapNavigation>();
-        nav.Height = FieldTerrain.Height;
-        nav.Min = new Vector2(-FieldTerrain.HalfSize);
-        nav.Max = new Vector2(FieldTerrain.HalfSize);
-        nav.Settings = NavigationSettings();
+        // The engine bakes the walkable grid from the height field and the static colliders once the
+        // scene is built; it bakes for a tank.
+        NavMesh.Settings = NavigationSettings();
 
         SpawnPoints();
         StandInCamera();
