@@ -41,10 +41,10 @@ public static class BattleCanvas
 
         // Drive cross, bottom left. Releasing either of a pair ends that pair's command.
         var pad = Group(panel.Transform, "Drive_Buttons", new Vector2(0, 0), new Vector2(560, 560), new Vector2(40, 30));
-        Hold(pad, "Forward", "▲", new Vector2(280, 420), 170, () => helper.OnUpAndDown(true), helper.OnUpAndDownEnd);
-        Hold(pad, "Backward", "▼", new Vector2(280, 120), 170, () => helper.OnUpAndDown(false), helper.OnUpAndDownEnd);
-        Hold(pad, "Left", "◀", new Vector2(125, 270), 170, () => helper.OnLeftAndRight(true), helper.OnLeftAndRightEnd);
-        Hold(pad, "Right", "▶", new Vector2(435, 270), 170, () => helper.OnLeftAndRight(false), helper.OnLeftAndRightEnd);
+        Hold(pad, "Forward", "▲", new Vector2(280, 440), 160, () => helper.OnUpAndDown(true), helper.OnUpAndDownEnd);
+        Hold(pad, "Backward", "▼", new Vector2(280, 100), 160, () => helper.OnUpAndDown(false), helper.OnUpAndDownEnd);
+        Hold(pad, "Left", "◀", new Vector2(110, 270), 160, () => helper.OnLeftAndRight(true), helper.OnLeftAndRightEnd);
+        Hold(pad, "Right", "▶", new Vector2(450, 270), 160, () => helper.OnLeftAndRight(false), helper.OnLeftAndRightEnd);
 
         // Weapons, bottom right. The fire button gives a little under the thumb.
         var arms = Group(panel.Transform, "Weapon_Buttons", new Vector2(1, 0), new Vector2(620, 620), new Vector2(-40, 30));
