@@ -54,6 +54,10 @@ public static class Battle_01_Field
         BattleCanvas.Build();
 
         if (TankTemplate != null) MapSpawnPoint.PlaceAll(TankTemplate);
+        // Until the player's tank has a camera of its own, the map's camera follows it.
+        var standIn = GameObject.FindObjectOfType<MapStandInCamera>();
+        var player = GameObject.Find("Player/MainBody");
+        if (standIn != null && player != null) standIn.Target = player.Transform;
     }
 
     /// <summary>Baked for a tank: 1 m cells, kept 2.2 m off obstacles, up to 30 degrees of climb.</summary>
