@@ -165,6 +165,20 @@ public static class BattleCanvas
         return img.GameObject;
     }
 
+    /// <summary>The scene controller's keyboard pause: its own small canvas above the battle canvas.</summary>
+    public static GameObject KeyboardPauseCanvas(string key)
+    {
+        var canvas = UiBuilder.CreateCanvas("Pause_Canvas", new Vector2(1920, 1080), 0.5f, sortOrder: 10);
+        var dim = UiBuilder.CreateImage("Dim", canvas.Transform, new Color(0, 0, 0, 0.45f));
+        dim.RectTransform.Stretch();
+        var title = UiBuilder.CreateText("Title", canvas.Transform, "PAUSED", 96, Label);
+        title.Bold = true;
+        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 140), new Vector2(0, 60));
+        var hint = UiBuilder.CreateText("Hint", canvas.Transform, $"Press {key} to resume", 40, Label);
+        hint.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 70), new Vector2(0, -40));
+        return canvas.GameObject;
+    }
+
     static GameObject PausePanel(Transform root, kx_TouchHelper helper)
     {
         var dim = UiBuilder.CreateImage("PausePanel", root, new Color(0, 0, 0, 0.55f));

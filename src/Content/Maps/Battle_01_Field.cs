@@ -103,7 +103,8 @@ public static class Battle_01_Field
     {
         var gc = new GameObject("Game_Controller");
         gc.AddComponent<ID_Manager_CS>();
-        gc.AddComponent<Game_Controller_CS>();
+        var controller = gc.AddComponent<Game_Controller_CS>();
+        controller.Pause_Canvas = BattleCanvas.KeyboardPauseCanvas(General_Settings_CS.Pause_Key);
     }
 
     static void SpawnPoints()

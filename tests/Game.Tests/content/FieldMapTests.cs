@@ -38,7 +38,7 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
     {
         var gc = Find("Game_Controller");
         Assert.NotNull(gc.GetComponent<ID_Manager_CS>());
-        Assert.NotNull(gc.GetComponent<Game_Controller_CS>());
+        Assert.False(gc.GetComponent<Game_Controller_CS>()!.Pause_Canvas!.ActiveSelf);
 
         var helper = kx_TouchHelper.Instance!;
         Assert.Equal(BattleCanvas.PanelName, helper.GameObject.Name);
