@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Armorfield.Desktop.Audio;
+namespace Armorfield.Desktop;
 
 /// <summary>
 /// Plays the engine's voices on the audio device. One-shots and single plays are aliases of one
@@ -16,13 +16,20 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Device voices at most; beyond it new sounds are skipped (the engine still keeps them).</summary>
     public const int MaxDeviceVoices = 64;
 
-    readonly bool ownsDevice;
+    bool ownsDevice;
     readonly Dictionary<AudioClip, Sound> sounds = new();
     readonly List<AudioVoice> live = new();
     readonly short[] streamScratch = new short[StreamFrames * 2];
     bool disposed;
 
-    public bool IsAudible { get; }
+    // A null or file sink drains as fast as it is fed, and its mixing thread then holds raylib's
+    // audio lock nearly all the time, stalling every frame that touches a sound. Such a device is
+    // never heard, so the backend finds it at start (a silent stream that plays faster than real
+    // time) and turns sound off.
+    const double PaceCheckSeconds = 0.25;
+    static readonly short[] silence = new short[StreamFrames];
+
+    public bool IsAudible { get; private set; }
 
     sealed class DeviceVoice
     {
@@ -35,7 +42,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         public float Volume = -1, Pitch = -1, Pan = -2;
     }
 
-    public RaylibAudioBackend()
+    /// <param name="checkPace">Turn sound off on a device that plays faster than real time (see above).</param>
+    public RaylibAudioBackend(bool checkPace = true)
     {
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -43,8 +51,55 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             ownsDevice = true;
         }
         IsAudible = Raylib.IsAudioDeviceReady();
-        if (IsAudible) Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
-        else Debug.Engine(LogLevel.Warning, "No audio device could be opened: the game runs without sound.");
+        if (!IsAudible)
+        {
+            Debug.Engine(LogLevel.Warning, "No audio device could be opened: the game runs without sound.");
+            return;
+        }
+        Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        if (checkPace && !KeepsTime(out double played, out double wall))
+        {
+            Debug.Engine(LogLevel.Warning,
+                $"The audio device played {played:0.0} s of sound in {wall:0.00} s (a null or file device): sound is off.");
+            IsAudible = false;
+            if (ownsDevice) Raylib.CloseAudioDevice();
+            ownsDevice = false;
+        }
+    }
+
+    static bool KeepsTime(out double played, out double wall)
+    {
+        var clock = Raylib.LoadAudioStream(44100, 16, 1);
+        int refills = 0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            Feed(clock, ref refills);
+            refills = 0;                          // the first fill is the device's lead, not playing
+            Raylib.PlayAudioStream(clock);
+            while (watch.Elapsed.TotalSeconds < PaceCheckSeconds)
+            {
+                Thread.Sleep(5);
+                Feed(clock, ref refills);
+            }
+        }
+        finally
+        {
+            Raylib.StopAudioStream(clock);
+            Raylib.UnloadAudioStream(clock);
+        }
+        wall = watch.Elapsed.TotalSeconds;
+        played = (double)refills * StreamFrames / 44100;
+        return played <= 2 * wall + 0.2;
+
+        static void Feed(AudioStream s, ref int refills)
+        {
+            for (int r = 0; r < 2 && Raylib.IsAudioStreamProcessed(s); r++)
+            {
+                fixed (short* p = silence) Raylib.UpdateAudioStream(s, p, StreamFrames);
+                refills++;
+            }
+        }
     }
 
     public void SetMaster(float volume, bool paused)
@@ -100,7 +155,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         var clip = voice.Clip;
         int ch = clip.Channels;
-        while (Raylib.IsAudioStreamProcessed(dv.Stream))
+        // At most the stream's two buffers a frame: a device that drains without keeping time (the
+        // null device of a test machine) must not keep the frame busy feeding it.
+        for (int refill = 0; refill < 2 && Raylib.IsAudioStreamProcessed(dv.Stream); refill++)
         {
             for (int f = 0; f < StreamFrames; f++)
             {
@@ -175,10 +232,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             else { if (pause) Raylib.PauseSound(dv.Sound); else Raylib.ResumeSound(dv.Sound); }
             dv.PausedOnDevice = pause;
         }
-        float vol = Math.Clamp(voice.Gain, 0f, 1f);
-        float pitch = Math.Max(0.01f, voice.Pitch);
+        // Rounded to steps finer than the ear can tell, so a moving source does not touch the
+        // device (and its lock) every frame for nothing.
+        float vol = MathF.Round(Math.Clamp(voice.Gain, 0f, 1f) * 1024f) / 1024f;
+        float pitch = MathF.Round(Math.Max(0.01f, voice.Pitch) * 2000f) / 2000f;
         // Raylib's pan runs from 1 (left) to 0 (right).
-        float pan = 0.5f - 0.5f * Math.Clamp(voice.Pan, -1f, 1f);
+        float pan = MathF.Round((0.5f - 0.5f * Math.Clamp(voice.Pan, -1f, 1f)) * 512f) / 512f;
         if (vol != dv.Volume) { if (dv.IsStream) Raylib.SetAudioStreamVolume(dv.Stream, vol); else Raylib.SetSoundVolume(dv.Sound, vol); dv.Volume = vol; }
         if (pitch != dv.Pitch) { if (dv.IsStream) Raylib.SetAudioStreamPitch(dv.Stream, pitch); else Raylib.SetSoundPitch(dv.Sound, pitch); dv.Pitch = pitch; }
         if (pan != dv.Pan) { if (dv.IsStream) Raylib.SetAudioStreamPan(dv.Stream, pan); else Raylib.SetSoundPan(dv.Sound, pan); dv.Pan = pan; }

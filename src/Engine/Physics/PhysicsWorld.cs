@@ -24,6 +24,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     {
         World.Resetting += () =>
         {
+            current?.Shutdown();
             current = null;
             Physics.ResetSettings();
         };
@@ -55,6 +56,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     readonly Dictionary<long, int> jointPairs = new();
     internal readonly Dictionary<ulong, Collider> ShapeOwners = new();
     float stepDt = 0.02f;
+    const float DefaultFriction = 0.6f;
 
     internal float SubstepDt => stepDt / Math.Max(1, J.SubstepCount);
 
@@ -67,6 +69,8 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
             SubstepCount = Math.Max(1, Physics.SubstepCount),
             Gravity = Physics.Gravity.ToJ(),
         };
+        // Friction 0.6 on every surface, terrain included (the null body stands for it).
+        J.NullBody.Friction = DefaultFriction;
         previousNarrowFilter = J.NarrowPhaseFilter;
         J.NarrowPhaseFilter = this;
         J.BroadPhaseFilter = this;
@@ -75,6 +79,27 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         J.PostStep += PostStep;
         owner.Physics ??= this;
         Physics.SleepThresholdChanged += OnSleepThresholdChanged;
+    }
+
+    /// <summary>Lets go of the Jitter world (its memory is unmanaged) when a fresh world replaces this one.</summary>
+    void Shutdown()
+    {
+        Physics.SleepThresholdChanged -= OnSleepThresholdChanged;
+        foreach (var rb in bodies)
+        {
+            rb.J = null;
+            rb.InWorld = false;
+            foreach (var c in rb.Parts) { c.InWorld = false; c.Body = null; c.Shapes.Clear(); }
+            rb.Parts.Clear();
+        }
+        foreach (var c in staticColliders) { c.InWorld = false; c.StaticBody = null; c.Shapes.Clear(); }
+        foreach (var t in Terrains) { t.InWorld = false; t.Proxy = null; }
+        bodies.Clear();
+        staticColliders.Clear();
+        Terrains.Clear();
+        Joints.Clear();
+        ShapeOwners.Clear();
+        J.Dispose();
     }
 
     void OnSleepThresholdChanged()
@@ -91,12 +116,13 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         var b = J.CreateRigidBody();
         b.Tag = rb;
         b.Damping = (0f, 0f);
-        b.Friction = 0.6f;
+        b.Friction = DefaultFriction;
         rb.J = b;
         rb.InWorld = true;
         ApplyMotionType(rb);
         b.AffectedByGravity = rb.UseGravity;
-        b.EnableCcd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;
+        rb.WatchesBeginCollide = false;
+        ApplyDetectionMode(rb);
         b.AllowedMotion = Rigidbody.Motion(rb.Constraints);
         ApplySleep(rb);
         rb.Depth = Depth(rb.Transform);
@@ -131,6 +157,23 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         // Its colliders join the next body up, or stand still.
         foreach (var c in parts)
             if (c.IsAlive && c.IsActiveAndEnabled) AddCollider(c);
+    }
+
+    internal void ApplyDetectionMode(Rigidbody rb)
+    {
+        var b = rb.J!;
+        bool ccd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;
+        b.EnableCcd = ccd;
+        if (ccd && !rb.WatchesBeginCollide)
+        {
+            b.BeginCollide += NoteBeginCollide;
+            rb.WatchesBeginCollide = true;
+        }
+        else if (!ccd && rb.WatchesBeginCollide)
+        {
+            b.BeginCollide -= NoteBeginCollide;
+            rb.WatchesBeginCollide = false;
+        }
     }
 
     internal void ApplyMotionType(Rigidbody rb)
@@ -168,7 +211,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         return d;
     }
 
-    void MarkDirty(Rigidbody rb)
+    internal void MarkDirty(Rigidbody rb)
     {
         rb.ShapesDirty = true;
         if (!dirtyBodies.Contains(rb)) dirtyBodies.Add(rb);
@@ -293,6 +336,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         var b = J.CreateRigidBody();
         b.Tag = c;
         b.MotionType = MotionType.Static;
+        b.Friction = DefaultFriction;
         var t = c.Transform;
         b.Position = t.Position.ToJ();
         b.Orientation = t.Rotation.ToJ();
@@ -328,6 +372,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         var proxy = new HeightFieldProxy(terrain, terrain.HeightField);
         terrain.Proxy = proxy;
         terrain.LastVersion = terrain.Transform.Version;
+        terrain.FieldVersion = terrain.HeightField.Version;
         J.DynamicTree.AddProxy(proxy, false);
         Terrains.Add(terrain);
     }
@@ -392,215 +437,5 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         rb.J.Orientation = rot.ToJ();
         rb.LastVersion = t.Version;
         if (!rb.J.IsActive) rb.J.SetActivationState(true);
-    }
-
-    // ---- the step ----
-
-    public void Step(float dt)
-    {
-        if (!(dt > 0)) return;
-        stepDt = dt;
-        J.SubstepCount = Math.Max(1, Physics.SubstepCount);
-        J.Gravity = Physics.Gravity.ToJ();
-        SyncIn(dt);
-        J.Step(dt, false);
-        WriteBack();
-        FinishKinematicMoves();
-        ReportJointBreaks();
-        ReportContacts();
-    }
-
-    void SyncIn(float dt)
-    {
-        EnsureAllShapes();
-        if (bodyOrderDirty)
-        {
-            foreach (var rb in bodies) rb.Depth = Depth(rb.Transform);
-            // A stable sort keeps bodies of equal depth in the order they were added.
-            var sorted = bodies.OrderBy(b => b.Depth).ToList();
-            bodies.Clear();
-            bodies.AddRange(sorted);
-            bodyOrderDirty = false;
-        }
-        int iterations = Physics.DefaultSolverIterations;
-        foreach (var rb in bodies)
-        {
-            var b = rb.J!;
-            var t = rb.Transform;
-            if (t.Version != rb.LastVersion)
-            {
-                SyncFromTransform(rb);
-                foreach (var c in rb.Parts) if (c.GameObject != rb.GameObject) UpdatePartPose(rb, c);
-            }
-            else
-            {
-                foreach (var c in rb.Parts)
-                    if (c.Transform.Version != c.LastVersion) UpdatePartPose(rb, c);
-            }
-            if (rb.IsKinematic) KinematicVelocity(rb, dt);
-            else
-            {
-                if (rb.ForceSum != Vector3.Zero || rb.TorqueSum != Vector3.Zero) ApplyForces(rb, b, dt);
-                if (b.IsActive) ApplyDrag(rb, b, dt);
-            }
-            rb.PreVelocity = b.Velocity.ToV();
-            rb.PreAngularVelocity = b.AngularVelocity.ToV();
-            if (rb.SolverIterations > iterations) iterations = rb.SolverIterations;
-        }
-        var (solver, relax) = J.SolverIterations;
-        if (solver != iterations) J.SolverIterations = (iterations, relax);
-        foreach (var c in staticColliders)
-        {
-            var t = c.Transform;
-            if (t.Version == c.LastVersion) continue;
-            c.LastVersion = t.Version;
-            c.StaticBody!.Position = t.Position.ToJ();
-            c.StaticBody.Orientation = t.Rotation.ToJ();
-        }
-        foreach (var terrain in Terrains)
-        {
-            if (terrain.Transform.Version == terrain.LastVersion || terrain.Proxy == null) continue;
-            terrain.LastVersion = terrain.Transform.Version;
-            terrain.Proxy.Place(terrain.Origin);
-            J.DynamicTree.Update(terrain.Proxy);
-        }
-        foreach (var j in Joints.ToArray()) j.Prepare(this);
-    }
-
-    static void ApplyForces(Rigidbody rb, JBody b, float dt)
-    {
-        if (!b.IsActive) b.SetActivationState(true);
-        b.Velocity = (b.Velocity.ToV() + rb.ForceSum * (dt / rb.Mass)).ToJ();
-        b.AngularVelocity = (b.AngularVelocity.ToV() + rb.InverseInertia(rb.TorqueSum) * dt).ToJ();
-        rb.ForceSum = rb.TorqueSum = Vector3.Zero;
-    }
-
-    // Writes go straight to the body data: the property setters would wake a body that is settling.
-    static void ApplyDrag(Rigidbody rb, JBody b, float dt)
-    {
-        ref var d = ref b.Data;
-        if (rb.Drag > 0) d.Velocity *= 1f / (1f + rb.Drag * dt);
-        if (float.IsPositiveInfinity(rb.AngularDrag)) d.AngularVelocity = JVector.Zero;
-        else if (rb.AngularDrag > 0) d.AngularVelocity *= 1f / (1f + rb.AngularDrag * dt);
-    }
-
-    void KinematicVelocity(Rigidbody rb, float dt)
-    {
-        var b = rb.J!;
-        if (rb.MoveTarget is { } target)
-        {
-            var bodyTarget = target + Vector3.Transform(rb.ComLocal, (rb.RotateTarget ?? b.Orientation.ToQ()));
-            b.Velocity = ((bodyTarget - b.Position.ToV()) / dt).ToJ();
-        }
-        else b.Velocity = JVector.Zero;
-        if (rb.RotateTarget is { } rot)
-        {
-            var delta = Quaternion.Normalize(rot * Quaternion.Inverse(b.Orientation.ToQ()));
-            if (delta.W < 0) delta = -delta;
-            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-            var axis = new Vector3(delta.X, delta.Y, delta.Z);
-            b.AngularVelocity = axis.LengthSquared() > 1e-12f ? (Vector3.Normalize(axis) * (angle / dt)).ToJ() : JVector.Zero;
-        }
-        else b.AngularVelocity = JVector.Zero;
-    }
-
-    void FinishKinematicMoves()
-    {
-        foreach (var rb in bodies)
-        {
-            if (!rb.IsKinematic || (rb.MoveTarget == null && rb.RotateTarget == null)) continue;
-            var b = rb.J!;
-            var rot = rb.RotateTarget ?? b.Orientation.ToQ();
-            var pos = rb.MoveTarget ?? b.Position.ToV() - Vector3.Transform(rb.ComLocal, b.Orientation.ToQ());
-            rb.MoveTarget = null;
-            rb.RotateTarget = null;
-            b.Velocity = JVector.Zero;
-            b.AngularVelocity = JVector.Zero;
-            rb.Transform.SetPositionAndRotation(pos, rot);
-            SyncFromTransform(rb);
-        }
-    }
-
-    void PreSubStep(TimeStep ts)
-    {
-        // An infinite angular drag holds the spin at zero through every substep.
-        foreach (var rb in bodies)
-            if (float.IsPositiveInfinity(rb.AngularDrag) && !rb.IsKinematic) rb.J!.Data.AngularVelocity = JVector.Zero;
-    }
-
-    void PostSubStep(TimeStep ts)
-    {
-        foreach (var j in Joints) j.GatherImpulse();
-        foreach (var rb in bodies)
-        {
-            var b = rb.J!;
-            if (rb.IsKinematic || !b.IsActive) continue;
-            var w = b.AngularVelocity;
-            float max = rb.MaxAngularVelocity;
-            float len2 = w.LengthSquared();
-            if (len2 > max * max && len2 > 0) b.Data.AngularVelocity = w * (max / MathF.Sqrt(len2));
-        }
-    }
-
-    void PostStep(TimeStep ts)
-    {
-        foreach (var j in Joints) j.CheckBreak(ts.StepDt);
-    }
-
-    void WriteBack()
-    {
-        foreach (var rb in bodies)
-        {
-            var b = rb.J!;
-            if (!b.IsActive && rb.Transform.Version == rb.LastVersion) continue;
-            var rot = b.Orientation.ToQ();
-            var pos = b.Position.ToV() - Vector3.Transform(rb.ComLocal, rot);
-            if (!JitterMath.IsFinite(pos) || !float.IsFinite(rot.W)) continue;
-            rb.Transform.SetPositionAndRotation(pos, rot);
-        }
-        foreach (var rb in bodies)
-        {
-            rb.LastVersion = rb.Transform.Version;
-            foreach (var c in rb.Parts) c.LastVersion = c.Transform.Version;
-        }
-    }
-
-    // ---- filters ----
-
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-    {
-        if (proxyA is HeightFieldProxy ha) return CollideTerrain(ha, proxyB);
-        if (proxyB is HeightFieldProxy hb) return CollideTerrain(hb, proxyA);
-        if (proxyA is not IOwnedShape oa || proxyB is not IOwnedShape ob) return true;
-        var ca = oa.Owner;
-        var cb = ob.Owner;
-        if (Physics.GetIgnoreLayerCollision(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
-        var ra = ca.Body;
-        var rb = cb.Body;
-        if ((ra != null && !ra.DetectCollisions) || (rb != null && !rb.DetectCollisions)) return false;
-        if (ra != null && rb != null && jointPairs.Count > 0 && jointPairs.ContainsKey(PairKey(ra.J!.RigidBodyId, rb.J!.RigidBodyId))) return false;
-        return true;
-    }
-
-    bool CollideTerrain(HeightFieldProxy terrain, IDynamicTreeProxy other)
-    {
-        if (other is not RigidBodyShape shape || other is not IOwnedShape owned) return false;
-        var body = shape.RigidBody;
-        if (body == null || body.MotionType != MotionType.Dynamic || !body.IsActive) return false;
-        var c = owned.Owner;
-        if (c.IsTrigger || (c.Body != null && !c.Body.DetectCollisions)) return false;
-        if (Physics.GetIgnoreLayerCollision(c.GameObject.Layer, terrain.Owner.GameObject.Layer)) return false;
-        terrain.Collide(J, shape);
-        return false;
-    }
-
-    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
-    {
-        if (shapeA is IOwnedShape oa && shapeB is IOwnedShape ob && (oa.Owner.IsTrigger || ob.Owner.IsTrigger))
-        {
-            NoteTriggerOverlap(oa.Owner, ob.Owner);
-            return false;
-        }
-        return previousNarrowFilter == null || previousNarrowFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
 }
