@@ -1,5 +1,6 @@
 using Armorfield.Game;
 using Armorfield.Content.Battle;
+using Armorfield.Content.Sounds;
 using Armorfield.Content.Tanks;
 using static Armorfield.Content.Maps.FieldBuildings;
 using static Armorfield.Content.Maps.FieldNature;
@@ -51,7 +52,8 @@ public static class Battle_01_Field
 
         SpawnPoints();
         StandInCamera();
-        BattleCanvas.Build();
+        var helper = BattleCanvas.Build();
+        helper.MapEf = Ambience();
 
         if (TankTemplate != null) MapSpawnPoint.PlaceAll(TankTemplate);
         // Until the player's tank has a camera of its own, the map's camera follows it.
@@ -127,6 +129,19 @@ public static class Battle_01_Field
         sp.TankName = tank;
         sp.Tank_ID = id;
         sp.Relationship = team;
+    }
+
+    /// <summary>Wind and birds, everywhere on the map alike; the battle controller may stop it.</summary>
+    static AudioSource Ambience()
+    {
+        var go = new GameObject("Map_Ambience");
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = AmbienceSounds.FieldDayClip;
+        source.Loop = true;
+        source.Volume = 0.35f;
+        source.SpatialBlend = 0f;
+        source.PlayOnAwake = true;
+        return source;
     }
 
     /// <summary>A view over the start until the player's tank brings its own camera.</summary>

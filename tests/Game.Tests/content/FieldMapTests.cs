@@ -60,6 +60,16 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
         Assert.NotNull(Find("Parked_Tank_1").GetComponent<ID_Settings_CS>());
         Assert.NotNull(Find("Parked_Tank_2").GetComponent<ID_Settings_CS>());
 
+        // The ambience loops seamlessly: no click where the end meets the start.
+        var ambience = helper.MapEf!;
+        Assert.True(ambience.IsPlaying, "the ambience is not playing");
+        Assert.True(ambience.Loop);
+        var samples = ambience.Clip!.Samples;
+        Assert.All(samples, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= 1f));
+        float biggestStep = 0;
+        for (int i = 1; i < samples.Length; i++) biggestStep = MathF.Max(biggestStep, MathF.Abs(samples[i] - samples[i - 1]));
+        Assert.True(MathF.Abs(samples[^1] - samples[0]) <= biggestStep, $"the loop seam jumps from {samples[^1]} to {samples[0]}");
+
         Assert.Equal(LightShadows.Soft, RenderSettings.Sun!.Shadows);
         Assert.True(RenderSettings.Fog);
         Assert.NotNull(GameObject.FindObjectOfType<TerrainCollider>()!.HeightField);
