@@ -59,8 +59,8 @@ public static class FieldLayout
         return best;
     }
 
-    /// <summary>The field under a point, as (crop, position along its rows), or crop -1.</summary>
-    public static (int Crop, float Row) FieldAt(Vector2 p)
+    /// <summary>The field under a point, as (crop, position along its rows, metres in from its edge), or crop -1.</summary>
+    public static (int Crop, float Row, float Edge) FieldAt(Vector2 p)
     {
         foreach (var (c, half, turn, crop) in Fields)
         {
@@ -68,8 +68,8 @@ public static class FieldLayout
             var d = p - c;
             float u = d.X * MathF.Cos(a) - d.Y * MathF.Sin(a);
             float v = d.X * MathF.Sin(a) + d.Y * MathF.Cos(a);
-            if (MathF.Abs(u) <= half.X && MathF.Abs(v) <= half.Y) return (crop, u);
+            if (MathF.Abs(u) <= half.X && MathF.Abs(v) <= half.Y) return (crop, u, MathF.Min(half.X - MathF.Abs(u), half.Y - MathF.Abs(v)));
         }
-        return (-1, 0f);
+        return (-1, 0f, 0f);
     }
 }
