@@ -24,6 +24,16 @@ public static class Battle_01_Field
 
     public static void Register() => SceneManager.Register(BuildIndex, SceneName, Build);
 
+    /// <summary>The map's row in the store's map table: a team battle on scene 1.</summary>
+    public static MapConfig MapEntry() => new()
+    {
+        MapName = "Field",
+        MapId = BuildIndex,
+        MapResName = SceneName,
+        MapInfo = "Farmland by a river: a farm by the ford, a ruined church on the hill, firs to the north-west.",
+        GameModel = 1,
+    };
+
     public static void Build()
     {
         Lighting();
@@ -51,6 +61,10 @@ public static class Battle_01_Field
         NavMesh.Settings = NavigationSettings();
 
         SpawnPoints();
+        PointPack("WayPoint_Pack_Blue", FieldLayout.BluePatrol);
+        PointPack("WayPoint_Pack_Red", FieldLayout.RedPatrol);
+        PointPack("Respawn_Points_Blue", FieldLayout.BlueRespawns);
+        PointPack("Respawn_Points_Red", FieldLayout.RedRespawns);
         StandInCamera();
         var helper = BattleCanvas.Build();
         helper.MapEf = Ambience();
@@ -144,6 +158,21 @@ public static class Battle_01_Field
         return source;
     }
 
+    /// <summary>A parent whose children, in order, are points on the ground facing the middle of the map
+    /// (patrol waypoints, respawn points).</summary>
+    static void PointPack(string name, Vector2[] points)
+    {
+        var pack = new GameObject(name);
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = points[i];
+            var go = new GameObject($"{name}_{i}");
+            go.Transform.SetParent(pack.Transform, false);
+            float heading = MathF.Atan2(-p.X, -p.Y) * 180f / MathF.PI;
+            go.Transform.SetPositionAndRotation(FieldTerrain.OnGround(p.X, p.Y), Quat.Euler(0, heading, 0));
+        }
+    }
+
     /// <summary>A view over the start until the player's tank brings its own camera.</summary>
     static void StandInCamera()
     {
@@ -171,9 +200,9 @@ public static class Battle_01_Field
     static void Farm(MapKit kit)
     {
         var yard = FieldLayout.Farmyard;
-        Farmhouse(kit, "Farmhouse", yard + new Vector2(8f, 16f), 8f);
+        Farmhouse(kit, "Farmhouse", yard + new Vector2(-2f, 18f), 8f);
         Barn(kit, "Barn", yard + new Vector2(24f, -6f), 98f);
-        Farmhouse(kit, "Cottage", yard + new Vector2(-14f, 22f), -6f, 8f, 6f);
+        Farmhouse(kit, "Cottage", yard + new Vector2(-16f, 24f), -6f, 8f, 6f);
         Farmhouse(kit, "Mill_House", new Vector2(92f, 26f), 60f, 9f, 6.5f);
         Farmhouse(kit, "Shepherd_Hut", new Vector2(-118f, -108f), 20f, 6f, 5f);
         Barn(kit, "Field_Barn", new Vector2(140f, -78f), 25f, 10f, 7f);
@@ -271,6 +300,8 @@ public static class Battle_01_Field
         foreach (var (s, _) in FieldLayout.ParkedSpawns)
             if (Vector2.Distance(p, s) < 18f) return false;
         if (Vector2.Distance(p, FieldLayout.Church) < 24f) return false;
+        foreach (var keep in FieldLayout.BluePatrol.Concat(FieldLayout.RedPatrol).Concat(FieldLayout.BlueRespawns).Concat(FieldLayout.RedRespawns))
+            if (Vector2.Distance(p, keep) < 12f) return false;
         if (FieldTerrain.SlopeDegrees(p.X, p.Y) > 32f) return false;
         return kit.IsClear(p, clearance);
     }
