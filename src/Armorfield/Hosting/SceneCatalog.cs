@@ -9,12 +9,14 @@ public static class SceneCatalog
 {
     /// <summary>Showcase scenes sit after the game's own, so that battle build indexes stay free.</summary>
     public const int UiGalleryIndex = 100;
+    public const int NightShowcaseIndex = 101;
 
     public static void RegisterAll()
     {
         SceneManager.Register(0, ShowcaseScene.Name, ShowcaseScene.Build);
         Battle_01_Field.Register();
         UiGalleryScene.Register(UiGalleryIndex);
+        SceneManager.Register(NightShowcaseIndex, ShowcaseScene.NightName, ShowcaseScene.BuildNight);
         if (!RunReport.Sections.Contains(UiGalleryReport.Add)) RunReport.Sections.Add(UiGalleryReport.Add);
     }
 
