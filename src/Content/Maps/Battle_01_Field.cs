@@ -184,6 +184,8 @@ public static class Battle_01_Field
         var cam = go.AddComponent<Camera>();
         cam.FieldOfView = 55f;
         cam.FarClipPlane = 900f;
+        // It listens, too, until the tank's own camera takes over.
+        go.AddComponent<AudioListener>();
         go.AddComponent<MapStandInCamera>();
     }
 
