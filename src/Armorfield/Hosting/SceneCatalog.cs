@@ -1,3 +1,4 @@
+using Armorfield.Content.Maps;
 using Armorfield.Content.Showcase;
 using Armorfield.Showcase;
 
@@ -13,6 +14,7 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         SceneManager.Register(0, ShowcaseScene.Name, ShowcaseScene.Build);
+        Battle_01_Field.Register();
         UiGalleryScene.Register(UiGalleryIndex);
         SceneManager.Register(NightShowcaseIndex, ShowcaseScene.NightName, ShowcaseScene.BuildNight);
         if (!RunReport.Sections.Contains(UiGalleryReport.Add)) RunReport.Sections.Add(UiGalleryReport.Add);

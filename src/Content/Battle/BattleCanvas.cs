@@ -1,0 +1,195 @@
+using Armorfield.Game;
+using Armorfield.Engine.UI;
+
+namespace Armorfield.Content.Battle;
+
+/// <summary>
+/// The battle canvas with the on-screen control panel, laid out for a landscape screen: the drive
+/// cross at the bottom left, cannon, machine gun, shell and sight at the bottom right, view and game
+/// buttons along the top. The panel object carries the battle controller the buttons drive; the
+/// driver's-view glass and the pause panel hang under the canvas.
+/// </summary>
+public static class BattleCanvas
+{
+    public const string CanvasName = "Canvas_Battle";
+    public const string PanelName = "Control_Panel";
+
+    /// <summary>Every control of the panel, by object name.</summary>
+    public static readonly string[] ControlNames =
+    {
+        "Forward", "Backward", "Left", "Right", "Fire", "MachineGun", "Shell", "Sight",
+        "Camera", "Headlamps", "Pause", "Respawn",
+    };
+
+    static readonly Color ButtonFace = new(0.10f, 0.13f, 0.16f, 0.50f);
+    static readonly Color FireFace = new(0.55f, 0.12f, 0.08f, 0.62f);
+    static readonly Color Label = new(0.94f, 0.95f, 0.92f, 0.95f);
+
+    public static kx_TouchHelper Build()
+    {
+        var canvas = UiBuilder.CreateCanvas(CanvasName, new Vector2(1920, 1080), 0.5f);
+        var root = canvas.Transform;
+
+        var glass = DriverGlass(root);
+
+        var panel = UiBuilder.Create(PanelName, root);
+        panel.Stretch();
+        var helper = panel.GameObject.AddComponent<kx_TouchHelper>();
+        panel.GameObject.AddComponent<kx_TouchPad>();
+        panel.GameObject.AddComponent<kx_KeyboardControls>();
+        helper.TankGlass = glass;
+
+        // Drive cross, bottom left. Releasing either of a pair ends that pair's command.
+        var pad = Group(panel.Transform, "Drive_Buttons", new Vector2(0, 0), new Vector2(560, 560), new Vector2(40, 30));
+        Hold(pad, "Forward", "▲", new Vector2(280, 440), 160, () => helper.OnUpAndDown(true), helper.OnUpAndDownEnd);
+        Hold(pad, "Backward", "▼", new Vector2(280, 100), 160, () => helper.OnUpAndDown(false), helper.OnUpAndDownEnd);
+        Hold(pad, "Left", "◀", new Vector2(110, 270), 160, () => helper.OnLeftAndRight(true), helper.OnLeftAndRightEnd);
+        Hold(pad, "Right", "▶", new Vector2(450, 270), 160, () => helper.OnLeftAndRight(false), helper.OnLeftAndRightEnd);
+
+        // Weapons, bottom right. The fire button gives a little under the thumb.
+        var arms = Group(panel.Transform, "Weapon_Buttons", new Vector2(1, 0), new Vector2(620, 620), new Vector2(-40, 30));
+        var fire = Hold(arms, "Fire", "FIRE", new Vector2(440, 200), 270, () => helper.OnFireDown(true), () => helper.OnFireDown(false), FireFace, 44, UiSprites.Circle);
+        var give = fire.GameObject.AddComponent<kx_PersitentButton>();
+        give.Clamped = true;
+        give.ClampArea = 60f;
+        Hold(arms, "MachineGun", "MG", new Vector2(170, 120), 160, () => helper.SendMessage("OnGunFireDown", true), () => helper.SendMessage("OnGunFireDown", false), ButtonFace, 38, UiSprites.Circle);
+        var shell = Hold(arms, "Shell", "AP", new Vector2(190, 330), 140, helper.OnSwitchBulletDown, null, ButtonFace, 36, UiSprites.Circle);
+        helper.AmmoType = shell.GetComponent<Image>();
+        var ammoText = shell.Transform.Find("Text")!.GameObject;
+        ammoText.Name = "AmmoText";
+        helper.AmmoText = ammoText.GetComponent<Text>();
+        helper.AP = UiSprites.Circle;
+        helper.HE = UiSprites.Circle;
+        Click(arms, "Sight", "SIGHT", new Vector2(440, 480), new Vector2(140, 140), helper.OnIsAim, 30, UiSprites.Circle);
+
+        // View and game buttons along the top. The headlamp, pause, respawn and machine-gun services
+        // are reached by message, so a controller without them simply ignores the press.
+        var top = Group(panel.Transform, "Top_Buttons", new Vector2(1, 1), new Vector2(560, 130), new Vector2(-30, -24));
+        Click(top, "Camera", "CAM", new Vector2(60, 65), new Vector2(120, 110), helper.OnChangeCamera);
+        var lamps = Click(top, "Headlamps", "LIGHT", new Vector2(200, 65), new Vector2(130, 110), () => helper.SendMessage("OnTankLightOn"));
+        helper.LightImage = lamps.GetComponent<Image>();
+        Click(top, "Pause", "II", new Vector2(490, 65), new Vector2(120, 110), () => helper.SendMessage("OnPauseClick"));
+        var left = Group(panel.Transform, "Respawn_Button", new Vector2(0, 1), new Vector2(240, 110), new Vector2(30, -24));
+        Click(left, "Respawn", "RESPAWN", new Vector2(120, 55), new Vector2(240, 100), () => helper.SendMessage("OnReswp"), 30);
+
+        helper.PausePanel = PausePanel(root, helper);
+        return helper;
+    }
+
+    /// <summary>A corner group of controls: a fixed-size box anchored to a corner of the screen.</summary>
+    static Transform Group(Transform parent, string name, Vector2 corner, Vector2 size, Vector2 offset)
+    {
+        var rt = UiBuilder.Create(name, parent);
+        rt.Place(corner, size, offset, corner);
+        return rt.Transform;
+    }
+
+    /// <summary>A control that acts while held: press on the first finger down, release when the last lifts.</summary>
+    static kx_PressButton Hold(Transform parent, string name, string label, Vector2 at, float size, Action press, Action? release,
+        Color? face = null, int fontSize = 64, Sprite? sprite = null)
+    {
+        var img = Face(parent, name, label, at, new Vector2(size, size), face ?? ButtonFace, fontSize, sprite ?? UiSprites.Panel);
+        // The tint follows the press; the press button does the work.
+        Tint(img.GameObject.AddComponent<Selectable>(), img);
+        var button = img.GameObject.AddComponent<kx_PressButton>();
+        button.On_Press.AddListener(press);
+        if (release != null) button.On_Release.AddListener(release);
+        return button;
+    }
+
+    /// <summary>A control that acts on a tap (press and release over it).</summary>
+    static Button Click(Transform parent, string name, string label, Vector2 at, Vector2 size, Action click, int fontSize = 34, Sprite? sprite = null)
+    {
+        var img = Face(parent, name, label, at, size, ButtonFace, fontSize, sprite ?? UiSprites.Panel);
+        var button = img.GameObject.AddComponent<Button>();
+        Tint(button, img);
+        button.OnClick.AddListener(click);
+        return button;
+    }
+
+    static void Tint(Selectable s, Image img)
+    {
+        s.TargetGraphic = img;
+        s.Colors = new ColorBlock
+        {
+            Normal = Color.White,
+            Highlighted = new Color(1.15f, 1.15f, 1.15f, 1.1f),
+            Pressed = new Color(1.9f, 1.9f, 1.9f, 1.5f),
+            Disabled = new Color(0.6f, 0.6f, 0.6f, 0.5f),
+            ColorMultiplier = 1f,
+            FadeDuration = 0.05f,
+        };
+    }
+
+    /// <summary>The look of a control: a face, a light rim and a bold label; fingers on it stay off the touch pad.</summary>
+    static Image Face(Transform parent, string name, string label, Vector2 at, Vector2 size, Color face, int fontSize, Sprite sprite)
+    {
+        bool sliced = sprite == UiSprites.Panel;
+        var img = UiBuilder.CreateImage(name, parent, face, sprite, sliced ? ImageType.Sliced : ImageType.Simple);
+        // Positions are the control's centre inside its group, from the group's lower-left corner.
+        img.RectTransform.Place(Vector2.Zero, size, at, new Vector2(0.5f, 0.5f));
+        img.GameObject.AddComponent<kx_TouchBloquer>();
+        var rim = UiBuilder.CreateImage("Rim", img.Transform, new Color(1f, 1f, 1f, 0.35f), sliced ? RimSprite : UiSprites.Ring,
+            sliced ? ImageType.Sliced : ImageType.Simple);
+        rim.RectTransform.Stretch();
+        rim.RaycastTarget = false;
+        var text = UiBuilder.CreateText("Text", img.Transform, label, fontSize, Label);
+        text.Bold = true;
+        text.RectTransform.Stretch(4, 4, 4, 4);
+        return img;
+    }
+
+    static Sprite? rimSprite;
+    static Sprite RimSprite => rimSprite ??= Sprite.RoundedRect(48, 48, 12, 3, "Rim");
+
+    /// <summary>The driver's-view glass: the screen dark but for a vision slit. Hidden until the driver's view.</summary>
+    static GameObject DriverGlass(Transform root)
+    {
+        const int w = 96, h = 54;
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                // Distance outside the slit, in pixels, for a soft edge.
+                float dx = MathF.Max(0, MathF.Abs(x + 0.5f - w * 0.5f) - w * 0.36f);
+                float dy = MathF.Max(0, MathF.Abs(y + 0.5f - h * 0.46f) - h * 0.15f);
+                float a = Math.Clamp(MathF.Sqrt(dx * dx + dy * dy) / 2.5f, 0f, 1f);
+                int i = (y * w + x) * 4;
+                px[i] = 10; px[i + 1] = 12; px[i + 2] = 10;
+                px[i + 3] = (byte)(30 + a * 210);
+            }
+        var img = UiBuilder.CreateImage("DriverImage", root, Color.White, new Sprite("Driver Glass", w, h, px));
+        img.RectTransform.Stretch();
+        img.RaycastTarget = false;
+        img.GameObject.SetActive(false);
+        return img.GameObject;
+    }
+
+    /// <summary>The scene controller's keyboard pause: its own small canvas above the battle canvas.</summary>
+    public static GameObject KeyboardPauseCanvas(string key)
+    {
+        var canvas = UiBuilder.CreateCanvas("Pause_Canvas", new Vector2(1920, 1080), 0.5f, sortOrder: 10);
+        var dim = UiBuilder.CreateImage("Dim", canvas.Transform, new Color(0, 0, 0, 0.45f));
+        dim.RectTransform.Stretch();
+        var title = UiBuilder.CreateText("Title", canvas.Transform, "PAUSED", 96, Label);
+        title.Bold = true;
+        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 140), new Vector2(0, 60));
+        var hint = UiBuilder.CreateText("Hint", canvas.Transform, $"Press {key} to resume", 40, Label);
+        hint.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 70), new Vector2(0, -40));
+        return canvas.GameObject;
+    }
+
+    static GameObject PausePanel(Transform root, kx_TouchHelper helper)
+    {
+        var dim = UiBuilder.CreateImage("PausePanel", root, new Color(0, 0, 0, 0.55f));
+        dim.RectTransform.Stretch();
+        var title = UiBuilder.CreateText("Title", dim.Transform, "PAUSED", 96, Label);
+        title.Bold = true;
+        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 140), new Vector2(0, 120));
+        var resume = UiBuilder.CreateButton("Resume", dim.Transform, "RESUME", new Vector2(360, 110), 40);
+        resume.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(360, 110), new Vector2(0, -60));
+        resume.OnClick.AddListener(() => helper.SendMessage("OnPauseClick"));
+        dim.GameObject.SetActive(false);
+        return dim.GameObject;
+    }
+}

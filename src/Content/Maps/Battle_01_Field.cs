@@ -1,0 +1,310 @@
+using Armorfield.Game;
+using Armorfield.Content.Battle;
+using Armorfield.Content.Sounds;
+using Armorfield.Content.Tanks;
+using static Armorfield.Content.Maps.FieldBuildings;
+using static Armorfield.Content.Maps.FieldNature;
+
+namespace Armorfield.Content.Maps;
+
+/// <summary>
+/// "Battle_01_Field": farmland on a summer day. A river winds south to north through the middle;
+/// a farm with its house, barn and walled yard stands east of the ford, a ruined church crowns the
+/// hill to the north-east, a fir forest covers the north-west, and field walls, hedgerow trees and
+/// boulders are scattered over the rest. The player starts at the south end with two parked tanks.
+/// </summary>
+public static class Battle_01_Field
+{
+    public const int BuildIndex = 1;
+    public const string SceneName = "Battle_01_Field";
+    const int Seed = 1944;
+
+    /// <summary>The tank template placed on the spawn points; null leaves the points empty.</summary>
+    public static Prefab? TankTemplate { get; set; } = Cromwell.Prefab;
+
+    public static void Register() => SceneManager.Register(BuildIndex, SceneName, Build);
+
+    /// <summary>The map's row in the store's map table: a team battle on scene 1.</summary>
+    public static MapConfig MapEntry() => new()
+    {
+        MapName = "Field",
+        MapId = BuildIndex,
+        MapResName = SceneName,
+        MapInfo = "Farmland by a river: a farm by the ford, a ruined church on the hill, firs to the north-west.",
+        GameModel = 1,
+    };
+
+    public static void Build()
+    {
+        Lighting();
+        GameController();
+
+        var terrain = new GameObject("Terrain");
+        FieldGround.BuildTerrain(terrain.Transform);
+        FieldGround.BuildWater(terrain.Transform);
+        FieldGround.BuildCollider(terrain.Transform);
+
+        var props = new GameObject("Static_Props");
+        var solids = new GameObject("Obstacles");
+        var batch = new StaticBatch(new Vector2(-FieldTerrain.HalfSize), FieldTerrain.HalfSize);
+        var kit = new MapKit(batch, solids.Transform, FieldTerrain.Height, Seed);
+        MapEdges(kit);
+        Farm(kit);
+        RuinedChurch(kit, FieldLayout.Church, 12f);
+        FieldWalls(kit);
+        Woods(kit);
+        Rocks(kit);
+        batch.Build(props.Transform, "Static");
+
+        // The engine bakes the walkable grid from the height field and the static colliders once the
+        // scene is built; it bakes for a tank.
+        NavMesh.Settings = NavigationSettings();
+
+        SpawnPoints();
+        PointPack("WayPoint_Pack_Blue", FieldLayout.BluePatrol);
+        PointPack("WayPoint_Pack_Red", FieldLayout.RedPatrol);
+        PointPack("Respawn_Points_Blue", FieldLayout.BlueRespawns);
+        PointPack("Respawn_Points_Red", FieldLayout.RedRespawns);
+        StandInCamera();
+        var helper = BattleCanvas.Build();
+        helper.MapEf = Ambience();
+
+        if (TankTemplate != null) MapSpawnPoint.PlaceAll(TankTemplate);
+        // Until the player's tank has a camera of its own, the map's camera follows it.
+        var standIn = GameObject.FindObjectOfType<MapStandInCamera>();
+        var player = GameObject.Find("Player/MainBody");
+        if (standIn != null && player != null) standIn.Target = player.Transform;
+    }
+
+    /// <summary>Baked for a tank: 1 m cells, kept 2.2 m off obstacles, up to 30 degrees of climb.</summary>
+    public static NavMeshBuildSettings NavigationSettings() => new()
+    {
+        CellSize = 1f,
+        AgentRadius = 2.2f,
+        AgentHeight = 2.6f,
+        MaxSlope = 30f,
+        StepHeight = 0.45f,
+    };
+
+    static void Lighting()
+    {
+        RenderSettings.Reset();
+        var sun = new GameObject("Sun");
+        // Mid-afternoon: high in the south-west, so hills and houses throw shadows to the north-east.
+        sun.Transform.Rotation = Quat.Euler(48f, 35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = new Color(1f, 0.95f, 0.85f);
+        light.Intensity = 1.15f;
+        light.Shadows = LightShadows.Soft;
+        RenderSettings.Sun = light;
+
+        var sky = SkyMaterial.Day();
+        sky.TopColor = new Color(0.26f, 0.48f, 0.82f);
+        sky.HorizonColor = new Color(0.74f, 0.83f, 0.90f);
+        sky.GroundColor = new Color(0.38f, 0.40f, 0.33f);
+        RenderSettings.Skybox = sky;
+        RenderSettings.AmbientMode = AmbientMode.Trilight;
+        RenderSettings.AmbientLight = new Color(0.46f, 0.52f, 0.62f);
+        RenderSettings.AmbientEquatorColor = new Color(0.42f, 0.44f, 0.42f);
+        RenderSettings.AmbientGroundColor = new Color(0.22f, 0.21f, 0.17f);
+        // A light summer haze: the far edge of the map softens, the near field stays crisp.
+        RenderSettings.Fog = true;
+        RenderSettings.FogMode = FogMode.Exponential;
+        RenderSettings.FogDensity = 0.0035f;
+        RenderSettings.FogColor = new Color(0.72f, 0.80f, 0.87f);
+    }
+
+    static void GameController()
+    {
+        var gc = new GameObject("Game_Controller");
+        gc.AddComponent<ID_Manager_CS>();
+        var controller = gc.AddComponent<Game_Controller_CS>();
+        controller.Pause_Canvas = BattleCanvas.KeyboardPauseCanvas(General_Settings_CS.Pause_Key);
+    }
+
+    static void SpawnPoints()
+    {
+        var root = new GameObject("Spawn_Points");
+        Point(root, "SpawnPoint_Player", "Player", 1, 0, FieldLayout.PlayerSpawn, FieldLayout.PlayerHeading);
+        for (int i = 0; i < FieldLayout.ParkedSpawns.Length; i++)
+        {
+            var (p, heading) = FieldLayout.ParkedSpawns[i];
+            Point(root, $"SpawnPoint_Parked_{i + 1}", $"Parked_Tank_{i + 1}", i + 2, 1, p, heading);
+        }
+    }
+
+    static void Point(GameObject root, string name, string tank, int id, int team, Vector2 at, float heading)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(root.Transform, false);
+        go.Transform.SetPositionAndRotation(FieldTerrain.OnGround(at.X, at.Y), Quat.Euler(0, heading, 0));
+        var sp = go.AddComponent<MapSpawnPoint>();
+        sp.TankName = tank;
+        sp.Tank_ID = id;
+        sp.Relationship = team;
+    }
+
+    /// <summary>Wind and birds, everywhere on the map alike; the battle controller may stop it.</summary>
+    static AudioSource Ambience()
+    {
+        var go = new GameObject("Map_Ambience");
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = AmbienceSounds.FieldDayClip;
+        source.Loop = true;
+        source.Volume = 0.35f;
+        source.SpatialBlend = 0f;
+        source.PlayOnAwake = true;
+        return source;
+    }
+
+    /// <summary>A parent whose children, in order, are points on the ground facing the middle of the map
+    /// (patrol waypoints, respawn points).</summary>
+    static void PointPack(string name, Vector2[] points)
+    {
+        var pack = new GameObject(name);
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = points[i];
+            var go = new GameObject($"{name}_{i}");
+            go.Transform.SetParent(pack.Transform, false);
+            float heading = MathF.Atan2(-p.X, -p.Y) * 180f / MathF.PI;
+            go.Transform.SetPositionAndRotation(FieldTerrain.OnGround(p.X, p.Y), Quat.Euler(0, heading, 0));
+        }
+    }
+
+    /// <summary>A view over the start until the player's tank brings its own camera.</summary>
+    static void StandInCamera()
+    {
+        var go = new GameObject("Scene_Camera") { Tag = Camera.MainCameraTag };
+        var at = FieldLayout.PlayerSpawn;
+        var eye = FieldTerrain.OnGround(at.X - 6f, at.Y - 16f) + new Vector3(0, 7f, 0);
+        go.Transform.Position = eye;
+        go.Transform.LookAt(FieldTerrain.OnGround(at.X + 10f, at.Y + 60f) + new Vector3(0, 2f, 0));
+        var cam = go.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+        cam.FarClipPlane = 900f;
+        // It listens, too, until the tank's own camera takes over.
+        go.AddComponent<AudioListener>();
+        go.AddComponent<MapStandInCamera>();
+    }
+
+    /// <summary>Invisible walls just outside the rim, so nothing leaves the map through the river's gorge.</summary>
+    static void MapEdges(MapKit kit)
+    {
+        const float h = FieldTerrain.HalfSize, t = 2f, tall = 80f;
+        kit.SolidBox("Edge_N", new Vector3(0, 0, h + t * 0.5f), new Vector3(2 * h + 2 * t, tall, t), Quaternion.Identity);
+        kit.SolidBox("Edge_S", new Vector3(0, 0, -h - t * 0.5f), new Vector3(2 * h + 2 * t, tall, t), Quaternion.Identity);
+        kit.SolidBox("Edge_E", new Vector3(h + t * 0.5f, 0, 0), new Vector3(t, tall, 2 * h), Quaternion.Identity);
+        kit.SolidBox("Edge_W", new Vector3(-h - t * 0.5f, 0, 0), new Vector3(t, tall, 2 * h), Quaternion.Identity);
+    }
+
+    static void Farm(MapKit kit)
+    {
+        var yard = FieldLayout.Farmyard;
+        Farmhouse(kit, "Farmhouse", yard + new Vector2(-2f, 18f), 8f);
+        Barn(kit, "Barn", yard + new Vector2(24f, -6f), 98f);
+        Farmhouse(kit, "Cottage", yard + new Vector2(-16f, 24f), -6f, 8f, 6f);
+        Farmhouse(kit, "Mill_House", new Vector2(92f, 26f), 60f, 9f, 6.5f);
+        Farmhouse(kit, "Shepherd_Hut", new Vector2(-118f, -108f), 20f, 6f, 5f);
+        Barn(kit, "Field_Barn", new Vector2(140f, -78f), 25f, 10f, 7f);
+        // The yard wall, with gates where the track comes in from the ford and leaves for the church.
+        var c = yard;
+        StoneWall(kit, "Yard_Wall_N", c + new Vector2(-26f, 34f), c + new Vector2(34f, 34f), 0.81f);
+        StoneWall(kit, "Yard_Wall_E", c + new Vector2(34f, 34f), c + new Vector2(38f, -20f));
+        StoneWall(kit, "Yard_Wall_S", c + new Vector2(38f, -20f), c + new Vector2(-24f, -22f), 0.62f);
+        StoneWall(kit, "Yard_Wall_W", c + new Vector2(-24f, -22f), c + new Vector2(-26f, 34f), 0.36f);
+    }
+
+    static void FieldWalls(MapKit kit)
+    {
+        // Around the fields, with gateways; some walls run on across the open ground.
+        foreach (var (centre, half, turn, _) in FieldLayout.Fields)
+        {
+            var rot = Quat.Euler(0, -turn, 0);
+            Vector2 Corner(float sx, float sz)
+            {
+                var o = Vector3.Transform(new Vector3(sx * (half.X + 2f), 0, sz * (half.Y + 2f)), rot);
+                return centre + new Vector2(o.X, o.Z);
+            }
+            StoneWall(kit, "Field_Wall", Corner(-1, -1), Corner(1, -1), 0.5f);
+            StoneWall(kit, "Field_Wall", Corner(1, -1), Corner(1, 1), 0.3f, 0.8f);
+            StoneWall(kit, "Field_Wall", Corner(1, 1), Corner(-1, 1), 0.5f);
+            StoneWall(kit, "Field_Wall", Corner(-1, 1), Corner(-1, -1), 0.5f);
+        }
+        StoneWall(kit, "Long_Wall", new Vector2(-160f, -20f), new Vector2(-60f, -30f), 0.35f, 0.7f);
+        StoneWall(kit, "Ridge_Wall", new Vector2(60f, 120f), new Vector2(150f, 130f), 0.5f);
+    }
+
+    static void Woods(MapKit kit)
+    {
+        int n = 0;
+        // The fir forest on the north-west hill.
+        Scatter(kit, new Vector2(-185f, 75f), new Vector2(-40f, 190f), 95, 7f, p => Conifer(kit, $"Fir_{n++}", p, kit.Range(0.85f, 1.35f)));
+        // Firs on the west ridge.
+        Scatter(kit, new Vector2(-185f, 0f), new Vector2(-110f, 70f), 22, 8f, p => Conifer(kit, $"Fir_{n++}", p, kit.Range(0.8f, 1.2f)));
+        // Broadleaf trees along the river (a few already turning).
+        int b = 0;
+        for (float z = -185f; z < 190f; z += kit.Range(11f, 20f))
+        {
+            float side = kit.Rng.Next(2) == 0 ? -1f : 1f;
+            var p = new Vector2(FieldTerrain.RiverX(z) + side * kit.Range(22f, 28f), z);
+            if (Suitable(kit, p, 6f)) Broadleaf(kit, $"Tree_{b++}", p, kit.Range(0.9f, 1.3f), kit.Rng.Next(5) == 0);
+        }
+        // Hedgerow trees and orchards in the farmland.
+        Scatter(kit, new Vector2(-185f, -185f), new Vector2(185f, 60f), 45, 10f, p => Broadleaf(kit, $"Tree_{b++}", p, kit.Range(0.8f, 1.25f), kit.Rng.Next(6) == 0));
+        var yard = FieldLayout.Farmyard;
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                var p = yard + new Vector2(-60f + i * 9f + kit.Range(-1f, 1f), 40f + j * 9f + kit.Range(-1f, 1f));
+                if (Suitable(kit, p, 5f)) Broadleaf(kit, $"Orchard_{i}_{j}", p, kit.Range(0.6f, 0.75f));
+            }
+    }
+
+    static void Rocks(MapKit kit)
+    {
+        int n = 0;
+        Scatter(kit, new Vector2(-185f, -30f), new Vector2(-95f, 90f), 16, 6f, p => Boulder(kit, $"Rock_{n++}", p, kit.Range(0.8f, 2.6f)));
+        Scatter(kit, new Vector2(-100f, 5f), new Vector2(-48f, 55f), 10, 5f, p => Boulder(kit, $"Rock_{n++}", p, kit.Range(0.9f, 2.2f)));
+        Scatter(kit, new Vector2(120f, -150f), new Vector2(185f, -70f), 12, 6f, p => Boulder(kit, $"Rock_{n++}", p, kit.Range(0.8f, 2.4f)));
+        Scatter(kit, new Vector2(-185f, -185f), new Vector2(185f, 185f), 30, 6f, p => Boulder(kit, $"Rock_{n++}", p, kit.Range(0.4f, 1.6f)));
+        // Stones on the river banks.
+        for (int i = 0; i < 24; i++)
+        {
+            float z = kit.Range(-190f, 190f);
+            var p = new Vector2(FieldTerrain.RiverX(z) + (kit.Rng.Next(2) == 0 ? -1 : 1) * kit.Range(9f, 15f), z);
+            if (Suitable(kit, p, 4f, allowRiver: true)) Boulder(kit, $"Rock_{n++}", p, kit.Range(0.4f, 1.3f));
+        }
+    }
+
+    /// <summary>Tries random points in a rectangle and places up to <paramref name="count"/> things on the suitable ones.</summary>
+    static void Scatter(MapKit kit, Vector2 min, Vector2 max, int count, float clearance, Action<Vector2> place)
+    {
+        int placed = 0;
+        for (int tries = 0; tries < count * 12 && placed < count; tries++)
+        {
+            var p = new Vector2(kit.Range(min.X, max.X), kit.Range(min.Y, max.Y));
+            if (!Suitable(kit, p, clearance)) continue;
+            place(p);
+            placed++;
+        }
+    }
+
+    /// <summary>Not on a track, a field, the river or a spawn area, not too steep, and clear of anything solid.</summary>
+    static bool Suitable(MapKit kit, Vector2 p, float clearance, bool allowRiver = false)
+    {
+        if (!FieldTerrain.Inside(p.X, p.Y, 8f)) return false;
+        if (FieldLayout.DistanceToTrack(p) < 7f) return false;
+        if (FieldLayout.FieldAt(p).Crop >= 0) return false;
+        if (!allowRiver && FieldTerrain.RiverDistance(p.X, p.Y) < FieldTerrain.RiverBankHalfWidth) return false;
+        if (Vector2.Distance(p, FieldLayout.PlayerSpawn) < 30f) return false;
+        foreach (var (s, _) in FieldLayout.ParkedSpawns)
+            if (Vector2.Distance(p, s) < 18f) return false;
+        if (Vector2.Distance(p, FieldLayout.Church) < 24f) return false;
+        foreach (var keep in FieldLayout.BluePatrol.Concat(FieldLayout.RedPatrol).Concat(FieldLayout.BlueRespawns).Concat(FieldLayout.RedRespawns))
+            if (Vector2.Distance(p, keep) < 12f) return false;
+        if (FieldTerrain.SlopeDegrees(p.X, p.Y) > 32f) return false;
+        return kit.IsClear(p, clearance);
+    }
+}

@@ -1,0 +1,118 @@
+using static Armorfield.Content.Maps.MapPalette;
+
+namespace Armorfield.Content.Maps;
+
+/// <summary>The visible ground of the field map: coloured terrain tiles and the river's water.</summary>
+public static class FieldGround
+{
+    /// <summary>Tiles a side; each is one mesh, so the renderer can leave out the ones it cannot see.</summary>
+    public const int Tiles = 4;
+    /// <summary>Grid cells a tile side (2 m cells).</summary>
+    public const int CellsPerTile = 50;
+
+    /// <summary>The solid ground: a height field on the same 2 m grid (and the same cell diagonals) as the tiles.</summary>
+    public static TerrainCollider BuildCollider(Transform parent)
+    {
+        var go = new GameObject("Terrain_Collider");
+        go.Transform.SetParent(parent, false);
+        go.Transform.Position = new Vector3(-FieldTerrain.HalfSize, 0, -FieldTerrain.HalfSize);
+        int samples = Tiles * CellsPerTile + 1;
+        var collider = go.AddComponent<TerrainCollider>();
+        collider.HeightField = HeightField.FromFunction(samples, samples, FieldTerrain.Size, FieldTerrain.Size,
+            (x, z) => FieldTerrain.Height(x - FieldTerrain.HalfSize, z - FieldTerrain.HalfSize));
+        return collider;
+    }
+
+    public static List<MeshRenderer> BuildTerrain(Transform parent)
+    {
+        float tile = FieldTerrain.Size / Tiles;
+        var made = new List<MeshRenderer>();
+        for (int tz = 0; tz < Tiles; tz++)
+            for (int tx = 0; tx < Tiles; tx++)
+            {
+                var origin = new Vector2(-FieldTerrain.HalfSize + tx * tile, -FieldTerrain.HalfSize + tz * tile);
+                // The detail texture repeats every 6 m.
+                var mesh = MeshGen.HeightGrid(origin, new Vector2(tile, tile), CellsPerTile, CellsPerTile, FieldTerrain.Height, GroundColor, 1f / 6f);
+                mesh.Name = $"Terrain_{tx}_{tz}";
+                var go = new GameObject(mesh.Name);
+                go.Transform.SetParent(parent, false);
+                var r = go.AddComponent<MeshRenderer>();
+                r.Mesh = mesh;
+                r.SharedMaterial = MapPalette.Terrain;
+                // The ground only receives: its own shadows on itself would mostly show acne.
+                r.CastShadows = false;
+                made.Add(r);
+            }
+        return made;
+    }
+
+    /// <summary>Colour of the ground at a point: grass, crops, the farm track, bare banks, river mud.</summary>
+    public static Color GroundColor(float x, float z, Vector3 normal)
+    {
+        var p = new Vector2(x, z);
+        float u = x / FieldTerrain.Size + 0.5f, v = z / FieldTerrain.Size + 0.5f;
+        float n1 = Texture2D.TileNoise(u, v, 6f, 3);
+        float n2 = Texture2D.TileNoise(u, v, 24f, 5);
+        var c = Color.Lerp(GrassDark, GrassLight, Math.Clamp(n1 * 1.4f - 0.2f, 0f, 1f));
+        c = Color.Lerp(c, Shade(c, 0.85f), n2);
+
+        var (crop, row, edge) = FieldLayout.FieldAt(p);
+        if (crop >= 0)
+        {
+            // Bands of rows six metres apart, alternating a little in tone.
+            float stripe = 0.5f + 0.5f * MathF.Sin(row * MathF.PI / 3f);
+            var fc = crop switch { 0 => Wheat, 1 => Ploughed, _ => Pasture };
+            // The headland: a strip of rough grass before the crop starts.
+            c = Color.Lerp(c, Color.Lerp(fc, Shade(fc, 0.82f), stripe * 0.7f + n2 * 0.3f), FieldTerrain.SmoothStep(0.5f, 3.5f, edge));
+        }
+
+        float slope = MathF.Acos(Math.Clamp(normal.Y, -1f, 1f)) * 180f / MathF.PI;
+        c = Color.Lerp(c, Color.Lerp(Dirt, BareRock, n1), FieldTerrain.SmoothStep(22f, 32f, slope));
+
+        float track = FieldLayout.DistanceToTrack(p);
+        if (track < 4f)
+        {
+            var t = Color.Lerp(TrackDirt, Dirt, n2);
+            // Two wheel ruts and a grass strip down the middle.
+            float mid = 1f - FieldTerrain.SmoothStep(0.3f, 0.8f, track);
+            t = Color.Lerp(t, Shade(GrassDark, 1.1f), mid * 0.5f);
+            c = Color.Lerp(t, c, FieldTerrain.SmoothStep(2.2f, 4f, track));
+        }
+
+        float h = FieldTerrain.Height(x, z);
+        float aboveWater = h - FieldTerrain.WaterLevel;
+        if (aboveWater < 1.2f)
+        {
+            var bank = aboveWater < 0f ? Color.Lerp(Mud, Shade(Mud, 0.7f), Math.Clamp(-aboveWater, 0f, 1f)) : Color.Lerp(Mud, RiverSand, n1);
+            c = Color.Lerp(bank, c, FieldTerrain.SmoothStep(0.2f, 1.2f, aboveWater));
+        }
+        return c.WithAlpha(1f);
+    }
+
+    /// <summary>A ribbon of water along the river, a little wider than the channel; the banks hide its edges.</summary>
+    public static MeshRenderer BuildWater(Transform parent)
+    {
+        var b = new MeshBuilder();
+        const float step = 4f, half = FieldTerrain.RiverBedHalfWidth + 9f;
+        int rows = (int)(FieldTerrain.Size / step) + 1;
+        int prevL = -1, prevR = -1;
+        for (int i = 0; i < rows; i++)
+        {
+            float z = -FieldTerrain.HalfSize + i * step;
+            float x = FieldTerrain.RiverX(z);
+            var uvL = new Vector2(x - half, z) * 0.1f;
+            int l = b.AddVertex(new Vector3(x - half, FieldTerrain.WaterLevel, z), Vector3.UnitY, uvL);
+            int r = b.AddVertex(new Vector3(x + half, FieldTerrain.WaterLevel, z), Vector3.UnitY, new Vector2(x + half, z) * 0.1f);
+            if (prevL >= 0) b.AddQuad(prevL, prevR, r, l, Vector3.UnitY);
+            prevL = l;
+            prevR = r;
+        }
+        var go = new GameObject("River_Water");
+        go.Transform.SetParent(parent, false);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = b.ToMesh("River_Water");
+        renderer.SharedMaterial = Water;
+        renderer.CastShadows = false;
+        return renderer;
+    }
+}

@@ -1,0 +1,80 @@
+using static Armorfield.Content.Maps.MapPalette;
+
+namespace Armorfield.Content.Maps;
+
+/// <summary>Trees and boulders. Trees share a few unit meshes; only their trunks are solid.</summary>
+public static class FieldNature
+{
+    /// <summary>A fir: a trunk and three stacked cones, narrowing upwards.</summary>
+    public static void Conifer(MapKit kit, string name, Vector2 at, float scale)
+    {
+        var foot = new Vector3(at.X, kit.Ground(at.X, at.Y) - 0.3f, at.Y);
+        float yaw = kit.Range(0, 360);
+        var rot = Quat.Euler(0, yaw, 0);
+        float trunkH = 3.2f * scale, trunkR = 0.28f * scale;
+        kit.Batch.Add(Wood, PropShapes.Cylinder, foot + new Vector3(0, trunkH * 0.5f, 0), rot, new Vector3(trunkR * 2, trunkH, trunkR * 2), kit.Vary(Bark));
+        var green = kit.Vary(Pine, 0.12f);
+        float y = 2.0f * scale;
+        (float R, float H)[] layers = { (2.5f, 3.6f), (1.95f, 3.1f), (1.3f, 2.7f) };
+        for (int i = 0; i < layers.Length; i++)
+        {
+            var (r, h) = layers[i];
+            r *= scale;
+            h *= scale;
+            // Lower layers are a shade darker: they sit in the shadow of the upper ones.
+            var c = Shade(green, 0.85f + 0.1f * i);
+            kit.Batch.Add(Foliage, PropShapes.Cone, foot + new Vector3(0, y + h * 0.5f, 0), Quat.Euler(0, yaw + i * 40f, 0), new Vector3(r * 2, h, r * 2), c);
+            y += h * 0.55f;
+        }
+        kit.SolidCylinder(name, foot + new Vector3(0, trunkH * 0.5f, 0), trunkR + 0.15f, trunkH);
+    }
+
+    /// <summary>A broadleaf tree: a trunk, two boughs and three lumpy leaf clusters.</summary>
+    public static void Broadleaf(MapKit kit, string name, Vector2 at, float scale, bool autumn = false)
+    {
+        var foot = new Vector3(at.X, kit.Ground(at.X, at.Y) - 0.3f, at.Y);
+        float yaw = kit.Range(0, 360);
+        var rot = Quat.Euler(0, yaw, 0);
+        float trunkH = 4.2f * scale, trunkR = 0.34f * scale;
+        kit.Batch.Add(Wood, PropShapes.Cylinder, foot + new Vector3(0, trunkH * 0.5f, 0), rot, new Vector3(trunkR * 2, trunkH, trunkR * 2), kit.Vary(Bark));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var bough = rot * Quat.Euler(0, 0, side * 35f);
+            var mid = foot + new Vector3(0, trunkH * 0.85f, 0) + Vector3.Transform(new Vector3(0, 0.9f * scale, 0), bough);
+            kit.Batch.Add(Wood, PropShapes.Cylinder, mid, bough, new Vector3(trunkR, 2f * scale, trunkR), kit.Vary(Bark));
+        }
+        var leaf = kit.Vary(autumn ? LeafAutumn : Leaf, 0.12f);
+        var crown = foot + new Vector3(0, trunkH + 1.4f * scale, 0);
+        (Vector3 Offset, float R)[] clusters =
+        {
+            (new Vector3(0, 0, 0), 2.7f), (new Vector3(1.6f, 0.9f, 0.6f), 2.0f), (new Vector3(-1.3f, 1.5f, -0.7f), 1.9f),
+        };
+        for (int i = 0; i < clusters.Length; i++)
+        {
+            var (o, r) = clusters[i];
+            var p = crown + Vector3.Transform(o * scale, rot);
+            r *= scale;
+            var mesh = PropShapes.Crowns[(i + (int)(yaw / 120f)) % PropShapes.Crowns.Length];
+            kit.Batch.Add(Foliage, mesh, p, Quat.Euler(0, yaw + i * 70f, 0), new Vector3(r, r * 0.8f, r), Shade(leaf, 0.88f + 0.08f * i));
+        }
+        kit.SolidCylinder(name, foot + new Vector3(0, trunkH * 0.5f, 0), trunkR + 0.15f, trunkH);
+    }
+
+    /// <summary>A boulder half sunk into the ground; big ones block, pebbles do not.</summary>
+    public static void Boulder(MapKit kit, string name, Vector2 at, float size)
+    {
+        float g = kit.Ground(at.X, at.Y);
+        var n = FieldTerrain.Normal(at.X, at.Y);
+        var tilt = Quat.FromToRotation(Vector3.UnitY, Vector3.Normalize(Vector3.Lerp(Vector3.UnitY, n, 0.7f)));
+        float yaw = kit.Range(0, 360);
+        var rot = tilt * Quat.Euler(kit.Range(-12, 12), yaw, kit.Range(-12, 12));
+        var scale = new Vector3(size * kit.Range(0.9f, 1.3f), size * kit.Range(0.6f, 0.9f), size * kit.Range(0.8f, 1.1f));
+        var centre = new Vector3(at.X, g + scale.Y * 0.15f, at.Y);
+        var colour = kit.Vary(Color.Lerp(Stone, BareRock, kit.Range(0, 1)), 0.1f);
+        kit.Batch.Add(Masonry, PropShapes.Rocks[kit.Rng.Next(PropShapes.Rocks.Length)], centre, rot, scale, colour);
+        if (size < 0.7f) return;
+        // A box around the visible part, as high above the ground as the rock's top.
+        float top = centre.Y - g + scale.Y * 1.1f;
+        kit.SolidBox(name, new Vector3(at.X, g, at.Y), new Vector3(scale.X * 1.7f, top * 2f, scale.Z * 1.7f), Quat.Euler(0, yaw, 0));
+    }
+}

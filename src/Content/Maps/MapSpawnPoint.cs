@@ -1,0 +1,43 @@
+using Armorfield.Game;
+namespace Armorfield.Content.Maps;
+
+/// <summary>
+/// A place on a map where a tank is put when the battle starts: its name ("Player" for the
+/// player's), its number for the registry and its team. The point sits on the ground; its +Z is
+/// the tank's heading.
+/// </summary>
+public sealed class MapSpawnPoint : Behaviour
+{
+    public string TankName = "Tank";
+    public int Tank_ID = 1;
+    public int Relationship;
+
+    /// <summary>
+    /// Builds <paramref name="tank"/> here, named and numbered as this point says. A tank that brings
+    /// its own camera takes over from the map's stand-in camera.
+    /// </summary>
+    public GameObject Place(Prefab tank, float lift = 0.3f)
+    {
+        var go = EngineObject.Instantiate(tank, Transform.Position + new Vector3(0, lift, 0), Transform.Rotation);
+        go.Name = TankName;
+        var id = go.GetComponent<ID_Settings_CS>();
+        if (id != null)
+        {
+            id.Tank_ID = Tank_ID;
+            id.Relationship = Relationship;
+        }
+        if (go.GetComponentInChildren<Camera>(true) != null)
+            foreach (var standIn in GameObject.FindObjectsOfType<MapStandInCamera>())
+                standIn.GameObject.SetActive(false);
+        return go;
+    }
+
+    /// <summary>Places a tank on every spawn point of the scene; the player's point may take its own template.</summary>
+    public static List<GameObject> PlaceAll(Prefab tank, Prefab? playerTank = null)
+    {
+        var placed = new List<GameObject>();
+        foreach (var point in GameObject.FindObjectsOfType<MapSpawnPoint>())
+            placed.Add(point.Place(point.TankName == "Player" ? playerTank ?? tank : tank));
+        return placed;
+    }
+}

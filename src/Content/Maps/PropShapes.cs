@@ -1,0 +1,101 @@
+namespace Armorfield.Content.Maps;
+
+/// <summary>Unit-sized meshes that props are assembled from (scaled and placed into a static batch).</summary>
+public static class PropShapes
+{
+    static Mesh? box, cylinder, cone, gable;
+    static Mesh[]? rocks, crowns, wallBlocks;
+
+    /// <summary>A 1 m cube centred on the origin.</summary>
+    public static Mesh Box => box ??= MeshGen.Box(Vector3.One);
+
+    /// <summary>An upright cylinder 1 m across and 1 m high, centred; eight sides are plenty at map scale.</summary>
+    public static Mesh Cylinder => cylinder ??= MeshGen.Cylinder(0.5f, 1f, 8);
+
+    /// <summary>An upright cone 1 m across and 1 m high, base at y = -0.5.</summary>
+    public static Mesh Cone => cone ??= MeshGen.Cone(0.5f, 1f, 9);
+
+    /// <summary>A triangular prism along X: the gable of a roof, base on y = 0 from z = -0.5 to 0.5, apex at y = 1.</summary>
+    public static Mesh Gable => gable ??= MakeGable();
+
+    /// <summary>Lumpy boulders of about 1 m radius, a few variants.</summary>
+    public static Mesh[] Rocks => rocks ??= Enumerable.Range(0, 4).Select(MakeRock).ToArray();
+
+    /// <summary>Lumpy leaf clusters of about 1 m radius.</summary>
+    public static Mesh[] Crowns => crowns ??= Enumerable.Range(0, 3).Select(i => MakeLumpy(i + 40, 0.22f, 9, 6, "Crown")).ToArray();
+
+    /// <summary>
+    /// Unit blocks of dry-stone wall: a rough top edge, mossy and earth-stained at the foot, lighter
+    /// stone above. Their colours are baked in, so walls are added without a colour.
+    /// </summary>
+    public static Mesh[] WallBlocks => wallBlocks ??= Enumerable.Range(0, 4).Select(MakeWallBlock).ToArray();
+
+    static Mesh MakeWallBlock(int seed)
+    {
+        var m = MeshGen.Box(Vector3.One).Clone();
+        var v = m.Vertices;
+        var colors = new Color[v.Length];
+        var moss = new Color(0.36f, 0.39f, 0.28f);
+        var stone = MapPalette.Stone;
+        for (int i = 0; i < v.Length; i++)
+        {
+            var p = v[i];
+            // Corners that meet get the same nudge, so the block stays closed.
+            float n = MathF.Sin(p.X * 12.9898f + p.Z * 78.233f + seed * 3.7f) * 43758.5453f;
+            n -= MathF.Floor(n);
+            if (p.Y > 0) p.Y += (n - 0.5f) * 0.16f;
+            v[i] = p;
+            float up = p.Y + 0.5f;
+            var c = Color.Lerp(moss, stone, Math.Clamp(up * 1.6f, 0f, 1f));
+            colors[i] = MapPalette.Shade(c, 0.9f + 0.2f * n);
+        }
+        m.Vertices = v;
+        m.Colors = colors;
+        m.Name = "Wall Block";
+        return m;
+    }
+
+    static Mesh MakeGable()
+    {
+        var b = new MeshBuilder();
+        Vector3 l0 = new(-0.5f, 0, -0.5f), l1 = new(-0.5f, 0, 0.5f), l2 = new(-0.5f, 1, 0);
+        Vector3 r0 = new(0.5f, 0, -0.5f), r1 = new(0.5f, 0, 0.5f), r2 = new(0.5f, 1, 0);
+        void Tri(Vector3 a, Vector3 c, Vector3 d, Vector3 n)
+        {
+            int i = b.AddVertex(a, n, Vector2.Zero), j = b.AddVertex(c, n, Vector2.UnitX), k = b.AddVertex(d, n, Vector2.One);
+            b.AddTriangle(i, j, k, n);
+        }
+        Tri(l0, l1, l2, -Vector3.UnitX);
+        Tri(r0, r1, r2, Vector3.UnitX);
+        var nFront = Vector3.Normalize(new Vector3(0, 0.5f, 1));
+        var nBack = Vector3.Normalize(new Vector3(0, 0.5f, -1));
+        b.AddFlatQuad(l1, r1, r2, l2, nFront);
+        b.AddFlatQuad(l0, r0, r2, l2, nBack);
+        b.AddFlatQuad(l0, r0, r1, l1, -Vector3.UnitY);
+        return b.ToMesh("Gable");
+    }
+
+    static Mesh MakeRock(int seed) => MakeLumpy(seed, 0.35f, 8, 5, "Rock", flat: true);
+
+    /// <summary>A sphere pushed in and out by a smooth function of direction, so its seam stays closed.</summary>
+    static Mesh MakeLumpy(int seed, float amount, int segments, int rings, string name, bool flat = false)
+    {
+        var m = MeshGen.Sphere(1f, segments, rings).Clone();
+        var v = m.Vertices;
+        float p1 = seed * 1.7f, p2 = seed * 2.3f, p3 = seed * 0.9f;
+        for (int i = 0; i < v.Length; i++)
+        {
+            var d = v[i].LengthSquared() > 1e-8f ? Vector3.Normalize(v[i]) : Vector3.UnitY;
+            float f = 1f + amount * (0.6f * MathF.Sin(d.X * 3.1f + p1) * MathF.Cos(d.Z * 2.7f + p2)
+                                   + 0.4f * MathF.Sin(d.Y * 4.3f + d.X * 1.9f + p3));
+            var p = d * f;
+            // Boulders sit flatter than they are wide.
+            if (flat && p.Y < 0) p.Y *= 0.6f;
+            v[i] = p;
+        }
+        m.Vertices = v;
+        m.RecalculateNormals();
+        m.Name = name;
+        return m;
+    }
+}

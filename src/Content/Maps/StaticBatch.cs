@@ -1,0 +1,77 @@
+namespace Armorfield.Content.Maps;
+
+/// <summary>
+/// Collects the static geometry of a map and merges it into a few big meshes: one per material and
+/// map quarter, split again only where a mesh would pass the 16-bit index limit of the backend.
+/// Quarters keep the pieces small enough that the renderer can skip the ones behind the camera.
+/// </summary>
+public sealed class StaticBatch
+{
+    /// <summary>A merged mesh stays below this many vertices (16-bit indices).</summary>
+    public const int MaxVertices = 60000;
+
+    readonly float cellSize;
+    readonly float originX, originZ;
+    readonly Dictionary<(Material Material, int Cell), List<MeshBuilder>> builders = new();
+    readonly List<Material> materialOrder = new();
+
+    /// <param name="min">South-west corner of the area.</param>
+    /// <param name="cellSize">Edge of one merge cell in metres.</param>
+    public StaticBatch(Vector2 min, float cellSize)
+    {
+        originX = min.X;
+        originZ = min.Y;
+        this.cellSize = cellSize;
+    }
+
+    public int TriangleCount { get; private set; }
+
+    /// <summary>Adds a mesh placed at <paramref name="world"/>, coloured (vertex colour) when a colour is given.</summary>
+    public void Add(Material material, Mesh mesh, Matrix4x4 world, Color? color = null)
+    {
+        var at = world.Translation;
+        int cell = CellOf(at.X, at.Z);
+        if (!builders.TryGetValue((material, cell), out var list))
+        {
+            list = new List<MeshBuilder> { new() };
+            builders[(material, cell)] = list;
+            if (!materialOrder.Contains(material)) materialOrder.Add(material);
+        }
+        if (list[^1].VertexCount + mesh.VertexCount > MaxVertices) list.Add(new MeshBuilder());
+        list[^1].Append(mesh, world, color);
+        TriangleCount += mesh.TriangleCount;
+    }
+
+    public void Add(Material material, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color? color = null) =>
+        Add(material, mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color);
+
+    int CellOf(float x, float z)
+    {
+        int cx = Math.Clamp((int)MathF.Floor((x - originX) / cellSize), 0, 63);
+        int cz = Math.Clamp((int)MathF.Floor((z - originZ) / cellSize), 0, 63);
+        return cz * 64 + cx;
+    }
+
+    /// <summary>Makes one static object with a mesh renderer per merged mesh under <paramref name="parent"/>.</summary>
+    public List<MeshRenderer> Build(Transform parent, string prefix)
+    {
+        var made = new List<MeshRenderer>();
+        foreach (var material in materialOrder)
+            foreach (var ((mat, cell), list) in builders.OrderBy(p => p.Key.Cell))
+            {
+                if (mat != material) continue;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    if (list[i].VertexCount == 0) continue;
+                    string name = $"{prefix}_{material.Name}_{cell % 64}_{cell / 64}" + (list.Count > 1 ? $"_{i}" : "");
+                    var go = new GameObject(name);
+                    go.Transform.SetParent(parent, false);
+                    var r = go.AddComponent<MeshRenderer>();
+                    r.Mesh = list[i].ToMesh(name);
+                    r.SharedMaterial = material;
+                    made.Add(r);
+                }
+            }
+        return made;
+    }
+}

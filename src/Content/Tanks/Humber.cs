@@ -1,0 +1,133 @@
+using Armorfield.Game;
+using static Armorfield.Content.Tanks.TankParts;
+
+namespace Armorfield.Content.Tanks;
+
+/// <summary>
+/// The Humber armoured car: four driven wheels, the front pair steered on spring hinges, a small
+/// two-man turret. About 7 tonnes.
+/// </summary>
+public static class Humber
+{
+    public static readonly Prefab Prefab = new("Humber", Build);
+
+    public const float BodyHeight = 0.95f;
+    public const float WheelRadius = 0.48f;
+    public const float WheelX = 0.92f;
+    public const float FrontZ = 1.45f, RearZ = -1.45f;
+    public const float WheelY = WheelRadius - BodyHeight;
+    public const float HullMass = 6300f;
+    public const float WheelMass = 150f;
+    public const float KnuckleMass = 60f;
+    public const float TopSpeed = 16f;
+
+    static void Build(GameObject root)
+    {
+        root.AddComponent<ID_Settings_CS>();
+        var olive = new Material(Olive, "Humber_Olive");
+        var darkOlive = new Material(DarkOlive, "Humber_DarkOlive");
+        var gunMetal = new Material(GunMetal, "Humber_Gun");
+
+        var body = Child(root, "MainBody", new Vector3(0f, BodyHeight, 0f));
+        body.Layer = Layer_Settings_CS.Body_Layer;
+        var hull = body.AddComponent<Rigidbody>();
+        hull.Mass = HullMass;
+        hull.Drag = 0.05f;
+        hull.AngularDrag = 0.5f;
+        hull.CenterOfMass = new Vector3(0f, -0.05f, 0f);
+
+        // Sloped armoured body on a chassis, wheel arches over the tyres.
+        Draw(body, Prism(new[]
+        {
+            new Vector2(-2.2f, -0.35f), new Vector2(2.0f, -0.35f), new Vector2(2.3f, 0.05f), new Vector2(1.6f, 0.55f),
+            new Vector2(-1.7f, 0.6f), new Vector2(-2.3f, 0.2f),
+        }, 1.7f, Color.White, "Humber_Body"), olive);
+        var box = body.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 0.12f, 0f);
+        box.Size = new Vector3(1.7f, 0.95f, 4.4f);
+        foreach (float side in new[] { -1f, 1f })
+            foreach (float z in new[] { FrontZ, RearZ })
+                Shape(body, "Arch", MeshGen.Box(0.42f, 0.06f, 1.2f), darkOlive, new Vector3(side * WheelX, 0.1f, z));
+        Shape(body, "DriverVisor", MeshGen.Box(0.6f, 0.15f, 0.1f), darkOlive, new Vector3(0f, 0.35f, 1.95f), Quat.Euler(-40f, 0f, 0f));
+
+        var drive = body.AddComponent<Drive_Control_CS>();
+        drive.Torque = 5000f;
+        drive.Max_Speed = TopSpeed;
+        drive.Turn_Brake_Drag = 40f;
+        drive.Allow_Pivot_Turn = false;
+        drive.Acceleration_Flag = true;
+        drive.Acceleration_Time = 5f;
+        drive.Deceleration_Time = 1.2f;
+        drive.Acceleration_Curve = new AnimationCurve(new Keyframe(0f, 0f, 1.5f, 1.5f), new Keyframe(1f, 1f, 0.5f, 0.5f));
+        drive.Use_AntiSlip = true;
+        drive.Ray_Distance = 1.4f;
+
+        var setting = body.AddComponent<MainBody_Setting_CS>();
+        setting.Body_Mass = HullMass;
+        setting.Soft_Landing_Flag = true;
+
+        var wheelMesh = Combine("Humber_Wheel", new[]
+        {
+            (MeshGen.Cylinder(WheelRadius, 0.32f, 24, new Color(0.3f, 0.3f, 0.3f)), Matrix4x4.Identity),
+            (MeshGen.Cylinder(WheelRadius * 0.55f, 0.34f, 16, Color.White), Matrix4x4.Identity),
+        });
+        var wheels = Child(body, "Wheels", Vector3.Zero);
+        var group = wheels.AddComponent<Drive_Wheel_Parent_CS>();
+        group.Radius = WheelRadius;
+        foreach (bool left in new[] { true, false })
+        {
+            float x = left ? -WheelX : WheelX;
+            string s = left ? "L" : "R";
+            // Front: the wheel turns on a steering knuckle that is itself hinged upright to the hull.
+            var knuckle = Child(wheels, "Steer_F" + s, new Vector3(x, WheelY, FrontZ));
+            knuckle.Layer = Layer_Settings_CS.Reinforce_Layer;
+            var knuckleBody = knuckle.AddComponent<Rigidbody>();
+            knuckleBody.Mass = KnuckleMass;
+            knuckle.AddComponent<SphereCollider>().Radius = 0.12f;
+            var steerHinge = knuckle.AddComponent<HingeJoint>();
+            steerHinge.ConnectedBody = hull;
+            steerHinge.Anchor = Vector3.Zero;
+            steerHinge.Axis = Vector3.UnitY;
+            steerHinge.UseSpring = true;
+            steerHinge.Spring = new JointSpring { Spring = 40000f, Damper = 2500f, TargetPosition = 0f };
+            steerHinge.UseLimits = true;
+            steerHinge.Limits = new JointLimits { Min = -40f, Max = 40f };
+            var steer = knuckle.AddComponent<Steer_Wheel_CS>();
+            steer.Max_Angle = 32f;
+            steer.Rotation_Speed = 60f;
+            Wheel(knuckle, knuckleBody, "Wheel_F" + s, Vector3.Zero, left, WheelRadius, 0.32f, WheelMass, wheelMesh, darkOlive)
+                .GetComponent<Drive_Wheel_CS>()!.Parent_Script = group;
+            Wheel(wheels, hull, "Wheel_R" + s, new Vector3(x, WheelY, RearZ), left, WheelRadius, 0.32f, WheelMass, wheelMesh, darkOlive);
+        }
+
+        var turretObjects = Child(body, "Turret_Objects", new Vector3(0f, 0.6f, -0.1f));
+        var turret = Child(turretObjects, "Turret_Base", Vector3.Zero);
+        Draw(turret, Prism(new[]
+        {
+            new Vector2(-0.75f, 0f), new Vector2(0.7f, 0f), new Vector2(0.55f, 0.5f), new Vector2(-0.65f, 0.5f),
+        }, 1.3f, Color.White, "Humber_Turret"), olive);
+        var cannon = Child(turret, "Cannon_Base", new Vector3(0f, 0.25f, 0.65f));
+        Shape(cannon, "Mantlet", MeshGen.Box(0.5f, 0.3f, 0.15f), darkOlive, Vector3.Zero);
+        var barrel = Child(cannon, "Barrel_Base", new Vector3(0f, 0f, 0.1f));
+        Shape(barrel, "Barrel", MeshGen.Cylinder(0.03f, 1.4f, 10), gunMetal, new Vector3(0f, 0f, 0.7f), Quat.Euler(90f, 0f, 0f));
+        Child(barrel, "Bullet_Generator", new Vector3(0f, 0f, 1.45f));
+
+        var points = Child(body, "Camera_Points", Vector3.Zero);
+        Child(points, "Camera_Point_TPV", new Vector3(0f, 1.6f, 0f));
+        Child(points, "Camera_Point_FPV", new Vector3(0f, 0.4f, 1.85f));
+        Child(points, "Camera_Point_Water", new Vector3(0f, 1.6f, 0f));
+
+        var lights = Child(body, "TankHeadlamp", Vector3.Zero);
+        lights.Tag = "TankLights";
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Shape(body, "Headlamp", MeshGen.Cylinder(0.09f, 0.1f, 12), darkOlive, new Vector3(side * 0.6f, 0.15f, 2.22f), Quat.Euler(90f, 0f, 0f));
+            var light = Child(lights, "Beam", new Vector3(side * 0.6f, 0.15f, 2.3f), Quat.Euler(6f, 0f, 0f)).AddComponent<Light>();
+            light.Type = LightType.Spot;
+            light.Intensity = 2f;
+            light.Range = 40f;
+            light.SpotAngle = 55f;
+        }
+        lights.SetActive(false);
+    }
+}

@@ -1,0 +1,234 @@
+using Armorfield.Game;
+
+namespace Armorfield.Content.Tanks;
+
+/// <summary>Small builders shared by the vehicle templates: shaped parts, wheels on hinges, track belts.</summary>
+internal static class TankParts
+{
+    public static readonly Color Olive = new(0.42f, 0.44f, 0.27f);
+    public static readonly Color DarkOlive = new(0.33f, 0.35f, 0.21f);
+    public static readonly Color TrackSteel = new(0.24f, 0.22f, 0.19f);
+    public static readonly Color Rubber = new(0.09f, 0.09f, 0.09f);
+    public static readonly Color GunMetal = new(0.22f, 0.24f, 0.18f);
+
+    public static GameObject Child(GameObject parent, string name, Vector3 localPosition, Quaternion? localRotation = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = localPosition;
+        go.Transform.LocalRotation = localRotation ?? Quaternion.Identity;
+        go.Layer = parent.Layer;
+        return go;
+    }
+
+    public static MeshRenderer Draw(GameObject go, Mesh mesh, Material material)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    /// <summary>A drawn child part without physics.</summary>
+    public static GameObject Shape(GameObject parent, string name, Mesh mesh, Material material, Vector3 localPosition, Quaternion? localRotation = null)
+    {
+        var go = Child(parent, name, localPosition, localRotation);
+        Draw(go, mesh, material);
+        return go;
+    }
+
+    /// <summary>
+    /// A wheel body hinged to <paramref name="hull"/>. Its own Y axis is the axle and points outwards on
+    /// both sides, so a positive torque on the right and a negative one on the left both roll forward.
+    /// </summary>
+    public static GameObject Wheel(GameObject group, Rigidbody hull, string name, Vector3 localPosition, bool isLeft,
+        float radius, float width, float mass, Mesh mesh, Material material, bool driven = true)
+    {
+        var wheel = Child(group, name, localPosition, Quat.Euler(0f, 0f, isLeft ? 90f : -90f));
+        wheel.Layer = Layer_Settings_CS.Wheels_Layer;
+        Draw(wheel, mesh, material);
+        var rb = wheel.AddComponent<Rigidbody>();
+        rb.Mass = mass;
+        rb.AngularDrag = 0f;
+        var collider = wheel.AddComponent<SphereCollider>();
+        collider.Radius = radius;
+        var hinge = wheel.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = hull;
+        hinge.Anchor = Vector3.Zero;
+        hinge.Axis = Vector3.UnitY;
+        if (driven)
+        {
+            var drive = wheel.AddComponent<Drive_Wheel_CS>();
+            drive.This_Rigidbody = rb;
+            drive.Is_Left = isLeft;
+            drive.Parent_Script = group.GetComponent<Drive_Wheel_Parent_CS>();
+        }
+        return wheel;
+    }
+
+    /// <summary>A spoked road wheel: a rubber-tyred disc with a hub, along Y.</summary>
+    public static Mesh RoadWheelMesh(float radius, float width, Color disc)
+    {
+        float r = radius, w = width * 0.5f;
+        var profile = new[]
+        {
+            new Vector2(0f, -w * 0.9f),
+            new Vector2(r * 0.28f, -w * 0.9f),
+            new Vector2(r * 0.30f, -w * 0.6f),
+            new Vector2(r * 0.86f, -w * 0.6f),
+            new Vector2(r * 0.88f, -w),
+            new Vector2(r, -w),
+            new Vector2(r, w),
+            new Vector2(r * 0.88f, w),
+            new Vector2(r * 0.86f, w * 0.6f),
+            new Vector2(r * 0.30f, w * 0.6f),
+            new Vector2(r * 0.28f, w * 0.9f),
+            new Vector2(0f, w * 0.9f),
+        };
+        return MeshGen.Lathe(profile, 24, disc, "RoadWheel");
+    }
+
+    /// <summary>A toothed sprocket along Y.</summary>
+    public static Mesh SprocketMesh(float radius, float width, Color color)
+    {
+        var mesh = MeshGen.Lathe(new[]
+        {
+            new Vector2(0f, -width * 0.5f), new Vector2(radius * 0.85f, -width * 0.5f),
+            new Vector2(radius * 0.85f, width * 0.5f), new Vector2(0f, width * 0.5f),
+        }, 20, color, "Sprocket");
+        // Teeth: small boxes around the rim.
+        var parts = new List<(Mesh, Matrix4x4)> { (mesh, Matrix4x4.Identity) };
+        int teeth = 14;
+        var tooth = MeshGen.Box(new Vector3(radius * 0.22f, width * 0.5f, radius * 0.16f), color);
+        for (int i = 0; i < teeth; i++)
+        {
+            float a = i * MathF.Tau / teeth;
+            var m = Matrix4x4.CreateRotationY(-a) * Matrix4x4.CreateTranslation(MathF.Cos(a) * radius * 0.9f, 0f, MathF.Sin(a) * radius * 0.9f);
+            parts.Add((tooth, m));
+        }
+        return Combine("Sprocket", parts);
+    }
+
+    /// <summary>Joins meshes, each placed by its matrix, into one.</summary>
+    public static Mesh Combine(string name, IReadOnlyList<(Mesh Mesh, Matrix4x4 Place)> parts)
+    {
+        var b = new MeshBuilder();
+        foreach (var (mesh, place) in parts) b.Append(mesh, place);
+        var result = b.ToMesh(name);
+        result.RecalculateBounds();
+        return result;
+    }
+
+    /// <summary>
+    /// A convex side profile, points (z, y) in either order, extruded across <paramref name="width"/>
+    /// along X and centred on X = 0: hull and turret shapes with sloped plates.
+    /// </summary>
+    public static Mesh Prism(IReadOnlyList<Vector2> profile, float width, Color color, string name = "Prism")
+    {
+        var b = new MeshBuilder();
+        float hx = width * 0.5f;
+        var centre = Vector2.Zero;
+        foreach (var p in profile) centre += p;
+        centre /= profile.Count;
+        int n = profile.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var p0 = profile[i];
+            var p1 = profile[(i + 1) % n];
+            var edge = p1 - p0;
+            var outward = new Vector2(-edge.Y, edge.X);
+            if (Vector2.Dot(outward, (p0 + p1) * 0.5f - centre) < 0) outward = -outward;
+            var normal = Vector3.Normalize(new Vector3(0f, outward.Y, outward.X));
+            b.AddFlatQuad(new Vector3(-hx, p0.Y, p0.X), new Vector3(hx, p0.Y, p0.X), new Vector3(hx, p1.Y, p1.X), new Vector3(-hx, p1.Y, p1.X), normal, color);
+        }
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var normal = new Vector3(side, 0f, 0f);
+            int c = b.AddVertex(new Vector3(side * hx, centre.Y, centre.X), normal, new Vector2(0.5f, 0.5f), color);
+            var ring = new int[n];
+            for (int i = 0; i < n; i++)
+                ring[i] = b.AddVertex(new Vector3(side * hx, profile[i].Y, profile[i].X), normal, new Vector2(profile[i].X, profile[i].Y), color);
+            for (int i = 0; i < n; i++) b.AddTriangle(c, ring[i], ring[(i + 1) % n], normal);
+        }
+        var mesh = b.ToMesh(name);
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>
+    /// A closed track belt through the given path points (y, z) in the side's plane, drawn as
+    /// link plates with a raised guide tooth on every other link.
+    /// </summary>
+    public static Mesh TrackBelt(IReadOnlyList<Vector2> path, float width, float thickness, float pitch, Color color)
+    {
+        var parts = new List<(Mesh, Matrix4x4)>();
+        var plate = MeshGen.Box(new Vector3(width, thickness, pitch * 0.86f), color);
+        var tooth = MeshGen.Box(new Vector3(width * 0.12f, thickness * 1.2f, pitch * 0.5f), color);
+        float length = 0f;
+        for (int i = 0; i < path.Count; i++) length += Vector2.Distance(path[i], path[(i + 1) % path.Count]);
+        int links = Math.Max(8, (int)(length / pitch));
+        float step = length / links;
+        int seg = 0;
+        float segStart = 0f;
+        for (int k = 0; k < links; k++)
+        {
+            float s = k * step;
+            Vector2 a, b;
+            while (true)
+            {
+                a = path[seg];
+                b = path[(seg + 1) % path.Count];
+                float segLen = Vector2.Distance(a, b);
+                if (s <= segStart + segLen || seg == path.Count - 1) break;
+                segStart += segLen;
+                seg++;
+            }
+            float lenAB = MathF.Max(1e-4f, Vector2.Distance(a, b));
+            var p = Vector2.Lerp(a, b, Math.Clamp((s - segStart) / lenAB, 0f, 1f));
+            var dir = (b - a) / lenAB;
+            // The link lies along dir (in y, z); its outward side is to the right of the loop's direction.
+            float pitchAngle = MathF.Atan2(-dir.X, dir.Y);
+            var place = Matrix4x4.CreateRotationX(pitchAngle) * Matrix4x4.CreateTranslation(0f, p.X, p.Y);
+            parts.Add((plate, place));
+            if (k % 2 == 0)
+            {
+                var inward = new Vector2(-dir.Y, dir.X);
+                var tp = p + inward * thickness;
+                parts.Add((tooth, Matrix4x4.CreateRotationX(pitchAngle) * Matrix4x4.CreateTranslation(0f, tp.X, tp.Y)));
+            }
+        }
+        return Combine("Track", parts);
+    }
+
+    /// <summary>
+    /// The loop a belt makes around circles given as (y, z, radius): the convex hull of the circles,
+    /// as points (y, z) in counter-clockwise order, so the loop's inside is on the left of its direction.
+    /// </summary>
+    public static List<Vector2> BeltPath(IReadOnlyList<Vector3> circles, int samplesPerCircle = 48)
+    {
+        var pts = new List<Vector2>();
+        foreach (var c in circles)
+            for (int i = 0; i < samplesPerCircle; i++)
+            {
+                float a = i * MathF.Tau / samplesPerCircle;
+                pts.Add(new Vector2(c.X + c.Z * MathF.Cos(a), c.Y + c.Z * MathF.Sin(a)));
+            }
+        pts.Sort((p, q) => p.X != q.X ? p.X.CompareTo(q.X) : p.Y.CompareTo(q.Y));
+        var hull = new List<Vector2>();
+        static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+        foreach (var p in pts)
+        {
+            while (hull.Count >= 2 && Cross(hull[^2], hull[^1], p) <= 0) hull.RemoveAt(hull.Count - 1);
+            hull.Add(p);
+        }
+        int lower = hull.Count + 1;
+        for (int i = pts.Count - 2; i >= 0; i--)
+        {
+            var p = pts[i];
+            while (hull.Count >= lower && Cross(hull[^2], hull[^1], p) <= 0) hull.RemoveAt(hull.Count - 1);
+            hull.Add(p);
+        }
+        hull.RemoveAt(hull.Count - 1);
+        return hull;
+    }
+}

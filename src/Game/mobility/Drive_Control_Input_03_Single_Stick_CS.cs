@@ -1,0 +1,18 @@
+namespace Armorfield.Game;
+
+/// <summary>Gamepad drive on one stick; the stick's sideways travel sets the inner side's brake directly.</summary>
+public class Drive_Control_Input_03_Single_Stick_CS : Drive_Control_Input_02_Keyboard_Pressing_CS
+{
+    public override void Drive_Input()
+    {
+        vertical = Mathf.Clamp(Input.GetAxis("Vertical"), -0.5f, 1f);
+        horizontal = Input.GetAxis("Horizontal");
+        Set_Values();
+    }
+
+    public override void Brake_Turn()
+    {
+        Set_Turn_Sides();
+        controlScript.Turn_Brake_Rate = horizontal;
+    }
+}

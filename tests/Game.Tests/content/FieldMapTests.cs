@@ -1,0 +1,265 @@
+using Armorfield.Content.Battle;
+using Armorfield.Content.Maps;
+using Armorfield.Engine.UI;
+
+namespace Armorfield.Game.Tests.content;
+
+/// <summary>The field map built once, headless, and run for one frame (its navigation grid bakes then).</summary>
+public sealed class FieldMapFixture
+{
+    public readonly ManualInputDevice Fingers = new();
+
+    public FieldMapFixture()
+    {
+        World.Create();
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        Input.AddDevice(Fingers);
+        World.Current.InputSource = Input.Source;
+        Battle_01_Field.Register();
+        SceneManager.LoadSceneNow(Battle_01_Field.BuildIndex);
+        World.Current.Tick(0.02f);
+    }
+}
+
+/// <summary>What the battle code, the tanks and the AI expect of the field map.</summary>
+public class FieldMapTests : IClassFixture<FieldMapFixture>
+{
+    readonly ManualInputDevice fingers;
+
+    public FieldMapTests(FieldMapFixture map) => fingers = map.Fingers;
+
+    static GameObject Find(string path) => GameObject.Find(path) ?? throw new Xunit.Sdk.XunitException(path + " is missing");
+
+    static MapSpawnPoint[] Spawns => GameObject.FindObjectsOfType<MapSpawnPoint>();
+
+    [Fact]
+    public void The_scene_holds_what_the_battle_code_looks_up()
+    {
+        var gc = Find("Game_Controller");
+        Assert.NotNull(gc.GetComponent<ID_Manager_CS>());
+        Assert.False(gc.GetComponent<Game_Controller_CS>()!.Pause_Canvas!.ActiveSelf);
+
+        var helper = kx_TouchHelper.Instance!;
+        Assert.Equal(BattleCanvas.PanelName, helper.GameObject.Name);
+        Assert.NotNull(helper.Transform.Parent!.GetComponent<Canvas>());
+        Assert.NotNull(kx_TouchPad.Instance);
+        foreach (var name in BattleCanvas.ControlNames)
+        {
+            var control = helper.Transform.GetComponentsInChildren<kx_TouchBloquer>().SingleOrDefault(b => b.GameObject.Name == name);
+            Assert.True(control != null, name + " has no control (or no finger blocker)");
+        }
+        Assert.Equal("DriverImage", helper.TankGlass!.Name);
+        Assert.False(helper.TankGlass.ActiveSelf);
+        Assert.False(helper.PausePanel!.ActiveSelf);
+
+        // The player's tank and two parked ones stand on their named points.
+        Assert.Equal(new[] { "Parked_Tank_1", "Parked_Tank_2", "Player" }, Spawns.Select(s => s.TankName).Order());
+        var player = Find("Player").GetComponent<ID_Settings_CS>()!;
+        Assert.Equal(1, player.Tank_ID);
+        Assert.NotNull(Find("Parked_Tank_1").GetComponent<ID_Settings_CS>());
+        Assert.NotNull(Find("Parked_Tank_2").GetComponent<ID_Settings_CS>());
+
+        // The ambience loops seamlessly: no click where the end meets the start.
+        var ambience = helper.MapEf!;
+        Assert.True(ambience.IsPlaying, "the ambience is not playing");
+        Assert.True(ambience.Loop);
+        var samples = ambience.Clip!.Samples;
+        Assert.All(samples, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= 1f));
+        float biggestStep = 0;
+        for (int i = 1; i < samples.Length; i++) biggestStep = MathF.Max(biggestStep, MathF.Abs(samples[i] - samples[i - 1]));
+        Assert.True(MathF.Abs(samples[^1] - samples[0]) <= biggestStep, $"the loop seam jumps from {samples[^1]} to {samples[0]}");
+
+        Assert.Equal(LightShadows.Soft, RenderSettings.Sun!.Shadows);
+        Assert.True(RenderSettings.Fog);
+        Assert.NotNull(GameObject.FindObjectOfType<TerrainCollider>()!.HeightField);
+    }
+
+    [Theory]
+    // control, what the tank reads while it is held, and after it is let go
+    [InlineData("Forward", "up=1", "")]
+    [InlineData("Backward", "up=2", "")]
+    [InlineData("Left", "turn=1", "")]
+    [InlineData("Right", "turn=2", "")]
+    [InlineData("Fire", "fire", "")]
+    [InlineData("Shell", "switch", "switch")]
+    [InlineData("Sight", "", "aim=1")]
+    [InlineData("Camera", "", "camera")]
+    public void Each_control_drives_its_handler(string control, string held, string released)
+    {
+        var helper = kx_TouchHelper.Instance!;
+        Reset(helper);
+        // A real finger on the control's place on a 1280 x 720 screen, through the event system.
+        var at = Control(control).ScreenRect.Center;
+        fingers.TouchDown(5, at);
+        World.Current.Tick(0.02f);
+        Assert.Equal(held, State(helper));
+        Assert.Contains(5, helper.ActiveIgnoreTouches);
+        fingers.TouchUp(5, at);
+        World.Current.Tick(0.02f);
+        Assert.Equal(released, State(helper));
+        Assert.Empty(helper.ActiveIgnoreTouches);
+    }
+
+    static RectTransform Control(string name) =>
+        kx_TouchHelper.Instance!.Transform.GetComponentsInChildren<RectTransform>().Single(r => r.GameObject.Name == name);
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 1080)] // a wide phone held sideways
+    [InlineData(1024, 768)]
+    public void The_controls_fit_a_landscape_screen_without_overlapping(int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        try
+        {
+            World.Current.Tick(0.02f);
+            var rects = BattleCanvas.ControlNames.Select(n => (Name: n, Rect: Control(n).ScreenRect)).ToArray();
+            foreach (var (name, r) in rects)
+            {
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"{name} leaves the screen: {r}");
+                Assert.True(r.Height >= height * 0.08f, $"{name} is too small to hit: {r}");
+            }
+            for (int i = 0; i < rects.Length; i++)
+                for (int j = i + 1; j < rects.Length; j++)
+                {
+                    var (a, b) = (rects[i].Rect, rects[j].Rect);
+                    bool overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+                    Assert.False(overlap, $"{rects[i].Name} overlaps {rects[j].Name}");
+                }
+        }
+        finally
+        {
+            Screen.Width = 1280;
+            Screen.Height = 720;
+            World.Current.Tick(0.02f);
+        }
+    }
+
+    static void Reset(kx_TouchHelper h)
+    {
+        h.StopTank();
+        h.FireDown = h.SwitchBullet = h.isAimDown = false;
+        h.isAimStatus = h.isCameraStatus = 0;
+    }
+
+    static string State(kx_TouchHelper h)
+    {
+        var parts = new List<string>();
+        if (h.isUPAndDown != 0) parts.Add($"up={h.isUPAndDown}");
+        if (h.isLeftAndRight != 0) parts.Add($"turn={h.isLeftAndRight}");
+        if (h.FireDown) parts.Add("fire");
+        if (h.SwitchBullet) parts.Add("switch");
+        if (h.isAimDown) parts.Add($"aim={h.isAimStatus}");
+        if (h.isCameraStatus != 0) parts.Add("camera");
+        return string.Join(",", parts);
+    }
+
+    [Fact]
+    public void The_ground_is_sound_where_tanks_drive()
+    {
+        var terrain = GameObject.FindObjectOfType<TerrainCollider>()!;
+        float low = float.MaxValue, high = float.MinValue;
+        for (float x = -199f; x <= 199f; x += 7f)
+            for (float z = -199f; z <= 199f; z += 7f)
+            {
+                float h = FieldTerrain.Height(x, z);
+                Assert.True(float.IsFinite(h));
+                low = MathF.Min(low, h);
+                high = MathF.Max(high, h);
+                // The solid ground is the drawn ground (same grid, same diagonals).
+                Assert.True(MathF.Abs(terrain.SampleHeight(x, z) - h) < 0.35f, $"collider and height differ at ({x}, {z})");
+            }
+        Assert.InRange(low, FieldTerrain.RiverBed - 0.5f, FieldTerrain.WaterLevel);
+        Assert.InRange(high, 10f, 45f);
+
+        // The river: its bed lies under shallow water that a tank can ford; its banks rise above it.
+        for (float z = -190f; z <= 190f; z += 20f)
+        {
+            float bed = FieldTerrain.Height(FieldTerrain.RiverX(z), z);
+            Assert.InRange(FieldTerrain.WaterLevel - bed, 0.3f, 1.2f);
+            Assert.True(FieldTerrain.Height(FieldTerrain.RiverX(z) + 30f, z) > FieldTerrain.WaterLevel + 0.5f);
+        }
+
+        foreach (var s in Spawns)
+        {
+            var p = s.Transform.Position;
+            Assert.Equal(FieldTerrain.Height(p.X, p.Z), p.Y, 2);
+            Assert.True(FieldTerrain.SlopeDegrees(p.X, p.Z) < 6f, s.Name + " stands on a slope");
+        }
+        // Along the farm track nothing is steeper than a tank can climb.
+        for (int i = 0; i + 1 < FieldLayout.Track.Length; i++)
+            for (float t = 0; t < 1f; t += 0.1f)
+            {
+                var p = Vector2.Lerp(FieldLayout.Track[i], FieldLayout.Track[i + 1], t);
+                Assert.True(FieldTerrain.SlopeDegrees(p.X, p.Y) < 26f, $"track too steep at {p}");
+            }
+    }
+
+    [Fact]
+    public void Nothing_solid_stands_near_a_spawn_point()
+    {
+        var solids = GameObject.FindObjectsOfType<MapObstacle>();
+        Assert.True(solids.Length > 300, "the map should have its buildings, walls, trees and rocks");
+        foreach (var o in solids) Assert.NotNull(o.GetComponent<Collider>());
+        foreach (var s in Spawns)
+        {
+            var p = new Vector2(s.Transform.Position.X, s.Transform.Position.Z);
+            var nearest = solids.MinBy(o => o.DistanceTo(p))!;
+            Assert.True(nearest.DistanceTo(p) > 6f, $"{nearest.Name} is {nearest.DistanceTo(p):0.0} m from {s.Name}");
+        }
+    }
+
+    [Fact]
+    public void The_navigation_grid_joins_the_start_to_the_rest_of_the_map()
+    {
+        var nav = NavMesh.Active!;
+        Assert.NotNull(nav);
+        var start = Find("SpawnPoint_Player").Transform.Position;
+        var path = new NavMeshPath();
+        var goals = Spawns.Select(s => s.Transform.Position).Concat(new[]
+        {
+            FieldTerrain.OnGround(FieldLayout.Farmyard.X, FieldLayout.Farmyard.Y),        // over the ford
+            FieldTerrain.OnGround(FieldLayout.Church.X, FieldLayout.Church.Y - 22f),     // up the church hill
+            FieldTerrain.OnGround(-110f, 120f),                                          // into the forest
+        });
+        foreach (var place in goals)
+        {
+            // A tree or rock may stand on the very spot; the open ground beside it will do.
+            Assert.True(nav.SamplePosition(place, out var hit, 8f), $"no open ground near {place}");
+            Assert.True(nav.CalculatePath(start, hit.Position, path), $"no path to {place}");
+            Assert.True(path.Status == NavMeshPathStatus.Complete, $"only a {path.Status} path to {place}");
+        }
+        // Every patrol waypoint and respawn point stands on open ground that the start reaches.
+        foreach (var pack in new[] { "WayPoint_Pack_Blue", "WayPoint_Pack_Red", "Respawn_Points_Blue", "Respawn_Points_Red" })
+        {
+            var points = Find(pack).Transform.Children.ToArray();
+            Assert.True(points.Length >= 3, pack + " has too few points");
+            foreach (var point in points)
+            {
+                var spot = new Vector2(point.Position.X, point.Position.Z);
+                var near = GameObject.FindObjectsOfType<MapObstacle>().MinBy(o => o.DistanceTo(spot))!;
+                Assert.True(nav.SamplePosition(point.Position, out var hit, 0.1f), $"{point.GameObject.Name} is not on open ground ({near.Name} {near.DistanceTo(spot):0.0} m away, slope {FieldTerrain.SlopeDegrees(spot.X, spot.Y):0})");
+                Assert.True(nav.CalculatePath(start, hit.Position, path) && path.Status == NavMeshPathStatus.Complete, $"{point.GameObject.Name} cannot be reached");
+            }
+        }
+        // The buildings are closed to it.
+        Assert.False(nav.SamplePosition(Find("Farmhouse").Transform.Position, out _, 0.5f));
+    }
+
+    [Fact]
+    public void The_tanks_come_to_rest_on_the_ground_where_they_were_placed()
+    {
+        for (int i = 0; i < 100; i++) World.Current.Tick(0.02f);
+        foreach (var s in Spawns)
+        {
+            var body = Find(s.TankName + "/MainBody").Transform.Position;
+            var spot = s.Transform.Position;
+            float above = body.Y - FieldTerrain.Height(body.X, body.Z);
+            Assert.InRange(above, 0.5f, 1.5f);
+            Assert.True(Vector2.Distance(new Vector2(body.X, body.Z), new Vector2(spot.X, spot.Z)) < 1f, s.TankName + " slid away");
+        }
+    }
+}
