@@ -26,7 +26,6 @@ public sealed class GameWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (Application.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -41,7 +40,22 @@ public sealed class GameWindow : IDisposable
         if (options.Fullscreen) ToggleFullscreen();
         SyncScreen();
         ApplyFrameSettings();
+        GlRenderer = Rendering.GlProcs.Renderer();
+        // The window is never multisampled itself: the renderer draws the views into a multisampled
+        // buffer when asked, so the choice can follow the renderer (software GL pays every sample).
+        int samples = options.Msaa ?? (Rendering.GlProcs.IsSoftware(GlRenderer) ? 0 : 4);
+        MsaaSamples = samples > 1 ? Math.Min(samples, 16) : 0;
+        ActiveMsaaSamples = MsaaSamples;
     }
+
+    /// <summary>The GL_RENDERER string of the window's context.</summary>
+    public string GlRenderer { get; }
+
+    /// <summary>Samples per pixel the 3D views are drawn with (0 = no multisampling).</summary>
+    public int MsaaSamples { get; }
+
+    /// <summary>What the open window asked for; the frame renderer reads it.</summary>
+    internal static int ActiveMsaaSamples { get; private set; }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -96,6 +110,7 @@ public sealed class GameWindow : IDisposable
     {
         if (!open) return;
         open = false;
+        ActiveMsaaSamples = 0;
         Raylib.CloseWindow();
     }
 }

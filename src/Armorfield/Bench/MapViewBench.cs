@@ -4,6 +4,7 @@ using Armorfield.Content.Tanks;
 using Armorfield.Desktop;
 using Armorfield.Desktop.Rendering;
 using Armorfield.Desktop.UI;
+using Armorfield.Hosting;
 
 namespace Armorfield.Bench;
 
@@ -19,6 +20,7 @@ public sealed class MapViewBench : IBenchmark
     static readonly (string Name, Vector3 Eye, Vector3 Target)[] views =
     {
         ("start", new Vector3(-26f, 8f, -158f), new Vector3(-10f, 2f, -80f)),
+        ("column", new Vector3(-27f, 9f, -192f), new Vector3(-27f, 1f, -160f)),
         ("farm", new Vector3(60f, 25f, -80f), new Vector3(100f, 0f, -30f)),
         ("church", new Vector3(80f, 30f, 40f), new Vector3(112f, 14f, 94f)),
         ("forest", new Vector3(-40f, 30f, 40f), new Vector3(-110f, 12f, 130f)),
@@ -27,6 +29,7 @@ public sealed class MapViewBench : IBenchmark
     public int Run(string[] args)
     {
         int tanks = Option(args, "--tanks", 16), frames = Option(args, "--frames", 90);
+        int? msaa = args.Contains("--no-msaa") ? 0 : args.Contains("--msaa") ? Option(args, "--msaa", 4) : null;
         if (!GameWindow.DisplayAvailable(out string reason))
         {
             Console.Error.WriteLine($"mapview: {reason}");
@@ -34,7 +37,7 @@ public sealed class MapViewBench : IBenchmark
         }
         World.Create();
         Battle_01_Field.Register();
-        using var window = new GameWindow(new WindowOptions { Width = 1280, Height = 720, Hidden = true });
+        using var window = new GameWindow(new WindowOptions { Width = 1280, Height = 720, Hidden = true, Msaa = msaa });
         using var renderer = new RaylibRenderer();
         using var ui = new UiOverlayDrawer();
         renderer.Overlays.Add(ui);
@@ -55,17 +58,29 @@ public sealed class MapViewBench : IBenchmark
             cam.Position = eye;
             cam.LookAt(target);
             for (int i = 0; i < 10; i++) Frame(window);
-            var times = new List<double>();
+            var times = new FrameTimes();
+            var submit = new FrameTimes();
+            var present = new FrameTimes();
+            var shadow = new FrameTimes();
+            var game = new FrameTimes();
             var sw = new Stopwatch();
             for (int i = 0; i < frames; i++)
             {
                 sw.Restart();
                 Frame(window);
-                times.Add(sw.Elapsed.TotalMilliseconds);
+                double ms = sw.Elapsed.TotalMilliseconds;
+                var st = renderer.Stats;
+                times.Add(ms);
+                submit.Add(st.SubmitMs);
+                present.Add(st.PresentMs);
+                shadow.Add(st.ShadowMs);
+                game.Add(ms - st.SubmitMs - st.PresentMs);
             }
-            times.Sort();
             var s = renderer.Stats;
-            Console.WriteLine($"mapview view={name} tanks={tanks} frame_ms_p50={times[times.Count / 2]:0.0} frame_ms_p90={times[times.Count * 9 / 10]:0.0} fps={1000.0 / times[times.Count / 2]:0} draw_calls={s.DrawCalls} triangles={s.Triangles} shadow_casters={s.ShadowCasters} renderers={s.Renderers}");
+            double p50 = times.Percentile(50);
+            Console.WriteLine($"mapview view={name} tanks={tanks} msaa={window.MsaaSamples} frame_ms_p50={p50:0.0} frame_ms_p99={times.Percentile(99):0.0} fps={1000.0 / p50:0} " +
+                              $"draw_calls={s.DrawCalls} triangles={s.Triangles} shadow_casters={s.ShadowCasters} shadow_draws={s.ShadowDrawCalls} renderers={s.Renderers} " +
+                              $"submit_p50_ms={submit.Percentile(50):0.0} present_p50_ms={present.Percentile(50):0.0} shadow_p50_ms={shadow.Percentile(50):0.0} game_p50_ms={game.Percentile(50):0.0}");
         }
         return 0;
     }

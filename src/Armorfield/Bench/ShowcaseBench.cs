@@ -8,7 +8,7 @@ namespace Armorfield.Bench;
 
 /// <summary>
 /// Frame times of the showcase scenes drawn in a hidden 1280x720 window, frame rate unlimited, with 4x
-/// multisampling unless --no-msaa. The first frames (shader compiles, uploads) are left out of the figures.
+/// multisampling as the renderer suggests (--msaa N or --no-msaa to choose). The first frames (shader compiles, uploads) are left out of the figures.
 /// </summary>
 public sealed class ShowcaseBench : IBenchmark
 {
@@ -18,9 +18,10 @@ public sealed class ShowcaseBench : IBenchmark
 
     public int Run(string[] args)
     {
-        // Arguments: scene names (default both showcases), "--frames N", "--no-msaa".
+        // Multisampling follows the renderer unless "--msaa N" or "--no-msaa" says otherwise.
+        // Arguments: scene names (default both showcases), "--frames N", "--msaa N", "--no-msaa".
         int frames = 300;
-        bool msaa = true;
+        int? msaa = null;
         var scenes = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -29,7 +30,12 @@ public sealed class ShowcaseBench : IBenchmark
                 frames = f;
                 i++;
             }
-            else if (args[i] == "--no-msaa") msaa = false;
+            else if (args[i] == "--no-msaa") msaa = 0;
+            else if (args[i] == "--msaa" && i + 1 < args.Length && int.TryParse(args[i + 1], out int m) && m >= 0)
+            {
+                msaa = m;
+                i++;
+            }
             else scenes.Add(args[i]);
         }
         if (!GameWindow.DisplayAvailable(out string reason))
@@ -54,7 +60,7 @@ public sealed class ShowcaseBench : IBenchmark
                 return 2;
             }
             var r = Measure(world, window, renderer, index, frames);
-            Console.WriteLine($"render scene={scene} width={Screen.Width} height={Screen.Height} msaa={(msaa ? "4x" : "off")} frames={frames} " +
+            Console.WriteLine($"render scene={scene} width={Screen.Width} height={Screen.Height} msaa={window.MsaaSamples} frames={frames} " +
                               $"p50_ms={r.P50:0.##} p99_ms={r.P99:0.##} max_ms={r.Max:0.##} fps={1000 / Math.Max(0.001, r.P50):0.#} " +
                               $"draw_calls={r.Stats.DrawCalls} triangles={r.Stats.Triangles} shadow_casters={r.Stats.ShadowCasters} particles={r.Stats.Particles} " +
                               $"submit_p50_ms={r.Stats.SubmitMs:0.##} present_p50_ms={r.Stats.PresentMs:0.##} cull_p50_ms={r.Stats.CullMs:0.##} " +

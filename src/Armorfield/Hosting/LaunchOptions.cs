@@ -16,8 +16,8 @@ public sealed class LaunchOptions
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
-    /// <summary>Multisampled edges (4x); off halves the pixel work on software renderers.</summary>
-    public bool Msaa { get; private set; } = true;
+    /// <summary>Samples per pixel for smoothed edges; null lets the window choose (4 on a GPU, off on software GL).</summary>
+    public int? Msaa { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -32,7 +32,8 @@ public sealed class LaunchOptions
           --input-script <file>    replay timed key, mouse and touch events
           --width <px>, --height <px>  window size (default 1280x720)
           --fullscreen             start full screen
-          --no-msaa                no edge smoothing (faster on software rendering)
+          --msaa <samples>         edge smoothing samples, 0 for none (default: 4 on a GPU, none on software GL)
+          --no-msaa                no edge smoothing, as --msaa 0
           --help                   show this text
         Armorfield bench <name>    run a benchmark
         """;
@@ -117,7 +118,13 @@ public sealed class LaunchOptions
                     break;
                 case "--no-msaa":
                     if (inline != null) { error = "--no-msaa takes no value"; return false; }
-                    options.Msaa = false;
+                    options.Msaa = 0;
+                    break;
+                case "--msaa":
+                    if (!Value(out v, out error)) return false;
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int samples) || samples < 0 || samples > 16)
+                    { error = $"--msaa needs a sample count (0..16), not '{v}'"; return false; }
+                    options.Msaa = samples;
                     break;
                 case "--help":
                 case "-h":

@@ -17,6 +17,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly List<Light> viewLights = new();
     readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
     string? screenshotPath;
+    MsaaTarget? msaa;
 
     public FrameCulling Culling { get; } = new();
 
@@ -59,12 +60,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             shadows.Render(sun!, shadowCamera!, MeshRenderer.AllRenderers, meshes);
             Stats.ShadowCasters = shadows.CastersDrawn;
+            Stats.ShadowDrawCalls = shadows.DrawCalls;
         }
         Stats.ShadowMs = (System.Diagnostics.Stopwatch.GetTimestamp() - ts) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        bool multisampled = BeginMultisampled();
         foreach (var view in views) DrawView(view, sun, sunShadows ? shadows : null);
+        if (multisampled) msaa!.End();
         Begin2D();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         foreach (var overlay in Overlays.ToArray())
@@ -86,6 +90,24 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Stats.SubmitMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         Stats.PresentMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+    }
+
+    /// <summary>Points the 3D views at the multisampled buffer when the window asked for one.</summary>
+    bool BeginMultisampled()
+    {
+        int samples = GameWindow.ActiveMsaaSamples;
+        Stats.MsaaSamples = 0;
+        if (samples <= 1) return false;
+        if (msaa == null || msaa.Samples > samples)
+        {
+            msaa?.Dispose();
+            msaa = new MsaaTarget(samples);
+        }
+        if (!msaa.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight())) return false;
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        Stats.MsaaSamples = msaa.Samples;
+        return true;
     }
 
     void DrawView(CameraView view, Light? sun, ShadowMap? shadowMap)
@@ -262,6 +284,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        msaa?.Dispose();
         meshes.Dispose();
         textures.Dispose();
         particles.Dispose();
@@ -275,16 +298,16 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 /// <summary>What the last frame cost, for the debug overlay and reports.</summary>
 public sealed class RenderStats
 {
-    public int Views, Renderers, DrawCalls, Triangles, Particles, Lights, ShadowCasters;
+    public int Views, Renderers, DrawCalls, Triangles, Particles, Lights, ShadowCasters, ShadowDrawCalls, MsaaSamples;
     /// <summary>Milliseconds spent issuing the frame, and in the buffer swap (where a software rasterizer does its work).</summary>
     public double SubmitMs, PresentMs, CullMs, ShadowMs;
 
-    internal void Reset() => Views = Renderers = DrawCalls = Triangles = Particles = Lights = ShadowCasters = 0;
+    internal void Reset() => Views = Renderers = DrawCalls = Triangles = Particles = Lights = ShadowCasters = ShadowDrawCalls = 0;
 
     public void CopyFrom(RenderStats o)
     {
         Views = o.Views; Renderers = o.Renderers; DrawCalls = o.DrawCalls; Triangles = o.Triangles;
-        Particles = o.Particles; Lights = o.Lights; ShadowCasters = o.ShadowCasters;
+        Particles = o.Particles; Lights = o.Lights; ShadowCasters = o.ShadowCasters; ShadowDrawCalls = o.ShadowDrawCalls; MsaaSamples = o.MsaaSamples;
         SubmitMs = o.SubmitMs; PresentMs = o.PresentMs; CullMs = o.CullMs; ShadowMs = o.ShadowMs;
     }
 }

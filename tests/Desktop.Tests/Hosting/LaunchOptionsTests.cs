@@ -24,7 +24,7 @@ public class LaunchOptionsTests
             Assert.Equal(script, o.InputScriptPath);
             Assert.Equal((800, 600), (o.Width, o.Height));
             Assert.True(o.Fullscreen);
-            Assert.False(o.Msaa);
+            Assert.Equal(0, o.Msaa);
             Assert.False(o.Headless);
         }
         finally { File.Delete(script); }
@@ -42,6 +42,8 @@ public class LaunchOptionsTests
     [InlineData("--width needs a size", "--width", "10")]
     [InlineData("--input-script: no such file", "--input-script", "/no/such/script.txt")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--msaa needs a sample count", "--msaa", "many")]
+    [InlineData("--msaa needs a sample count", "--msaa=32")]
     public void RejectsBadOptionsWithAReason(string expected, params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out var error));
