@@ -11,7 +11,8 @@ namespace Armorfield.Bench;
 /// <summary>
 /// Draws the field map in a real 1280x720 window from a few viewpoints, with extra Cromwells parked
 /// around the start (16 tanks in all by default), and prints frame times and what the renderer drew.
-/// Options: <c>--tanks N</c>, <c>--frames N</c> per view. Needs a display (Xvfb will do).
+/// Options: <c>--tanks N</c>, <c>--frames N</c> per view, <c>--msaa N</c> / <c>--no-msaa</c>,
+/// <c>--screenshots DIR</c> (one picture per view), <c>--parts</c> (what one tank is made of). Needs a display (Xvfb will do).
 /// </summary>
 public sealed class MapViewBench : IBenchmark
 {
@@ -29,6 +30,9 @@ public sealed class MapViewBench : IBenchmark
     public int Run(string[] args)
     {
         int tanks = Option(args, "--tanks", 16), frames = Option(args, "--frames", 90);
+        int i0 = Array.IndexOf(args, "--screenshots");
+        string? shots = i0 >= 0 && i0 + 1 < args.Length ? args[i0 + 1] : null;
+        if (shots != null) Directory.CreateDirectory(shots);
         int? msaa = args.Contains("--no-msaa") ? 0 : args.Contains("--msaa") ? Option(args, "--msaa", 4) : null;
         if (!GameWindow.DisplayAvailable(out string reason))
         {
@@ -49,6 +53,13 @@ public sealed class MapViewBench : IBenchmark
             float x = -60f + (i % 7) * 11f, z = -170f + (i / 7) * 14f;
             EngineObject.Instantiate(Cromwell.Prefab, FieldTerrain.OnGround(x, z) + new Vector3(0, 0.3f, 0), Quat.Euler(0, 20f, 0)).Name = $"Bench_Tank_{i}";
         }
+        if (args.Contains("--parts"))
+        {
+            // What one tank is made of, heaviest meshes first.
+            var tank = GameObject.Find("Bench_Tank_3") ?? throw new InvalidOperationException("no bench tank");
+            foreach (var g in tank.GetComponentsInChildren<MeshRenderer>().GroupBy(r => r.Mesh!.Name).OrderByDescending(g => g.Sum(r => r.Mesh!.TriangleCount)))
+                Console.WriteLine($"mapview part={g.Key} count={g.Count()} triangles={g.First().Mesh!.TriangleCount} total={g.Sum(r => r.Mesh!.TriangleCount)}");
+        }
         // The stand-in camera would chase the player's tank; the views are fixed.
         var standIn = GameObject.FindObjectOfType<MapStandInCamera>()!;
         standIn.Target = null;
@@ -58,6 +69,11 @@ public sealed class MapViewBench : IBenchmark
             cam.Position = eye;
             cam.LookAt(target);
             for (int i = 0; i < 10; i++) Frame(window);
+            if (shots != null)
+            {
+                renderer.RequestScreenshot(Path.Combine(shots, $"mapview-{name}.png"));
+                Frame(window);
+            }
             var times = new FrameTimes();
             var submit = new FrameTimes();
             var present = new FrameTimes();

@@ -90,6 +90,7 @@ public static class Cromwell
         AddTurret(body, olive, darkOlive, gunMetal);
         AddCameraPoints(body);
         AddHeadlamps(body, darkOlive, glass);
+        MergeFixedParts(body);
     }
 
     static void AddHullShape(GameObject body, Material olive, Material darkOlive)

@@ -133,5 +133,6 @@ public static class Humber
             light.SpotAngle = 55f;
         }
         lights.SetActive(false);
+        MergeFixedParts(body);
     }
 }

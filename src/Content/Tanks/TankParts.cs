@@ -29,6 +29,14 @@ internal static class TankParts
         return r;
     }
 
+    /// <summary>Draws the fixed detail parts of the hull, the turret and the gun mount as a few merged meshes.</summary>
+    public static void MergeFixedParts(GameObject body)
+    {
+        body.AddComponent<MeshCombiner>();
+        foreach (var path in new[] { "Turret_Objects/Turret_Base", "Turret_Objects/Turret_Base/Cannon_Base" })
+            body.Transform.Find(path)?.GameObject.AddComponent<MeshCombiner>();
+    }
+
     /// <summary>A drawn child part without physics.</summary>
     public static GameObject Shape(GameObject parent, string name, Mesh mesh, Material material, Vector3 localPosition, Quaternion? localRotation = null)
     {

@@ -58,7 +58,11 @@ static class ShaderSources
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
-            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            // The cofactor matrix is the inverse transpose up to the determinant, which the normalize and
+            // the sign take care of: three cross products instead of a matrix inverse per vertex.
+            mat3 m = mat3(model);
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = normalize(cof * vertexNormal) * sign(dot(m[0], cross(m[1], m[2])));
             fragShadowPos = lightVP * world;
             gl_Position = mvp * world;
         }

@@ -20,6 +20,11 @@ sealed unsafe class ShadowMap : IDisposable
     public Matrix4x4 LightViewProjection { get; private set; }
     public int CastersDrawn { get; private set; }
     public int DrawCalls { get; private set; }
+    /// <summary>
+    /// A caster whose half-size is below this fraction of its distance from the camera is left out: its
+    /// shadow is a few texels, mostly inside the shadow of what it is attached to (wheels under a hull).
+    /// </summary>
+    public float SmallCasterRatio { get; set; } = 0.02f;
 
     public ShadowMap(int size)
     {
@@ -81,8 +86,11 @@ sealed unsafe class ShadowMap : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.CastShadows || r.Mesh == null) continue;
-            if (!Camera.TestPlanesAabb(planes, r.Bounds)) continue;
+            if (!r.CastShadows || r.Mesh == null || r.DrawnElsewhere) continue;
+            var bounds = r.Bounds;
+            if (!Camera.TestPlanesAabb(planes, bounds)) continue;
+            float half = bounds.Extents.Length();
+            if (half < SmallCasterRatio * Vector3.Distance(bounds.Center, camPos)) continue;
             batcher.Add(r, 0, GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix)), byMaterial: false);
             drawn++;
         }

@@ -49,7 +49,7 @@ public sealed class FrameCulling
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (r.Mesh == null || (mask & (1 << r.GameObject.Layer)) == 0) continue;
+                if (r.Mesh == null || (mask & (1 << r.GameObject.Layer)) == 0 || r.DrawnElsewhere) continue;
                 if (!Camera.TestPlanesAabb(planes, r.Bounds)) continue;
                 view.Renderers.Add(r);
                 seen.Add(r);
@@ -64,7 +64,8 @@ public sealed class FrameCulling
         // Flags change after the whole pass so that a callback cannot disturb the lists.
         flagged.Clear();
         flagged.AddRange(renderers);
-        foreach (var r in flagged) r.SetVisible(seen.Contains(r));
+        // A part drawn inside a merged mesh is seen when that mesh is.
+        foreach (var r in flagged) r.SetVisible(seen.Contains(r.DrawnElsewhere ? r.DrawnBy! : r));
     }
 }
 

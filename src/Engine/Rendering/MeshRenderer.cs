@@ -25,6 +25,12 @@ public sealed class MeshRenderer : Behaviour
 
     public bool IsVisible { get; private set; }
 
+    /// <summary>Set while a <see cref="MeshCombiner"/> draws this part as a piece of its merged mesh.</summary>
+    public MeshRenderer? DrawnBy { get; internal set; }
+
+    /// <summary>True while the merged renderer that holds this part is drawing: the part itself is skipped.</summary>
+    public bool DrawnElsewhere => DrawnBy is { } d && d.IsAlive && d.IsActiveAndEnabled;
+
     /// <summary>Raised when <see cref="IsVisible"/> changes.</summary>
     public event Action<MeshRenderer, bool>? VisibilityChanged;
 

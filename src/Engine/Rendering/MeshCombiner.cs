@@ -1,0 +1,235 @@
+namespace Armorfield.Engine;
+
+/// <summary>
+/// Bakes the renderers of a rigid assembly into one mesh per material on this object, so a model built of
+/// many small parts costs a few draws. Taken in: this object's renderers and those of descendants that hold
+/// nothing but renderers (anything with another component may move or be managed, so its subtree is left
+/// alone, as is anything under a combiner of its own). The parts stay in place with their flags: each
+/// one's <see cref="MeshRenderer.IsVisible"/> follows the merged renderer. A part that later moves relative
+/// to this object, changes material, mesh or layer, or is switched off is handed back to draw itself and
+/// the rest is baked again.
+/// </summary>
+public sealed class MeshCombiner : Behaviour
+{
+    /// <summary>A merged mesh stays below this many vertices (16-bit indices in the backend).</summary>
+    public const int MaxVertices = 60000;
+
+    sealed class Source
+    {
+        public MeshRenderer Renderer = null!;
+        public Material[] Materials = null!;
+        public Mesh Mesh = null!;
+        public int MeshVersion, Layer;
+        public bool Cast, Receive;
+        public (Transform T, Vector3 P, Quaternion R, Vector3 S)[] Chain = null!;
+    }
+
+    readonly List<Source> sources = new();
+    readonly HashSet<MeshRenderer> handedBack = new(ReferenceEqualityComparer.Instance);
+    readonly List<MeshRenderer> merged = new();
+    bool started;
+
+    /// <summary>The renderers this combiner draws with (enabled ones hold a merged mesh).</summary>
+    public IReadOnlyList<MeshRenderer> MergedRenderers => merged;
+
+    /// <summary>How many part renderers are drawn through the merged meshes now.</summary>
+    public int MergedCount => sources.Count;
+
+    /// <summary>Counts the bakes, for tests and the debug overlay.</summary>
+    public int Bakes { get; private set; }
+
+    protected internal override void Start()
+    {
+        started = true;
+        Bake();
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (started) Bake();
+    }
+
+    protected internal override void OnDisable() => Unbake();
+
+    protected internal override void OnDestroy()
+    {
+        Unbake();
+        foreach (var r in merged)
+            if (r.IsAlive) Destroy(r);
+        merged.Clear();
+    }
+
+    protected internal override void LateUpdate()
+    {
+        bool changed = false;
+        foreach (var s in sources)
+            if (!StillFixed(s))
+            {
+                handedBack.Add(s.Renderer);
+                changed = true;
+            }
+        if (changed) Bake();
+    }
+
+    /// <summary>Bakes again from the parts as they stand now.</summary>
+    public void Bake()
+    {
+        Unbake();
+        Bakes++;
+        var candidates = new List<MeshRenderer>();
+        foreach (var r in GameObject.GetComponents<MeshRenderer>()) Consider(r, candidates);
+        Collect(Transform, candidates);
+
+        // Parts that differ in shadow flags cannot share a renderer.
+        int used = 0;
+        foreach (var group in candidates.GroupBy(r => (r.CastShadows, r.ReceiveShadows)))
+        {
+            var parts = new List<MeshRenderer>();
+            var byMaterial = new Dictionary<Material, MeshBuilder>(ReferenceEqualityComparer.Instance);
+            var order = new List<Material>();
+            int vertices = 0;
+            var toLocal = Transform.WorldToLocalMatrix;
+            foreach (var r in group)
+            {
+                var mesh = r.Mesh!;
+                if (vertices + mesh.VertexCount * mesh.SubMeshCount > MaxVertices) continue;
+                var place = r.Transform.LocalToWorldMatrix * toLocal;
+                var mats = r.SharedMaterials;
+                for (int s = 0; s < mesh.SubMeshCount; s++)
+                {
+                    var tris = mesh.GetTriangles(s);
+                    if (tris.Length == 0) continue;
+                    var m = mats[Math.Min(s, mats.Length - 1)];
+                    if (!byMaterial.TryGetValue(m, out var b))
+                    {
+                        byMaterial[m] = b = new MeshBuilder();
+                        order.Add(m);
+                    }
+                    b.Append(mesh.SubMeshCount == 1 ? mesh : SubMesh(mesh, s), place);
+                    vertices += mesh.VertexCount;
+                }
+                parts.Add(r);
+            }
+            // One part alone gains nothing.
+            if (parts.Count < 2) continue;
+            var target = used < merged.Count ? merged[used] : NewMerged();
+            used++;
+            target.Mesh = Join(order.Select(m => byMaterial[m]).ToList(), GameObject.Name + "_Merged");
+            target.SharedMaterials = order.ToArray();
+            target.CastShadows = group.Key.CastShadows;
+            target.ReceiveShadows = group.Key.ReceiveShadows;
+            target.Enabled = true;
+            foreach (var r in parts)
+            {
+                r.DrawnBy = target;
+                sources.Add(Snapshot(r));
+            }
+        }
+        for (int i = used; i < merged.Count; i++)
+        {
+            merged[i].Mesh = null;
+            merged[i].Enabled = false;
+        }
+    }
+
+    void Unbake()
+    {
+        foreach (var s in sources)
+            if (s.Renderer.IsAlive && ReferenceEquals(s.Renderer.DrawnBy?.GameObject, GameObject)) s.Renderer.DrawnBy = null;
+        sources.Clear();
+        foreach (var r in merged)
+            if (r.IsAlive) r.Enabled = false;
+    }
+
+    MeshRenderer NewMerged()
+    {
+        var r = GameObject.AddComponent<MeshRenderer>();
+        merged.Add(r);
+        return r;
+    }
+
+    void Collect(Transform t, List<MeshRenderer> into)
+    {
+        foreach (var child in t.Children)
+        {
+            var go = child.GameObject;
+            if (!go.ActiveSelf || !OnlyRenderers(go)) continue;
+            foreach (var r in go.GetComponents<MeshRenderer>()) Consider(r, into);
+            Collect(child, into);
+        }
+    }
+
+    static bool OnlyRenderers(GameObject go)
+    {
+        foreach (var c in go.GetComponents<Component>())
+            if (c is not (Engine.Transform or MeshRenderer)) return false;
+        return true;
+    }
+
+    void Consider(MeshRenderer r, List<MeshRenderer> into)
+    {
+        if (merged.Contains(r) || handedBack.Contains(r) || !r.IsActiveAndEnabled || r.DrawnBy != null) return;
+        var mesh = r.Mesh;
+        if (mesh == null || mesh.Dynamic || mesh.VertexCount == 0 || r.GameObject.Layer != GameObject.Layer) return;
+        // Transparent parts are sorted one by one at draw time.
+        foreach (var m in r.SharedMaterials)
+            if (m.RenderQueue == RenderQueue.Transparent) return;
+        into.Add(r);
+    }
+
+    Source Snapshot(MeshRenderer r)
+    {
+        var chain = new List<(Transform, Vector3, Quaternion, Vector3)>();
+        for (var t = r.Transform; t != null && t != Transform; t = t.Parent)
+            chain.Add((t, t.LocalPosition, t.LocalRotation, t.LocalScale));
+        return new Source
+        {
+            Renderer = r, Materials = r.SharedMaterials, Mesh = r.Mesh!, MeshVersion = r.Mesh!.Version, Layer = r.GameObject.Layer,
+            Cast = r.CastShadows, Receive = r.ReceiveShadows, Chain = chain.ToArray(),
+        };
+    }
+
+    static bool StillFixed(Source s)
+    {
+        var r = s.Renderer;
+        if (!r.IsAlive || !r.IsActiveAndEnabled || !ReferenceEquals(r.SharedMaterials, s.Materials) || !ReferenceEquals(r.Mesh, s.Mesh)
+            || s.Mesh.Version != s.MeshVersion || r.GameObject.Layer != s.Layer || r.CastShadows != s.Cast || r.ReceiveShadows != s.Receive)
+            return false;
+        foreach (var (t, p, q, sc) in s.Chain)
+            if (!t.IsAlive || t.LocalPosition != p || t.LocalRotation != q || t.LocalScale != sc) return false;
+        return true;
+    }
+
+    static Mesh SubMesh(Mesh mesh, int s)
+    {
+        var m = new Mesh(mesh.Name) { Vertices = mesh.Vertices, Normals = mesh.Normals, Uv = mesh.Uv };
+        if (mesh.Colors.Length > 0) m.Colors = mesh.Colors;
+        m.Triangles = mesh.GetTriangles(s);
+        return m;
+    }
+
+    /// <summary>One mesh holding each builder's triangles as its own sub-mesh, in order.</summary>
+    static Mesh Join(List<MeshBuilder> builders, string name)
+    {
+        var pieces = builders.Select(b => b.ToMesh()).ToList();
+        var all = new MeshBuilder();
+        var ranges = new List<(int Start, int Count)>();
+        foreach (var p in pieces)
+        {
+            int start = all.VertexCount;
+            all.Append(p, Matrix4x4.Identity);
+            ranges.Add((start, p.Triangles.Length));
+        }
+        var joined = all.ToMesh(name);
+        var tris = joined.Triangles;
+        joined.SubMeshCount = pieces.Count;
+        int offset = 0;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            joined.SetTriangles(tris[offset..(offset + ranges[i].Count)], i);
+            offset += ranges[i].Count;
+        }
+        joined.RecalculateBounds();
+        return joined;
+    }
+}
