@@ -1,0 +1,161 @@
+namespace Armorfield.Engine.Tests.Rendering;
+
+public class MeshCombinerTests
+{
+    readonly HeadlessRenderer renderer = new();
+    readonly Material paint = new(new Color(0.4f, 0.5f, 0.3f), "Paint");
+    readonly Material steel = new(new Color(0.2f, 0.2f, 0.2f), "Steel");
+
+    public MeshCombinerTests()
+    {
+        World.Create();
+        SceneManager.CreateScene("test");
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        World.Current.Renderer = renderer;
+    }
+
+    sealed class Spinner : Behaviour { }
+
+    sealed class Rig
+    {
+        public GameObject Root = null!;
+        public MeshRenderer Hull = null!, Plate = null!, Bolt = null!, Wheel = null!;
+        public MeshCombiner Combiner = null!;
+        public MeshRenderer[] Fixed => new[] { Hull, Plate, Bolt };
+    }
+
+    // A hull with a plate, a bolt under an empty pivot (another material), and a wheel that has a behaviour
+    // of its own and so must stay out of the merge.
+    Rig Build()
+    {
+        var rig = new Rig { Root = new GameObject("Hull") };
+        rig.Root.Transform.Position = new Vector3(3f, 1f, 20f);
+        rig.Root.Transform.Rotation = Quat.Euler(0f, 30f, 0f);
+        rig.Hull = Draw(rig.Root, MeshGen.Box(2f, 1f, 4f), paint);
+        rig.Plate = Draw(Child(rig.Root, "Plate", new Vector3(0f, 0.6f, 1f), Quat.Euler(20f, 0f, 0f)), MeshGen.Box(1f, 0.1f, 1f), paint);
+        var pivot = Child(rig.Root, "Pivot", new Vector3(0.5f, 0.5f, -1f), Quat.Euler(0f, 45f, 0f));
+        rig.Bolt = Draw(Child(pivot, "Bolt", new Vector3(0f, 0.2f, 0f), null, 2f), MeshGen.Cylinder(0.1f, 0.2f, 8), steel);
+        var wheel = Child(rig.Root, "Wheel", new Vector3(1.2f, -0.5f, 0f));
+        wheel.AddComponent<Spinner>();
+        rig.Wheel = Draw(wheel, MeshGen.Cylinder(0.5f, 0.3f, 12), steel);
+        rig.Combiner = rig.Root.AddComponent<MeshCombiner>();
+        var cam = new GameObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.Transform.LookAt(rig.Root.Transform.Position);
+        return rig;
+    }
+
+    static GameObject Child(GameObject parent, string name, Vector3 at, Quaternion? rot = null, float scale = 1f)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalRotation = rot ?? Quaternion.Identity;
+        go.Transform.LocalScale = new Vector3(scale);
+        return go;
+    }
+
+    static MeshRenderer Draw(GameObject go, Mesh mesh, Material m)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = m;
+        return r;
+    }
+
+    static List<Vector3> WorldVertices(MeshRenderer r, int? subMesh = null)
+    {
+        var m = r.Transform.LocalToWorldMatrix;
+        var mesh = r.Mesh!;
+        var used = (subMesh is int s ? mesh.GetTriangles(s) : mesh.Triangles).Distinct();
+        return used.Select(i => Vector3.Transform(mesh.Vertices[i], m)).ToList();
+    }
+
+    static void AssertSamePoints(IEnumerable<Vector3> expected, IEnumerable<Vector3> actual)
+    {
+        // Adding zero folds -0 into 0, so that rounding noise either side of zero reads the same.
+        static string Key(Vector3 v) => $"{MathF.Round(v.X, 3) + 0f},{MathF.Round(v.Y, 3) + 0f},{MathF.Round(v.Z, 3) + 0f}";
+        Assert.Equal(expected.Select(Key).Order(), actual.Select(Key).Order());
+    }
+
+    MeshRenderer Merged(Rig rig) => Assert.Single(rig.Combiner.MergedRenderers, r => r.Enabled);
+
+    [Fact]
+    public void FixedPartsAreDrawnAsOneMeshPerMaterialInPlace()
+    {
+        var rig = Build();
+        World.Current.Tick(0.02f);
+
+        var merged = Merged(rig);
+        Assert.Equal(3, rig.Combiner.MergedCount);
+        Assert.Equal(new[] { paint, steel }, merged.SharedMaterials);
+        Assert.Equal(rig.Fixed.Sum(r => r.Mesh!.VertexCount), merged.Mesh!.VertexCount);
+        Assert.Equal(rig.Fixed.Sum(r => r.Mesh!.TriangleCount), merged.Mesh.TriangleCount);
+        // Every vertex lands where its part put it, in the sub-mesh of its material.
+        AssertSamePoints(WorldVertices(rig.Hull).Concat(WorldVertices(rig.Plate)), WorldVertices(merged, 0));
+        AssertSamePoints(WorldVertices(rig.Bolt), WorldVertices(merged, 1));
+
+        var drawn = renderer.LastFrame.Single().Renderers;
+        Assert.Contains(merged, drawn);
+        Assert.Contains(rig.Wheel, drawn);
+        Assert.All(rig.Fixed, r => Assert.DoesNotContain(r, drawn));
+        Assert.False(rig.Wheel.DrawnElsewhere);
+    }
+
+    [Fact]
+    public void PartsReportTheVisibilityOfTheMergedMesh()
+    {
+        var rig = Build();
+        var changes = new List<bool>();
+        rig.Hull.VisibilityChanged += (_, v) => changes.Add(v);
+        World.Current.Tick(0.02f);
+        World.Current.Tick(0.02f);
+        Assert.All(rig.Fixed, r => Assert.True(r.IsVisible));
+
+        var cam = Camera.Main!;
+        cam.Transform.LookAt(cam.Transform.Position - rig.Root.Transform.Position);
+        World.Current.Tick(0.02f);
+        Assert.All(rig.Fixed, r => Assert.False(r.IsVisible));
+        Assert.Equal(new[] { true, false }, changes);
+    }
+
+    [Fact]
+    public void PartThatMovesOrChangesIsHandedBackAndTheRestRebaked()
+    {
+        var rig = Build();
+        World.Current.Tick(0.02f);
+        int before = Merged(rig).Mesh!.VertexCount;
+
+        // The pivot above the bolt turns: the bolt no longer keeps its place on the hull.
+        rig.Bolt.Transform.Parent!.LocalRotation = Quat.Euler(0f, 90f, 0f);
+        World.Current.Tick(0.02f);
+        World.Current.Tick(0.02f);
+        Assert.False(rig.Bolt.DrawnElsewhere);
+        Assert.Contains(rig.Bolt, renderer.LastFrame.Single().Renderers);
+        Assert.Equal(before - rig.Bolt.Mesh!.VertexCount, Merged(rig).Mesh!.VertexCount);
+
+        // A material swap and a switched-off part: what is left is one part, drawn by itself.
+        rig.Plate.SharedMaterial = steel;
+        rig.Hull.Enabled = false;
+        World.Current.Tick(0.02f);
+        World.Current.Tick(0.02f);
+        Assert.DoesNotContain(rig.Combiner.MergedRenderers, r => r.Enabled);
+        var drawn = renderer.LastFrame.Single().Renderers;
+        Assert.Contains(rig.Plate, drawn);
+        Assert.DoesNotContain(rig.Hull, drawn);
+    }
+
+    [Fact]
+    public void RemovingTheCombinerGivesEveryPartBack()
+    {
+        var rig = Build();
+        World.Current.Tick(0.02f);
+        EngineObject.Destroy(rig.Combiner);
+        World.Current.Tick(0.02f);
+        World.Current.Tick(0.02f);
+        Assert.All(rig.Fixed, r => Assert.Null(r.DrawnBy));
+        var drawn = renderer.LastFrame.Single().Renderers;
+        Assert.All(rig.Fixed, r => Assert.Contains(r, drawn));
+        Assert.Equal(4, drawn.Count);
+    }
+}
