@@ -224,15 +224,15 @@ public static class Cromwell
         Child(body, "MachineGun_Bullet_Generator", new Vector3(-0.55f, 0.62f, 3.05f));
     }
 
-    // Orbit point above the turret, the driver's seat (front right) behind his visor, and the point
-    // the water view holds.
+    // Orbit point above the turret; the driver's eyes at his hatch (front right), just over the roof
+    // and ahead of the visor block, so the view looks out over the glacis; the point the water view holds.
     internal static readonly CameraRigLayout CameraLayout = new()
     {
         OrbitPoint = new Vector3(0f, 1.9f, 0.2f),
-        DriverPoint = new Vector3(0.55f, 0.62f, 2.45f),
+        DriverPoint = new Vector3(0.55f, 0.86f, 2.72f),
         WaterPoint = new Vector3(0f, 1.9f, 0.2f),
         Distance = 12f,
-        Elevation = 12f,
+        Elevation = 10f,
     };
 
     static void AddHeadlamps(GameObject body, Material housing, Material glass)
