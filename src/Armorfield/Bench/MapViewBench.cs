@@ -4,6 +4,7 @@ using Armorfield.Content.Tanks;
 using Armorfield.Desktop;
 using Armorfield.Desktop.Rendering;
 using Armorfield.Desktop.UI;
+using Armorfield.Game;
 using Armorfield.Hosting;
 
 namespace Armorfield.Bench;
@@ -60,10 +61,14 @@ public sealed class MapViewBench : IBenchmark
             foreach (var g in tank.GetComponentsInChildren<MeshRenderer>().GroupBy(r => r.Mesh!.Name).OrderByDescending(g => g.Sum(r => r.Mesh!.TriangleCount)))
                 Console.WriteLine($"mapview part={g.Key} count={g.Count()} triangles={g.First().Mesh!.TriangleCount} total={g.Sum(r => r.Mesh!.TriangleCount)}");
         }
-        // The stand-in camera would chase the player's tank; the views are fixed.
-        var standIn = GameObject.FindObjectOfType<MapStandInCamera>()!;
-        standIn.Target = null;
-        var cam = standIn.Transform;
+        // The views are fixed: a camera of the bench's own, with the tanks' orbit cameras off once they are set up.
+        var benchCamera = new GameObject("Bench_Camera") { Tag = Camera.MainCameraTag };
+        var lens = benchCamera.AddComponent<Camera>();
+        lens.FieldOfView = 55f;
+        lens.FarClipPlane = 900f;
+        Frame(window);
+        foreach (var rig in GameObject.FindObjectsOfType<Camera_Points_Manager_CS>()) rig.Disable_Camera();
+        var cam = benchCamera.Transform;
         foreach (var (name, eye, target) in views)
         {
             cam.Position = eye;
