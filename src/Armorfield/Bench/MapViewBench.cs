@@ -13,7 +13,8 @@ namespace Armorfield.Bench;
 /// Draws the field map in a real 1280x720 window from a few viewpoints, with extra Cromwells parked
 /// around the start (16 tanks in all by default), and prints frame times and what the renderer drew.
 /// Options: <c>--tanks N</c>, <c>--frames N</c> per view, <c>--msaa N</c> / <c>--no-msaa</c>,
-/// <c>--screenshots DIR</c> (one picture per view), <c>--parts</c> (what one tank is made of). Needs a display (Xvfb will do).
+/// <c>--screenshots DIR</c> (one picture per view), <c>--parts</c> (what one tank is made of), <c>--profile</c>
+/// (the costliest draw groups of each view). Needs a display (Xvfb will do).
 /// </summary>
 public sealed class MapViewBench : IBenchmark
 {
@@ -98,6 +99,20 @@ public sealed class MapViewBench : IBenchmark
                 game.Add(ms - st.SubmitMs - st.PresentMs);
             }
             var s = renderer.Stats;
+            if (args.Contains("--profile"))
+            {
+                // The costliest draw groups to issue, summed per mesh and material over 20 frames.
+                var prof = new Dictionary<string, (int Copies, int Triangles, double Ms)>();
+                renderer.GroupIssued = (k, n, t, ms) =>
+                {
+                    prof.TryGetValue(k, out var e);
+                    prof[k] = (e.Copies + n, e.Triangles + t, e.Ms + ms);
+                };
+                for (int i = 0; i < 20; i++) Frame(window);
+                renderer.GroupIssued = null;
+                foreach (var (k, v) in prof.OrderByDescending(kv => kv.Value.Ms).Take(12))
+                    Console.WriteLine($"mapview view={name} group={k} copies={v.Copies / 20} triangles={v.Triangles / 20} issue_ms={v.Ms / 20:0.00}");
+            }
             double p50 = times.Percentile(50);
             Console.WriteLine($"mapview view={name} tanks={tanks} msaa={window.MsaaSamples} frame_ms_p50={p50:0.0} frame_ms_p99={times.Percentile(99):0.0} fps={1000.0 / p50:0} " +
                               $"draw_calls={s.DrawCalls} triangles={s.Triangles} shadow_casters={s.ShadowCasters} shadow_draws={s.ShadowDrawCalls} renderers={s.Renderers} " +

@@ -49,9 +49,10 @@ sealed class InstanceBatcher
     static readonly Material doubleSided = new("Depth, two-sided") { DoubleSided = true };
 
     /// <summary>Adds every sub-mesh of the renderer; <paramref name="byMaterial"/> false groups by mesh alone (depth passes).</summary>
-    public void Add(MeshRenderer r, float distance, Matrix4x4 raylibModel, bool byMaterial = true)
+    public void Add(MeshRenderer r, float distance, Matrix4x4 raylibModel, bool byMaterial = true, Mesh? drawn = null)
     {
-        var mesh = r.Mesh!;
+        // The mesh drawn may be a coarse stand-in of the renderer's own, with the same sub-meshes.
+        var mesh = drawn ?? r.Mesh!;
         var mats = r.SharedMaterials;
         int subs = mesh.SubMeshCount;
         for (int s = 0; s < subs; s++)

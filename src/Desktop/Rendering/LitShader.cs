@@ -15,10 +15,12 @@ sealed unsafe class LitShader : IDisposable
     readonly Vector4[] dirBuf = new Vector4[ShaderSources.MaxLights];
     bool shadowsThisView;
 
-    public LitShader(bool instanced = false)
+    /// <param name="hardwareShadowCompare">The shadow map compares depth in the sampler (filtered taps).</param>
+    public LitShader(bool instanced = false, bool hardwareShadowCompare = false)
     {
         Instanced = instanced;
-        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitVertexInstanced : ShaderSources.LitVertex, ShaderSources.LitFragment);
+        var fragment = hardwareShadowCompare ? ShaderSources.LitFragment.Replace("#version 330", "#version 330\n#define HW_PCF") : ShaderSources.LitFragment;
+        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitVertexInstanced : ShaderSources.LitVertex, fragment);
         int Loc(string n) => Raylib.GetShaderLocation(Shader, n);
         instanceModels = instanced ? Loc("instanceModels") : -1;
         emission = Loc("emission");

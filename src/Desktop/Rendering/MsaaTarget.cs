@@ -117,6 +117,8 @@ static unsafe class GlProcs
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer = null;
     public static delegate* unmanaged<uint, int*, void> GetIntegerv = null;
     public static delegate* unmanaged<uint, byte*> GetString = null;
+    public static delegate* unmanaged<uint, uint, void> BindTexture = null;
+    public static delegate* unmanaged<uint, uint, int, void> TexParameteri = null;
 
     [DllImport("opengl32.dll", EntryPoint = "wglGetProcAddress")] static extern IntPtr WglGetProcAddress(string name);
 
@@ -151,6 +153,8 @@ static unsafe class GlProcs
             BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)P("glBlitFramebuffer");
             GetIntegerv = (delegate* unmanaged<uint, int*, void>)P("glGetIntegerv");
             GetString = (delegate* unmanaged<uint, byte*>)P("glGetString");
+            BindTexture = (delegate* unmanaged<uint, uint, void>)P("glBindTexture");
+            TexParameteri = (delegate* unmanaged<uint, uint, int, void>)P("glTexParameteri");
             loaded = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -14,6 +14,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly ParticleRenderer particles;
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
+    readonly FarMeshes far = new();
     readonly List<Light> viewLights = new();
     readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
     string? screenshotPath;
@@ -25,18 +26,20 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public List<IOverlayDrawer> Overlays { get; } = new();
 
     public RenderStats Stats { get; } = new();
+    /// <summary>When set, told of every opaque draw group: mesh/material, copies, triangles, milliseconds to issue.</summary>
+    public Action<string, int, int, double>? GroupIssued { get; set; }
 
     /// <summary>Raised after a requested screenshot was written (true) or failed (false).</summary>
     public event Action<string, bool>? ScreenshotTaken;
 
     public RaylibRenderer(int shadowMapSize = 1536)
     {
-        lit = new LitShader();
-        litInstanced = new LitShader(instanced: true);
-        if (!litInstanced.Valid) Debug.Engine(LogLevel.Warning, "The instanced lighting shader did not compile; repeated meshes are drawn one by one.");
-        if (!lit.Valid) Debug.Engine(LogLevel.Error, "The lighting shader did not compile; surfaces will be drawn unlit.");
         shadows = new ShadowMap(shadowMapSize);
         if (!shadows.Valid) Debug.Engine(LogLevel.Warning, "No shadow map framebuffer: shadows are off.");
+        lit = new LitShader(hardwareShadowCompare: shadows.HardwareCompare);
+        litInstanced = new LitShader(instanced: true, hardwareShadowCompare: shadows.HardwareCompare);
+        if (!litInstanced.Valid) Debug.Engine(LogLevel.Warning, "The instanced lighting shader did not compile; repeated meshes are drawn one by one.");
+        if (!lit.Valid) Debug.Engine(LogLevel.Error, "The lighting shader did not compile; surfaces will be drawn unlit.");
         sky = new SkyRenderer();
         particles = new ParticleRenderer();
     }
@@ -165,18 +168,29 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         transparent.Clear();
         batcher.Clear();
         var camPos = cam.Transform.Position;
+        far.SetView(camPos, cam.FieldOfView, vh);
         foreach (var r in view.Renderers)
         {
             var b = r.Bounds;
             if (r.SharedMaterials[0].RenderQueue == RenderQueue.Transparent)
                 transparent.Add((r, Vector3.DistanceSquared(b.Center, camPos)));
             else
-                batcher.Add(r, b.SqrDistance(camPos), GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix)));
+                batcher.Add(r, b.SqrDistance(camPos), GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix)), drawn: far.Pick(r.Mesh!, b));
         }
         // Near to far, so the depth test rejects hidden pixels before they are shaded.
         batcher.SortNearFirst();
         var viewProjection = GlSpace.ToRaylib(viewM * proj);
-        foreach (var g in batcher.Groups) DrawGroup(g, viewProjection);
+        foreach (var g in batcher.Groups)
+        {
+            if (GroupIssued == null)
+            {
+                DrawGroup(g, viewProjection);
+                continue;
+            }
+            long q0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            DrawGroup(g, viewProjection);
+            GroupIssued(g.Mesh.Name + "/" + g.Material.Name, g.Models.Count, g.Mesh.TriangleCount * g.Models.Count, (System.Diagnostics.Stopwatch.GetTimestamp() - q0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+        }
         if (drawSky)
         {
             sky.Draw(RenderSettings.Skybox!, viewM, proj, glCam, sun);

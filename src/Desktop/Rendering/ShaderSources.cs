@@ -85,7 +85,11 @@ static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragShadowPos;
         uniform sampler2D texture0;
+        #ifdef HW_PCF
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float specular;
@@ -105,13 +109,25 @@ static class ShaderSources
         uniform vec3 fogParams;              // density, start, end
         out vec4 finalColor;
 
-        float sunShadow(vec3 n)
+        float sunShadow(vec3 n, float viewDist)
         {
             vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = 1.0 - clamp(dot(n, -sunDir), 0.0, 1.0);
             float bias = 0.0008 + 0.0025 * slope;
             float z = p.z - bias;
+        #ifdef HW_PCF
+            // Each tap compares and blends a 2x2 block of the map. Near the camera four taps half a texel
+            // apart soften the edge over 3x3 texels; further off one tap looks the same at a quarter the cost.
+            float lit;
+            if (viewDist < 28.0)
+            {
+                float h = 0.5 * shadowTexel;
+                lit = 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-h, -h), z)) + texture(shadowMap, vec3(p.xy + vec2(h, -h), z))
+                            + texture(shadowMap, vec3(p.xy + vec2(-h, h), z)) + texture(shadowMap, vec3(p.xy + vec2(h, h), z)));
+            }
+            else lit = texture(shadowMap, vec3(p.xy, z));
+        #else
             // The four corners of the 3x3 block first: where they agree (most of the picture, fully lit
             // or fully shadowed) the other five taps cannot change the answer much, so they are skipped.
             float corners = step(z, texture(shadowMap, p.xy + vec2(-1.0, -1.0) * shadowTexel).r)
@@ -130,6 +146,7 @@ static class ShaderSources
                 lit += step(z, texture(shadowMap, p.xy + vec2(0.0, -1.0) * shadowTexel).r);
                 lit /= 9.0;
             }
+        #endif
             // Fade out towards the edge of the shadowed area instead of cutting off.
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
@@ -142,13 +159,15 @@ static class ShaderSources
             vec4 albedo = texel * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 v = normalize(viewPos - fragPosition);
+            vec3 toEye = viewPos - fragPosition;
+            float viewDist = length(toEye);
+            vec3 v = toEye / max(viewDist, 1e-4);
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 highlight = vec3(0.0);
             float ndl = dot(n, -sunDir);
             if (ndl > 0.0)
             {
-                float s = shadowOn > 0.5 ? sunShadow(n) : 1.0;
+                float s = shadowOn > 0.5 ? sunShadow(n, viewDist) : 1.0;
                 light += sunColor * ndl * s;
                 vec3 h = normalize(v - sunDir);
                 highlight += sunColor * pow(max(dot(n, h), 0.0), 32.0) * specular * s;
@@ -175,7 +194,7 @@ static class ShaderSources
             vec3 color = albedo.rgb * light + highlight + emission;
             if (fogMode > 0)
             {
-                float dist = length(viewPos - fragPosition);
+                float dist = viewDist;
                 float f;
                 if (fogMode == 1) f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0);
                 else if (fogMode == 2) f = exp(-fogParams.x * dist);

@@ -33,6 +33,7 @@ sealed unsafe class ShadowMap : IDisposable
         DepthTextureId = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(fbo, DepthTextureId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Valid = fbo != 0 && Rlgl.FramebufferComplete(fbo);
+        HardwareCompare = Valid && EnableCompare(DepthTextureId);
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
@@ -45,6 +46,23 @@ sealed unsafe class ShadowMap : IDisposable
     readonly int depthModels;
 
     public bool Valid { get; }
+
+    /// <summary>The depth texture compares in the sampler, with linear filtering (2x2 per tap).</summary>
+    public bool HardwareCompare { get; }
+
+    static bool EnableCompare(uint texture)
+    {
+        if (!GlProcs.Load() || GlProcs.BindTexture == null || GlProcs.TexParameteri == null) return false;
+        const uint Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
+        const uint CompareMode = 0x884C, CompareRefToTexture = 0x884E, CompareFunc = 0x884D, Lequal = 0x0203;
+        GlProcs.BindTexture(Texture2D, texture);
+        GlProcs.TexParameteri(Texture2D, CompareMode, (int)CompareRefToTexture);
+        GlProcs.TexParameteri(Texture2D, CompareFunc, (int)Lequal);
+        GlProcs.TexParameteri(Texture2D, MinFilter, (int)Linear);
+        GlProcs.TexParameteri(Texture2D, MagFilter, (int)Linear);
+        GlProcs.BindTexture(Texture2D, 0);
+        return true;
+    }
 
     public void Render(Light sun, Camera view, IReadOnlyList<MeshRenderer> renderers, GpuMeshCache meshes)
     {
