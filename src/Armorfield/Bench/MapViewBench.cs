@@ -69,6 +69,8 @@ public sealed class MapViewBench : IBenchmark
         lens.FarClipPlane = 900f;
         Frame(window);
         foreach (var rig in GameObject.FindObjectsOfType<Camera_Points_Manager_CS>()) rig.Disable_Camera();
+        // The battle asks for a frame cap; the bench measures what the renderer can do (--capped keeps it).
+        if (!args.Contains("--capped")) Application.TargetFrameRate = -1;
         var cam = benchCamera.Transform;
         foreach (var (name, eye, target) in views)
         {

@@ -8,15 +8,20 @@ namespace Armorfield.Desktop.Rendering;
 /// </summary>
 sealed class FarMeshes
 {
-    /// <summary>Below this radius on screen, in pixels, a part is drawn with its stand-in.</summary>
-    public float PixelRadius { get; set; } = 16f;
+    /// <summary>
+    /// The stand-ins, finest first: grid cells along the longest side, and the largest radius on screen, in
+    /// pixels, at which each is used. Both keep a grid cell at about three pixels or less.
+    /// </summary>
+    static readonly (int Cells, float PixelRadius)[] levels = { (24, 36f), (10, 15f) };
     public const int MinVertices = 150;
-    const int Cells = 10;
+
+    /// <summary>Off draws every mesh at full detail.</summary>
+    public bool Enabled { get; set; } = true;
 
     sealed class Entry
     {
         public int Version;
-        public Mesh Far = null!;
+        public readonly Mesh?[] Far = new Mesh?[levels.Length];
     }
 
     readonly ConditionalWeakTable<Mesh, Entry> made = new();
@@ -32,16 +37,26 @@ sealed class FarMeshes
 
     public Mesh Pick(Mesh mesh, Bounds worldBounds)
     {
-        if (mesh.VertexCount < MinVertices || mesh.Dynamic || PixelRadius <= 0f) return mesh;
+        if (!Enabled || mesh.VertexCount < MinVertices || mesh.Dynamic) return mesh;
         float radius = worldBounds.Extents.Length();
         float distance = Vector3.Distance(worldBounds.Center, eye);
-        if (distance <= radius || radius * pixelsPerUnitAtOne >= PixelRadius * distance) return mesh;
+        if (distance <= radius) return mesh;
+        float pixels = radius * pixelsPerUnitAtOne / distance;
+        int level = -1;
+        for (int i = 0; i < levels.Length; i++)
+            if (pixels < levels[i].PixelRadius) level = i;
+        if (level < 0) return mesh;
         if (!made.TryGetValue(mesh, out var e) || e.Version != mesh.Version)
         {
-            var far = MeshSimplifier.Simplify(mesh, Cells);
-            e = new Entry { Version = mesh.Version, Far = far.TriangleCount < mesh.TriangleCount * 0.7f ? far : mesh };
+            e = new Entry { Version = mesh.Version };
             made.AddOrUpdate(mesh, e);
         }
-        return e.Far;
+        if (e.Far[level] == null)
+        {
+            var far = MeshSimplifier.Simplify(mesh, levels[level].Cells);
+            // Not worth a second mesh unless it saves a good share of the triangles.
+            e.Far[level] = far.TriangleCount < mesh.TriangleCount * 0.7f ? far : mesh;
+        }
+        return e.Far[level]!;
     }
 }

@@ -43,7 +43,7 @@ public static class MeshSimplifier
             counts[c]++;
             remap[i] = c;
         }
-        var result = new Mesh(mesh.Name + "_Far") { Vertices = sums.Select((s, i) => s / counts[i]).ToArray() };
+        var result = new Mesh($"{mesh.Name}_Far{cells}") { Vertices = sums.Select((s, i) => s / counts[i]).ToArray() };
         result.Normals = outNormals.ToArray();
         result.Uv = outUv.ToArray();
         if (colors.Length > 0) result.Colors = outColors.ToArray();
@@ -70,10 +70,13 @@ public static class MeshSimplifier
         return result;
     }
 
-    // Which of the 26 directions around a cube a normal leans to: vertices only merge with like-facing ones.
+    // Which of the six faces of a cube a normal points through: vertices only merge with like-facing ones,
+    // so the sides of a box stay apart while a rounded surface still merges across most of its cells.
     static int Facing(Vector3 n)
     {
-        static int Q(float x) => x > 0.38f ? 2 : x < -0.38f ? 0 : 1;
-        return Q(n.X) * 9 + Q(n.Y) * 3 + Q(n.Z);
+        float ax = MathF.Abs(n.X), ay = MathF.Abs(n.Y), az = MathF.Abs(n.Z);
+        if (ax >= ay && ax >= az) return n.X >= 0 ? 0 : 1;
+        if (ay >= az) return n.Y >= 0 ? 2 : 3;
+        return n.Z >= 0 ? 4 : 5;
     }
 }
