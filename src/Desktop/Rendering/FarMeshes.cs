@@ -12,7 +12,8 @@ sealed class FarMeshes
     /// The stand-ins, finest first: grid cells along the longest side, and the largest radius on screen, in
     /// pixels, at which each is used. Both keep a grid cell at about three pixels or less.
     /// </summary>
-    static readonly (int Cells, float PixelRadius)[] levels = { (24, 36f), (10, 15f) };
+    /// The finest is only for the shadow map, where it is picked by the size of a shadow texel instead.
+    static readonly (int Cells, float PixelRadius)[] levels = { (48, 0f), (24, 36f), (10, 15f) };
     public const int MinVertices = 150;
 
     /// <summary>Off draws every mesh at full detail.</summary>
@@ -45,7 +46,25 @@ sealed class FarMeshes
         int level = -1;
         for (int i = 0; i < levels.Length; i++)
             if (pixels < levels[i].PixelRadius) level = i;
-        if (level < 0) return mesh;
+        return level < 0 ? mesh : Level(mesh, level);
+    }
+
+    /// <summary>
+    /// For the shadow map: the coarsest stand-in whose grid cell is no bigger than <paramref name="maxCell"/>
+    /// (world units), since the map cannot show detail finer than its filtered texels.
+    /// </summary>
+    public Mesh PickForShadow(Mesh mesh, float maxCell)
+    {
+        if (!Enabled || mesh.VertexCount < MinVertices || mesh.Dynamic) return mesh;
+        var size = mesh.Bounds.Size;
+        float longest = MathF.Max(MathF.Max(size.X, size.Y), size.Z);
+        for (int i = levels.Length - 1; i >= 0; i--)
+            if (longest / levels[i].Cells <= maxCell) return Level(mesh, i);
+        return mesh;
+    }
+
+    Mesh Level(Mesh mesh, int level)
+    {
         if (!made.TryGetValue(mesh, out var e) || e.Version != mesh.Version)
         {
             e = new Entry { Version = mesh.Version };

@@ -61,7 +61,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Stats.CullMs = (ts - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         if (sunShadows)
         {
-            shadows.Render(sun!, shadowCamera!, MeshRenderer.AllRenderers, meshes);
+            shadows.Render(sun!, shadowCamera!, MeshRenderer.AllRenderers, meshes, far);
             Stats.ShadowCasters = shadows.CastersDrawn;
             Stats.ShadowDrawCalls = shadows.DrawCalls;
         }

@@ -64,7 +64,7 @@ sealed unsafe class ShadowMap : IDisposable
         return true;
     }
 
-    public void Render(Light sun, Camera view, IReadOnlyList<MeshRenderer> renderers, GpuMeshCache meshes)
+    public void Render(Light sun, Camera view, IReadOnlyList<MeshRenderer> renderers, GpuMeshCache meshes, FarMeshes? far = null)
     {
         HasFrame = false;
         if (!Valid) return;
@@ -109,7 +109,9 @@ sealed unsafe class ShadowMap : IDisposable
             if (!Camera.TestPlanesAabb(planes, bounds)) continue;
             float half = bounds.Extents.Length();
             if (half < SmallCasterRatio * Vector3.Distance(bounds.Center, camPos)) continue;
-            batcher.Add(r, 0, GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix)), byMaterial: false);
+            // Detail finer than the filtered texels (three across) cannot show in the map.
+            var drawnMesh = far?.PickForShadow(r.Mesh, texel * 3f / MathF.Max(1e-3f, MaxScale(r.Transform.LossyScale))) ?? r.Mesh;
+            batcher.Add(r, 0, GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix)), byMaterial: false, drawn: drawnMesh);
             drawn++;
         }
         DrawCalls = 0;
@@ -151,6 +153,8 @@ sealed unsafe class ShadowMap : IDisposable
         CastersDrawn = drawn;
         HasFrame = true;
     }
+
+    static float MaxScale(Vector3 s) => MathF.Max(MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)), MathF.Abs(s.Z));
 
     /// <summary>Inward planes of a clip volume from its (row-vector) view-projection matrix.</summary>
     public static void ExtractPlanes(Matrix4x4 m, Span<Plane> planes)
