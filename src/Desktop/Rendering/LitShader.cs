@@ -7,6 +7,7 @@ sealed unsafe class LitShader : IDisposable
 {
     public readonly Shader Shader;
     public RMaterial Material;
+    readonly int useTexture;
     readonly int emission, specular, uvTransform, viewPos, sunDir, sunColor, shadowOn, shadowTexel,
         ambientSky, ambientGround, lightCount, lightPos, lightColor, lightDir, fogMode, fogColor, fogParams, lightVP;
     readonly int instanceModels;
@@ -24,6 +25,7 @@ sealed unsafe class LitShader : IDisposable
         int Loc(string n) => Raylib.GetShaderLocation(Shader, n);
         instanceModels = instanced ? Loc("instanceModels") : -1;
         emission = Loc("emission");
+        useTexture = Loc("useTexture");
         specular = Loc("specular");
         uvTransform = Loc("uvTransform");
         viewPos = Loc("viewPos");
@@ -112,6 +114,7 @@ sealed unsafe class LitShader : IDisposable
         var e = m.EmissionColor;
         Raylib.SetShaderValue(Shader, emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, specular, m.Specular, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, useTexture, m.Texture != null ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, uvTransform, new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, shadowOn, shadowsThisView && receiveShadows ? 1f : 0f, ShaderUniformDataType.Float);
     }

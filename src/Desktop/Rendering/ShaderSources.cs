@@ -93,6 +93,7 @@ static class ShaderSources
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float specular;
+        uniform int useTexture;   // 0: the material has no texture, skip the lookup
         uniform vec3 viewPos;
         uniform vec3 sunDir;      // the way the sunlight travels
         uniform vec3 sunColor;    // colour times intensity; zero when there is no sun
@@ -108,6 +109,13 @@ static class ShaderSources
         uniform vec3 fogColor;
         uniform vec3 fogParams;              // density, start, end
         out vec4 finalColor;
+
+        // x to the 32nd by squaring: exact, and far cheaper than pow on a software rasterizer.
+        float Pow32(float x)
+        {
+            x *= x; x *= x; x *= x; x *= x;
+            return x * x;
+        }
 
         float sunShadow(vec3 n, float viewDist)
         {
@@ -155,8 +163,8 @@ static class ShaderSources
 
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
-            vec4 albedo = texel * colDiffuse * fragColor;
+            vec4 albedo = colDiffuse * fragColor;
+            if (useTexture != 0) albedo *= texture(texture0, fragTexCoord);
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 toEye = viewPos - fragPosition;
@@ -170,7 +178,7 @@ static class ShaderSources
                 float s = shadowOn > 0.5 ? sunShadow(n, viewDist) : 1.0;
                 light += sunColor * ndl * s;
                 vec3 h = normalize(v - sunDir);
-                highlight += sunColor * pow(max(dot(n, h), 0.0), 32.0) * specular * s;
+                highlight += sunColor * Pow32(max(dot(n, h), 0.0)) * specular * s;
             }
             for (int i = 0; i < lightCount; i++)
             {
@@ -189,7 +197,7 @@ static class ShaderSources
                 float d = max(dot(n, l), 0.0);
                 light += lightColor[i].rgb * d * att;
                 vec3 h = normalize(v + l);
-                highlight += lightColor[i].rgb * pow(max(dot(n, h), 0.0), 32.0) * specular * att;
+                highlight += lightColor[i].rgb * Pow32(max(dot(n, h), 0.0)) * specular * att;
             }
             vec3 color = albedo.rgb * light + highlight + emission;
             if (fogMode > 0)
