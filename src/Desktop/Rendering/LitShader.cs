@@ -17,10 +17,12 @@ sealed unsafe class LitShader : IDisposable
     bool shadowsThisView;
 
     /// <param name="hardwareShadowCompare">The shadow map compares depth in the sampler (filtered taps).</param>
-    public LitShader(bool instanced = false, bool hardwareShadowCompare = false)
+    /// <param name="oneShadowTap">One filtered shadow tap (software GL, where every tap is paid per pixel).</param>
+    public LitShader(bool instanced = false, bool hardwareShadowCompare = false, bool oneShadowTap = false)
     {
         Instanced = instanced;
-        var fragment = hardwareShadowCompare ? ShaderSources.LitFragment.Replace("#version 330", "#version 330\n#define HW_PCF") : ShaderSources.LitFragment;
+        string defines = (hardwareShadowCompare ? "\n#define HW_PCF" : "") + (oneShadowTap ? "\n#define ONE_TAP" : "");
+        var fragment = ShaderSources.LitFragment.Replace("#version 330", "#version 330" + defines);
         Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitVertexInstanced : ShaderSources.LitVertex, fragment);
         int Loc(string n) => Raylib.GetShaderLocation(Shader, n);
         instanceModels = instanced ? Loc("instanceModels") : -1;

@@ -36,8 +36,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         shadows = new ShadowMap(shadowMapSize);
         if (!shadows.Valid) Debug.Engine(LogLevel.Warning, "No shadow map framebuffer: shadows are off.");
-        lit = new LitShader(hardwareShadowCompare: shadows.HardwareCompare);
-        litInstanced = new LitShader(instanced: true, hardwareShadowCompare: shadows.HardwareCompare);
+        bool software = GlProcs.IsSoftware(GlProcs.Renderer());
+        lit = new LitShader(hardwareShadowCompare: shadows.HardwareCompare, oneShadowTap: software);
+        litInstanced = new LitShader(instanced: true, hardwareShadowCompare: shadows.HardwareCompare, oneShadowTap: software);
         if (!litInstanced.Valid) Debug.Engine(LogLevel.Warning, "The instanced lighting shader did not compile; repeated meshes are drawn one by one.");
         if (!lit.Valid) Debug.Engine(LogLevel.Error, "The lighting shader did not compile; surfaces will be drawn unlit.");
         sky = new SkyRenderer();

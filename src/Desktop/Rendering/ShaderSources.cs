@@ -124,7 +124,11 @@ static class ShaderSources
             float slope = 1.0 - clamp(dot(n, -sunDir), 0.0, 1.0);
             float bias = 0.0008 + 0.0025 * slope;
             float z = p.z - bias;
-        #ifdef HW_PCF
+        #if defined(HW_PCF) && defined(ONE_TAP)
+            // Software rasterizers run both sides of a branch, so a near/far choice would cost both: one
+            // filtered tap (a 2x2 block compared and blended) everywhere.
+            float lit = texture(shadowMap, vec3(p.xy, z));
+        #elif defined(HW_PCF)
             // Each tap compares and blends a 2x2 block of the map. Near the camera four taps half a texel
             // apart soften the edge over 3x3 texels; further off one tap looks the same at a quarter the cost.
             float lit;
