@@ -15,23 +15,33 @@ public sealed class PhysicsBench : IBenchmark
 
     public int Run(string[] args)
     {
-        int[] counts = args.Length > 0
-            ? args.Select(a => int.TryParse(a, out int n) && n > 0 ? n : 0).Where(n => n > 0).ToArray()
-            : new[] { 1, 16, 32, 64 };
-        if (counts.Length == 0)
+        // Arguments: rig counts (default 1 16 32 64) and "--solver N", the hull's solver passes.
+        var counts = new List<int>();
+        int solver = Physics.DefaultSolverIterations;
+        for (int i = 0; i < args.Length; i++)
         {
-            Console.Error.WriteLine("bench physics: give rig counts as positive whole numbers, or none for 1 16 32 64");
-            return 2;
+            if (args[i] == "--solver" && i + 1 < args.Length && int.TryParse(args[i + 1], out int s) && s > 0)
+            {
+                solver = s;
+                i++;
+            }
+            else if (int.TryParse(args[i], out int n) && n > 0) counts.Add(n);
+            else
+            {
+                Console.Error.WriteLine($"bench physics: '{args[i]}' is neither a rig count nor --solver N");
+                return 2;
+            }
         }
+        if (counts.Count == 0) counts.AddRange(new[] { 1, 16, 32, 64 });
         foreach (int n in counts)
         {
-            var (ms, maxMs, moved) = Measure(n);
-            Console.WriteLine($"physics rigs={n} ms_per_step={ms:0.###} max_ms={maxMs:0.###} bodies={n * 17} mean_travel_m={moved:0.#}");
+            var (ms, maxMs, moved) = Measure(n, solver);
+            Console.WriteLine($"physics rigs={n} ms_per_step={ms:0.###} max_ms={maxMs:0.###} bodies={n * 17} solver={solver} mean_travel_m={moved:0.#}");
         }
         return 0;
     }
 
-    static (double MsPerStep, double MaxMs, double MeanTravel) Measure(int rigs)
+    static (double MsPerStep, double MaxMs, double MeanTravel) Measure(int rigs, int solver)
     {
         World.Create();
         Physics.IgnoreLayerCollision(WheelLayer, WheelLayer);
@@ -44,7 +54,7 @@ public sealed class PhysicsBench : IBenchmark
         {
             float x = (i % side - side / 2f) * 14f;
             float z = (i / side - side / 2f) * 14f - 60f;
-            hulls.Add(BuildRig(new Vector3(x, Ground(x, z) + 1.4f, z)));
+            hulls.Add(BuildRig(new Vector3(x, Ground(x, z) + 1.4f, z), solver));
         }
         var world = World.Current;
         // Settle on the ground and let the JIT warm up before measuring.
@@ -77,13 +87,14 @@ public sealed class PhysicsBench : IBenchmark
             HeightField.FromFunction(257, 257, size, size, (x, z) => Ground(x - size / 2, z - size / 2));
     }
 
-    static Rigidbody BuildRig(Vector3 position)
+    static Rigidbody BuildRig(Vector3 position, int solver)
     {
         var hullGo = new GameObject("MainBody") { Layer = BodyLayer };
         hullGo.Transform.Position = position;
         hullGo.AddComponent<BoxCollider>().Size = new Vector3(3f, 1f, 6f);
         var hull = hullGo.AddComponent<Rigidbody>();
         hull.Mass = 8000f;
+        hull.SolverIterations = solver;
         for (int side = 0; side < 2; side++)
         {
             for (int k = 0; k < 8; k++)

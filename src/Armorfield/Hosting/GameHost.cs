@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Armorfield.Content.Sounds;
 using Armorfield.Desktop;
 using Armorfield.Desktop.Rendering;
 using Armorfield.Desktop.UI;
@@ -36,6 +37,8 @@ public sealed class GameHost
             try { Input.AddDevice(new InputScriptDevice(InputScript.Load(options.InputScriptPath))); }
             catch (InputScriptException e) { return Fail("--input-script: " + e.Message, 2); }
         }
+        // The clips are synthesized beside the start-up; the first sound played waits for them if need be.
+        _ = Task.Run(() => SoundLibrary.Shared);
         if (options.Headless) return RunHeadless(sceneIndex);
         if (!GameWindow.DisplayAvailable(out string reason))
             return Fail($"cannot open a window ({reason}); run with --headless to play without one", 1);
@@ -69,6 +72,10 @@ public sealed class GameHost
         renderer.Overlays.Add(new CaptionOverlay(renderer.Stats));
         using var ui = new UiOverlayDrawer();
         renderer.Overlays.Add(ui);
+        var devices = new RaylibInputDevice();
+        Input.AddDevice(devices);
+        using var audio = new RaylibAudioBackend();
+        Audio.Backend = audio;
         bool screenshotOk = options.ScreenshotPath == null;
         renderer.ScreenshotTaken += (_, ok) => screenshotOk = ok;
         world.Renderer = renderer;
@@ -92,6 +99,9 @@ public sealed class GameHost
             if (RunawayGuard(clock.Elapsed.TotalSeconds)) break;
         }
         int code = Finish();
+        // Hand sound back to the silent backend before the device closes.
+        Audio.Backend = new HeadlessAudioBackend();
+        Input.RemoveDevice(devices);
         return code == 0 && !screenshotOk ? 1 : code;
     }
 

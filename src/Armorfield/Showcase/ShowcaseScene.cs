@@ -35,7 +35,9 @@ public static class ShowcaseScene
         RenderSettings.Sun = sun;
 
         BuildGround(props);
-        BuildTank(props, new Vector3(-4f, 0f, 4f), 25f, props.Steel, "Tank");
+        BuildGroundCollider();
+        var tank = BuildTank(props, new Vector3(-4f, 0f, 4f), 25f, props.Steel, "Tank");
+        tank.AddComponent<ShowcaseTankSounds>();
         var wreckAt = new Vector3(9f, Ground(9f, 12f), 12f);
         BuildTank(props, wreckAt, -70f, props.Burnt, "Wreck", turretYaw: 35f);
         BuildFire(wreckAt + new Vector3(0, 2.3f, 0));
@@ -114,7 +116,7 @@ public static class ShowcaseScene
             }
     }
 
-    static void BuildTank(ShowcaseProps props, Vector3 at, float yaw, Material paint, string name, float turretYaw = 0f)
+    static GameObject BuildTank(ShowcaseProps props, Vector3 at, float yaw, Material paint, string name, float turretYaw = 0f)
     {
         at.Y = Ground(at.X, at.Z);
         var tank = new GameObject(name);
@@ -122,6 +124,7 @@ public static class ShowcaseScene
         tank.Transform.Rotation = Quat.Euler(0, yaw, 0);
         var t = tank.Transform;
         var dark = paint == props.Burnt ? props.Burnt : props.DarkSteel;
+        AddBoxCollider(tank, new Vector3(4.4f, 1.9f, 6.6f), new Vector3(0, 0.95f, 0));
         Part("Hull", t, MeshGen.Box(3.2f, 1.0f, 6.0f), paint, new Vector3(0, 1.15f, 0));
         Part("Glacis", t, MeshGen.Wedge(new Vector3(3.2f, 0.7f, 1.3f)), paint, new Vector3(0, 1.0f, 3.6f));
         Part("Deck", t, MeshGen.Box(2.4f, 0.25f, 3.8f), paint, new Vector3(0, 1.75f, -0.6f));
@@ -142,6 +145,7 @@ public static class ShowcaseScene
         Part("Barrel", turret.Transform, MeshGen.Cylinder(0.11f, 4.2f, 12), dark, new Vector3(0, 0.42f, 3.4f), Quat.Euler(90, 0, 0));
         Part("Muzzle", turret.Transform, MeshGen.Cylinder(0.17f, 0.45f, 12), dark, new Vector3(0, 0.42f, 5.4f), Quat.Euler(90, 0, 0));
         Part("Hatch", turret.Transform, MeshGen.Cylinder(0.35f, 0.12f, 12), dark, new Vector3(-0.45f, 0.9f, -0.3f));
+        return tank;
     }
 
     static void BuildFire(Vector3 at)
@@ -212,6 +216,7 @@ public static class ShowcaseScene
         bunker.Transform.Position = at;
         bunker.Transform.Rotation = Quat.Euler(0, 20, 0);
         var t = bunker.Transform;
+        AddBoxCollider(bunker, new Vector3(9.6f, 3.5f, 6.4f), new Vector3(0, 1.75f, 0));
         Part("Back Wall", t, MeshGen.Box(9f, 3f, 0.8f), props.Concrete, new Vector3(0, 1.5f, 2.5f));
         Part("Left Wall", t, MeshGen.Box(0.8f, 3f, 5.8f), props.Concrete, new Vector3(-4.1f, 1.5f, 0));
         Part("Right Wall", t, MeshGen.Box(0.8f, 2.2f, 4f), props.Concrete, new Vector3(4.1f, 1.1f, 0.9f));
@@ -225,24 +230,59 @@ public static class ShowcaseScene
         var barrel = MeshGen.Cylinder(0.45f, 1.3f, 16);
         var ball = MeshGen.Sphere(0.55f, 18, 12);
         var capsule = MeshGen.Capsule(0.35f, 1.6f, 14);
-        var centre = new Vector2(1f, 6f);
-        for (int i = 0; i < 14; i++)
+        var spawner = new GameObject("Drop Spawner").AddComponent<DropSpawner>();
+        spawner.Centre = new Vector2(1f, 6f);
+        spawner.Ground = Ground;
+        spawner.Seed = random.Next();
+        spawner.Make = n =>
         {
-            float x = centre.X + (float)(random.NextDouble() * 14 - 7);
-            float z = centre.Y + (float)(random.NextDouble() * 10 - 5);
-            int kind = i % 4;
-            var (mesh, mat, half) = kind switch
-            {
-                0 => (crate, props.Crate, 0.6f),
-                1 => (barrel, props.Barrel, 0.65f),
-                2 => (ball, props.Ball, 0.55f),
-                _ => (capsule, props.Steel, 0.8f),
-            };
+            int kind = n % 4;
             var go = new GameObject(kind switch { 0 => "Crate", 1 => "Barrel", 2 => "Ball", _ => "Capsule" });
-            go.Transform.Position = new Vector3(x, Ground(x, z) + half, z);
-            go.Transform.Rotation = Quat.Euler(0, (float)random.NextDouble() * 360f, 0);
-            AddMesh(go, mesh, mat);
-        }
+            switch (kind)
+            {
+                case 0:
+                    AddMesh(go, crate, props.Crate);
+                    go.AddComponent<BoxCollider>().Size = new Vector3(1.2f);
+                    break;
+                case 1:
+                    AddMesh(go, barrel, props.Barrel);
+                    var c = go.AddComponent<CapsuleCollider>();
+                    c.Radius = 0.45f;
+                    c.Height = 1.3f;
+                    break;
+                case 2:
+                    AddMesh(go, ball, props.Ball);
+                    go.AddComponent<SphereCollider>().Radius = 0.55f;
+                    break;
+                default:
+                    AddMesh(go, capsule, props.Steel);
+                    var k = go.AddComponent<CapsuleCollider>();
+                    k.Radius = 0.35f;
+                    k.Height = 1.6f;
+                    break;
+            }
+            var body = go.AddComponent<Rigidbody>();
+            body.Mass = kind switch { 0 => 60f, 1 => 120f, 2 => 40f, _ => 80f };
+            body.AngularDrag = 0.3f;
+            return go;
+        };
+    }
+
+    static void BuildGroundCollider()
+    {
+        // Same grid as the drawn ground (2.5 m cells), so objects rest on what is seen.
+        const int resolution = 193;
+        var go = new GameObject("Terrain Collider");
+        go.Transform.Position = new Vector3(-ShowcaseTerrain.Size / 2, 0, -ShowcaseTerrain.Size / 2);
+        go.AddComponent<TerrainCollider>().HeightField = HeightField.FromFunction(resolution, resolution, ShowcaseTerrain.Size, ShowcaseTerrain.Size,
+            (x, z) => Ground(x - ShowcaseTerrain.Size / 2, z - ShowcaseTerrain.Size / 2));
+    }
+
+    static void AddBoxCollider(GameObject go, Vector3 size, Vector3 centre)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = centre;
     }
 
     static void BuildScenery(ShowcaseProps props, Random random)

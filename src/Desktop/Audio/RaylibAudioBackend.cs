@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Armorfield.Desktop.Audio;
+namespace Armorfield.Desktop;
 
 /// <summary>
 /// Plays the engine's voices on the audio device. One-shots and single plays are aliases of one
@@ -22,7 +22,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     readonly short[] streamScratch = new short[StreamFrames * 2];
     bool disposed;
 
-    public bool IsAudible { get; }
+    // A silent stream that shows whether the device keeps time. A null or file sink drains as fast
+    // as it is fed, and its mixing thread then holds raylib's audio lock nearly all the time, which
+    // stalls every frame; such a device is never heard, so the backend turns sound off on it.
+    const double PaceCheckSeconds = 1.5;
+    AudioStream clock;
+    bool clockRunning;
+    int clockRefills;
+    static readonly short[] silence = new short[StreamFrames];
+    System.Diagnostics.Stopwatch? clockWatch;
+
+    public bool IsAudible { get; private set; }
 
     sealed class DeviceVoice
     {
@@ -35,7 +45,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         public float Volume = -1, Pitch = -1, Pan = -2;
     }
 
-    public RaylibAudioBackend()
+    /// <param name="checkPace">Turn sound off on a device that plays faster than real time (see above).</param>
+    public RaylibAudioBackend(bool checkPace = true)
     {
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -43,8 +54,53 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             ownsDevice = true;
         }
         IsAudible = Raylib.IsAudioDeviceReady();
-        if (IsAudible) Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
-        else Debug.Engine(LogLevel.Warning, "No audio device could be opened: the game runs without sound.");
+        if (!IsAudible)
+        {
+            Debug.Engine(LogLevel.Warning, "No audio device could be opened: the game runs without sound.");
+            return;
+        }
+        Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        if (checkPace)
+        {
+            clock = Raylib.LoadAudioStream(44100, 16, 1);
+            clockRunning = true;
+            Array.Clear(streamScratch);
+            FeedClock();
+            clockRefills = 0;
+            Raylib.PlayAudioStream(clock);
+        }
+    }
+
+    void FeedClock()
+    {
+        for (int refill = 0; refill < 2 && Raylib.IsAudioStreamProcessed(clock); refill++)
+        {
+            fixed (short* p = silence) Raylib.UpdateAudioStream(clock, p, StreamFrames);
+            clockRefills++;
+        }
+    }
+
+    void CheckPace()
+    {
+        clockWatch ??= System.Diagnostics.Stopwatch.StartNew();
+        FeedClock();
+        double wall = clockWatch.Elapsed.TotalSeconds;
+        if (wall < PaceCheckSeconds) return;
+        double played = (double)clockRefills * StreamFrames / 44100;
+        StopClock();
+        if (played <= wall * 1.5 + 0.25) return;
+        Debug.Engine(LogLevel.Warning,
+            $"The audio device played {played:0.0} s of sound in {wall:0.0} s (a null or file device): sound is off.");
+        foreach (var v in live.ToArray()) Stop(v);
+        IsAudible = false;
+    }
+
+    void StopClock()
+    {
+        if (!clockRunning) return;
+        clockRunning = false;
+        Raylib.StopAudioStream(clock);
+        Raylib.UnloadAudioStream(clock);
     }
 
     public void SetMaster(float volume, bool paused)
@@ -100,7 +156,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         var clip = voice.Clip;
         int ch = clip.Channels;
-        while (Raylib.IsAudioStreamProcessed(dv.Stream))
+        // At most the stream's two buffers a frame: a device that drains without keeping time (the
+        // null device of a test machine) must not keep the frame busy feeding it.
+        for (int refill = 0; refill < 2 && Raylib.IsAudioStreamProcessed(dv.Stream); refill++)
         {
             for (int f = 0; f < StreamFrames; f++)
             {
@@ -163,7 +221,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         live.Remove(voice);
     }
 
-    public void EndFrame() { }
+    public void EndFrame()
+    {
+        if (clockRunning && !disposed) CheckPace();
+    }
 
     void Apply(AudioVoice voice, DeviceVoice dv)
     {
@@ -175,10 +236,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             else { if (pause) Raylib.PauseSound(dv.Sound); else Raylib.ResumeSound(dv.Sound); }
             dv.PausedOnDevice = pause;
         }
-        float vol = Math.Clamp(voice.Gain, 0f, 1f);
-        float pitch = Math.Max(0.01f, voice.Pitch);
+        // Rounded to steps finer than the ear can tell, so a moving source does not touch the
+        // device (and its lock) every frame for nothing.
+        float vol = MathF.Round(Math.Clamp(voice.Gain, 0f, 1f) * 1024f) / 1024f;
+        float pitch = MathF.Round(Math.Max(0.01f, voice.Pitch) * 2000f) / 2000f;
         // Raylib's pan runs from 1 (left) to 0 (right).
-        float pan = 0.5f - 0.5f * Math.Clamp(voice.Pan, -1f, 1f);
+        float pan = MathF.Round((0.5f - 0.5f * Math.Clamp(voice.Pan, -1f, 1f)) * 512f) / 512f;
         if (vol != dv.Volume) { if (dv.IsStream) Raylib.SetAudioStreamVolume(dv.Stream, vol); else Raylib.SetSoundVolume(dv.Sound, vol); dv.Volume = vol; }
         if (pitch != dv.Pitch) { if (dv.IsStream) Raylib.SetAudioStreamPitch(dv.Stream, pitch); else Raylib.SetSoundPitch(dv.Sound, pitch); dv.Pitch = pitch; }
         if (pan != dv.Pan) { if (dv.IsStream) Raylib.SetAudioStreamPan(dv.Stream, pan); else Raylib.SetSoundPan(dv.Sound, pan); dv.Pan = pan; }
@@ -241,6 +304,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (disposed) return;
         disposed = true;
+        StopClock();
         foreach (var v in live.ToArray()) Stop(v);
         foreach (var s in sounds.Values) if (Raylib.IsSoundValid(s)) Raylib.UnloadSound(s);
         sounds.Clear();

@@ -1,9 +1,11 @@
+// In the engine's namespace tree "Input" and "Audio" are the engine's classes, so the backend keeps
+// its devices in the flat Armorfield.Desktop namespace.
 using System.Numerics;
 using Raylib_cs;
 using EngineAxis = Armorfield.Engine.GamepadAxis;
 using PadAxis = Raylib_cs.GamepadAxis;
 
-namespace Armorfield.Desktop.Input;
+namespace Armorfield.Desktop;
 
 /// <summary>
 /// The window's keyboard, mouse, touch points and gamepads as an engine input device. Window
@@ -16,6 +18,7 @@ public sealed class RaylibInputDevice : IInputDevice
     CursorLockMode appliedLock = CursorLockMode.None;
     bool appliedVisible = true;
     bool hadTouches;
+    bool lockedPointerPlaced;
     readonly bool[,] triggerAwake = new bool[InputDeviceState.MaxGamepads, 2];
 
     public void Poll(InputDeviceState state)
@@ -80,13 +83,28 @@ public sealed class RaylibInputDevice : IInputDevice
     {
         if (appliedLock == CursorLockMode.Locked)
         {
-            // The pointer rests mid-screen while locked; only its movement counts.
-            state.SetMousePosition(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+            // The hidden, locked pointer moves a virtual one kept inside the window, starting mid-screen,
+            // so drags (the mouse as finger 0) still work while mouse-look reads the movement.
             var d = Raylib.GetMouseDelta();
             float sx = Raylib.GetScreenWidth() > 0 ? (float)Screen.Width / Raylib.GetScreenWidth() : 1f;
-            state.AddMouseDelta(new Vector2(d.X * sx, -d.Y * sx));
+            var move = new Vector2(d.X * sx, -d.Y * sx);
+            if (!lockedPointerPlaced)
+            {
+                var before = state.MousePosition;
+                state.SetMousePosition(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+                state.AddMouseDelta(before - state.MousePosition);   // the jump to mid-screen is no movement
+                lockedPointerPlaced = true;
+            }
+            var p = state.MousePosition + move;
+            state.SetMousePosition(new Vector2(Math.Clamp(p.X, 0, Screen.Width), Math.Clamp(p.Y, 0, Screen.Height)));
+            // Movement against the window's edge still counts for mouse-look.
+            state.AddMouseDelta(move - (state.MousePosition - (p - move)));
         }
-        else state.SetMousePosition(ToEngine(Raylib.GetMousePosition()));
+        else
+        {
+            lockedPointerPlaced = false;
+            state.SetMousePosition(ToEngine(Raylib.GetMousePosition()));
+        }
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) state.AddScroll(wheel);
     }

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using EngineKey = Armorfield.Engine.KeyCode;
 
-namespace Armorfield.Desktop.Input;
+namespace Armorfield.Desktop;
 
 /// <summary>The engine's keys as Raylib's keyboard keys.</summary>
 static class RaylibKeys

@@ -9,15 +9,18 @@ sealed unsafe class LitShader : IDisposable
     public RMaterial Material;
     readonly int emission, specular, uvTransform, viewPos, sunDir, sunColor, shadowOn, shadowTexel,
         ambientSky, ambientGround, lightCount, lightPos, lightColor, lightDir, fogMode, fogColor, fogParams, lightVP;
+    readonly int instanceModels;
     readonly Vector4[] posBuf = new Vector4[ShaderSources.MaxLights];
     readonly Vector4[] colBuf = new Vector4[ShaderSources.MaxLights];
     readonly Vector4[] dirBuf = new Vector4[ShaderSources.MaxLights];
     bool shadowsThisView;
 
-    public LitShader()
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Instanced = instanced;
+        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitVertexInstanced : ShaderSources.LitVertex, ShaderSources.LitFragment);
         int Loc(string n) => Raylib.GetShaderLocation(Shader, n);
+        instanceModels = instanced ? Loc("instanceModels") : -1;
         emission = Loc("emission");
         specular = Loc("specular");
         uvTransform = Loc("uvTransform");
@@ -41,6 +44,8 @@ sealed unsafe class LitShader : IDisposable
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
+
+    public bool Instanced { get; }
 
     public bool Valid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 
@@ -107,6 +112,35 @@ sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, specular, m.Specular, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, uvTransform, new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, shadowOn, shadowsThisView && receiveShadows ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Draws copies of one mesh part with this (instanced) shader and the material last set.</summary>
+    public void DrawInstanced(Raylib_cs.Mesh part, ReadOnlySpan<Matrix4x4> raylibModels, Matrix4x4 raylibViewProjection)
+    {
+        var albedo = Material.Maps[(int)MaterialMapIndex.Albedo];
+        var shadow = Material.Maps[(int)MaterialMapIndex.Occlusion].Texture;
+        Rlgl.EnableShader(Shader.Id);
+        var c = new Vector4(albedo.Color.R, albedo.Color.G, albedo.Color.B, albedo.Color.A) / 255f;
+        Rlgl.SetUniform(Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &c, (int)ShaderUniformDataType.Vec4, 1);
+        int slot0 = 0, slot5 = 5;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(albedo.Texture.Id);
+        Rlgl.SetUniform(Shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot0, (int)ShaderUniformDataType.Int, 1);
+        if (shadow.Id != 0)
+        {
+            Rlgl.ActiveTextureSlot(5);
+            Rlgl.EnableTexture(shadow.Id);
+            Rlgl.SetUniform(Shader.Locs[(int)ShaderLocationIndex.MapOcclusion], &slot5, (int)ShaderUniformDataType.Int, 1);
+        }
+        InstancedDraw.Draw(Shader, instanceModels, part, raylibModels, raylibViewProjection);
+        if (shadow.Id != 0)
+        {
+            Rlgl.ActiveTextureSlot(5);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

@@ -7,6 +7,8 @@ namespace Armorfield.Desktop.Rendering;
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
     readonly LitShader lit;
+    readonly LitShader litInstanced;
+    readonly InstanceBatcher batcher = new();
     readonly ShadowMap shadows;
     readonly SkyRenderer sky;
     readonly ParticleRenderer particles;
@@ -14,7 +16,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly GpuTextureCache textures = new();
     readonly List<Light> viewLights = new();
     readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
-    readonly List<(MeshRenderer Renderer, float Distance)> opaque = new();
     string? screenshotPath;
 
     public FrameCulling Culling { get; } = new();
@@ -30,6 +31,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public RaylibRenderer(int shadowMapSize = 1536)
     {
         lit = new LitShader();
+        litInstanced = new LitShader(instanced: true);
+        if (!litInstanced.Valid) Debug.Engine(LogLevel.Warning, "The instanced lighting shader did not compile; repeated meshes are drawn one by one.");
         if (!lit.Valid) Debug.Engine(LogLevel.Error, "The lighting shader did not compile; surfaces will be drawn unlit.");
         shadows = new ShadowMap(shadowMapSize);
         if (!shadows.Valid) Debug.Engine(LogLevel.Warning, "No shadow map framebuffer: shadows are off.");
@@ -126,21 +129,24 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
         PickLights(cam);
         lit.SetView(glCam, sun, shadowMap, viewLights);
+        if (litInstanced.Valid) litInstanced.SetView(glCam, sun, shadowMap, viewLights);
         Stats.Lights = Math.Max(Stats.Lights, Math.Min(viewLights.Count, ShaderSources.MaxLights));
 
         transparent.Clear();
-        opaque.Clear();
+        batcher.Clear();
         var camPos = cam.Transform.Position;
         foreach (var r in view.Renderers)
         {
             var b = r.Bounds;
-            float d = b.SqrDistance(camPos);
-            if (r.SharedMaterials[0].RenderQueue == RenderQueue.Transparent) transparent.Add((r, Vector3.DistanceSquared(b.Center, camPos)));
-            else opaque.Add((r, d));
+            if (r.SharedMaterials[0].RenderQueue == RenderQueue.Transparent)
+                transparent.Add((r, Vector3.DistanceSquared(b.Center, camPos)));
+            else
+                batcher.Add(r, b.SqrDistance(camPos), GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix)));
         }
         // Near to far, so the depth test rejects hidden pixels before they are shaded.
-        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (r, _) in opaque) DrawRenderer(r);
+        batcher.SortNearFirst();
+        var viewProjection = GlSpace.ToRaylib(viewM * proj);
+        foreach (var g in batcher.Groups) DrawGroup(g, viewProjection);
         if (drawSky)
         {
             sky.Draw(RenderSettings.Skybox!, viewM, proj, glCam, sun);
@@ -165,6 +171,32 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
         Stats.Views++;
+    }
+
+    void DrawGroup(InstanceBatcher.Group g, Matrix4x4 viewProjection)
+    {
+        var parts = meshes.Get(g.Mesh);
+        if (g.SubMesh >= parts.Length || parts[g.SubMesh].VertexCount == 0) return;
+        var part = parts[g.SubMesh];
+        var tex = textures.Get(g.Material.Texture);
+        if (g.Models.Count >= InstanceBatcher.MinInstances && litInstanced.Valid)
+        {
+            litInstanced.SetMaterial(g.Material, tex, g.ReceiveShadows);
+            var packed = g.Packed();
+            litInstanced.DrawInstanced(part, packed, viewProjection);
+            Stats.DrawCalls += (packed.Length + ShaderSources.MaxInstances - 1) / ShaderSources.MaxInstances;
+        }
+        else
+        {
+            lit.SetMaterial(g.Material, tex, g.ReceiveShadows);
+            foreach (var model in g.Models)
+            {
+                Raylib.DrawMesh(part, lit.Material, model);
+                Stats.DrawCalls++;
+            }
+        }
+        Stats.Renderers += g.Models.Count;
+        Stats.Triangles += part.TriangleCount * g.Models.Count;
     }
 
     void DrawRenderer(MeshRenderer r)
@@ -224,6 +256,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         sky.Dispose();
         shadows.Dispose();
         lit.Dispose();
+        litInstanced.Dispose();
     }
 }
 

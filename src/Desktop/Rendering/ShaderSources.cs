@@ -4,6 +4,8 @@ namespace Armorfield.Desktop.Rendering;
 static class ShaderSources
 {
     public const int MaxLights = 12;
+    /// <summary>Model matrices per instanced draw (uniform array).</summary>
+    public const int MaxInstances = 64;
 
     public const string LitVertex = """
         #version 330
@@ -31,6 +33,43 @@ static class ShaderSources
             fragShadowPos = lightVP * world;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
+        """;
+
+    /// <summary>The same surface for many copies of one mesh in one draw; the model matrix comes per instance.</summary>
+    public const string LitVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;           // view and projection only: the model is per instance
+        uniform mat4 instanceModels[64];
+        uniform mat4 lightVP;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec4 fragShadowPos;
+        void main()
+        {
+            mat4 model = instanceModels[gl_InstanceID];
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            fragShadowPos = lightVP * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string DepthVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 instanceModels[64];
+        void main() { gl_Position = mvp * instanceModels[gl_InstanceID] * vec4(vertexPosition, 1.0); }
         """;
 
     public const string LitFragment = """

@@ -6,8 +6,9 @@ namespace Armorfield.Desktop.Rendering;
 sealed unsafe class ShadowMap : IDisposable
 {
     readonly uint fbo;
-    readonly Shader depthShader;
+    readonly Shader depthShader, depthInstancedShader;
     RMaterial depthMaterial;
+    readonly InstanceBatcher batcher = new();
     readonly Plane[] planes = new Plane[6];
 
     public int Size { get; }
@@ -18,6 +19,7 @@ sealed unsafe class ShadowMap : IDisposable
     /// <summary>GL world to the light's clip space (row vectors).</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
     public int CastersDrawn { get; private set; }
+    public int DrawCalls { get; private set; }
 
     public ShadowMap(int size)
     {
@@ -29,7 +31,13 @@ sealed unsafe class ShadowMap : IDisposable
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
+        depthInstancedShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertexInstanced, ShaderSources.DepthFragment);
+        depthModels = Raylib.GetShaderLocation(depthInstancedShader, "instanceModels");
+        instancing = depthInstancedShader.Id != 0 && depthInstancedShader.Id != Rlgl.GetShaderIdDefault();
     }
+
+    readonly bool instancing;
+    readonly int depthModels;
 
     public bool Valid { get; }
 
@@ -69,15 +77,35 @@ sealed unsafe class ShadowMap : IDisposable
         // Back faces into the map: surfaces facing the sun do not shadow themselves.
         Rlgl.SetCullFace(0);
         int drawn = 0;
+        batcher.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.CastShadows || r.Mesh == null) continue;
             if (!Camera.TestPlanesAabb(planes, r.Bounds)) continue;
-            var model = GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix));
-            foreach (var part in meshes.Get(r.Mesh))
-                if (part.VertexCount > 0) Raylib.DrawMesh(part, depthMaterial, model);
+            batcher.Add(r, 0, GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix)), byMaterial: false);
             drawn++;
+        }
+        DrawCalls = 0;
+        foreach (var g in batcher.Groups)
+        {
+            var parts = meshes.Get(g.Mesh);
+            if (g.SubMesh >= parts.Length || parts[g.SubMesh].VertexCount == 0) continue;
+            var part = parts[g.SubMesh];
+            if (instancing && g.Models.Count >= InstanceBatcher.MinInstances)
+            {
+                var packed = g.Packed();
+                Rlgl.DrawRenderBatchActive();
+                InstancedDraw.Draw(depthInstancedShader, depthModels, part, packed, GlSpace.ToRaylib(LightViewProjection));
+                Rlgl.DisableShader();
+                DrawCalls++;
+            }
+            else
+                foreach (var model in g.Models)
+                {
+                    Raylib.DrawMesh(part, depthMaterial, model);
+                    DrawCalls++;
+                }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -115,5 +143,6 @@ sealed unsafe class ShadowMap : IDisposable
     {
         if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
         Raylib.UnloadShader(depthShader);
+        Raylib.UnloadShader(depthInstancedShader);
     }
 }

@@ -25,6 +25,9 @@ public static partial class Input
     static Dictionary<int, Vector2> touchPoints = new();
     static Dictionary<int, Vector2> lastTouchPoints = new();
     static readonly HashSet<string> warnedNames = new();
+    // Settings name keys as text and are read every frame: parse each name once.
+    static readonly Dictionary<string, KeyCode> keyNameCache = new(StringComparer.Ordinal);
+    static readonly List<int> canceled = new();
 
     /// <summary>The mouse acts as finger 0 while its left button is held and no real finger is down.</summary>
     public static bool SimulateTouchWithMouse { get; set; } = true;
@@ -63,6 +66,7 @@ public static partial class Input
         touchPoints.Clear();
         lastTouchPoints.Clear();
         warnedNames.Clear();
+        keyNameCache.Clear();
         MousePresent = false;
         MousePosition = MouseDelta = MouseScrollDelta = Vector2.Zero;
         AnyKey = AnyKeyDown = false;
@@ -82,7 +86,7 @@ public static partial class Input
         bool anyRealTouch = false;
         (lastTouchPoints, touchPoints) = (touchPoints, lastTouchPoints);
         touchPoints.Clear();
-        var canceled = new List<int>();
+        canceled.Clear();
 
         foreach (var (device, state) in devices)
         {
@@ -97,7 +101,7 @@ public static partial class Input
             if (state.HasMouse)
             {
                 // The last pointer that moved wins, so a script and the real mouse can share the screen.
-                if (!MousePresent || state.MouseDelta != Vector2.Zero || state.MousePosition != MousePosition)
+                if (!MousePresent || state.MouseDelta != Vector2.Zero || state.PointerMoved)
                     MousePosition = state.MousePosition;
                 MousePresent = true;
             }
@@ -164,19 +168,27 @@ public static partial class Input
     public static bool GetKeyDown(KeyCode key) => key != KeyCode.None && held[(int)key] && !wasHeld[(int)key];
     public static bool GetKeyUp(KeyCode key) => key != KeyCode.None && !held[(int)key] && wasHeld[(int)key];
 
-    public static bool GetKey(string name) => KeyNames.TryParse(name, out var k) ? GetKey(k) : WarnKey(name);
-    public static bool GetKeyDown(string name) => KeyNames.TryParse(name, out var k) ? GetKeyDown(k) : WarnKey(name);
-    public static bool GetKeyUp(string name) => KeyNames.TryParse(name, out var k) ? GetKeyUp(k) : WarnKey(name);
+    public static bool GetKey(string name) => GetKey(KeyFromName(name));
+    public static bool GetKeyDown(string name) => GetKeyDown(KeyFromName(name));
+    public static bool GetKeyUp(string name) => GetKeyUp(KeyFromName(name));
+
+    static KeyCode KeyFromName(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return KeyCode.None;
+        if (keyNameCache.TryGetValue(name, out var k)) return k;
+        if (!KeyNames.TryParse(name, out k)) WarnKey(name);
+        keyNameCache[name] = k;
+        return k;
+    }
 
     /// <summary>0 left, 1 right, 2 middle.</summary>
     public static bool GetMouseButton(int button) => GetKey(KeyCodes.Mouse(button));
     public static bool GetMouseButtonDown(int button) => GetKeyDown(KeyCodes.Mouse(button));
     public static bool GetMouseButtonUp(int button) => GetKeyUp(KeyCodes.Mouse(button));
 
-    static bool WarnKey(string name)
+    static void WarnKey(string name)
     {
         if (warnedNames.Add("key:" + name)) Debug.Engine(LogLevel.Warning, $"Input key '{name}' is unknown.");
-        return false;
     }
 
     // ---- touches ----

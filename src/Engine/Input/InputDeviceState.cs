@@ -26,6 +26,8 @@ public sealed class InputDeviceState
     public Vector2 MousePosition { get; private set; }
     /// <summary>Pointer movement gathered since the last poll.</summary>
     public Vector2 MouseDelta { get; private set; }
+    /// <summary>The pointer was placed or moved in this poll (a jump counts even when it adds no delta).</summary>
+    public bool PointerMoved { get; private set; }
     /// <summary>Wheel turned since the last poll, in notches (+y away from the user).</summary>
     public Vector2 Scroll { get; private set; }
 
@@ -43,6 +45,7 @@ public sealed class InputDeviceState
         Canceled.Clear();
         MouseDelta = Vector2.Zero;
         Scroll = Vector2.Zero;
+        PointerMoved = false;
     }
 
     public bool IsHeld(KeyCode key) => key != KeyCode.None && Held[(int)key];
@@ -71,6 +74,7 @@ public sealed class InputDeviceState
     {
         if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) return;
         if (HasMouse) MouseDelta += position - MousePosition;
+        if (!HasMouse || position != MousePosition) PointerMoved = true;
         MousePosition = position;
         HasMouse = true;
     }

@@ -32,13 +32,14 @@ public abstract class Collider : Behaviour
         }
     }
 
-    public Rigidbody? AttachedRigidbody => InWorld ? Body : FindBody();
+    public Rigidbody? AttachedRigidbody => InWorld && Body != null ? Body : FindBody(inWorldOnly: false);
 
     /// <summary>World-space box around the collider.</summary>
     public virtual Bounds Bounds
     {
         get
         {
+            if (Body != null && Body.ShapesDirty) PhysicsWorld.Current.EnsureShapes(Body);
             if (Shapes.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
             var box = Shapes[0].WorldBoundingBox;
             for (int i = 1; i < Shapes.Count; i++)
@@ -50,13 +51,14 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>The closest point of the collider to <paramref name="position"/> is not needed by the game; bounds are.</summary>
-    internal Rigidbody? FindBody()
+    /// <summary>The nearest body in the world at or above this collider's object.</summary>
+    /// <remarks>Before the objects of a construction scope wake, a body that will join counts too.</remarks>
+    internal Rigidbody? FindBody(bool inWorldOnly = true)
     {
         for (var t = Transform; t != null; t = t.Parent)
         {
             var rb = t.GameObject.GetComponent<Rigidbody>();
-            if (rb != null && rb.InWorld) return rb;
+            if (rb != null && (rb.InWorld || (!inWorldOnly && rb.IsAlive && rb.Enabled && !rb.Awoken && t.GameObject.ActiveInHierarchy))) return rb;
         }
         return null;
     }

@@ -56,7 +56,11 @@ public sealed class HeightField
         heights[j * ResolutionX + i] = h;
         MinHeight = Math.Min(MinHeight, h);
         MaxHeight = Math.Max(MaxHeight, h);
+        Version++;
     }
+
+    /// <summary>Bumps whenever a sample changes.</summary>
+    public int Version { get; private set; }
 
     void UpdateRange()
     {

@@ -22,7 +22,7 @@ public sealed class HingeJoint : Behaviour
 
     JHinge? joint;
     JBody? body1, body2;
-    bool dirty = true, broken, registered;
+    bool dirty = true, broken, registered, builtLocked;
     internal bool BreakPending;
 
     public Rigidbody? ConnectedBody { get => connectedBody; set { connectedBody = value; dirty = true; } }
@@ -106,11 +106,14 @@ public sealed class HingeJoint : Behaviour
         }
         var b1 = own.J;
         var b2 = connectedBody?.J ?? world.J.NullBody;
-        if (dirty || joint == null || b1 != body1 || b2 != body2) Build(world, b1, b2);
+        // A body whose spin is held by an infinite angular drag locks its hinge with a motor, so that
+        // contact friction within a step cannot turn it either.
+        bool locked = !useSpring && float.IsPositiveInfinity(own.AngularDrag);
+        if (dirty || joint == null || b1 != body1 || b2 != body2 || locked != builtLocked) Build(world, b1, b2, locked);
         ApplySpring(world);
     }
 
-    void Build(PhysicsWorld world, JBody b1, JBody b2)
+    void Build(PhysicsWorld world, JBody b1, JBody b2, bool locked)
     {
         Release(world);
         dirty = false;
@@ -121,7 +124,14 @@ public sealed class HingeJoint : Behaviour
             : AngularLimit.Full;
         // Jitter measures the twist of its second body against its first; ours is the joint's own body.
         // Only a sprung hinge carries a servo: an undriven one is cheaper to solve.
-        joint = new JHinge(world.J, b2, b1, center.ToJ(), worldAxis.ToJ(), limit, useSpring ? JointDrive.Servo : JointDrive.None);
+        var drive = useSpring ? JointDrive.Servo : locked ? JointDrive.Motor : JointDrive.None;
+        joint = new JHinge(world.J, b2, b1, center.ToJ(), worldAxis.ToJ(), limit, drive);
+        builtLocked = locked;
+        if (locked && joint.Motor is { } motor)
+        {
+            motor.TargetVelocity = 0f;
+            motor.MaximumTorque = 1e9f;
+        }
         body1 = b1;
         body2 = b2;
         world.AddJointPair(b1, b2);

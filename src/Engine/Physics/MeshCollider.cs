@@ -5,7 +5,9 @@ namespace Armorfield.Engine;
 
 /// <summary>
 /// A mesh given as vertices and triangle indices. A convex mesh collider is the hull of its
-/// vertices and may sit on a moving body; a non-convex one is a static triangle surface.
+/// vertices and may sit on a moving body; a non-convex one is a static triangle surface. A
+/// triangle (a, b, c) faces along (b - a) x (c - a), clockwise seen from the front as the renderer
+/// winds it; bodies and rays meet the surface from the front only.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

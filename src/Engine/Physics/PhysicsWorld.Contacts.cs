@@ -179,51 +179,14 @@ internal sealed partial class PhysicsWorld
     {
         samples.Clear();
         var contacts = J.RawData.ActiveContacts;
-        for (int i = 0; i < contacts.Length; i++)
+        for (int i = 0; i < contacts.Length; i++) AddContactData(ref contacts[i], false);
+        // Fast bodies may meet and part within one step: what they met when it began still counts.
+        for (int i = 0; i < earlyContacts.Count; i++)
         {
-            ref var cd = ref contacts[i];
-            uint used = cd.UsageMask & ContactData.MaskContactAll;
-            if (used == 0) continue;
-            var c1 = OwnerOf(cd.Key.Key1);
-            var c2 = OwnerOf(cd.Key.Key2);
-            if (c1 == null || c2 == null || c1.IsTrigger || c2.IsTrigger) continue;
-            if (((ListenerFlags(c1) | ListenerFlags(c2)) & CollisionBits) == 0) continue;
-            long k = Key(c1, c2);
-            if (!touchesNow.TryGetValue(k, out var touch))
-            {
-                touch = new Touch { C1 = c1, C2 = c2, First = samples.Count };
-                touchesNow[k] = touch;
-            }
-            else if (touch.First + touch.Count != samples.Count)
-            {
-                // Another arbiter of the same pair (a second triangle): move its samples to the end.
-                var moved = samples.GetRange(touch.First, touch.Count);
-                samples.RemoveRange(touch.First, touch.Count);
-                foreach (var t in touchesNow.Values) if (t.First > touch.First) t.First -= touch.Count;
-                touch.First = samples.Count;
-                samples.AddRange(moved);
-            }
-            bool flip = touch.C1 != c1;
-            var p1 = JitterBodyOf(c1).Position.ToV();
-            var p2 = JitterBodyOf(c2).Position.ToV();
-            for (int n = 0; n < 4; n++)
-            {
-                if ((used & (1u << n)) == 0) continue;
-                ref var ct = ref ContactAt(ref cd, n);
-                var a = p1 + ct.RelativePosition1.ToV();
-                var b = p2 + ct.RelativePosition2.ToV();
-                var normal = ct.Normal.ToV();
-                float separation = Vector3.Dot(b - a, normal);
-                samples.Add(new ContactSample
-                {
-                    Point = (a + b) * 0.5f,
-                    Normal = flip ? -normal : normal,
-                    Separation = separation,
-                    Impulse = ct.Impulse,
-                });
-                touch.Count++;
-            }
+            var cd = earlyContacts[i];
+            AddContactData(ref cd, true);
         }
+        earlyContacts.Clear();
 
         foreach (var (k, before) in touchesBefore)
         {
@@ -248,6 +211,55 @@ internal sealed partial class PhysicsWorld
         if (n == 1) return ref cd.Contact1;
         if (n == 2) return ref cd.Contact2;
         return ref cd.Contact3;
+    }
+
+    readonly List<ContactData> earlyContacts = new();
+
+    internal void NoteBeginCollide(Arbiter arbiter) => earlyContacts.Add(arbiter.Handle.Data);
+
+    void AddContactData(ref ContactData cd, bool onlyIfNew)
+    {
+        uint used = cd.UsageMask & ContactData.MaskContactAll;
+        if (used == 0) return;
+        var c1 = OwnerOf(cd.Key.Key1);
+        var c2 = OwnerOf(cd.Key.Key2);
+        if (c1 == null || c2 == null || c1.IsTrigger || c2.IsTrigger) return;
+        if (((ListenerFlags(c1) | ListenerFlags(c2)) & CollisionBits) == 0) return;
+        long k = Key(c1, c2);
+        if (!touchesNow.TryGetValue(k, out var touch))
+        {
+            touch = new Touch { C1 = c1, C2 = c2, First = samples.Count };
+            touchesNow[k] = touch;
+        }
+        else if (onlyIfNew) return;
+        else if (touch.First + touch.Count != samples.Count)
+        {
+            // Another arbiter of the same pair (a second triangle): move its samples to the end.
+            var moved = samples.GetRange(touch.First, touch.Count);
+            samples.RemoveRange(touch.First, touch.Count);
+            foreach (var t in touchesNow.Values) if (t.First > touch.First) t.First -= touch.Count;
+            touch.First = samples.Count;
+            samples.AddRange(moved);
+        }
+        bool flip = touch.C1 != c1;
+        var p1 = JitterBodyOf(c1).Position.ToV();
+        var p2 = JitterBodyOf(c2).Position.ToV();
+        for (int n = 0; n < 4; n++)
+        {
+            if ((used & (1u << n)) == 0) continue;
+            ref var ct = ref ContactAt(ref cd, n);
+            var a = p1 + ct.RelativePosition1.ToV();
+            var b = p2 + ct.RelativePosition2.ToV();
+            var normal = ct.Normal.ToV();
+            samples.Add(new ContactSample
+            {
+                Point = (a + b) * 0.5f,
+                Normal = flip ? -normal : normal,
+                Separation = Vector3.Dot(b - a, normal),
+                Impulse = ct.Impulse,
+            });
+            touch.Count++;
+        }
     }
 
     void QueueCollision(Touch touch, int bit)
@@ -309,6 +321,8 @@ internal sealed partial class PhysicsWorld
 
     void ReportJointBreaks()
     {
+        if (!breakPending) return;
+        breakPending = false;
         foreach (var j in Joints.ToArray())
         {
             if (!j.BreakPending) continue;

@@ -24,6 +24,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     {
         World.Resetting += () =>
         {
+            current?.Shutdown();
             current = null;
             Physics.ResetSettings();
         };
@@ -55,6 +56,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     readonly Dictionary<long, int> jointPairs = new();
     internal readonly Dictionary<ulong, Collider> ShapeOwners = new();
     float stepDt = 0.02f;
+    const float DefaultFriction = 0.6f;
 
     internal float SubstepDt => stepDt / Math.Max(1, J.SubstepCount);
 
@@ -67,6 +69,8 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
             SubstepCount = Math.Max(1, Physics.SubstepCount),
             Gravity = Physics.Gravity.ToJ(),
         };
+        // Friction 0.6 on every surface, terrain included (the null body stands for it).
+        J.NullBody.Friction = DefaultFriction;
         previousNarrowFilter = J.NarrowPhaseFilter;
         J.NarrowPhaseFilter = this;
         J.BroadPhaseFilter = this;
@@ -75,6 +79,27 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         J.PostStep += PostStep;
         owner.Physics ??= this;
         Physics.SleepThresholdChanged += OnSleepThresholdChanged;
+    }
+
+    /// <summary>Lets go of the Jitter world (its memory is unmanaged) when a fresh world replaces this one.</summary>
+    void Shutdown()
+    {
+        Physics.SleepThresholdChanged -= OnSleepThresholdChanged;
+        foreach (var rb in bodies)
+        {
+            rb.J = null;
+            rb.InWorld = false;
+            foreach (var c in rb.Parts) { c.InWorld = false; c.Body = null; c.Shapes.Clear(); }
+            rb.Parts.Clear();
+        }
+        foreach (var c in staticColliders) { c.InWorld = false; c.StaticBody = null; c.Shapes.Clear(); }
+        foreach (var t in Terrains) { t.InWorld = false; t.Proxy = null; }
+        bodies.Clear();
+        staticColliders.Clear();
+        Terrains.Clear();
+        Joints.Clear();
+        ShapeOwners.Clear();
+        J.Dispose();
     }
 
     void OnSleepThresholdChanged()
@@ -91,12 +116,13 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         var b = J.CreateRigidBody();
         b.Tag = rb;
         b.Damping = (0f, 0f);
-        b.Friction = 0.6f;
+        b.Friction = DefaultFriction;
         rb.J = b;
         rb.InWorld = true;
         ApplyMotionType(rb);
         b.AffectedByGravity = rb.UseGravity;
-        b.EnableCcd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;
+        rb.WatchesBeginCollide = false;
+        ApplyDetectionMode(rb);
         b.AllowedMotion = Rigidbody.Motion(rb.Constraints);
         ApplySleep(rb);
         rb.Depth = Depth(rb.Transform);
@@ -131,6 +157,23 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         // Its colliders join the next body up, or stand still.
         foreach (var c in parts)
             if (c.IsAlive && c.IsActiveAndEnabled) AddCollider(c);
+    }
+
+    internal void ApplyDetectionMode(Rigidbody rb)
+    {
+        var b = rb.J!;
+        bool ccd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;
+        b.EnableCcd = ccd;
+        if (ccd && !rb.WatchesBeginCollide)
+        {
+            b.BeginCollide += NoteBeginCollide;
+            rb.WatchesBeginCollide = true;
+        }
+        else if (!ccd && rb.WatchesBeginCollide)
+        {
+            b.BeginCollide -= NoteBeginCollide;
+            rb.WatchesBeginCollide = false;
+        }
     }
 
     internal void ApplyMotionType(Rigidbody rb)
@@ -168,7 +211,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         return d;
     }
 
-    void MarkDirty(Rigidbody rb)
+    internal void MarkDirty(Rigidbody rb)
     {
         rb.ShapesDirty = true;
         if (!dirtyBodies.Contains(rb)) dirtyBodies.Add(rb);
@@ -293,6 +336,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         var b = J.CreateRigidBody();
         b.Tag = c;
         b.MotionType = MotionType.Static;
+        b.Friction = DefaultFriction;
         var t = c.Transform;
         b.Position = t.Position.ToJ();
         b.Orientation = t.Rotation.ToJ();
@@ -328,6 +372,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         var proxy = new HeightFieldProxy(terrain, terrain.HeightField);
         terrain.Proxy = proxy;
         terrain.LastVersion = terrain.Transform.Version;
+        terrain.FieldVersion = terrain.HeightField.Version;
         J.DynamicTree.AddProxy(proxy, false);
         Terrains.Add(terrain);
     }
@@ -413,9 +458,16 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     void SyncIn(float dt)
     {
         EnsureAllShapes();
+        // Poses are written parents first; a body moved to another parent changes that order.
+        foreach (var rb in bodies)
+        {
+            int depth = Depth(rb.Transform);
+            if (depth == rb.Depth) continue;
+            rb.Depth = depth;
+            bodyOrderDirty = true;
+        }
         if (bodyOrderDirty)
         {
-            foreach (var rb in bodies) rb.Depth = Depth(rb.Transform);
             // A stable sort keeps bodies of equal depth in the order they were added.
             var sorted = bodies.OrderBy(b => b.Depth).ToList();
             bodies.Clear();
@@ -459,12 +511,19 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         }
         foreach (var terrain in Terrains)
         {
-            if (terrain.Transform.Version == terrain.LastVersion || terrain.Proxy == null) continue;
+            if (terrain.Proxy == null) continue;
+            if (terrain.Transform.Version == terrain.LastVersion && terrain.Proxy.Field.Version == terrain.FieldVersion) continue;
             terrain.LastVersion = terrain.Transform.Version;
+            terrain.FieldVersion = terrain.Proxy.Field.Version;
             terrain.Proxy.Place(terrain.Origin);
             J.DynamicTree.Update(terrain.Proxy);
         }
-        foreach (var j in Joints.ToArray()) j.Prepare(this);
+        for (int i = 0; i < Joints.Count; i++)
+        {
+            var j = Joints[i];
+            try { j.Prepare(this); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
     }
 
     static void ApplyForces(Rigidbody rb, JBody b, float dt)
@@ -542,9 +601,15 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         }
     }
 
+    bool breakPending;
+
     void PostStep(TimeStep ts)
     {
-        foreach (var j in Joints) j.CheckBreak(ts.StepDt);
+        foreach (var j in Joints)
+        {
+            j.CheckBreak(ts.StepDt);
+            breakPending |= j.BreakPending;
+        }
     }
 
     void WriteBack()

@@ -29,6 +29,7 @@ public sealed class Rigidbody : Behaviour
     internal Vector3? MoveTarget;
     internal Quaternion? RotateTarget;
     internal bool InWorld;
+    internal bool WatchesBeginCollide;
     // Forces and torques gathered until the next step, which applies them over its length.
     internal Vector3 ForceSum, TorqueSum;
 
@@ -67,7 +68,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             centerOfMass = value;
-            ShapesDirty = true;
+            if (InWorld) PhysicsWorld.Current.MarkDirty(this);
         }
     }
 
@@ -75,7 +76,7 @@ public sealed class Rigidbody : Behaviour
     public void ResetCenterOfMass()
     {
         centerOfMass = null;
-        ShapesDirty = true;
+        if (InWorld) PhysicsWorld.Current.MarkDirty(this);
     }
 
     internal Vector3? ExplicitCenterOfMass => centerOfMass;
@@ -129,7 +130,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             detectionMode = value;
-            if (J != null) J.EnableCcd = value == CollisionDetectionMode.Continuous;
+            if (J != null) PhysicsWorld.Current.ApplyDetectionMode(this);
         }
     }
 
@@ -209,7 +210,15 @@ public sealed class Rigidbody : Behaviour
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (J == null || isKinematic || !JitterMath.IsFinite(force)) return;
+        if (isKinematic || !JitterMath.IsFinite(force)) return;
+        if (J == null)
+        {
+            // Not in the world yet (built inside a construction scope): the push waits for it.
+            if (mode == ForceMode.Force) ForceSum += force;
+            else if (mode == ForceMode.Acceleration) ForceSum += force * mass;
+            else pendingVelocity += mode == ForceMode.Impulse ? force / mass : force;
+            return;
+        }
         switch (mode)
         {
             case ForceMode.Force:
@@ -239,7 +248,13 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Torque about the world axes (N m for <see cref="ForceMode.Force"/>).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (J == null || isKinematic || !JitterMath.IsFinite(torque)) return;
+        if (isKinematic || !JitterMath.IsFinite(torque)) return;
+        if (J == null)
+        {
+            if (mode == ForceMode.Force) TorqueSum += torque;
+            else if (mode == ForceMode.VelocityChange) pendingAngular += torque;
+            return;
+        }
         switch (mode)
         {
             case ForceMode.Force:
@@ -266,8 +281,8 @@ public sealed class Rigidbody : Behaviour
 
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (J == null || isKinematic || !JitterMath.IsFinite(force) || !JitterMath.IsFinite(position)) return;
-        var arm = position - J.Position.ToV();
+        if (isKinematic || !JitterMath.IsFinite(force) || !JitterMath.IsFinite(position)) return;
+        var arm = position - WorldCenterOfMass;
         AddForce(force, mode);
         AddTorque(Vector3.Cross(arm, force), mode);
     }

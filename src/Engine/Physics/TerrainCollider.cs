@@ -10,6 +10,7 @@ public sealed class TerrainCollider : Collider
 {
     HeightField? heightField;
     internal HeightFieldProxy? Proxy;
+    internal int FieldVersion;
 
     public HeightField? HeightField
     {

@@ -1,4 +1,3 @@
-using Armorfield.Desktop.Audio;
 using EngineAudio = Armorfield.Engine.Audio;
 
 namespace Armorfield.Desktop.Tests.Audio;

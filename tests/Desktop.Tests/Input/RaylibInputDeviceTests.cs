@@ -1,4 +1,3 @@
-using Armorfield.Desktop.Input;
 using Raylib_cs;
 using EngineInput = Armorfield.Engine.Input;
 
@@ -73,7 +72,8 @@ public class RaylibInputDeviceTests
             Cursor.LockState = CursorLockMode.Locked;
             Raylib.PollInputEvents();
             world.Tick(0.016f);
-            Assert.Equal(new Vector2(160, 100), EngineInput.MousePosition);
+            // Locked: a virtual pointer from mid-screen, kept in the window.
+            Assert.InRange(Vector2.Distance(new Vector2(160, 100), EngineInput.MousePosition), 0f, 5f);
             Assert.True(Raylib.IsCursorHidden());
             Cursor.LockState = CursorLockMode.None;
             Raylib.PollInputEvents();

@@ -7,9 +7,8 @@ namespace Armorfield.Desktop.Tests.UI;
 /// <summary>Starts the real executable on the UI gallery, plays the gallery's input script and checks the report and the picture.</summary>
 public class GalleryEndToEndTests
 {
-    private const string NeedsScriptPlayer = "needs the host to play --input-script (the input backend's host wiring)";
 
-    [WindowFact(Skip = NeedsScriptPlayer)]
+    [WindowFact]
     public void The_scripted_run_presses_toggles_picks_and_drags()
     {
         string dir = Path.Combine(Path.GetTempPath(), "armorfield-ui-e2e-" + Guid.NewGuid().ToString("N"));

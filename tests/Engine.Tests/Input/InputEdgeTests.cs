@@ -180,6 +180,21 @@ public class InputEdgeTests
         public void Poll(InputDeviceState state) => throw new InvalidOperationException("unplugged");
     }
 
+    [Fact]
+    public void Keys_by_name_read_as_their_codes_and_an_unknown_name_warns_once()
+    {
+        Debug.ClearLines();
+        hand.KeyDown(KeyCode.KeypadEnter);
+        hand.MouseDown(1);
+        world.Tick(Dt);
+        Assert.True(Input.GetKeyDown("KeypadEnter"));
+        Assert.True(Input.GetKey("Mouse1"));
+        Assert.False(Input.GetKey("Nope"));
+        Assert.False(Input.GetKeyDown("Nope"));
+        Assert.False(Input.GetKey(""));
+        Assert.Single(Debug.Lines, l => l.Contains("'Nope'"));
+    }
+
     [Theory]
     [InlineData("W", KeyCode.W)]
     [InlineData("space", KeyCode.Space)]
@@ -207,4 +222,27 @@ public class InputEdgeTests
     [InlineData("F13")]
     [InlineData("None")]
     public void Unknown_key_names_fail(string name) => Assert.False(KeyNames.TryParse(name, out _));
+}
+
+public class PointerSharingTests
+{
+    [Fact]
+    public void A_still_mouse_does_not_pull_the_pointer_back_from_a_moving_script()
+    {
+        var world = World.Create();
+        var mouse = new ManualInputDevice();
+        var script = new ManualInputDevice();
+        Armorfield.Engine.Input.AddDevice(mouse);
+        Armorfield.Engine.Input.AddDevice(script);
+        mouse.MouseMove(new Vector2(5, 5));
+        world.Tick(0.02f);
+        script.MouseDown(0, new Vector2(300, 200));
+        world.Tick(0.02f);
+        Assert.Equal(new Vector2(300, 200), Armorfield.Engine.Input.MousePosition);
+        world.Tick(0.02f);                       // the real mouse reports the same spot again: no change
+        Assert.Equal(new Vector2(300, 200), Armorfield.Engine.Input.MousePosition);
+        mouse.MouseMove(new Vector2(6, 5));      // the player moves the real mouse: it takes over
+        world.Tick(0.02f);
+        Assert.Equal(new Vector2(6, 5), Armorfield.Engine.Input.MousePosition);
+    }
 }

@@ -19,6 +19,50 @@ public class BodyMotionTests : PhysicsFixture
         Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
     }
 
+    [Theory]
+    [InlineData(1, 1.0f)]   // standing: half its height
+    [InlineData(0, 0.3f)]   // lying along X: its radius
+    [InlineData(2, 0.3f)]   // lying along Z
+    public void CapsuleRestsOnItsSideOrEnd(int direction, float expectedY)
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var go = new GameObject("Capsule");
+        go.Transform.Position = new Vector3(0, 3, 0);
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 2f;
+        capsule.Direction = direction;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        Steps(120);
+        Assert.InRange(rb.Transform.Position.Y, expectedY - 0.03f, expectedY + 0.02f);
+    }
+
+    [Fact]
+    public void CentreOfMassFollowsTheCollidersUntilSet()
+    {
+        var go = new GameObject("Lopsided");
+        go.Transform.Position = new Vector3(0, 10, 0);
+        var box = go.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 0, 1);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        Assert.Equal(new Vector3(0, 0, 1), rb.CenterOfMass);
+        Assert.Equal(new Vector3(0, 10, 1), rb.WorldCenterOfMass);
+        Steps(1);
+
+        rb.AddForceAtPosition(new Vector3(0, 10, 0), new Vector3(0, 10, 1), ForceMode.Impulse);
+        Steps(1);
+        Assert.Equal(Vector3.Zero, rb.AngularVelocity);
+
+        rb.CenterOfMass = Vector3.Zero;
+        Steps(1);
+        Assert.Equal(rb.Transform.Position, rb.WorldCenterOfMass);
+        rb.AddForceAtPosition(new Vector3(0, 10, 0), rb.Transform.TransformPoint(new Vector3(0, 0, 1)), ForceMode.Impulse);
+        Steps(1);
+        Assert.True(rb.AngularVelocity.Length() > 0.1f, "pushed off its new centre it spins");
+    }
+
     [Fact]
     public void DragScalesVelocityByOneOverOnePlusDragTimesStepEachStep()
     {

@@ -134,3 +134,129 @@ public class ContactTests : PhysicsFixture
         Assert.Equal(0.5f, b.Transform.Position.X - a.Transform.Position.X, 2);
     }
 }
+
+public class LifecycleOfBodiesTests : PhysicsFixture
+{
+    [Fact]
+    public void FastContinuousShellStopsAtAThinWallAndHearsTheHit()
+    {
+        StaticBox(new Vector3(10, 5, 0), new Vector3(0.1f, 4, 4), name: "Wall");
+        var shell = DynamicSphere(new Vector3(0, 5, 0), 0.05f, mass: 5f, name: "Shell");
+        shell.UseGravity = false;
+        shell.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+        var rec = shell.GameObject.AddComponent<ContactRecorder>();
+        Steps(1);
+        shell.Velocity = new Vector3(400, 0, 0);
+        Steps(10);
+        Assert.True(shell.Transform.Position.X < 10f, $"passed through to {shell.Transform.Position}");
+        Assert.Contains("enter Wall", rec.Log);
+    }
+
+    [Fact]
+    public void ShellThatDestroysItselfOnContactLeavesTheWorldCleanly()
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var shell = DynamicSphere(new Vector3(0, 3, 0), 0.2f, name: "Shell");
+        shell.GameObject.AddComponent<SelfDestruct>();
+        Steps(60);
+        Assert.False(shell.GameObject.IsAlive);
+        Assert.False(Physics.Raycast(new Vector3(0, 5, 0), Vec3.Down, out var hit, 10f) && hit.Collider.Name == "Shell");
+        Assert.Equal("Ground", Physics.OverlapSphere(new Vector3(0, 0.1f, 0), 0.3f).Single().Name);
+    }
+
+    [Fact]
+    public void AddingAndRemovingABodyMovesItsCollidersBetweenStaticAndMoving()
+    {
+        var crate = StaticBox(new Vector3(0, 5, 0), Vector3.One, name: "Crate");
+        Steps(5);
+        Assert.Equal(5f, crate.Transform.Position.Y);
+        var rb = crate.AddComponent<Rigidbody>();
+        Assert.Same(rb, crate.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Steps(10);
+        float fell = crate.Transform.Position.Y;
+        Assert.True(fell < 5f);
+        EngineObject.DestroyImmediate(rb);
+        Steps(10);
+        Assert.Equal(fell, crate.Transform.Position.Y);
+        Assert.Null(crate.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), Vec3.Down, 10f));
+    }
+
+    [Fact]
+    public void ChildColliderTurnedByCodeTurnsWithinItsBody()
+    {
+        var hull = DynamicBox(new Vector3(0, 5, 0), new Vector3(1, 1, 1), name: "Hull");
+        hull.IsKinematic = true;
+        var gun = new GameObject("Gun");
+        gun.Transform.SetParent(hull.Transform, false);
+        var barrel = gun.AddComponent<BoxCollider>();
+        barrel.Center = new Vector3(0, 0, 2);
+        barrel.Size = new Vector3(0.2f, 0.2f, 3f);
+        Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 2.5f), Vec3.Down, out var before, 10f));
+        Assert.Same(barrel, before.Collider);
+
+        gun.Transform.LocalRotation = Quat.Euler(0, 90, 0);   // the barrel now points along +X
+        Steps(1);
+
+        Assert.True(Physics.Raycast(new Vector3(2.5f, 10, 0), Vec3.Down, out var after, 10f));
+        Assert.Same(barrel, after.Collider);
+        Assert.False(Physics.Raycast(new Vector3(0, 10, 2.5f), Vec3.Down, 10f));
+    }
+
+    [Fact]
+    public void PushGivenWhileTheBodyIsBeingBuiltTakesEffectOnceItWakes()
+    {
+        Rigidbody rb;
+        using (World.Current.Constructing())
+        {
+            rb = DynamicSphere(new Vector3(0, 10, 0), 0.5f, mass: 2f);
+            rb.UseGravity = false;
+            rb.AddForce(new Vector3(4, 0, 0), ForceMode.Impulse);
+            Assert.Same(rb, rb.GetComponent<SphereCollider>()!.AttachedRigidbody);
+        }
+        Steps(1);
+        Assert.Equal(2f, rb.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void StaticColliderMovedByCodeIsMetWhereItNowIs()
+    {
+        var rock = StaticBox(new Vector3(0, 0, 0), Vector3.One, name: "Rock");
+        Steps(1);
+        rock.Transform.Position = new Vector3(10, 0, 0);
+        Steps(1);
+        Assert.False(Physics.Raycast(new Vector3(0, 5, 0), Vec3.Down, 10f));
+        Assert.True(Physics.Raycast(new Vector3(10, 5, 0), Vec3.Down, 10f));
+    }
+
+    [Fact]
+    public void MeshCollidersServeAsStaticGroundAndAsConvexBodies()
+    {
+        var ground = new GameObject("Ramp");
+        ground.AddComponent<MeshCollider>().SetMesh(
+            new[] { new Vector3(-10, 0, -10), new Vector3(10, 0, -10), new Vector3(10, 0, 10), new Vector3(-10, 0, 10) },
+            new[] { 0, 2, 1, 0, 3, 2 });
+        var go = new GameObject("Rock");
+        go.Transform.Position = new Vector3(0, 3, 0);
+        var hull = go.AddComponent<MeshCollider>();
+        hull.Convex = true;
+        var corners = new List<Vector3>();
+        foreach (var x in new[] { -0.5f, 0.5f }) foreach (var y in new[] { -0.5f, 0.5f }) foreach (var z in new[] { -0.5f, 0.5f }) corners.Add(new Vector3(x, y, z));
+        hull.SetMesh(corners.ToArray(), new[] { 0, 1, 2 });
+        go.AddComponent<Rigidbody>();
+
+        Steps(120);
+
+        Assert.InRange(go.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.True(Physics.Raycast(new Vector3(5, 5, 3), Vec3.Down, out var hit, 10f));
+        Assert.False(Physics.Raycast(new Vector3(5, -5, 3), Vec3.Up, 10f));   // seen from behind, a face lets rays through
+        Assert.Equal("Ramp", hit.Collider.Name);
+        Assert.Throws<ArgumentException>(() => hull.SetMesh(corners.ToArray(), new[] { 0, 1, 99 }));
+    }
+}
+
+public sealed class SelfDestruct : Behaviour
+{
+    protected internal override void OnCollisionEnter(Collision c) => EngineObject.Destroy(GameObject);
+}

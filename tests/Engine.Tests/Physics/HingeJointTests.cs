@@ -104,3 +104,67 @@ public class HingeJointTests : PhysicsFixture
         Assert.True(lowest < 4.5f, $"lowest {lowest}");
     }
 }
+
+public class WheeledRigTests : PhysicsFixture
+{
+    // A box hull on 16 hinged sphere wheels, on a slope falling towards -Z.
+    static (Rigidbody Hull, List<Rigidbody> Wheels) Rig(float wheelAngularDrag)
+    {
+        Physics.IgnoreLayerCollision(9, 9);
+        Physics.IgnoreLayerCollision(9, 11);
+        var t = Terrain((x, z) => 0.2f * z, 65);
+        var hullGo = new GameObject("MainBody") { Layer = 11 };
+        hullGo.Transform.Position = new Vector3(0, t.SampleHeight(0, 0) + 1.4f, 0);
+        hullGo.AddComponent<BoxCollider>().Size = new Vector3(3f, 1f, 6f);
+        var hull = hullGo.AddComponent<Rigidbody>();
+        hull.Mass = 8000f;
+        var wheels = new List<Rigidbody>();
+        for (int side = 0; side < 2; side++)
+            for (int k = 0; k < 8; k++)
+            {
+                var w = new GameObject("Wheel") { Layer = 9 };
+                w.Transform.SetParent(hullGo.Transform, false);
+                w.Transform.LocalPosition = new Vector3(side == 0 ? -1.7f : 1.7f, -0.6f, -2.8f + k * 0.8f);
+                w.AddComponent<SphereCollider>().Radius = 0.45f;
+                var rb = w.AddComponent<Rigidbody>();
+                rb.Mass = 120f;
+                rb.AngularDrag = wheelAngularDrag;
+                var h = w.AddComponent<HingeJoint>();
+                h.ConnectedBody = hull;
+                h.Axis = Vector3.UnitX;
+                wheels.Add(rb);
+            }
+        return (hull, wheels);
+    }
+
+    [Theory]
+    [InlineData(0.05f, true)]
+    [InlineData(float.PositiveInfinity, false)]
+    public void WheelsRollDownASlopeUnlessAnInfiniteAngularDragLocksThem(float drag, bool rolls)
+    {
+        var (hull, wheels) = Rig(drag);
+        Steps(50);
+        var start = hull.Transform.Position;
+        Steps(150);
+        float travel = Vector3.Distance(start, hull.Transform.Position);
+        if (rolls)
+        {
+            Assert.True(travel > 3f, $"travel {travel}");
+            Assert.True(hull.Transform.Position.Z < start.Z, "downhill");
+            // The default spin cap of 7 rad/s holds the wheels.
+            Assert.InRange(wheels[0].AngularVelocity.Length(), 6.5f, 7.01f);
+        }
+        else Assert.True(travel < 0.05f, $"locked wheels let the rig move {travel} m");
+    }
+
+    [Fact]
+    public void LockingTheWheelsOfAMovingRigStopsIt()
+    {
+        var (hull, wheels) = Rig(0.05f);
+        Steps(150);
+        Assert.True(hull.Velocity.Length() > 1f);
+        foreach (var w in wheels) w.AngularDrag = float.PositiveInfinity;
+        Steps(150);
+        Assert.True(hull.Velocity.Length() < 0.1f, $"still at {hull.Velocity.Length()} m/s");
+    }
+}

@@ -164,6 +164,20 @@ public class TerrainTests : PhysicsFixture
     }
 
     [Fact]
+    public void RaisedSamplesAreMetFromTheNextStep()
+    {
+        var t = Terrain();
+        Steps(1);
+        for (int i = 14; i <= 18; i++)
+            for (int j = 14; j <= 18; j++)
+                t.HeightField!.SetHeight(i, j, 5f);
+        Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(0, 50, 0), Vec3.Down, out var hit, 100f));
+        Assert.Equal(5f, hit.Point.Y, 3);
+        Assert.Equal(5f, t.SampleHeight(0, 0), 3);
+    }
+
+    [Fact]
     public void BallRollsDownTheSlope()
     {
         var t = Terrain((x, z) => -0.3f * x);
