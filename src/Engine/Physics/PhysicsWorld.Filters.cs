@@ -1,0 +1,51 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Armorfield.Engine;
+
+// Which shape pairs may touch: the layer table, joints, triggers and the terrain's own contacts.
+internal sealed partial class PhysicsWorld
+{
+    // ---- filters ----
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is HeightFieldProxy ha) return CollideTerrain(ha, proxyB);
+        if (proxyB is HeightFieldProxy hb) return CollideTerrain(hb, proxyA);
+        if (proxyA is not IOwnedShape oa || proxyB is not IOwnedShape ob) return true;
+        var ca = oa.Owner;
+        var cb = ob.Owner;
+        if (Physics.GetIgnoreLayerCollision(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
+        var ra = ca.Body;
+        var rb = cb.Body;
+        if ((ra != null && !ra.DetectCollisions) || (rb != null && !rb.DetectCollisions)) return false;
+        if (ra != null && rb != null && jointPairs.Count > 0 && jointPairs.ContainsKey(PairKey(ra.J!.RigidBodyId, rb.J!.RigidBodyId))) return false;
+        return true;
+    }
+
+    bool CollideTerrain(HeightFieldProxy terrain, IDynamicTreeProxy other)
+    {
+        if (other is not RigidBodyShape shape || other is not IOwnedShape owned) return false;
+        var body = shape.RigidBody;
+        if (body == null || body.MotionType != MotionType.Dynamic || !body.IsActive) return false;
+        var c = owned.Owner;
+        if (c.IsTrigger || (c.Body != null && !c.Body.DetectCollisions)) return false;
+        if (Physics.GetIgnoreLayerCollision(c.GameObject.Layer, terrain.Owner.GameObject.Layer)) return false;
+        terrain.Collide(J, shape);
+        return false;
+    }
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (shapeA is IOwnedShape oa && shapeB is IOwnedShape ob && (oa.Owner.IsTrigger || ob.Owner.IsTrigger))
+        {
+            NoteTriggerOverlap(oa.Owner, ob.Owner);
+            return false;
+        }
+        return previousNarrowFilter == null || previousNarrowFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+}
