@@ -18,11 +18,14 @@ public sealed class AudioBench : IBenchmark
         var lib = SoundLibrary.Shared;
         Console.WriteLine($"audio case=synthesis clips={lib.All.Count} ms={watch.Elapsed.TotalMilliseconds:0.0}");
 
-        foreach (bool device in new[] { false, true })
+        // "device" is what the game opens (a device that does not keep time is turned off);
+        // "device_unchecked" forces playback on whatever the device is.
+        foreach (string mode in new[] { "headless", "device", "device_unchecked" })
             foreach (int engines in new[] { 8, 32 })
             {
+                bool device = mode != "headless";
                 var world = World.Create();
-                using var backend = device ? new RaylibAudioBackend() : null;
+                using var backend = device ? new RaylibAudioBackend(checkPace: mode == "device") : null;
                 if (backend != null) Audio.Backend = backend;
                 var ears = new GameObject("ears").AddComponent<AudioListener>();
                 var sources = new List<AudioSource>();
@@ -53,7 +56,7 @@ public sealed class AudioBench : IBenchmark
                     worst = Math.Max(worst, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 }
                 double per = total.Elapsed.TotalMilliseconds / frames;
-                Console.WriteLine($"audio case={(device ? "device" : "headless")} audible={(backend?.IsAudible ?? false)} engines={engines} voices={Audio.Voices.Count} ms_per_frame={per:0.000} worst_ms={worst:0.000}");
+                Console.WriteLine($"audio case={mode} audible={(backend?.IsAudible ?? false)} engines={engines} voices={Audio.Voices.Count} ms_per_frame={per:0.000} worst_ms={worst:0.000}");
                 World.Create();
                 Audio.Backend = new HeadlessAudioBackend();
             }

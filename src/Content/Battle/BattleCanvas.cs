@@ -41,10 +41,10 @@ public static class BattleCanvas
 
         // Drive cross, bottom left. Releasing either of a pair ends that pair's command.
         var pad = Group(panel.Transform, "Drive_Buttons", new Vector2(0, 0), new Vector2(560, 560), new Vector2(40, 30));
-        Hold(pad, "Forward", "▲", new Vector2(280, 420), 170, () => helper.OnUpAndDown(true), helper.OnUpAndDownEnd);
-        Hold(pad, "Backward", "▼", new Vector2(280, 120), 170, () => helper.OnUpAndDown(false), helper.OnUpAndDownEnd);
-        Hold(pad, "Left", "◀", new Vector2(125, 270), 170, () => helper.OnLeftAndRight(true), helper.OnLeftAndRightEnd);
-        Hold(pad, "Right", "▶", new Vector2(435, 270), 170, () => helper.OnLeftAndRight(false), helper.OnLeftAndRightEnd);
+        Hold(pad, "Forward", "▲", new Vector2(280, 440), 160, () => helper.OnUpAndDown(true), helper.OnUpAndDownEnd);
+        Hold(pad, "Backward", "▼", new Vector2(280, 100), 160, () => helper.OnUpAndDown(false), helper.OnUpAndDownEnd);
+        Hold(pad, "Left", "◀", new Vector2(110, 270), 160, () => helper.OnLeftAndRight(true), helper.OnLeftAndRightEnd);
+        Hold(pad, "Right", "▶", new Vector2(450, 270), 160, () => helper.OnLeftAndRight(false), helper.OnLeftAndRightEnd);
 
         // Weapons, bottom right. The fire button gives a little under the thumb.
         var arms = Group(panel.Transform, "Weapon_Buttons", new Vector2(1, 0), new Vector2(620, 620), new Vector2(-40, 30));
@@ -163,6 +163,20 @@ public static class BattleCanvas
         img.RaycastTarget = false;
         img.GameObject.SetActive(false);
         return img.GameObject;
+    }
+
+    /// <summary>The scene controller's keyboard pause: its own small canvas above the battle canvas.</summary>
+    public static GameObject KeyboardPauseCanvas(string key)
+    {
+        var canvas = UiBuilder.CreateCanvas("Pause_Canvas", new Vector2(1920, 1080), 0.5f, sortOrder: 10);
+        var dim = UiBuilder.CreateImage("Dim", canvas.Transform, new Color(0, 0, 0, 0.45f));
+        dim.RectTransform.Stretch();
+        var title = UiBuilder.CreateText("Title", canvas.Transform, "PAUSED", 96, Label);
+        title.Bold = true;
+        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 140), new Vector2(0, 60));
+        var hint = UiBuilder.CreateText("Hint", canvas.Transform, $"Press {key} to resume", 40, Label);
+        hint.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 70), new Vector2(0, -40));
+        return canvas.GameObject;
     }
 
     static GameObject PausePanel(Transform root, kx_TouchHelper helper)

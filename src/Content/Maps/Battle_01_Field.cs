@@ -54,6 +54,10 @@ public static class Battle_01_Field
         BattleCanvas.Build();
 
         if (TankTemplate != null) MapSpawnPoint.PlaceAll(TankTemplate);
+        // Until the player's tank has a camera of its own, the map's camera follows it.
+        var standIn = GameObject.FindObjectOfType<MapStandInCamera>();
+        var player = GameObject.Find("Player/MainBody");
+        if (standIn != null && player != null) standIn.Target = player.Transform;
     }
 
     /// <summary>Baked for a tank: 1 m cells, kept 2.2 m off obstacles, up to 30 degrees of climb.</summary>
@@ -99,7 +103,8 @@ public static class Battle_01_Field
     {
         var gc = new GameObject("Game_Controller");
         gc.AddComponent<ID_Manager_CS>();
-        gc.AddComponent<Game_Controller_CS>();
+        var controller = gc.AddComponent<Game_Controller_CS>();
+        controller.Pause_Canvas = BattleCanvas.KeyboardPauseCanvas(General_Settings_CS.Pause_Key);
     }
 
     static void SpawnPoints()

@@ -108,7 +108,14 @@ public static class FieldBuildings
                 bool window = !breach && i % 3 == 1 && h > 5f;
                 WallPiece(kit, plot, $"Church_Wall_{(side < 0 ? "S" : "N")}_{i}", new Vector3(x, 0, side * width * 0.5f), new Vector3(2f, window ? 2.6f : h, thick));
                 if (window)
-                    kit.Batch.Add(Masonry, PropShapes.Box, plot.Place(new Vector3(x, 4.8f + (h - 4.8f) * 0.5f, side * width * 0.5f), new Vector3(2f, h - 4.8f, thick)), kit.Vary(Stone));
+                    kit.Batch.Add(Masonry, PropShapes.Box, plot.Place(new Vector3(x, 4.8f + (h - 4.8f) * 0.5f, side * width * 0.5f), new Vector3(2f, h - 4.8f, thick)), kit.Vary(ChurchStone));
+                // Buttresses between the bays, stepped in towards the top.
+                if (i % 3 == 0 && i > 0 && h > 3f)
+                {
+                    float bz = side * (width * 0.5f + thick * 0.5f + 0.45f);
+                    kit.Batch.Add(Masonry, PropShapes.Box, plot.Place(new Vector3(x - 1f, h * 0.3f - 0.4f, bz), new Vector3(0.9f, h * 0.6f + 0.8f, 0.9f)), kit.Vary(ChurchStone));
+                    kit.Batch.Add(Masonry, PropShapes.Box, plot.Place(new Vector3(x - 1f, h * 0.72f, bz - side * 0.2f), new Vector3(0.8f, h * 0.25f, 0.5f)), kit.Vary(ChurchStone));
+                }
             }
 
         // The west tower with a broken crown, its doorway facing west.
@@ -124,8 +131,31 @@ public static class FieldBuildings
         foreach (float s in new[] { -1f, 1f })
             WallPiece(kit, plot, "Church_Tower_W", new Vector3(tx - tw * 0.5f + 0.5f, 0, s * 2f), new Vector3(1f, th - (s > 0 ? 5f : 0f), 2.5f));
         kit.Batch.Add(Masonry, PropShapes.Box, plot.Place(new Vector3(tx - tw * 0.5f + 0.5f, 7.5f, 0), new Vector3(1f, 9f, 1.6f)), kit.Vary(Stone));
-        // Belfry stage: a corner pier that still stands higher.
-        kit.Batch.Add(Masonry, PropShapes.Box, plot.Place(new Vector3(tx - tw * 0.5f + 1f, th + 1.5f, -tw * 0.5f + 1f), new Vector3(2f, 3f, 2f)), kit.Vary(Stone));
+        // Belfry stage: a corner pier that still stands higher, a string course below it and dark
+        // openings where the bells hung.
+        kit.Batch.Add(Masonry, PropShapes.Box, plot.Place(new Vector3(tx - tw * 0.5f + 1f, th + 1.5f, -tw * 0.5f + 1f), new Vector3(2f, 3f, 2f)), kit.Vary(ChurchStone));
+        kit.Batch.Add(Masonry, PropShapes.Box, plot.Place(new Vector3(tx, th * 0.62f, 0), new Vector3(tw + 0.3f, 0.35f, tw + 0.3f)), StoneDark);
+        kit.Batch.Add(Masonry, PropShapes.Box, plot.Place(new Vector3(tx, th - 2.2f, -tw * 0.5f - 0.02f), new Vector3(1.2f, 2.2f, 0.1f)), Window);
+        kit.Batch.Add(Masonry, PropShapes.Box, plot.Place(new Vector3(tx - tw * 0.5f - 0.02f, th - 2.2f, -1.2f), new Vector3(0.1f, 2.2f, 1.2f)), Window);
+
+        // The churchyard: headstones south of the nave, a low wall round it.
+        for (int row = 0; row < 2; row++)
+            for (int k = 0; k < 6; k++)
+            {
+                var local = new Vector3(-8f + k * 3f + kit.Range(-0.4f, 0.4f), 0, -width * 0.5f - 5f - row * 3f);
+                var stone = plot.World(local);
+                stone.Y = kit.Ground(stone.X, stone.Z) + 0.35f;
+                var lean = plot.Rotation * Quat.Euler(kit.Range(-8f, 8f), kit.Range(-6f, 6f), kit.Range(-5f, 5f));
+                kit.Batch.Add(Masonry, PropShapes.Box, stone, lean, new Vector3(0.7f, 1.1f, 0.16f), kit.Vary(StoneDark, 0.1f));
+            }
+        var yard = new[] { new Vector3(-20f, 0, -16f), new Vector3(20f, 0, -16f), new Vector3(20f, 0, 13f), new Vector3(-20f, 0, 13f) };
+        for (int k = 0; k < 4; k++)
+        {
+            var a = plot.World(yard[k]);
+            var b = plot.World(yard[(k + 1) % 4]);
+            // The lych gate faces the track in the south wall.
+            StoneWall(kit, $"Churchyard_Wall_{k}", new Vector2(a.X, a.Z), new Vector2(b.X, b.Z), k == 0 ? new[] { 0.55f } : k == 2 ? new[] { 0.5f } : Array.Empty<float>());
+        }
 
         // The apse: a half octagon at the east end, broken low.
         for (int k = 0; k < 4; k++)
@@ -159,7 +189,7 @@ public static class FieldBuildings
         // Every piece goes 0.8 m into the ground.
         var centre = foot + new Vector3(0, (size.Y - 0.8f) * 0.5f, 0);
         var full = new Vector3(size.X, size.Y + 0.8f, size.Z);
-        kit.Batch.Add(Masonry, PropShapes.Box, plot.Place(centre, full, rot), kit.Vary(Stone, 0.06f));
+        kit.Batch.Add(Masonry, PropShapes.Box, plot.Place(centre, full, rot), kit.Vary(ChurchStone, 0.06f));
         // A darker course along the foot.
         kit.Batch.Add(Masonry, PropShapes.Box, plot.Place(foot + new Vector3(0, 0.25f, 0), new Vector3(size.X + 0.1f, 0.9f, size.Z + 0.15f), rot), kit.Vary(StoneDark, 0.05f));
         kit.SolidBox(name, plot.World(centre), full, plot.Rotation * rot);

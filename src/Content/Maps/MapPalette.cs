@@ -21,6 +21,7 @@ public static class MapPalette
     // Building and nature
     public static readonly Color Stone = new(0.58f, 0.56f, 0.51f);
     public static readonly Color StoneDark = new(0.42f, 0.41f, 0.38f);
+    public static readonly Color ChurchStone = new(0.66f, 0.60f, 0.50f);
     public static readonly Color Plaster = new(0.86f, 0.82f, 0.72f);
     public static readonly Color RoofTile = new(0.62f, 0.27f, 0.18f);
     public static readonly Color RoofSlate = new(0.30f, 0.31f, 0.34f);

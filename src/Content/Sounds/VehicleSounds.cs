@@ -42,6 +42,8 @@ static class VehicleSounds
         for (int i = 0; i < n; i++) whine[i] *= 0.6 + 0.4 * Math.Sin(2 * Math.PI * f0 * i / rate);
         Synth.Mix(x, whine, 0.05);
         s.LowPass(x, 2400);
+        // An idle is never quite even: one slow swell per loop, so the seam stays clean.
+        for (int i = 0; i < n; i++) x[i] *= 1 + 0.07 * Math.Sin(2 * Math.PI * i / loop);
 
         return s.Finish(Synth.Loop(x, loop), drive: 1.4, peak: 0.7, fadeEdges: false);
     }

@@ -16,21 +16,18 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Device voices at most; beyond it new sounds are skipped (the engine still keeps them).</summary>
     public const int MaxDeviceVoices = 64;
 
-    readonly bool ownsDevice;
+    bool ownsDevice;
     readonly Dictionary<AudioClip, Sound> sounds = new();
     readonly List<AudioVoice> live = new();
     readonly short[] streamScratch = new short[StreamFrames * 2];
     bool disposed;
 
-    // A silent stream that shows whether the device keeps time. A null or file sink drains as fast
-    // as it is fed, and its mixing thread then holds raylib's audio lock nearly all the time, which
-    // stalls every frame; such a device is never heard, so the backend turns sound off on it.
-    const double PaceCheckSeconds = 1.5;
-    AudioStream clock;
-    bool clockRunning;
-    int clockRefills;
+    // A null or file sink drains as fast as it is fed, and its mixing thread then holds raylib's
+    // audio lock nearly all the time, stalling every frame that touches a sound. Such a device is
+    // never heard, so the backend finds it at start (a silent stream that plays faster than real
+    // time) and turns sound off.
+    const double PaceCheckSeconds = 0.25;
     static readonly short[] silence = new short[StreamFrames];
-    System.Diagnostics.Stopwatch? clockWatch;
 
     public bool IsAudible { get; private set; }
 
@@ -60,47 +57,49 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             return;
         }
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
-        if (checkPace)
+        if (checkPace && !KeepsTime(out double played, out double wall))
         {
-            clock = Raylib.LoadAudioStream(44100, 16, 1);
-            clockRunning = true;
-            Array.Clear(streamScratch);
-            FeedClock();
-            clockRefills = 0;
+            Debug.Engine(LogLevel.Warning,
+                $"The audio device played {played:0.0} s of sound in {wall:0.00} s (a null or file device): sound is off.");
+            IsAudible = false;
+            if (ownsDevice) Raylib.CloseAudioDevice();
+            ownsDevice = false;
+        }
+    }
+
+    static bool KeepsTime(out double played, out double wall)
+    {
+        var clock = Raylib.LoadAudioStream(44100, 16, 1);
+        int refills = 0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            Feed(clock, ref refills);
+            refills = 0;                          // the first fill is the device's lead, not playing
             Raylib.PlayAudioStream(clock);
+            while (watch.Elapsed.TotalSeconds < PaceCheckSeconds)
+            {
+                Thread.Sleep(5);
+                Feed(clock, ref refills);
+            }
         }
-    }
-
-    void FeedClock()
-    {
-        for (int refill = 0; refill < 2 && Raylib.IsAudioStreamProcessed(clock); refill++)
+        finally
         {
-            fixed (short* p = silence) Raylib.UpdateAudioStream(clock, p, StreamFrames);
-            clockRefills++;
+            Raylib.StopAudioStream(clock);
+            Raylib.UnloadAudioStream(clock);
         }
-    }
+        wall = watch.Elapsed.TotalSeconds;
+        played = (double)refills * StreamFrames / 44100;
+        return played <= 2 * wall + 0.2;
 
-    void CheckPace()
-    {
-        clockWatch ??= System.Diagnostics.Stopwatch.StartNew();
-        FeedClock();
-        double wall = clockWatch.Elapsed.TotalSeconds;
-        if (wall < PaceCheckSeconds) return;
-        double played = (double)clockRefills * StreamFrames / 44100;
-        StopClock();
-        if (played <= wall * 1.5 + 0.25) return;
-        Debug.Engine(LogLevel.Warning,
-            $"The audio device played {played:0.0} s of sound in {wall:0.0} s (a null or file device): sound is off.");
-        foreach (var v in live.ToArray()) Stop(v);
-        IsAudible = false;
-    }
-
-    void StopClock()
-    {
-        if (!clockRunning) return;
-        clockRunning = false;
-        Raylib.StopAudioStream(clock);
-        Raylib.UnloadAudioStream(clock);
+        static void Feed(AudioStream s, ref int refills)
+        {
+            for (int r = 0; r < 2 && Raylib.IsAudioStreamProcessed(s); r++)
+            {
+                fixed (short* p = silence) Raylib.UpdateAudioStream(s, p, StreamFrames);
+                refills++;
+            }
+        }
     }
 
     public void SetMaster(float volume, bool paused)
@@ -221,10 +220,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         live.Remove(voice);
     }
 
-    public void EndFrame()
-    {
-        if (clockRunning && !disposed) CheckPace();
-    }
+    public void EndFrame() { }
 
     void Apply(AudioVoice voice, DeviceVoice dv)
     {
@@ -304,7 +300,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (disposed) return;
         disposed = true;
-        StopClock();
         foreach (var v in live.ToArray()) Stop(v);
         foreach (var s in sounds.Values) if (Raylib.IsSoundValid(s)) Raylib.UnloadSound(s);
         sounds.Clear();

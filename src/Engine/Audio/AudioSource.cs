@@ -92,7 +92,7 @@ public sealed class AudioSource : Behaviour
         Audio.Add(v);
     }
 
-    /// <summary>Plays the clip once over whatever is playing; it follows the source's volume, pitch and place.</summary>
+    /// <summary>Plays the clip once over whatever is playing; it follows the source's volume, pitch, place and pause.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot == null)
@@ -101,7 +101,6 @@ public sealed class AudioSource : Behaviour
             return;
         }
         if (!CanPlay("PlayOneShot")) return;
-        UserPaused = false;
         var v = new AudioVoice(this, oneShot, true, float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f);
         OneShots.Add(v);
         Audio.Add(v);

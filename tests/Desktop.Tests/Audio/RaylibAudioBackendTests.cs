@@ -14,7 +14,8 @@ public sealed class RaylibAudioBackendTests : IDisposable
     public RaylibAudioBackendTests()
     {
         world = World.Create();
-        device = new RaylibAudioBackend();
+        // No pace check: CI's null device must still take every call the game makes.
+        device = new RaylibAudioBackend(checkPace: false);
         EngineAudio.Backend = device;
     }
 
@@ -95,6 +96,23 @@ public sealed class RaylibAudioBackendTests : IDisposable
         EngineAudio.Backend = device;
         world.Tick(0.016f);
         Assert.True(s.IsPlaying);
+    }
+
+    [Fact]
+    public void A_device_that_does_not_keep_time_is_turned_off_with_a_warning()
+    {
+        Debug.ClearLines();
+        using var checkedDevice = new RaylibAudioBackend();
+        // Whichever device this machine has: either it keeps time and is heard, or the game says why not.
+        Assert.True(checkedDevice.IsAudible || Debug.Lines.Any(l => l.Contains("sound is off") || l.Contains("No audio device")),
+            string.Join("\n", Debug.Lines));
+        var s = Source("after check");
+        s.Clip = Tone("tone", 0.2f, 500);
+        EngineAudio.Backend = checkedDevice;
+        s.Play();
+        world.Tick(0.016f);
+        Assert.True(s.IsPlaying);
+        EngineAudio.Backend = device;
     }
 
     [Fact]

@@ -7,9 +7,15 @@ namespace Armorfield.Game.Tests.content;
 /// <summary>The field map built once, headless, and run for one frame (its navigation grid bakes then).</summary>
 public sealed class FieldMapFixture
 {
+    public readonly ManualInputDevice Fingers = new();
+
     public FieldMapFixture()
     {
         World.Create();
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        Input.AddDevice(Fingers);
+        World.Current.InputSource = Input.Source;
         Battle_01_Field.Register();
         SceneManager.LoadSceneNow(Battle_01_Field.BuildIndex);
         World.Current.Tick(0.02f);
@@ -19,6 +25,10 @@ public sealed class FieldMapFixture
 /// <summary>What the battle code, the tanks and the AI expect of the field map.</summary>
 public class FieldMapTests : IClassFixture<FieldMapFixture>
 {
+    readonly ManualInputDevice fingers;
+
+    public FieldMapTests(FieldMapFixture map) => fingers = map.Fingers;
+
     static GameObject Find(string path) => GameObject.Find(path) ?? throw new Xunit.Sdk.XunitException(path + " is missing");
 
     static MapSpawnPoint[] Spawns => GameObject.FindObjectsOfType<MapSpawnPoint>();
@@ -28,7 +38,7 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
     {
         var gc = Find("Game_Controller");
         Assert.NotNull(gc.GetComponent<ID_Manager_CS>());
-        Assert.NotNull(gc.GetComponent<Game_Controller_CS>());
+        Assert.False(gc.GetComponent<Game_Controller_CS>()!.Pause_Canvas!.ActiveSelf);
 
         var helper = kx_TouchHelper.Instance!;
         Assert.Equal(BattleCanvas.PanelName, helper.GameObject.Name);
@@ -69,15 +79,53 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
     {
         var helper = kx_TouchHelper.Instance!;
         Reset(helper);
-        var go = helper.Transform.GetComponentsInChildren<RectTransform>().Single(r => r.GameObject.Name == control).GameObject;
-        var finger = new PointerEventData(3);
-        EventSystem.Execute<IPointerDownHandler>(go, h => h.OnPointerDown(finger));
+        // A real finger on the control's place on a 1280 x 720 screen, through the event system.
+        var at = Control(control).ScreenRect.Center;
+        fingers.TouchDown(5, at);
+        World.Current.Tick(0.02f);
         Assert.Equal(held, State(helper));
-        Assert.Contains(3, helper.ActiveIgnoreTouches);
-        EventSystem.Execute<IPointerUpHandler>(go, h => h.OnPointerUp(finger));
-        EventSystem.Execute<IPointerClickHandler>(go, h => h.OnPointerClick(finger));
+        Assert.Contains(5, helper.ActiveIgnoreTouches);
+        fingers.TouchUp(5, at);
+        World.Current.Tick(0.02f);
         Assert.Equal(released, State(helper));
         Assert.Empty(helper.ActiveIgnoreTouches);
+    }
+
+    static RectTransform Control(string name) =>
+        kx_TouchHelper.Instance!.Transform.GetComponentsInChildren<RectTransform>().Single(r => r.GameObject.Name == name);
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 1080)] // a wide phone held sideways
+    [InlineData(1024, 768)]
+    public void The_controls_fit_a_landscape_screen_without_overlapping(int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        try
+        {
+            World.Current.Tick(0.02f);
+            var rects = BattleCanvas.ControlNames.Select(n => (Name: n, Rect: Control(n).ScreenRect)).ToArray();
+            foreach (var (name, r) in rects)
+            {
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"{name} leaves the screen: {r}");
+                Assert.True(r.Height >= height * 0.08f, $"{name} is too small to hit: {r}");
+            }
+            for (int i = 0; i < rects.Length; i++)
+                for (int j = i + 1; j < rects.Length; j++)
+                {
+                    var (a, b) = (rects[i].Rect, rects[j].Rect);
+                    bool overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+                    Assert.False(overlap, $"{rects[i].Name} overlaps {rects[j].Name}");
+                }
+        }
+        finally
+        {
+            Screen.Width = 1280;
+            Screen.Height = 720;
+            World.Current.Tick(0.02f);
+        }
     }
 
     static void Reset(kx_TouchHelper h)
