@@ -35,7 +35,7 @@ public class ExecutableTests
         try
         {
             string shot = Path.Combine(dir, "shot.png"), report = Path.Combine(dir, "report.json");
-            var (code, output) = RunGame($"--quit-after 3 --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+            var (code, output) = RunGame($"--scene showcase --quit-after 3 --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
             Assert.True(code == 0, $"exit code {code}: {output}");
 
             var r = JsonNode.Parse(File.ReadAllText(report))!;
@@ -67,7 +67,7 @@ public class ExecutableTests
         try
         {
             string report = Path.Combine(dir, "report.json");
-            var (code, output) = RunGame($"--headless --quit-after 2 --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+            var (code, output) = RunGame($"--headless --scene showcase --quit-after 2 --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
             Assert.True(code == 0, $"exit code {code}: {output}");
             var r = JsonNode.Parse(File.ReadAllText(report))!;
             Assert.Equal(120, (int)r["frames"]!);              // a fixed 1/60 s frame
@@ -85,7 +85,8 @@ public class ExecutableTests
         var (code, output) = RunGame("--headless --scene no-such-scene");
         Assert.Equal(2, code);
         Assert.Contains("no scene 'no-such-scene'", output);
-        Assert.Contains("0 showcase", output);
+        Assert.Contains("1 Battle_01_Field", output);
+        Assert.Contains("101 showcase", output);
     }
 
     static (double R, double G, double B) Average(PngImage png, float fromY, float toY)
