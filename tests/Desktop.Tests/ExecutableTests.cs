@@ -8,7 +8,7 @@ public class ExecutableTests
 {
     static string GameDll => Path.Combine(AppContext.BaseDirectory, "Armorfield.dll");
 
-    static (int Code, string Output) RunGame(string args, int timeoutSeconds = 120)
+    internal static (int Code, string Output) RunGame(string args, int timeoutSeconds = 120)
     {
         var psi = new ProcessStartInfo("dotnet", $"\"{GameDll}\" {args}")
         {
@@ -89,7 +89,7 @@ public class ExecutableTests
         Assert.Contains("101 showcase", output);
     }
 
-    static (double R, double G, double B) Average(PngImage png, float fromY, float toY)
+    internal static (double R, double G, double B) Average(PngImage png, float fromY, float toY)
     {
         double r = 0, g = 0, b = 0;
         int n = 0;
@@ -103,7 +103,7 @@ public class ExecutableTests
         return (r / n, g / n, b / n);
     }
 
-    static double Spread(PngImage png)
+    internal static double Spread(PngImage png)
     {
         var values = new List<double>();
         for (int y = 0; y < png.Height; y += 8)
