@@ -46,12 +46,41 @@ public class ExecutableTests
 
             var png = PngImage.Load(shot);
             Assert.Equal((1280, 720), (png.Width, png.Height));
-            var top = Average(png, 0.25f, 0.30f);       // below the captions, above the hills
+            var top = Average(png, 0.04f, 0.18f, 0.7f, 1f);   // right of the captions and the smoke, above the hills
             var bottom = Average(png, 0.85f, 0.95f);
             Assert.True(top.B > top.R + 15 && top.B > 120, $"sky should be blue-ish, was {top}");
             Assert.True(bottom.G >= bottom.B && bottom.B < 140, $"ground should be green or brown, was {bottom}");
             double spread = Spread(png);
             Assert.True(spread > 25, $"the picture is nearly one colour (spread {spread:0.0})");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [WindowFact]
+    public void NightShowcaseHasADarkStarrySky()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "armorfield-e2e-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string shot = Path.Combine(dir, "night.png");
+            var (code, output) = RunGame($"--scene showcase-night --quit-after 1 --screenshot \"{shot}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            var png = PngImage.Load(shot);
+            var sky = Average(png, 0.04f, 0.18f, 0.7f, 1f);
+            Assert.True(sky.R < 40 && sky.G < 40 && sky.B < 60, $"the night sky should be dark, was {sky}");
+            int stars = 0;
+            double background = (sky.R + sky.G + sky.B) / 3;
+            for (int y = (int)(png.Height * 0.04f); y < png.Height * 0.18f; y++)
+                for (int x = (int)(png.Width * 0.7f); x < png.Width; x++)
+                {
+                    var p = png[x, y];
+                    if ((p.R + p.G + p.B) / 3.0 > background + 50) stars++;
+                }
+            Assert.True(stars > 5, $"expected stars in the sky, found {stars} bright pixels");
         }
         finally
         {
@@ -86,15 +115,15 @@ public class ExecutableTests
         Assert.Equal(2, code);
         Assert.Contains("no scene 'no-such-scene'", output);
         Assert.Contains("1 Battle_01_Field", output);
-        Assert.Contains("101 showcase", output);
+        Assert.Contains("102 showcase", output);
     }
 
-    internal static (double R, double G, double B) Average(PngImage png, float fromY, float toY)
+    internal static (double R, double G, double B) Average(PngImage png, float fromY, float toY, float fromX = 0f, float toX = 1f)
     {
         double r = 0, g = 0, b = 0;
         int n = 0;
         for (int y = (int)(png.Height * fromY); y < (int)(png.Height * toY); y += 2)
-            for (int x = 0; x < png.Width; x += 4)
+            for (int x = (int)(png.Width * fromX); x < (int)(png.Width * toX); x += 4)
             {
                 var p = png[x, y];
                 r += p.R; g += p.G; b += p.B;

@@ -46,7 +46,10 @@ public sealed class MapViewBench : IBenchmark
             float x = -60f + (i % 7) * 11f, z = -170f + (i / 7) * 14f;
             EngineObject.Instantiate(Cromwell.Prefab, FieldTerrain.OnGround(x, z) + new Vector3(0, 0.3f, 0), Quat.Euler(0, 20f, 0)).Name = $"Bench_Tank_{i}";
         }
-        var cam = GameObject.FindObjectOfType<MapStandInCamera>()!.Transform;
+        // The stand-in camera would chase the player's tank; the views are fixed.
+        var standIn = GameObject.FindObjectOfType<MapStandInCamera>()!;
+        standIn.Target = null;
+        var cam = standIn.Transform;
         foreach (var (name, eye, target) in views)
         {
             cam.Position = eye;

@@ -69,7 +69,7 @@ public sealed class GameHost
         var world = World.Current;
         using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
         using var renderer = new RaylibRenderer();
-        renderer.Overlays.Add(new CaptionOverlay(renderer.Stats));
+        renderer.Overlays.Add(new RenderStatsOverlay(renderer.Stats));
         using var ui = new UiOverlayDrawer();
         renderer.Overlays.Add(ui);
         var devices = new RaylibInputDevice();

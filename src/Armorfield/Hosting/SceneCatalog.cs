@@ -8,7 +8,8 @@ public static class SceneCatalog
 {
     /// <summary>Showcase scenes sit after the game's own, so that build index 0 (the menu) and the battles stay free.</summary>
     public const int UiGalleryIndex = 100;
-    public const int ShowcaseIndex = 101;
+    public const int NightShowcaseIndex = 101;
+    public const int ShowcaseIndex = 102;
 
     /// <summary>The scene opened without --scene: the battle, until the menu exists.</summary>
     public const int DefaultIndex = BattleScene.BuildIndex;
@@ -18,6 +19,7 @@ public static class SceneCatalog
         BattleScene.Register();
         UiGalleryScene.Register(UiGalleryIndex);
         SceneManager.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
+        SceneManager.Register(NightShowcaseIndex, ShowcaseScene.NightName, ShowcaseScene.BuildNight);
         if (!RunReport.Sections.Contains(UiGalleryReport.Add)) RunReport.Sections.Add(UiGalleryReport.Add);
         if (!RunReport.Sections.Contains(BattleReport.Add)) RunReport.Sections.Add(BattleReport.Add);
     }

@@ -12,6 +12,7 @@ sealed class ShowcaseProps
     public readonly Material Rock = new(new Color(0.50f, 0.49f, 0.46f), "Rock") { Specular = 0.08f };
     public readonly Material Ground;
     public readonly Material Crate;
+    public readonly Material Flag;
     public readonly Material Barrel = new(new Color(0.55f, 0.16f, 0.10f), "Barrel Red") { Specular = 0.4f };
     public readonly Material Ball = new(new Color(0.85f, 0.70f, 0.25f), "Brass") { Specular = 0.6f };
 
@@ -25,6 +26,13 @@ sealed class ShowcaseProps
             return seam ? new Color(0.25f, 0.18f, 0.10f) : wood;
         }, "Planks");
         Crate = new Material(Color.White, "Crate") { Texture = planks, Specular = 0.05f };
+        var stripes = Texture2D.FromFunction(64, 32, (u, v) =>
+        {
+            bool star = MathF.Abs(u - 0.22f) < 0.09f && MathF.Abs(v - 0.5f) < 0.16f;
+            if (star) return new Color(0.95f, 0.85f, 0.3f);
+            return v > 0.5f ? new Color(0.75f, 0.12f, 0.1f) : new Color(0.85f, 0.85f, 0.8f);
+        }, "Flag Cloth");
+        Flag = new Material(Color.White, "Flag") { Texture = stripes, Specular = 0.1f, DoubleSided = true };
         // Fine grain over the ground's vertex colours, tiled every 4 m, so the near ground is not flat paint.
         var grain = Texture2D.FromFunction(128, 128, (u, v) =>
         {

@@ -1,3 +1,5 @@
+using Armorfield.Engine.UI;
+
 namespace Armorfield.Showcase;
 
 /// <summary>
@@ -7,36 +9,53 @@ namespace Armorfield.Showcase;
 public static class ShowcaseScene
 {
     public const string Name = "showcase";
+    public const string NightName = "showcase-night";
 
     /// <summary>Seed of the scenery layout; the host sets it from --seed.</summary>
     public static int Seed { get; set; } = 1;
 
-    public static void Build()
+    public static void Build() => Build(night: false);
+
+    /// <summary>The same ground by night: stars and a low moon, headlamps, and the fire lighting the smoke.</summary>
+    public static void BuildNight() => Build(night: true);
+
+    static void Build(bool night)
     {
         var random = new Random(Seed);
         var props = new ShowcaseProps();
 
         RenderSettings.Reset();
-        RenderSettings.Skybox = SkyMaterial.Day();
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Exponential;
-        RenderSettings.FogDensity = 0.0045f;
-        RenderSettings.FogColor = new Color(0.70f, 0.77f, 0.84f);
         RenderSettings.AmbientMode = AmbientMode.Skybox;
-        RenderSettings.AmbientIntensity = 0.9f;
+        if (night)
+        {
+            RenderSettings.Skybox = SkyMaterial.Night();
+            RenderSettings.FogDensity = 0.006f;
+            RenderSettings.FogColor = new Color(0.02f, 0.025f, 0.04f);
+            RenderSettings.AmbientIntensity = 2.2f;
+        }
+        else
+        {
+            RenderSettings.Skybox = SkyMaterial.Day();
+            RenderSettings.FogDensity = 0.0045f;
+            RenderSettings.FogColor = new Color(0.70f, 0.77f, 0.84f);
+            RenderSettings.AmbientIntensity = 0.9f;
+        }
 
-        var sunObject = new GameObject("Sun");
-        sunObject.Transform.Rotation = Quat.Euler(38f, -35f, 0f);
+        var sunObject = new GameObject(night ? "Moon" : "Sun");
+        sunObject.Transform.Rotation = night ? Quat.Euler(25f, 140f, 0f) : Quat.Euler(38f, -35f, 0f);
         var sun = sunObject.AddComponent<Light>();
         sun.Type = LightType.Directional;
-        sun.Color = new Color(1.0f, 0.94f, 0.82f);
-        sun.Intensity = 1.05f;
+        sun.Color = night ? new Color(0.55f, 0.62f, 0.85f) : new Color(1.0f, 0.94f, 0.82f);
+        sun.Intensity = night ? 0.35f : 1.05f;
         sun.Shadows = LightShadows.Soft;
         RenderSettings.Sun = sun;
 
         BuildGround(props);
         BuildGroundCollider();
         var tank = BuildTank(props, new Vector3(-4f, 0f, 4f), 25f, props.Steel, "Tank");
+        if (night) AddHeadlamps(tank);
         tank.AddComponent<ShowcaseTankSounds>();
         var wreckAt = new Vector3(9f, Ground(9f, 12f), 12f);
         BuildTank(props, wreckAt, -70f, props.Burnt, "Wreck", turretYaw: 35f);
@@ -56,25 +75,32 @@ public static class ShowcaseScene
         orbit.Radius = 27f;
         orbit.Height = 6.5f;
         orbit.Speed = 3f;
-        orbit.StartAngle = 200f;
+        orbit.StartAngle = night ? 35f : 200f;
         camObject.Transform.Position = orbit.Target + new Vector3(0, orbit.Height, -orbit.Radius);
 
-        var title = new GameObject("Title").AddComponent<ScreenCaption>();
-        title.Text = "ARMORFIELD";
-        title.Size = 36;
-        title.Position = new Vector2(24, 20);
-        title.Color = new Color(0.97f, 0.93f, 0.80f);
-        var subtitle = new GameObject("Subtitle").AddComponent<ScreenCaption>();
-        subtitle.Text = "Engine showcase: sun and shadows, haze, firelight, smoke";
-        subtitle.Size = 18;
-        subtitle.Position = new Vector2(26, 62);
-        subtitle.Color = new Color(0.92f, 0.92f, 0.88f);
-        var stats = new GameObject("Stats").AddComponent<ScreenCaption>();
-        stats.Size = 16;
-        stats.Position = new Vector2(26, 88);
-        stats.Color = new Color(0.85f, 0.90f, 0.80f);
-        stats.Live = () => $"{(Time.SmoothDeltaTime > 0 ? 1f / Time.SmoothDeltaTime : 0f):0} fps   time {Time.Elapsed:0.0} s";
+        string subtitleText = night
+            ? "Engine showcase by night: stars, moonlight, headlamps, firelight"
+            : "Engine showcase: sun and shadows, haze, firelight, smoke, falling bodies";
+        var canvas = UiBuilder.CreateCanvas("Showcase Canvas", new Vector2(1280, 720), 0.5f);
+        var title = UiBuilder.CreateText("Title", canvas.Transform, "ARMORFIELD", 40, new Color(0.97f, 0.93f, 0.80f), TextAnchor.UpperLeft);
+        title.Bold = true;
+        title.GameObject.AddComponent<Shadow>().EffectDistance = new Vector2(2, -2);
+        title.RectTransform.Place(new Vector2(0, 1), new Vector2(700, 50), new Vector2(24, -16), new Vector2(0, 1));
+        var subtitle = UiBuilder.CreateText("Subtitle", canvas.Transform, subtitleText, 20, new Color(0.94f, 0.94f, 0.90f), TextAnchor.UpperLeft);
+        subtitle.GameObject.AddComponent<Shadow>();
+        subtitle.RectTransform.Place(new Vector2(0, 1), new Vector2(900, 28), new Vector2(26, -64), new Vector2(0, 1));
+        var stats = UiBuilder.CreateText("Stats", canvas.Transform, "", 16, new Color(0.85f, 0.90f, 0.80f), TextAnchor.UpperLeft);
+        stats.GameObject.AddComponent<Shadow>();
+        stats.RectTransform.Place(new Vector2(0, 1), new Vector2(600, 24), new Vector2(26, -94), new Vector2(0, 1));
+        stats.GameObject.AddComponent<LiveText>().Source =
+            () => $"{(Time.SmoothDeltaTime > 0 ? 1f / Time.SmoothDeltaTime : 0f):0} fps   time {Time.Elapsed:0.0} s";
+        ShowRenderStats = true;
     }
+
+    /// <summary>Whether the window draws the renderer's figures at the bottom of the screen.</summary>
+    public static bool ShowRenderStats { get; private set; }
+
+    static ShowcaseScene() => World.Resetting += () => ShowRenderStats = false;
 
     static float Ground(float x, float z) => ShowcaseTerrain.Height(x, z);
 
@@ -114,6 +140,23 @@ public static class ShowcaseScene
                 // Gentle hills: the ground only receives shadows, which keeps the shadow pass cheap.
                 AddMesh(go, mesh, props.Ground, castShadows: false);
             }
+    }
+
+    static void AddHeadlamps(GameObject tank)
+    {
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var lamp = new GameObject(side < 0 ? "Headlamp L" : "Headlamp R");
+            lamp.Transform.SetParent(tank.Transform, false);
+            lamp.Transform.LocalPosition = new Vector3(side * 1.2f, 1.5f, 3.4f);
+            lamp.Transform.LocalRotation = Quat.Euler(9f, side * 4f, 0f);
+            var light = lamp.AddComponent<Light>();
+            light.Type = LightType.Spot;
+            light.Color = new Color(1f, 0.95f, 0.8f);
+            light.Intensity = 3f;
+            light.Range = 40f;
+            light.SpotAngle = 46f;
+        }
     }
 
     static GameObject BuildTank(ShowcaseProps props, Vector3 at, float yaw, Material paint, string name, float turretYaw = 0f)
@@ -222,6 +265,14 @@ public static class ShowcaseScene
         Part("Right Wall", t, MeshGen.Box(0.8f, 2.2f, 4f), props.Concrete, new Vector3(4.1f, 1.1f, 0.9f));
         Part("Roof", t, MeshGen.Box(9.6f, 0.5f, 6.4f), props.Concrete, new Vector3(0, 3.25f, 0), Quat.Euler(4, 0, -3));
         Part("Ramp", t, MeshGen.Wedge(new Vector3(3f, 1.2f, 3f)), props.Concrete, new Vector3(6.5f, 0.6f, 0), Quat.Euler(0, -90, 0));
+        Part("Flag Pole", t, MeshGen.Cylinder(0.06f, 6f, 8), props.DarkSteel, new Vector3(-3.5f, 6.4f, 1.5f));
+        var flag = new GameObject("Flag");
+        flag.Transform.SetParent(t, false);
+        flag.Transform.LocalPosition = new Vector3(-3.5f, 7.8f, 1.5f);
+        flag.Transform.LocalRotation = Quat.Euler(0, 150, 0);
+        var cloth = flag.AddComponent<MeshRenderer>();
+        cloth.SharedMaterial = props.Flag;
+        flag.AddComponent<WavingFlag>();
     }
 
     static void BuildLooseObjects(ShowcaseProps props, Random random)
@@ -290,10 +341,10 @@ public static class ShowcaseScene
         // Trees and rocks are merged per block of ground into a few meshes: few draw calls, still culled by block.
         const int blocks = 4;
         float block = ShowcaseTerrain.Size / blocks;
-        var trunk = MeshGen.Cylinder(0.25f, 3f, 8);
-        var crown = MeshGen.Cone(1.8f, 5f, 10);
-        var crownTop = MeshGen.Cone(1.3f, 3.4f, 10);
-        var rock = MeshGen.Sphere(1f, 9, 6);
+        var trunk = MeshGen.Cylinder(0.25f, 3f, 6);
+        var crown = MeshGen.Cone(1.8f, 5f, 8);
+        var crownTop = MeshGen.Cone(1.3f, 3.4f, 7);
+        var rock = MeshGen.Sphere(1f, 8, 5);
         var root = new GameObject("Scenery");
         for (int by = 0; by < blocks; by++)
             for (int bx = 0; bx < blocks; bx++)

@@ -1,5 +1,6 @@
 using Armorfield.Game;
 using Armorfield.Content.Battle;
+using Armorfield.Content.Sounds;
 using Armorfield.Content.Tanks;
 using static Armorfield.Content.Maps.FieldBuildings;
 using static Armorfield.Content.Maps.FieldNature;
@@ -22,6 +23,16 @@ public static class Battle_01_Field
     public static Prefab? TankTemplate { get; set; } = Cromwell.Prefab;
 
     public static void Register() => SceneManager.Register(BuildIndex, SceneName, Build);
+
+    /// <summary>The map's row in the store's map table: a team battle on scene 1.</summary>
+    public static MapConfig MapEntry() => new()
+    {
+        MapName = "Field",
+        MapId = BuildIndex,
+        MapResName = SceneName,
+        MapInfo = "Farmland by a river: a farm by the ford, a ruined church on the hill, firs to the north-west.",
+        GameModel = 1,
+    };
 
     public static void Build()
     {
@@ -50,8 +61,13 @@ public static class Battle_01_Field
         NavMesh.Settings = NavigationSettings();
 
         SpawnPoints();
+        PointPack("WayPoint_Pack_Blue", FieldLayout.BluePatrol);
+        PointPack("WayPoint_Pack_Red", FieldLayout.RedPatrol);
+        PointPack("Respawn_Points_Blue", FieldLayout.BlueRespawns);
+        PointPack("Respawn_Points_Red", FieldLayout.RedRespawns);
         StandInCamera();
-        BattleCanvas.Build();
+        var helper = BattleCanvas.Build();
+        helper.MapEf = Ambience();
 
         if (TankTemplate != null) MapSpawnPoint.PlaceAll(TankTemplate);
         // Until the player's tank has a camera of its own, the map's camera follows it.
@@ -129,6 +145,34 @@ public static class Battle_01_Field
         sp.Relationship = team;
     }
 
+    /// <summary>Wind and birds, everywhere on the map alike; the battle controller may stop it.</summary>
+    static AudioSource Ambience()
+    {
+        var go = new GameObject("Map_Ambience");
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = AmbienceSounds.FieldDayClip;
+        source.Loop = true;
+        source.Volume = 0.35f;
+        source.SpatialBlend = 0f;
+        source.PlayOnAwake = true;
+        return source;
+    }
+
+    /// <summary>A parent whose children, in order, are points on the ground facing the middle of the map
+    /// (patrol waypoints, respawn points).</summary>
+    static void PointPack(string name, Vector2[] points)
+    {
+        var pack = new GameObject(name);
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = points[i];
+            var go = new GameObject($"{name}_{i}");
+            go.Transform.SetParent(pack.Transform, false);
+            float heading = MathF.Atan2(-p.X, -p.Y) * 180f / MathF.PI;
+            go.Transform.SetPositionAndRotation(FieldTerrain.OnGround(p.X, p.Y), Quat.Euler(0, heading, 0));
+        }
+    }
+
     /// <summary>A view over the start until the player's tank brings its own camera.</summary>
     static void StandInCamera()
     {
@@ -140,6 +184,8 @@ public static class Battle_01_Field
         var cam = go.AddComponent<Camera>();
         cam.FieldOfView = 55f;
         cam.FarClipPlane = 900f;
+        // It listens, too, until the tank's own camera takes over.
+        go.AddComponent<AudioListener>();
         go.AddComponent<MapStandInCamera>();
     }
 
@@ -156,9 +202,9 @@ public static class Battle_01_Field
     static void Farm(MapKit kit)
     {
         var yard = FieldLayout.Farmyard;
-        Farmhouse(kit, "Farmhouse", yard + new Vector2(8f, 16f), 8f);
+        Farmhouse(kit, "Farmhouse", yard + new Vector2(-2f, 18f), 8f);
         Barn(kit, "Barn", yard + new Vector2(24f, -6f), 98f);
-        Farmhouse(kit, "Cottage", yard + new Vector2(-14f, 22f), -6f, 8f, 6f);
+        Farmhouse(kit, "Cottage", yard + new Vector2(-16f, 24f), -6f, 8f, 6f);
         Farmhouse(kit, "Mill_House", new Vector2(92f, 26f), 60f, 9f, 6.5f);
         Farmhouse(kit, "Shepherd_Hut", new Vector2(-118f, -108f), 20f, 6f, 5f);
         Barn(kit, "Field_Barn", new Vector2(140f, -78f), 25f, 10f, 7f);
@@ -256,6 +302,8 @@ public static class Battle_01_Field
         foreach (var (s, _) in FieldLayout.ParkedSpawns)
             if (Vector2.Distance(p, s) < 18f) return false;
         if (Vector2.Distance(p, FieldLayout.Church) < 24f) return false;
+        foreach (var keep in FieldLayout.BluePatrol.Concat(FieldLayout.RedPatrol).Concat(FieldLayout.BlueRespawns).Concat(FieldLayout.RedRespawns))
+            if (Vector2.Distance(p, keep) < 12f) return false;
         if (FieldTerrain.SlopeDegrees(p.X, p.Y) > 32f) return false;
         return kit.IsClear(p, clearance);
     }

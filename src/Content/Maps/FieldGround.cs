@@ -56,13 +56,14 @@ public static class FieldGround
         var c = Color.Lerp(GrassDark, GrassLight, Math.Clamp(n1 * 1.4f - 0.2f, 0f, 1f));
         c = Color.Lerp(c, Shade(c, 0.85f), n2);
 
-        var (crop, row) = FieldLayout.FieldAt(p);
+        var (crop, row, edge) = FieldLayout.FieldAt(p);
         if (crop >= 0)
         {
             // Bands of rows six metres apart, alternating a little in tone.
             float stripe = 0.5f + 0.5f * MathF.Sin(row * MathF.PI / 3f);
             var fc = crop switch { 0 => Wheat, 1 => Ploughed, _ => Pasture };
-            c = Color.Lerp(fc, Shade(fc, 0.82f), stripe * 0.7f + n2 * 0.3f);
+            // The headland: a strip of rough grass before the crop starts.
+            c = Color.Lerp(c, Color.Lerp(fc, Shade(fc, 0.82f), stripe * 0.7f + n2 * 0.3f), FieldTerrain.SmoothStep(0.5f, 3.5f, edge));
         }
 
         float slope = MathF.Acos(Math.Clamp(normal.Y, -1f, 1f)) * 180f / MathF.PI;

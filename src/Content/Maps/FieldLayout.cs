@@ -30,6 +30,14 @@ public static class FieldLayout
         new(-8f, -95f), new(-40f, -40f), new(-60f, 0f), new(-104f, 20f), new(-112f, 70f), new(-80f, 110f),
     };
 
+    /// <summary>Patrol routes of the two teams, along the tracks: blue holds the west, red the farm and the church.</summary>
+    public static readonly Vector2[] BluePatrol = { new(-8f, -95f), new(-40f, -40f), new(-60f, 0f), new(-104f, 20f), new(-112f, 70f), new(14f, -62f) };
+    public static readonly Vector2[] RedPatrol = { new(62f, -42f), new(98f, -38f), new(122f, -10f), new(126f, 30f), new(116f, 72f) };
+
+    /// <summary>Where each team's tanks come back: blue at the south end, red in the north-east.</summary>
+    public static readonly Vector2[] BlueRespawns = { new(-30f, -160f), new(6f, -158f), new(-12f, -170f) };
+    public static readonly Vector2[] RedRespawns = { new(140f, 140f), new(108f, 152f), new(162f, 110f) };
+
     public static readonly Vector2 Farmyard = new(100f, -38f);
     public static readonly Vector2 Church = new(110f, 94f);
 
@@ -39,9 +47,9 @@ public static class FieldLayout
         (new Vector2(-70f, -120f), new Vector2(28f, 22f), 8f, 0),
         (new Vector2(-95f, -70f), new Vector2(24f, 18f), -12f, 1),
         (new Vector2(85f, -90f), new Vector2(26f, 20f), 20f, 0),
-        (new Vector2(150f, -40f), new Vector2(20f, 30f), 5f, 1),
+        (new Vector2(166f, -30f), new Vector2(14f, 24f), 5f, 1),
         (new Vector2(-30f, 60f), new Vector2(22f, 26f), -25f, 2),
-        (new Vector2(150f, 40f), new Vector2(22f, 18f), 30f, 0),
+        (new Vector2(165f, 50f), new Vector2(17f, 15f), 25f, 0),
     };
 
     public static float DistanceToTrack(Vector2 p) => MathF.Min(DistanceToPolyline(p, Track), DistanceToPolyline(p, WestTrack));
@@ -59,8 +67,8 @@ public static class FieldLayout
         return best;
     }
 
-    /// <summary>The field under a point, as (crop, position along its rows), or crop -1.</summary>
-    public static (int Crop, float Row) FieldAt(Vector2 p)
+    /// <summary>The field under a point, as (crop, position along its rows, metres in from its edge), or crop -1.</summary>
+    public static (int Crop, float Row, float Edge) FieldAt(Vector2 p)
     {
         foreach (var (c, half, turn, crop) in Fields)
         {
@@ -68,8 +76,8 @@ public static class FieldLayout
             var d = p - c;
             float u = d.X * MathF.Cos(a) - d.Y * MathF.Sin(a);
             float v = d.X * MathF.Sin(a) + d.Y * MathF.Cos(a);
-            if (MathF.Abs(u) <= half.X && MathF.Abs(v) <= half.Y) return (crop, u);
+            if (MathF.Abs(u) <= half.X && MathF.Abs(v) <= half.Y) return (crop, u, MathF.Min(half.X - MathF.Abs(u), half.Y - MathF.Abs(v)));
         }
-        return (-1, 0f);
+        return (-1, 0f, 0f);
     }
 }

@@ -63,8 +63,5 @@ public static class MapPalette
         return t;
     }
 
-    /// <summary>Drops the cached materials (a new world may want fresh ones).</summary>
-    internal static void Reset() => terrain = water = masonry = timber = foliage = null;
-
     public static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 }

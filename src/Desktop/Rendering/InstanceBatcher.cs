@@ -46,6 +46,7 @@ sealed class InstanceBatcher
     }
 
     static readonly Material anyMaterial = new("Depth");
+    static readonly Material doubleSided = new("Depth, two-sided") { DoubleSided = true };
 
     /// <summary>Adds every sub-mesh of the renderer; <paramref name="byMaterial"/> false groups by mesh alone (depth passes).</summary>
     public void Add(MeshRenderer r, float distance, Matrix4x4 raylibModel, bool byMaterial = true)
@@ -55,7 +56,9 @@ sealed class InstanceBatcher
         int subs = mesh.SubMeshCount;
         for (int s = 0; s < subs; s++)
         {
-            var mat = byMaterial ? mats[Math.Min(s, mats.Length - 1)] : anyMaterial;
+            var own = mats[Math.Min(s, mats.Length - 1)];
+            // Depth passes group by mesh alone, except that two-sided surfaces stay apart.
+            var mat = byMaterial ? own : own.DoubleSided ? doubleSided : anyMaterial;
             var key = (mesh.Id, s, mat, byMaterial && r.ReceiveShadows);
             if (!groups.TryGetValue(key, out var g))
             {

@@ -25,7 +25,30 @@ sealed class ParticleRenderer : IDisposable
         soft.FilterMode = FilterMode.Bilinear;
     }
 
-    public void Draw(IReadOnlyList<ParticleSystem> systems, Camera cam, GpuTextureCache textures)
+    /// <summary>Light falling on a cloud of particles at a point: ambient, the sun, and nearby lamps.</summary>
+    static Vector3 LightAt(Vector3 p, Light? sun, IReadOnlyList<Light> lamps)
+    {
+        var (sky, _) = RenderSettings.ResolveAmbient();
+        var light = new Vector3(sky.R, sky.G, sky.B);
+        if (sun != null) light += new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * (sun.Intensity * 0.7f);
+        foreach (var l in lamps)
+        {
+            float d = Vector3.Distance(l.Transform.Position, p);
+            if (d >= l.Range) continue;
+            float att = 1f - d / l.Range;
+            if (l.Type == LightType.Spot)
+            {
+                // Only inside the cone, softened towards its edge as the surface shader does.
+                float cosHalf = MathF.Cos(l.SpotAngle * 0.5f * Mathf.Deg2Rad);
+                float c = Vector3.Dot(Vec3.Normalize(p - l.Transform.Position), l.Transform.Forward);
+                att *= Mathf.Clamp01((c - cosHalf) / Math.Max(1e-4f, (1f - cosHalf) * 0.25f));
+            }
+            light += new Vector3(l.Color.R, l.Color.G, l.Color.B) * (l.Intensity * att * att);
+        }
+        return Vector3.Min(light, new Vector3(1.1f));
+    }
+
+    public void Draw(IReadOnlyList<ParticleSystem> systems, Camera cam, GpuTextureCache textures, Light? sun, IReadOnlyList<Light> lamps)
     {
         QuadsDrawn = 0;
         if (systems.Count == 0) return;
@@ -46,6 +69,8 @@ sealed class ParticleRenderer : IDisposable
             Raylib.BeginBlendMode(ps.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             var parts = ps.Particles;
             int n = parts.Length;
+            // Smoke and dust are lit like the scene around them; glowing (additive) particles are their own light.
+            var lit = ps.Blend == ParticleBlend.Additive ? Vector3.One : LightAt(ps.Bounds.Center, sun, lamps);
             if (indices.Length < n) { indices = new int[n * 2]; depths = new float[n * 2]; }
             for (int i = 0; i < n; i++)
             {
@@ -61,6 +86,7 @@ sealed class ParticleRenderer : IDisposable
                 float dist = Vector3.Distance(p.Position, camPos);
                 float fog = RenderSettings.FogFactor(dist);
                 var c = p.Color;
+                c = new Color(c.R * lit.X, c.G * lit.Y, c.B * lit.Z, c.A);
                 if (ps.Blend == ParticleBlend.Additive) c = c * fog;
                 else if (fog < 1f)
                 {

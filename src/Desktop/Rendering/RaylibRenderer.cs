@@ -45,6 +45,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Render()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Culling.Run();
         meshes.BeginFrame();
         Stats.Reset();
@@ -52,11 +53,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var views = Culling.Views;
         var shadowCamera = Camera.Main ?? (views.Count > 0 ? views[^1].Camera : null);
         bool sunShadows = sun != null && sun.Shadows != LightShadows.None && shadowCamera != null && shadows.Valid && lit.Valid;
+        long ts = System.Diagnostics.Stopwatch.GetTimestamp();
+        Stats.CullMs = (ts - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         if (sunShadows)
         {
             shadows.Render(sun!, shadowCamera!, MeshRenderer.AllRenderers, meshes);
             Stats.ShadowCasters = shadows.CastersDrawn;
         }
+        Stats.ShadowMs = (System.Diagnostics.Stopwatch.GetTimestamp() - ts) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
@@ -77,7 +81,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             bool saved = Screenshot.Save(path);
             ScreenshotTaken?.Invoke(path, saved);
         }
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Stats.SubmitMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        Stats.PresentMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
 
     void DrawView(CameraView view, Light? sun, ShadowMap? shadowMap)
@@ -159,7 +167,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             foreach (var (r, _) in transparent) DrawRenderer(r);
             Rlgl.EnableDepthMask();
         }
-        particles.Draw(view.ParticleSystems, cam, textures);
+        particles.Draw(view.ParticleSystems, cam, textures, sun, viewLights);
         Stats.Particles += particles.QuadsDrawn;
         if (NavMesh.DebugViewHeld) NavDebugDrawer.Draw(camPos);
 
@@ -179,6 +187,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (g.SubMesh >= parts.Length || parts[g.SubMesh].VertexCount == 0) return;
         var part = parts[g.SubMesh];
         var tex = textures.Get(g.Material.Texture);
+        if (g.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         if (g.Models.Count >= InstanceBatcher.MinInstances && litInstanced.Valid)
         {
             litInstanced.SetMaterial(g.Material, tex, g.ReceiveShadows);
@@ -195,6 +204,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 Stats.DrawCalls++;
             }
         }
+        if (g.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
         Stats.Renderers += g.Models.Count;
         Stats.Triangles += part.TriangleCount * g.Models.Count;
     }
@@ -209,7 +219,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             if (parts[s].VertexCount == 0) continue;
             var m = mats[Math.Min(s, mats.Length - 1)];
             lit.SetMaterial(m, textures.Get(m.Texture), r.ReceiveShadows);
+            if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
             Raylib.DrawMesh(parts[s], lit.Material, model);
+            if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
             Stats.DrawCalls++;
             Stats.Triangles += parts[s].TriangleCount;
         }
@@ -264,6 +276,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 public sealed class RenderStats
 {
     public int Views, Renderers, DrawCalls, Triangles, Particles, Lights, ShadowCasters;
+    /// <summary>Milliseconds spent issuing the frame, and in the buffer swap (where a software rasterizer does its work).</summary>
+    public double SubmitMs, PresentMs, CullMs, ShadowMs;
 
     internal void Reset() => Views = Renderers = DrawCalls = Triangles = Particles = Lights = ShadowCasters = 0;
+
+    public void CopyFrom(RenderStats o)
+    {
+        Views = o.Views; Renderers = o.Renderers; DrawCalls = o.DrawCalls; Triangles = o.Triangles;
+        Particles = o.Particles; Lights = o.Lights; ShadowCasters = o.ShadowCasters;
+        SubmitMs = o.SubmitMs; PresentMs = o.PresentMs; CullMs = o.CullMs; ShadowMs = o.ShadowMs;
+    }
 }

@@ -107,14 +107,25 @@ static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = 1.0 - clamp(dot(n, -sunDir), 0.0, 1.0);
             float bias = 0.0008 + 0.0025 * slope;
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
-                }
-            lit /= 9.0;
+            float z = p.z - bias;
+            // The four corners of the 3x3 block first: where they agree (most of the picture, fully lit
+            // or fully shadowed) the other five taps cannot change the answer much, so they are skipped.
+            float corners = step(z, texture(shadowMap, p.xy + vec2(-1.0, -1.0) * shadowTexel).r)
+                          + step(z, texture(shadowMap, p.xy + vec2(1.0, -1.0) * shadowTexel).r)
+                          + step(z, texture(shadowMap, p.xy + vec2(-1.0, 1.0) * shadowTexel).r)
+                          + step(z, texture(shadowMap, p.xy + vec2(1.0, 1.0) * shadowTexel).r);
+            float lit;
+            if (corners == 0.0 || corners == 4.0) lit = corners * 0.25;
+            else
+            {
+                lit = corners;
+                lit += step(z, texture(shadowMap, p.xy).r);
+                lit += step(z, texture(shadowMap, p.xy + vec2(1.0, 0.0) * shadowTexel).r);
+                lit += step(z, texture(shadowMap, p.xy + vec2(-1.0, 0.0) * shadowTexel).r);
+                lit += step(z, texture(shadowMap, p.xy + vec2(0.0, 1.0) * shadowTexel).r);
+                lit += step(z, texture(shadowMap, p.xy + vec2(0.0, -1.0) * shadowTexel).r);
+                lit /= 9.0;
+            }
             // Fade out towards the edge of the shadowed area instead of cutting off.
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);

@@ -92,6 +92,9 @@ sealed unsafe class ShadowMap : IDisposable
             var parts = meshes.Get(g.Mesh);
             if (g.SubMesh >= parts.Length || parts[g.SubMesh].VertexCount == 0) continue;
             var part = parts[g.SubMesh];
+            // Open surfaces (cloth) have no back faces to speak of: draw both sides.
+            bool open = g.Material.DoubleSided;
+            if (open) Rlgl.DisableBackfaceCulling();
             if (instancing && g.Models.Count >= InstanceBatcher.MinInstances)
             {
                 var packed = g.Packed();
@@ -106,6 +109,11 @@ sealed unsafe class ShadowMap : IDisposable
                     Raylib.DrawMesh(part, depthMaterial, model);
                     DrawCalls++;
                 }
+            if (open)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableBackfaceCulling();
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);

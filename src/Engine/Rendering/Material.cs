@@ -22,6 +22,8 @@ public sealed class Material
     public Color EmissionColor { get; set; } = Color.Black;
     /// <summary>Strength of the specular highlight, 0..1.</summary>
     public float Specular { get; set; } = 0.15f;
+    /// <summary>Both sides are drawn (cloth, leaves); the back side is lit as seen from behind.</summary>
+    public bool DoubleSided { get; set; }
     /// <summary>Transparent surfaces blend by the colour's alpha and draw after opaque ones.</summary>
     public RenderQueue RenderQueue { get; set; } = RenderQueue.Opaque;
 

@@ -60,6 +60,16 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
         Assert.NotNull(Find("Parked_Tank_1").GetComponent<ID_Settings_CS>());
         Assert.NotNull(Find("Parked_Tank_2").GetComponent<ID_Settings_CS>());
 
+        // The ambience loops seamlessly: no click where the end meets the start.
+        var ambience = helper.MapEf!;
+        Assert.True(ambience.IsPlaying, "the ambience is not playing");
+        Assert.True(ambience.Loop);
+        var samples = ambience.Clip!.Samples;
+        Assert.All(samples, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= 1f));
+        float biggestStep = 0;
+        for (int i = 1; i < samples.Length; i++) biggestStep = MathF.Max(biggestStep, MathF.Abs(samples[i] - samples[i - 1]));
+        Assert.True(MathF.Abs(samples[^1] - samples[0]) <= biggestStep, $"the loop seam jumps from {samples[^1]} to {samples[0]}");
+
         Assert.Equal(LightShadows.Soft, RenderSettings.Sun!.Shadows);
         Assert.True(RenderSettings.Fog);
         Assert.NotNull(GameObject.FindObjectOfType<TerrainCollider>()!.HeightField);
@@ -221,6 +231,19 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
             Assert.True(nav.SamplePosition(place, out var hit, 8f), $"no open ground near {place}");
             Assert.True(nav.CalculatePath(start, hit.Position, path), $"no path to {place}");
             Assert.True(path.Status == NavMeshPathStatus.Complete, $"only a {path.Status} path to {place}");
+        }
+        // Every patrol waypoint and respawn point stands on open ground that the start reaches.
+        foreach (var pack in new[] { "WayPoint_Pack_Blue", "WayPoint_Pack_Red", "Respawn_Points_Blue", "Respawn_Points_Red" })
+        {
+            var points = Find(pack).Transform.Children.ToArray();
+            Assert.True(points.Length >= 3, pack + " has too few points");
+            foreach (var point in points)
+            {
+                var spot = new Vector2(point.Position.X, point.Position.Z);
+                var near = GameObject.FindObjectsOfType<MapObstacle>().MinBy(o => o.DistanceTo(spot))!;
+                Assert.True(nav.SamplePosition(point.Position, out var hit, 0.1f), $"{point.GameObject.Name} is not on open ground ({near.Name} {near.DistanceTo(spot):0.0} m away, slope {FieldTerrain.SlopeDegrees(spot.X, spot.Y):0})");
+                Assert.True(nav.CalculatePath(start, hit.Position, path) && path.Status == NavMeshPathStatus.Complete, $"{point.GameObject.Name} cannot be reached");
+            }
         }
         // The buildings are closed to it.
         Assert.False(nav.SamplePosition(Find("Farmhouse").Transform.Position, out _, 0.5f));
