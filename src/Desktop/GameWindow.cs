@@ -51,8 +51,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Per-frame housekeeping before the world ticks.</summary>
     public void BeginFrame()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        // Read through the engine's input (as sampled last frame), so a replayed script toggles it too.
+        bool alt = Engine.Input.GetKey(KeyCode.LeftAlt) || Engine.Input.GetKey(KeyCode.RightAlt);
+        if (Engine.Input.GetKeyDown(KeyCode.F11) || (alt && Engine.Input.GetKeyDown(KeyCode.Return))) ToggleFullscreen();
         SyncScreen();
         ApplyFrameSettings();
     }

@@ -88,6 +88,26 @@ public class ExecutableTests
         }
     }
 
+    [WindowFact]
+    public void F11FillsTheScreen()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "armorfield-e2e-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string shot = Path.Combine(dir, "full.png"), script = Path.Combine(dir, "keys.txt");
+            File.WriteAllText(script, "0.3 key down F11\n0.4 key up F11\n");
+            var (code, output) = RunGame($"--width 640 --height 400 --input-script \"{script}\" --quit-after 1.5 --screenshot \"{shot}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            var png = PngImage.Load(shot);
+            Assert.True(png.Width > 640 && png.Height > 400, $"the window stayed {png.Width}x{png.Height}");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void HeadlessRunNeedsNoDisplayAndReportsItsFrames()
     {

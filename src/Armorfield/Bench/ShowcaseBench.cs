@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using Armorfield.Desktop;
 using Armorfield.Desktop.Rendering;
+using Armorfield.Desktop.UI;
 using Armorfield.Hosting;
 
 namespace Armorfield.Bench;
 
 /// <summary>
-/// Frame times of the showcase scenes drawn in a hidden 1280x720 window, frame rate unlimited, with and
-/// without multisampling. The first frames (shader compiles, uploads) are left out of the figures.
+/// Frame times of the showcase scenes drawn in a hidden 1280x720 window, frame rate unlimited, with 4x
+/// multisampling unless --no-msaa. The first frames (shader compiles, uploads) are left out of the figures.
 /// </summary>
 public sealed class ShowcaseBench : IBenchmark
 {
@@ -17,7 +18,9 @@ public sealed class ShowcaseBench : IBenchmark
 
     public int Run(string[] args)
     {
+        // Arguments: scene names (default both showcases), "--frames N", "--no-msaa".
         int frames = 300;
+        bool msaa = true;
         var scenes = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -26,6 +29,7 @@ public sealed class ShowcaseBench : IBenchmark
                 frames = f;
                 i++;
             }
+            else if (args[i] == "--no-msaa") msaa = false;
             else scenes.Add(args[i]);
         }
         if (!GameWindow.DisplayAvailable(out string reason))
@@ -34,40 +38,41 @@ public sealed class ShowcaseBench : IBenchmark
             return 1;
         }
         if (scenes.Count == 0) scenes.AddRange(new[] { "showcase", "showcase-night" });
+        // One window for every case: some X servers refuse a second connection after the first window closes.
+        var world = World.Create();
+        SceneCatalog.RegisterAll();
+        using var window = new GameWindow(new WindowOptions { Width = 1280, Height = 720, Msaa = msaa, Hidden = true, Title = "Armorfield bench" });
+        using var renderer = new RaylibRenderer();
+        using var ui = new UiOverlayDrawer();
+        renderer.Overlays.Add(ui);
+        world.Renderer = renderer;
         foreach (var scene in scenes)
-            foreach (bool msaa in new[] { true, false })
+        {
+            if (!SceneCatalog.TryResolve(scene, out int index, out string error))
             {
-                var r = Measure(scene, msaa, frames);
-                if (r == null) return 2;
-                Console.WriteLine($"render scene={scene} width=1280 height=720 msaa={(msaa ? "4x" : "off")} frames={frames} " +
-                                  $"p50_ms={r.Value.P50:0.##} p99_ms={r.Value.P99:0.##} max_ms={r.Value.Max:0.##} fps={1000 / Math.Max(0.001, r.Value.P50):0.#} " +
-                                  $"draw_calls={r.Value.Stats.DrawCalls} triangles={r.Value.Stats.Triangles} shadow_casters={r.Value.Stats.ShadowCasters} particles={r.Value.Stats.Particles} submit_p50_ms={r.Value.Stats.SubmitMs:0.##} present_p50_ms={r.Value.Stats.PresentMs:0.##} " +
-                                  $"cull_p50_ms={r.Value.Stats.CullMs:0.##} shadow_p50_ms={r.Value.Stats.ShadowMs:0.##} game_p50_ms={gameMs:0.##}");
+                Console.Error.WriteLine("bench render: " + error);
+                return 2;
             }
+            var r = Measure(world, window, renderer, index, frames);
+            Console.WriteLine($"render scene={scene} width={Screen.Width} height={Screen.Height} msaa={(msaa ? "4x" : "off")} frames={frames} " +
+                              $"p50_ms={r.P50:0.##} p99_ms={r.P99:0.##} max_ms={r.Max:0.##} fps={1000 / Math.Max(0.001, r.P50):0.#} " +
+                              $"draw_calls={r.Stats.DrawCalls} triangles={r.Stats.Triangles} shadow_casters={r.Stats.ShadowCasters} particles={r.Stats.Particles} " +
+                              $"submit_p50_ms={r.Stats.SubmitMs:0.##} present_p50_ms={r.Stats.PresentMs:0.##} cull_p50_ms={r.Stats.CullMs:0.##} " +
+                              $"shadow_p50_ms={r.Stats.ShadowMs:0.##} game_p50_ms={r.GameMs:0.##}");
+        }
+        world.Renderer = null;
         return 0;
     }
 
-    static double gameMs;
-
-    static (double P50, double P99, double Max, RenderStats Stats)? Measure(string scene, bool msaa, int frames)
+    static (double P50, double P99, double Max, double GameMs, RenderStats Stats) Measure(World world, GameWindow window, RaylibRenderer renderer, int sceneIndex, int frames)
     {
-        var world = World.Create();
-        SceneCatalog.RegisterAll();
-        if (!SceneCatalog.TryResolve(scene, out int index, out string error))
-        {
-            Console.Error.WriteLine("bench render: " + error);
-            return null;
-        }
-        using var window = new GameWindow(new WindowOptions { Width = 1280, Height = 720, Msaa = msaa, Hidden = true, Title = "Armorfield bench" });
-        using var renderer = new RaylibRenderer();
-        world.Renderer = renderer;
-        SceneManager.LoadSceneNow(index);
+        SceneManager.LoadSceneNow(sceneIndex);
         var times = new FrameTimes();
         var submit = new FrameTimes();
         var present = new FrameTimes();
         var cull = new FrameTimes();
         var shadow = new FrameTimes();
-        var tick = new FrameTimes();
+        var game = new FrameTimes();
         var clock = Stopwatch.StartNew();
         double previous = 0;
         float dt = 1f / 60f;
@@ -80,15 +85,14 @@ public sealed class ShowcaseBench : IBenchmark
             double now = clock.Elapsed.TotalSeconds;
             dt = (float)(now - previous);
             previous = now;
-            if (i >= WarmupFrames)
-            {
-                times.Add(dt * 1000.0);
-                submit.Add(renderer.Stats.SubmitMs);
-                present.Add(renderer.Stats.PresentMs);
-                cull.Add(renderer.Stats.CullMs);
-                shadow.Add(renderer.Stats.ShadowMs);
-                tick.Add(tickMs - renderer.Stats.SubmitMs - renderer.Stats.PresentMs);
-            }
+            if (i < WarmupFrames) continue;
+            var s = renderer.Stats;
+            times.Add(dt * 1000.0);
+            submit.Add(s.SubmitMs);
+            present.Add(s.PresentMs);
+            cull.Add(s.CullMs);
+            shadow.Add(s.ShadowMs);
+            game.Add(tickMs - s.SubmitMs - s.PresentMs);
         }
         var stats = new RenderStats();
         stats.CopyFrom(renderer.Stats);
@@ -96,8 +100,6 @@ public sealed class ShowcaseBench : IBenchmark
         stats.PresentMs = present.Percentile(50);
         stats.CullMs = cull.Percentile(50);
         stats.ShadowMs = shadow.Percentile(50);
-        gameMs = tick.Percentile(50);
-        world.Renderer = null;
-        return (times.Percentile(50), times.Percentile(99), times.Max, stats);
+        return (times.Percentile(50), times.Percentile(99), times.Max, game.Percentile(50), stats);
     }
 }

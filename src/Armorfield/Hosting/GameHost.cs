@@ -67,7 +67,7 @@ public sealed class GameHost
     int RunWindowed(int sceneIndex)
     {
         var world = World.Current;
-        using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
+        using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, Msaa = options.Msaa });
         using var renderer = new RaylibRenderer();
         renderer.Overlays.Add(new RenderStatsOverlay(renderer.Stats));
         using var ui = new UiOverlayDrawer();

@@ -16,6 +16,8 @@ public sealed class LaunchOptions
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
+    /// <summary>Multisampled edges (4x); off halves the pixel work on software renderers.</summary>
+    public bool Msaa { get; private set; } = true;
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -30,6 +32,7 @@ public sealed class LaunchOptions
           --input-script <file>    replay timed key, mouse and touch events
           --width <px>, --height <px>  window size (default 1280x720)
           --fullscreen             start full screen
+          --no-msaa                no edge smoothing (faster on software rendering)
           --help                   show this text
         Armorfield bench <name>    run a benchmark
         """;
@@ -111,6 +114,10 @@ public sealed class LaunchOptions
                 case "--fullscreen":
                     if (inline != null) { error = "--fullscreen takes no value"; return false; }
                     options.Fullscreen = true;
+                    break;
+                case "--no-msaa":
+                    if (inline != null) { error = "--no-msaa takes no value"; return false; }
+                    options.Msaa = false;
                     break;
                 case "--help":
                 case "-h":

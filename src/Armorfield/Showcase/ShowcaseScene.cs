@@ -263,6 +263,9 @@ public static class ShowcaseScene
         Part("Back Wall", t, MeshGen.Box(9f, 3f, 0.8f), props.Concrete, new Vector3(0, 1.5f, 2.5f));
         Part("Left Wall", t, MeshGen.Box(0.8f, 3f, 5.8f), props.Concrete, new Vector3(-4.1f, 1.5f, 0));
         Part("Right Wall", t, MeshGen.Box(0.8f, 2.2f, 4f), props.Concrete, new Vector3(4.1f, 1.1f, 0.9f));
+        // The front is low wall and lintel with a firing slit between them.
+        Part("Front Wall", t, MeshGen.Box(7.4f, 1.4f, 0.8f), props.Concrete, new Vector3(0.8f, 0.7f, -2.5f));
+        Part("Lintel", t, MeshGen.Box(9f, 0.8f, 0.8f), props.Concrete, new Vector3(0, 2.6f, -2.5f));
         Part("Roof", t, MeshGen.Box(9.6f, 0.5f, 6.4f), props.Concrete, new Vector3(0, 3.25f, 0), Quat.Euler(4, 0, -3));
         Part("Ramp", t, MeshGen.Wedge(new Vector3(3f, 1.2f, 3f)), props.Concrete, new Vector3(6.5f, 0.6f, 0), Quat.Euler(0, -90, 0));
         Part("Flag Pole", t, MeshGen.Cylinder(0.06f, 6f, 8), props.DarkSteel, new Vector3(-3.5f, 6.4f, 1.5f));

@@ -24,13 +24,17 @@ public static class Cromwell
     public const float IdlerRadius = 0.30f, IdlerY = -0.28f, IdlerZ = 2.86f;
     public const float SprocketRadius = 0.32f, SprocketY = -0.24f, SprocketZ = -2.82f;
 
-    public const float HullMass = 24000f;
-    public const float RoadWheelMass = 300f;
-    public const float IdlerMass = 200f;
-    public const float SprocketMass = 250f;
+    // Each wheel station carries the wheel, its Christie arm and spring and its share of the track
+    // (about 1.5 t a side), so the wheels weigh what hangs below the springs. That also keeps the
+    // hull-to-wheel mass ratio within what the joint solver handles: with light wheels under a heavy
+    // hull the wheels lose their grip as soon as they slip.
+    public const float HullMass = 17900f;
+    public const float RoadWheelMass = 800f;
+    public const float IdlerMass = 480f;
+    public const float SprocketMass = 480f;
 
     public const float TopSpeed = 12f; // m/s, about 43 km/h
-    public const float RoadWheelCapFactor = 1.12f;
+    public const float RoadWheelCapFactor = 1.05f;
 
     static void Build(GameObject root)
     {
@@ -51,12 +55,13 @@ public static class Cromwell
         AddHullShape(body, olive, darkOlive);
 
         var drive = body.AddComponent<Drive_Control_CS>();
-        drive.Torque = 8500f;
+        drive.Torque = 11000f;
         drive.Max_Speed = TopSpeed;
-        drive.Turn_Brake_Drag = 150f;
+        // A light brake on the inner side: brake turns at speed come round at about 40 degrees a second.
+        drive.Turn_Brake_Drag = 3f;
         drive.Switch_Direction_Lag = 0.5f;
         drive.Allow_Pivot_Turn = true;
-        drive.Pivot_Turn_Rate = 0.3f;
+        drive.Pivot_Turn_Rate = 0.4f;
         drive.Acceleration_Flag = true;
         drive.Acceleration_Time = 5f;
         drive.Deceleration_Time = 1.2f;
@@ -78,7 +83,7 @@ public static class Cromwell
         setting.Landing_Drag = 20f;
         setting.Landing_Time = 1.5f;
         setting.Mass_Center_Zero = false;
-        hull.CenterOfMass = new Vector3(0f, -0.1f, -0.2f);
+        hull.CenterOfMass = new Vector3(0f, -0.1f, 0.6f);
 
         AddWheels(body, hull, darkOlive);
         AddTracks(body, track);
@@ -153,7 +158,7 @@ public static class Cromwell
             foreach (bool left in new[] { true, false })
                 Wheel(roads, hull, $"RoadWheel_{(left ? "L" : "R")}_{i + 1}",
                     new Vector3(left ? -TrackX : TrackX, RoadWheelY, RoadWheelZ[i]), left,
-                    RoadWheelRollRadius, 0.30f, RoadWheelMass, roadWithTyres, disc);
+                    RoadWheelRollRadius, RoadWheelMass, roadWithTyres, disc);
 
         var sprockets = Child(body, "Sprockets", Vector3.Zero);
         var sprocketGroup = sprockets.AddComponent<Drive_Wheel_Parent_CS>();
@@ -161,7 +166,7 @@ public static class Cromwell
         var sprocketMesh = SprocketMesh(SprocketRadius, 0.26f, Color.White);
         foreach (bool left in new[] { true, false })
             Wheel(sprockets, hull, left ? "Sprocket_L" : "Sprocket_R", new Vector3(left ? -TrackX : TrackX, SprocketY, SprocketZ), left,
-                SprocketRadius + TrackThickness, 0.26f, SprocketMass, sprocketMesh, disc);
+                SprocketRadius + TrackThickness, SprocketMass, sprocketMesh, disc);
 
         var idlers = Child(body, "Idlers", Vector3.Zero);
         var idlerGroup = idlers.AddComponent<Drive_Wheel_Parent_CS>();
@@ -171,7 +176,7 @@ public static class Cromwell
         var idlerMesh = RoadWheelMesh(IdlerRadius, 0.26f, Color.White);
         foreach (bool left in new[] { true, false })
             Wheel(idlers, hull, left ? "Idler_L" : "Idler_R", new Vector3(left ? -TrackX : TrackX, IdlerY, IdlerZ), left,
-                IdlerRadius + TrackThickness, 0.26f, IdlerMass, idlerMesh, disc);
+                IdlerRadius + TrackThickness, IdlerMass, idlerMesh, disc);
     }
 
     static void AddTracks(GameObject body, Material track)

@@ -16,9 +16,11 @@ public static class Humber
     public const float WheelX = 0.92f;
     public const float FrontZ = 1.45f, RearZ = -1.45f;
     public const float WheelY = WheelRadius - BodyHeight;
-    public const float HullMass = 6300f;
-    public const float WheelMass = 150f;
-    public const float KnuckleMass = 60f;
+    // Wheels carry their hubs, brakes and springs; heavy enough against the hull for the joints to
+    // hold the steering and the wheels' side grip.
+    public const float HullMass = 5300f;
+    public const float WheelMass = 350f;
+    public const float KnuckleMass = 150f;
     public const float TopSpeed = 16f;
 
     static void Build(GameObject root)
@@ -33,7 +35,7 @@ public static class Humber
         var hull = body.AddComponent<Rigidbody>();
         hull.Mass = HullMass;
         hull.Drag = 0.05f;
-        hull.AngularDrag = 0.5f;
+        hull.AngularDrag = 1.5f;
         hull.CenterOfMass = new Vector3(0f, -0.05f, 0f);
 
         // Sloped armoured body on a chassis, wheel arches over the tyres.
@@ -74,6 +76,8 @@ public static class Humber
         var wheels = Child(body, "Wheels", Vector3.Zero);
         var group = wheels.AddComponent<Drive_Wheel_Parent_CS>();
         group.Radius = WheelRadius;
+        // A car turns on its steering; the touch turn only takes the power off the inner side.
+        group.Use_BrakeTurn = false;
         foreach (bool left in new[] { true, false })
         {
             float x = left ? -WheelX : WheelX;
@@ -95,9 +99,9 @@ public static class Humber
             var steer = knuckle.AddComponent<Steer_Wheel_CS>();
             steer.Max_Angle = 32f;
             steer.Rotation_Speed = 60f;
-            Wheel(knuckle, knuckleBody, "Wheel_F" + s, Vector3.Zero, left, WheelRadius, 0.32f, WheelMass, wheelMesh, darkOlive)
+            Wheel(knuckle, knuckleBody, "Wheel_F" + s, Vector3.Zero, left, WheelRadius, WheelMass, wheelMesh, darkOlive)
                 .GetComponent<Drive_Wheel_CS>()!.Parent_Script = group;
-            Wheel(wheels, hull, "Wheel_R" + s, new Vector3(x, WheelY, RearZ), left, WheelRadius, 0.32f, WheelMass, wheelMesh, darkOlive);
+            Wheel(wheels, hull, "Wheel_R" + s, new Vector3(x, WheelY, RearZ), left, WheelRadius, WheelMass, wheelMesh, darkOlive);
         }
 
         var turretObjects = Child(body, "Turret_Objects", new Vector3(0f, 0.6f, -0.1f));

@@ -42,7 +42,7 @@ internal static class TankParts
     /// both sides, so a positive torque on the right and a negative one on the left both roll forward.
     /// </summary>
     public static GameObject Wheel(GameObject group, Rigidbody hull, string name, Vector3 localPosition, bool isLeft,
-        float radius, float width, float mass, Mesh mesh, Material material, bool driven = true)
+        float radius, float mass, Mesh mesh, Material material)
     {
         var wheel = Child(group, name, localPosition, Quat.Euler(0f, 0f, isLeft ? 90f : -90f));
         wheel.Layer = Layer_Settings_CS.Wheels_Layer;
@@ -56,13 +56,10 @@ internal static class TankParts
         hinge.ConnectedBody = hull;
         hinge.Anchor = Vector3.Zero;
         hinge.Axis = Vector3.UnitY;
-        if (driven)
-        {
-            var drive = wheel.AddComponent<Drive_Wheel_CS>();
-            drive.This_Rigidbody = rb;
-            drive.Is_Left = isLeft;
-            drive.Parent_Script = group.GetComponent<Drive_Wheel_Parent_CS>();
-        }
+        var drive = wheel.AddComponent<Drive_Wheel_CS>();
+        drive.This_Rigidbody = rb;
+        drive.Is_Left = isLeft;
+        drive.Parent_Script = group.GetComponent<Drive_Wheel_Parent_CS>();
         return wheel;
     }
 

@@ -140,14 +140,14 @@ static class ShaderSources
             if (!gl_FrontFacing) n = -n;
             vec3 v = normalize(viewPos - fragPosition);
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 spec = vec3(0.0);
+            vec3 highlight = vec3(0.0);
             float ndl = dot(n, -sunDir);
             if (ndl > 0.0)
             {
                 float s = shadowOn > 0.5 ? sunShadow(n) : 1.0;
                 light += sunColor * ndl * s;
                 vec3 h = normalize(v - sunDir);
-                spec += sunColor * pow(max(dot(n, h), 0.0), 32.0) * specular * s;
+                highlight += sunColor * pow(max(dot(n, h), 0.0), 32.0) * specular * s;
             }
             for (int i = 0; i < lightCount; i++)
             {
@@ -166,9 +166,9 @@ static class ShaderSources
                 float d = max(dot(n, l), 0.0);
                 light += lightColor[i].rgb * d * att;
                 vec3 h = normalize(v + l);
-                spec += lightColor[i].rgb * pow(max(dot(n, h), 0.0), 32.0) * specular * att;
+                highlight += lightColor[i].rgb * pow(max(dot(n, h), 0.0), 32.0) * specular * att;
             }
-            vec3 color = albedo.rgb * light + spec + emission;
+            vec3 color = albedo.rgb * light + highlight + emission;
             if (fogMode > 0)
             {
                 float dist = length(viewPos - fragPosition);

@@ -54,13 +54,33 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var list = enabled.Where(c => c.IsAlive).ToList();
-            // Stable: equal depths keep the order they were enabled in.
-            return list.Select((c, i) => (c, i)).OrderBy(p => p.c.Depth).ThenBy(p => p.i).Select(p => p.c).ToArray();
+            var list = new List<Camera>();
+            GetAllCameras(list);
+            return list.ToArray();
         }
     }
 
     public static int AllCamerasCount => enabled.Count;
+
+    /// <summary>Fills <paramref name="into"/> with what <see cref="AllCameras"/> returns, without allocating.</summary>
+    public static void GetAllCameras(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in enabled)
+            if (c.IsAlive) into.Add(c);
+        // Insertion sort: a handful of cameras, and equal depths keep their order.
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            while (j >= 0 && into[j].Depth > c.Depth)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+            into[j + 1] = c;
+        }
+    }
 
     protected internal override void OnEnable() => enabled.Add(this);
     protected internal override void OnDisable() => enabled.Remove(this);

@@ -19,6 +19,7 @@ public sealed class FrameCulling
     readonly HashSet<MeshRenderer> seen = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshRenderer> flagged = new();
     readonly Plane[] planes = new Plane[6];
+    readonly List<Camera> cameras = new();
 
     public IReadOnlyList<CameraView> Views => views;
 
@@ -35,7 +36,8 @@ public sealed class FrameCulling
         views.Clear();
         seen.Clear();
         var renderers = MeshRenderer.AllRenderers;
-        foreach (var cam in Camera.AllCameras)
+        Camera.GetAllCameras(cameras);
+        foreach (var cam in cameras)
         {
             if (cam.PixelRect.Width <= 0 || cam.PixelRect.Height <= 0) continue;
             cam.FrustumPlanes(planes);

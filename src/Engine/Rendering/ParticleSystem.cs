@@ -67,6 +67,9 @@ public sealed partial class ParticleSystem : Behaviour
     int[] burstsDone = Array.Empty<int>();
     float delayLeft;
     Bounds bounds;
+    Vector3 localPos;
+    Quaternion localRot = Quaternion.Identity;
+    bool haveLocalPose;
 
     public ParticleSystem() => random = new Random(unchecked(7919 * ++seedCounter));
 
@@ -88,6 +91,7 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Fraction of velocity lost per second.</summary>
     public float Drag { get; set; }
     public int MaxParticles { get; set; } = 1000;
+    /// <summary>World: particles stay where they were born. Local: they move and turn with the object.</summary>
     public ParticleSpace SimulationSpace { get; set; } = ParticleSpace.World;
     public bool UseUnscaledTime { get; set; }
 
@@ -191,10 +195,31 @@ public sealed partial class ParticleSystem : Behaviour
     public void Simulate(float dt)
     {
         if (dt < 0) dt = 0;
+        if (SimulationSpace == ParticleSpace.Local) FollowTransform();
         Advance(dt);
         if (playing && emitting) EmitFor(dt);
         if (playing && !emitting && count == 0) playing = false;
         UpdateBounds();
+    }
+
+    // Local space: live particles ride along with the object, as if glued to its frame.
+    void FollowTransform()
+    {
+        var pos = Transform.Position;
+        var rot = Transform.Rotation;
+        if (haveLocalPose && count > 0 && (pos != localPos || rot != localRot))
+        {
+            var delta = rot * Quaternion.Inverse(localRot);
+            for (int i = 0; i < count; i++)
+            {
+                ref var p = ref particles[i];
+                p.Position = pos + Vector3.Transform(p.Position - localPos, delta);
+                p.Velocity = Vector3.Transform(p.Velocity, delta);
+            }
+        }
+        localPos = pos;
+        localRot = rot;
+        haveLocalPose = true;
     }
 
     void Advance(float dt)

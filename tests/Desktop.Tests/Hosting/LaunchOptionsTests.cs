@@ -13,7 +13,7 @@ public class LaunchOptionsTests
             Assert.True(LaunchOptions.TryParse(new[]
             {
                 "--scene", "showcase", "--quit-after", "2.5", "--screenshot", "out/a.png", "--report=r.json",
-                "--seed", "-7", "--data-dir", "d", "--input-script", script, "--width", "800", "--height", "600", "--fullscreen",
+                "--seed", "-7", "--data-dir", "d", "--input-script", script, "--width", "800", "--height", "600", "--fullscreen", "--no-msaa",
             }, out var o, out var error), error);
             Assert.Equal("showcase", o.Scene);
             Assert.Equal(2.5f, o.QuitAfter);
@@ -24,6 +24,7 @@ public class LaunchOptionsTests
             Assert.Equal(script, o.InputScriptPath);
             Assert.Equal((800, 600), (o.Width, o.Height));
             Assert.True(o.Fullscreen);
+            Assert.False(o.Msaa);
             Assert.False(o.Headless);
         }
         finally { File.Delete(script); }

@@ -161,6 +161,25 @@ public class ParticleSystemTests
         Assert.Equal(new Color(1, 0.5f, 0.25f, 0.8f), p0.Color);
     }
 
+    [Theory]
+    [InlineData(ParticleSpace.World, 0f)]
+    [InlineData(ParticleSpace.Local, 5f)]
+    public void LocalParticlesMoveWithTheObject(ParticleSpace space, float expectedX)
+    {
+        var ps = Make(p =>
+        {
+            p.SimulationSpace = space;
+            p.Shape = ParticleShape.Point;
+            p.StartSpeed = 0f;
+            p.PlayOnAwake = false;
+        });
+        ps.Simulate(0.01f);
+        ps.Emit(1);
+        ps.Transform.Position = new Vector3(5, 0, 0);
+        ps.Simulate(0.01f);
+        Assert.Equal(expectedX, ps.Particles[0].Position.X, 4);
+    }
+
     [Fact]
     public void PausingFreezesTheParticles()
     {

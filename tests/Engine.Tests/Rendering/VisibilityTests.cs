@@ -104,6 +104,26 @@ public class VisibilityTests
     }
 
     [Fact]
+    public void MovingAParentMovesTheChildsBounds()
+    {
+        MakeCamera(Vector3.Zero);
+        var parent = new GameObject("Parent");
+        var box = MakeBox(Vector3.Zero);
+        box.Transform.SetParent(parent.Transform, false);
+        box.Transform.LocalPosition = new Vector3(0, 0, 10);
+        World.Current.Tick(0.02f);
+        Assert.True(box.IsVisible);
+        parent.Transform.Rotation = Quat.Euler(0, 180, 0);     // swings the child behind the camera
+        World.Current.Tick(0.02f);
+        Assert.False(box.IsVisible);
+        Assert.Equal(-10f, box.Bounds.Center.Z, 3);
+        parent.Transform.Position = new Vector3(0, 0, 30);
+        World.Current.Tick(0.02f);
+        Assert.True(box.IsVisible);
+        Assert.Equal(20f, box.Bounds.Center.Z, 3);
+    }
+
+    [Fact]
     public void CullingMaskAndDisabledRendererHideIt()
     {
         var cam = MakeCamera(Vector3.Zero);

@@ -57,3 +57,26 @@ public class CromwellTemplateTests
         Assert.InRange(total, 26000f, 30000f); // a Cromwell weighed about 28 t
     }
 }
+
+/// <summary>The wheeled template: its front wheels turn on steering hinges.</summary>
+public class HumberTemplateTests
+{
+    public HumberTemplateTests() => World.Create();
+
+    [Fact]
+    public void The_front_wheels_are_steered_on_spring_hinges_and_every_wheel_is_driven()
+    {
+        var car = EngineObject.Instantiate(Humber.Prefab, Vector3.Zero, Quaternion.Identity);
+        var steers = car.GetComponentsInChildren<Steer_Wheel_CS>();
+        Assert.Equal(2, steers.Length);
+        foreach (var steer in steers)
+        {
+            var hinge = steer.GetComponent<HingeJoint>()!;
+            Assert.True(hinge.UseSpring);
+            Assert.Equal(Vec3.Up, steer.Transform.TransformDirection(hinge.Axis));
+            Assert.NotNull(steer.GetComponentInChildren<Drive_Wheel_CS>());
+        }
+        Assert.Equal(4, car.GetComponentsInChildren<Drive_Wheel_CS>().Length);
+        Assert.True(car.Transform.Find("MainBody/Turret_Objects/Turret_Base/Cannon_Base/Barrel_Base") != null);
+    }
+}

@@ -81,4 +81,34 @@ public class StabiliserTests
         world.Tick(Frame);
         Assert.True(Quat.Angle(second, t.LocalRotation) < 0.01f, "held at the new rotation");
     }
+
+    [Fact]
+    public void A_soft_landing_holds_the_hull_upright_against_a_heavy_drag_for_its_time_and_the_body_layer_is_set()
+    {
+        MainBody_Setting_CS? setting = null;
+        Rigidbody? hull = null;
+        EngineObject.Instantiate(new Prefab("Tank", r =>
+        {
+            var body = Child(r, "MainBody");
+            hull = body.AddComponent<Rigidbody>();
+            hull.Mass = 20000f;
+            hull.Drag = 0.1f;
+            body.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 5f);
+            setting = body.AddComponent<MainBody_Setting_CS>();
+            setting.Soft_Landing_Flag = true;
+            setting.SIC = 20;
+        }), new Vector3(0f, 50f, 0f), Quaternion.Identity);
+        world.Tick(Frame);
+        Assert.Equal(Layer_Settings_CS.Body_Layer, hull!.GameObject.Layer);
+        Assert.Equal(20, hull.SolverIterations);
+        Assert.Equal(20f, hull.Drag);
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, hull.Constraints);
+        hull.AngularVelocity = new Vector3(1f, 0f, 1f);
+        for (int i = 0; i < 50; i++) world.Tick(Frame);
+        Assert.True(hull.Velocity.Y > -1.5f, $"falling at {hull.Velocity.Y:F2} m/s against the landing drag");
+        Assert.True(Quat.Angle(Quaternion.Identity, hull.Rotation) < 0.5f, "no tipping while landing");
+        for (int i = 0; i < 30; i++) world.Tick(Frame);
+        Assert.Equal(0.1f, hull.Drag);
+        Assert.Equal(RigidbodyConstraints.None, hull.Constraints);
+    }
 }
