@@ -26,6 +26,7 @@ static class BattleReport
                 ["name"] = player.GameObject.Name,
                 ["position"] = Position(player),
                 ["speed"] = Math.Round(drive != null ? drive.Current_Velocity : 0f, 3),
+                ["heading"] = Math.Round(Body(player).EulerAngles.Y, 2),
                 ["hp"] = NoHitPoints,
                 ["alive"] = Alive(player),
             };

@@ -37,12 +37,23 @@ public static class BattleScene
         bool playerHasCamera = false;
         foreach (var id in Tanks())
         {
+            if (id.GameObject.GetComponentInChildren<Camera_Points_Manager_CS>(true) == null) MoveDriverEyeOutOfHull(id.Transform);
             bool rigged = TankCameraRig.AddTo(id.GameObject);
             if (rigged && id.GameObject.Name == "Player") playerHasCamera = true;
         }
         if (playerHasCamera)
             foreach (var standIn in GameObject.FindObjectsOfType<MapStandInCamera>(true))
                 standIn.GameObject.SetActive(false);
+    }
+
+    // The Cromwell's driver's-view point sits inside the hull, right behind its visor block, so the
+    // view showed the back of the visor. The eye goes just in front of the glacis plate.
+    static void MoveDriverEyeOutOfHull(Transform tank)
+    {
+        var eye = tank.Find("MainBody/Camera_Points/Camera_Point_FPV");
+        var visor = tank.Find("MainBody/DriverVisor");
+        if (eye == null || visor == null || eye.LocalPosition.Z >= visor.LocalPosition.Z) return;
+        eye.LocalPosition = new Vector3(visor.LocalPosition.X, visor.LocalPosition.Y + 0.06f, 2.97f);
     }
 
     /// <summary>The tanks of the scene, in the order they were placed.</summary>
