@@ -15,8 +15,10 @@ public class BattleEndToEndTests
         {
             string shot = Path.Combine(dir, "shot.png"), report = Path.Combine(dir, "report.json");
             string script = Path.Combine(AppContext.BaseDirectory, "Battle", "drive-forward.input");
+            // Without edge smoothing: on a software renderer a smoothed frame can take longer than the
+            // physics catches up in one frame, and the battle would run in slow motion.
             var (code, output) = ExecutableTests.RunGame(
-                $"--scene 1 --input-script \"{script}\" --quit-after 7 --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+                $"--scene 1 --no-msaa --input-script \"{script}\" --quit-after 7 --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
             Assert.True(code == 0, $"exit code {code}: {output}");
 
             var r = JsonNode.Parse(File.ReadAllText(report))!;
