@@ -107,7 +107,7 @@ public sealed class BattleBench : IBenchmark
     static World Load(int tanks, bool open = true)
     {
         var world = World.Create();
-        BattleScene.TankCount = tanks;
+        BattleScene.TankCount = tanks; // after the fresh world, which puts it back to the map's own
         SceneCatalog.RegisterAll();
         if (open) SceneManager.LoadSceneNow(BattleScene.BuildIndex);
         return world;

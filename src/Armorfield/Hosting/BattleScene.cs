@@ -16,6 +16,8 @@ public static class BattleScene
     /// <summary>Tanks in all, when more than the map places; the extra ones stand in rows on the start field.</summary>
     public static int TankCount { get; set; }
 
+    static BattleScene() => World.Resetting += () => TankCount = 0;
+
     public static void Register() => SceneManager.Register(BuildIndex, Battle_01_Field.SceneName, Build);
 
     public static void Build()
