@@ -24,7 +24,6 @@ public static class ShowcaseScene
         var random = new Random(Seed);
         var props = new ShowcaseProps();
 
-        RenderSettings.Reset();
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Exponential;
         RenderSettings.AmbientMode = AmbientMode.Skybox;

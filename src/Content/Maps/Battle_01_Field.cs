@@ -88,7 +88,6 @@ public static class Battle_01_Field
 
     static void Lighting()
     {
-        RenderSettings.Reset();
         var sun = new GameObject("Sun");
         // Mid-afternoon: high in the south-west, so hills and houses throw shadows to the north-east.
         sun.Transform.Rotation = Quat.Euler(48f, 35f, 0f);

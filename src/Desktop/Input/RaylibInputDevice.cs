@@ -20,10 +20,15 @@ public sealed class RaylibInputDevice : IInputDevice
     bool hadTouches;
     bool lockedPointerPlaced;
     readonly bool[,] triggerAwake = new bool[InputDeviceState.MaxGamepads, 2];
+    readonly Func<bool> windowReady;
+
+    public RaylibInputDevice() : this(() => Raylib.IsWindowReady()) { }
+
+    internal RaylibInputDevice(Func<bool> windowReady) => this.windowReady = windowReady;
 
     public void Poll(InputDeviceState state)
     {
-        if (!Raylib.IsWindowReady()) return;
+        if (!windowReady()) return;
         ApplyCursor();
         PollKeys(state);
         PollMouse(state);

@@ -128,6 +128,8 @@ public static class SceneManager
         foreach (var root in active.Roots.ToArray())
             if (root.IsAlive) world.DestroyNow(root);
         active = new SceneData(entry.Name, entry.Index);
+        // Sky, fog and ambient light belong to the scene: each one starts from the defaults.
+        RenderSettings.Reset();
         using (world.Constructing()) entry.Builder();
         SceneLoaded?.Invoke(new Scene(active));
     }

@@ -34,30 +34,17 @@ public class RaylibInputDeviceTests
     public void Without_a_window_the_device_reads_nothing()
     {
         var world = World.Current;
-        EngineInput.AddDevice(new RaylibInputDevice());
+        // The shared test window may be open; the device must still read nothing while none is ready.
+        EngineInput.AddDevice(new RaylibInputDevice(() => false));
         world.Tick(0.016f);
         Assert.False(EngineInput.MousePresent);
         Assert.False(EngineInput.AnyKey);
     }
 
-    /// <summary>A test that opens a window; skipped with the reason when there is no display (opening one would crash).</summary>
-    sealed class WindowTestAttribute : FactAttribute
-    {
-        public WindowTestAttribute()
-        {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-                Skip = "no display: run under xvfb-run to test the window's input";
-        }
-    }
-
-    [WindowTest]
+    [WindowFact]
     public void In_a_window_the_pointer_arrives_in_engine_space_and_the_cursor_lock_applies()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(320, 200, "input test");
-        try
+        TestWindow.Use(320, 200, () =>
         {
             Screen.Width = 320;
             Screen.Height = 200;
@@ -79,10 +66,6 @@ public class RaylibInputDeviceTests
             Raylib.PollInputEvents();
             world.Tick(0.016f);
             Assert.False(Raylib.IsCursorHidden());
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 }

@@ -4,23 +4,18 @@ using Raylib_cs;
 
 namespace Armorfield.Desktop.Tests.Rendering;
 
-/// <summary>A fact that needs a window; skipped, with the reason, where none can be opened.</summary>
-public sealed class NavWindowFactAttribute : FactAttribute
-{
-    public NavWindowFactAttribute()
-    {
-        if (!GameWindow.DisplayAvailable(out var reason)) Skip = reason;
-    }
-}
-
 public class NavDebugViewTests
 {
     public NavDebugViewTests() => World.Create();
 
-    [NavWindowFact]
+    [WindowFact]
     public void Holding_the_debug_key_draws_the_walkable_grid_over_the_scene()
     {
-        using var window = new GameWindow(new WindowOptions { Width = 320, Height = 240, Hidden = true, Msaa = false });
+        TestWindow.Use(320, 240, () => DrawsTheGridWhileTheKeyIsHeld());
+    }
+
+    static void DrawsTheGridWhileTheKeyIsHeld()
+    {
         using var renderer = new RaylibRenderer();
         var world = World.Current;
         world.Renderer = renderer;

@@ -5,14 +5,7 @@ namespace Armorfield.Desktop.Tests.UI;
 
 public class GlyphAtlasTests
 {
-    private static void InWindow(Action body)
-    {
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(320, 240, "atlas test");
-        try { body(); }
-        finally { Raylib.CloseWindow(); }
-    }
+    private static void InWindow(Action body) => TestWindow.Use(320, 240, body);
 
     [WindowFact]
     public void New_characters_grow_the_atlas_and_unknown_ones_fall_back_to_a_question_mark()

@@ -20,9 +20,8 @@ public class OverlayDrawerTests
         World.Create();
         Screen.Width = W;
         Screen.Height = H;
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(W, H, "ui test");
+        TestWindow.Use(W, H, () =>
+        {
         var drawer = new UiOverlayDrawer();
         try
         {
@@ -49,8 +48,8 @@ public class OverlayDrawerTests
         finally
         {
             drawer.Dispose();
-            Raylib.CloseWindow();
         }
+        });
     }
 
     private static RColor Sample(Func<int, int, RColor> px, Vector2 p) => px((int)p.X, (int)p.Y);
