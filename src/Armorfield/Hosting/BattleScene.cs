@@ -1,4 +1,3 @@
-using Armorfield.Content.Cameras;
 using Armorfield.Content.Maps;
 using Armorfield.Content.Tanks;
 using Armorfield.Game;
@@ -7,11 +6,13 @@ namespace Armorfield.Hosting;
 
 /// <summary>
 /// The battle as the game opens it: the field map with its tanks, each tank with its orbit camera
-/// rig, the map's stand-in camera retired once the player's tank can show the battle itself.
+/// rig (its template's, or a fallback rig on its camera points), and the map's stand-in camera
+/// retired once the player's tank can show the battle itself.
 /// </summary>
 public static class BattleScene
 {
     public const int BuildIndex = Battle_01_Field.BuildIndex;
+    const string StandInCameraName = "Scene_Camera";
 
     /// <summary>Tanks in all, when more than the map places; the extra ones stand in rows on the start field.</summary>
     public static int TankCount { get; set; }
@@ -40,12 +41,12 @@ public static class BattleScene
         foreach (var id in Tanks())
         {
             if (id.GameObject.GetComponentInChildren<Camera_Points_Manager_CS>(true) == null) MoveDriverEyeOutOfHull(id.Transform);
-            bool rigged = TankCameraRig.AddTo(id.GameObject);
+            bool rigged = FallbackCameraRig.AddTo(id.GameObject);
             if (rigged && id.GameObject.Name == "Player") playerHasCamera = true;
         }
-        if (playerHasCamera)
-            foreach (var standIn in GameObject.FindObjectsOfType<MapStandInCamera>(true))
-                standIn.GameObject.SetActive(false);
+        // The map's own view over the start, if it has one, steps aside for the player's rig.
+        var standIn = GameObject.Find(StandInCameraName);
+        if (playerHasCamera && standIn != null && standIn.GetComponentInParent<ID_Settings_CS>() == null) standIn.SetActive(false);
     }
 
     // The Cromwell's driver's-view point sits inside the hull, right behind its visor block, so the

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Armorfield.Content.Cameras;
 using Armorfield.Content.Maps;
 using Armorfield.Game;
 using Armorfield.Hosting;
@@ -51,12 +50,11 @@ public sealed class BattleHostTests : IDisposable
         Assert.Empty(r["scores"]!.AsObject());
         Assert.False((bool)r["game_over"]!);
 
-        // The map's stand-in camera has stepped aside for the player's rig.
+        // The player's rig is the one camera on; the map's stand-in has stepped aside.
         var main = Camera.Main;
         Assert.NotNull(main);
-        Assert.Equal(TankCameraRig.CameraName, main!.GameObject.Name);
+        Assert.Equal(FallbackCameraRig.CameraName, main!.GameObject.Name);
         Assert.Equal("Player", main.Transform.Root.GameObject.Name);
-        Assert.Null(GameObject.FindObjectOfType<MapStandInCamera>());
         Assert.Single(GameObject.FindObjectsOfType<Camera>(), c => c.Enabled);
     }
 }

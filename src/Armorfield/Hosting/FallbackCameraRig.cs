@@ -1,13 +1,14 @@
 using Armorfield.Game;
 
-namespace Armorfield.Content.Cameras;
+namespace Armorfield.Hosting;
 
 /// <summary>
-/// The orbit camera rig of a tank: a pivot on the tank's camera points with the camera behind it,
-/// turning, zooming, popping up and keeping clear of obstacles. Built from the points the tank
-/// template authors under "MainBody/Camera_Points" (third-person, driver's view, water view).
+/// An orbit camera rig for a tank whose template brings camera points but no rig: a pivot on the
+/// points with the camera behind it, turning, zooming, popping up and keeping clear of obstacles.
+/// Built from the points under "MainBody/Camera_Points" (third-person, driver's view, water view);
+/// a tank that has its own rig is left alone.
 /// </summary>
-public static class TankCameraRig
+public static class FallbackCameraRig
 {
     public const string RigName = "Camera_Rig";
     public const string PivotName = "Camera_Pivot";
