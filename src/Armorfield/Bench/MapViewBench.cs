@@ -4,6 +4,7 @@ using Armorfield.Content.Tanks;
 using Armorfield.Desktop;
 using Armorfield.Desktop.Rendering;
 using Armorfield.Desktop.UI;
+using Armorfield.Game;
 
 namespace Armorfield.Bench;
 
@@ -46,10 +47,14 @@ public sealed class MapViewBench : IBenchmark
             float x = -60f + (i % 7) * 11f, z = -170f + (i / 7) * 14f;
             EngineObject.Instantiate(Cromwell.Prefab, FieldTerrain.OnGround(x, z) + new Vector3(0, 0.3f, 0), Quat.Euler(0, 20f, 0)).Name = $"Bench_Tank_{i}";
         }
-        // The stand-in camera would chase the player's tank; the views are fixed.
-        var standIn = GameObject.FindObjectOfType<MapStandInCamera>()!;
-        standIn.Target = null;
-        var cam = standIn.Transform;
+        // The views are fixed: a camera of the bench's own, with the tanks' orbit cameras off once they are set up.
+        var benchCamera = new GameObject("Bench_Camera") { Tag = Camera.MainCameraTag };
+        var lens = benchCamera.AddComponent<Camera>();
+        lens.FieldOfView = 55f;
+        lens.FarClipPlane = 900f;
+        Frame(window);
+        foreach (var rig in GameObject.FindObjectsOfType<Camera_Points_Manager_CS>()) rig.Disable_Camera();
+        var cam = benchCamera.Transform;
         foreach (var (name, eye, target) in views)
         {
             cam.Position = eye;

@@ -65,15 +65,11 @@ public static class Battle_01_Field
         PointPack("WayPoint_Pack_Red", FieldLayout.RedPatrol);
         PointPack("Respawn_Points_Blue", FieldLayout.BlueRespawns);
         PointPack("Respawn_Points_Red", FieldLayout.RedRespawns);
-        StandInCamera();
         var helper = BattleCanvas.Build();
         helper.MapEf = Ambience();
 
+        // The battle is seen through the selected tank's own camera rig.
         if (TankTemplate != null) MapSpawnPoint.PlaceAll(TankTemplate);
-        // Until the player's tank has a camera of its own, the map's camera follows it.
-        var standIn = GameObject.FindObjectOfType<MapStandInCamera>();
-        var player = GameObject.Find("Player/MainBody");
-        if (standIn != null && player != null) standIn.Target = player.Transform;
     }
 
     /// <summary>Baked for a tank: 1 m cells, kept 2.2 m off obstacles, up to 30 degrees of climb.</summary>
@@ -170,22 +166,6 @@ public static class Battle_01_Field
             float heading = MathF.Atan2(-p.X, -p.Y) * 180f / MathF.PI;
             go.Transform.SetPositionAndRotation(FieldTerrain.OnGround(p.X, p.Y), Quat.Euler(0, heading, 0));
         }
-    }
-
-    /// <summary>A view over the start until the player's tank brings its own camera.</summary>
-    static void StandInCamera()
-    {
-        var go = new GameObject("Scene_Camera") { Tag = Camera.MainCameraTag };
-        var at = FieldLayout.PlayerSpawn;
-        var eye = FieldTerrain.OnGround(at.X - 6f, at.Y - 16f) + new Vector3(0, 7f, 0);
-        go.Transform.Position = eye;
-        go.Transform.LookAt(FieldTerrain.OnGround(at.X + 10f, at.Y + 60f) + new Vector3(0, 2f, 0));
-        var cam = go.AddComponent<Camera>();
-        cam.FieldOfView = 55f;
-        cam.FarClipPlane = 900f;
-        // It listens, too, until the tank's own camera takes over.
-        go.AddComponent<AudioListener>();
-        go.AddComponent<MapStandInCamera>();
     }
 
     /// <summary>Invisible walls just outside the rim, so nothing leaves the map through the river's gorge.</summary>

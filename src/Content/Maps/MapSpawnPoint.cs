@@ -13,8 +13,7 @@ public sealed class MapSpawnPoint : Behaviour
     public int Relationship;
 
     /// <summary>
-    /// Builds <paramref name="tank"/> here, named and numbered as this point says. A tank that brings
-    /// its own camera takes over from the map's stand-in camera.
+    /// Builds <paramref name="tank"/> here, named and numbered as this point says.
     /// </summary>
     public GameObject Place(Prefab tank, float lift = 0.3f)
     {
@@ -26,9 +25,6 @@ public sealed class MapSpawnPoint : Behaviour
             id.Tank_ID = Tank_ID;
             id.Relationship = Relationship;
         }
-        if (go.GetComponentInChildren<Camera>(true) != null)
-            foreach (var standIn in GameObject.FindObjectsOfType<MapStandInCamera>())
-                standIn.GameObject.SetActive(false);
         return go;
     }
 

@@ -88,7 +88,7 @@ public static class Cromwell
         AddWheels(body, hull, darkOlive);
         AddTracks(body, track);
         AddTurret(body, olive, darkOlive, gunMetal);
-        AddCameraPoints(body);
+        TankCameraRig.Add(body, CameraLayout);
         AddHeadlamps(body, darkOlive, glass);
     }
 
@@ -224,14 +224,16 @@ public static class Cromwell
         Child(body, "MachineGun_Bullet_Generator", new Vector3(-0.55f, 0.62f, 3.05f));
     }
 
-    static void AddCameraPoints(GameObject body)
+    // Orbit point above the turret; the driver's eyes at his hatch (front right), just over the roof
+    // and ahead of the visor block, so the view looks out over the glacis; the point the water view holds.
+    internal static readonly CameraRigLayout CameraLayout = new()
     {
-        var points = Child(body, "Camera_Points", Vector3.Zero);
-        // Orbit point above the turret, driver's seat (front right), and the point the water view holds.
-        Child(points, "Camera_Point_TPV", new Vector3(0f, 1.9f, 0.2f));
-        Child(points, "Camera_Point_FPV", new Vector3(0.55f, 0.62f, 2.45f));
-        Child(points, "Camera_Point_Water", new Vector3(0f, 1.9f, 0.2f));
-    }
+        OrbitPoint = new Vector3(0f, 1.9f, 0.2f),
+        DriverPoint = new Vector3(0.55f, 0.86f, 2.72f),
+        WaterPoint = new Vector3(0f, 1.9f, 0.2f),
+        Distance = 12f,
+        Elevation = 10f,
+    };
 
     static void AddHeadlamps(GameObject body, Material housing, Material glass)
     {

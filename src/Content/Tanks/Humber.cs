@@ -23,6 +23,17 @@ public static class Humber
     public const float KnuckleMass = 150f;
     public const float TopSpeed = 16f;
 
+    // A smaller vehicle: the orbit comes in closer. The driver sits in the middle; his eyes are just
+    // over the sloped nose, above the visor plate.
+    internal static readonly CameraRigLayout CameraLayout = new()
+    {
+        OrbitPoint = new Vector3(0f, 1.6f, 0f),
+        DriverPoint = new Vector3(0f, 0.52f, 1.72f),
+        WaterPoint = new Vector3(0f, 1.6f, 0f),
+        Distance = 7.5f,
+        Elevation = 10f,
+    };
+
     static void Build(GameObject root)
     {
         root.AddComponent<ID_Settings_CS>();
@@ -116,10 +127,7 @@ public static class Humber
         Shape(barrel, "Barrel", MeshGen.Cylinder(0.03f, 1.4f, 10), gunMetal, new Vector3(0f, 0f, 0.7f), Quat.Euler(90f, 0f, 0f));
         Child(barrel, "Bullet_Generator", new Vector3(0f, 0f, 1.45f));
 
-        var points = Child(body, "Camera_Points", Vector3.Zero);
-        Child(points, "Camera_Point_TPV", new Vector3(0f, 1.6f, 0f));
-        Child(points, "Camera_Point_FPV", new Vector3(0f, 0.4f, 1.85f));
-        Child(points, "Camera_Point_Water", new Vector3(0f, 1.6f, 0f));
+        TankCameraRig.Add(body, CameraLayout);
 
         var lights = Child(body, "TankHeadlamp", Vector3.Zero);
         lights.Tag = "TankLights";

@@ -8,6 +8,11 @@ namespace Armorfield.Game;
 public class Camera_Avoid_Obstacle_CS : Behaviour
 {
     public Camera? Main_Camera;
+    /// <summary>
+    /// Metres the camera keeps from what it is pulled in front of. The line to the camera is swept with
+    /// a ball of this radius, so the near plane never cuts into a wall or the ground, at any angle.
+    /// </summary>
+    public float Clearance_Radius = 0.4f;
 
     Transform? thisTransform;
     Transform? parentTransform;
@@ -44,7 +49,10 @@ public class Camera_Avoid_Obstacle_CS : Behaviour
         float hitDistance = 0f;
         if (length > 0f)
         {
-            foreach (var hit in Physics.RaycastAll(origin, direction, length, Layer_Settings_CS.Layer_Mask))
+            var hits = Clearance_Radius > 0f
+                ? Physics.SphereCastAll(origin, Clearance_Radius, direction, length, Layer_Settings_CS.Layer_Mask)
+                : Physics.RaycastAll(origin, direction, length, Layer_Settings_CS.Layer_Mask);
+            foreach (var hit in hits)
             {
                 if (hit.Transform.Root == rootTransform) continue;
                 found = true;

@@ -28,7 +28,8 @@ public class CameraObstacleTests : StoreFixture
         Assert.Equal(8f, rig.Avoid.Current_Distance, 3);
         Steps(30);
         float pulled = rig.Avoid.Current_Distance;
-        Assert.InRange(pulled, 3.6f, 3.9f);
+        // In front of the wall's face (3.8 m), keeping its clearance from it.
+        Assert.InRange(pulled, 3.8f - rig.Avoid.Clearance_Radius - 0.1f, 3.8f - rig.Avoid.Clearance_Radius + 0.05f);
         Assert.Equal(pulled, rig.Camera.Transform.LocalPosition.X, 3);
 
         EngineObject.Destroy(wall);
@@ -39,6 +40,25 @@ public class CameraObstacleTests : StoreFixture
         Assert.Equal(0.6f, rig.Avoid.Current_Distance - next, 2);
         Steps(20);
         Assert.Equal(8f, rig.Avoid.Current_Distance, 3);
+    }
+
+    [Fact]
+    public void Pulled_in_by_rising_ground_the_camera_stays_clear_of_it_even_at_a_grazing_angle()
+    {
+        var rig = CameraRig.Build();
+        Steps();
+        // Ground rising towards the camera at 8 degrees, crossing the line to the camera 5 m out.
+        var ground = new GameObject("Slope");
+        ground.Transform.Rotation = Quat.Euler(8f, 0f, 0f);
+        var crossing = rig.Pivot.Position + new Vector3(0, 0, -5);
+        ground.Transform.Position = crossing - ground.Transform.Up * 0.5f;
+        ground.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 30);
+        Steps(40);
+
+        Assert.True(rig.Avoid.Current_Distance < 5f, $"not pulled in: {rig.Avoid.Current_Distance}");
+        // Height over the slope's surface: a camera on the surface would see under the ground.
+        float above = ground.Transform.InverseTransformPoint(rig.Camera.Transform.Position).Y - 0.5f;
+        Assert.True(above >= rig.Avoid.Clearance_Radius - 0.05f, $"the camera is {above:0.00} m over the ground");
     }
 
     [Fact]

@@ -84,11 +84,13 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
     [InlineData("Fire", "fire", "")]
     [InlineData("Shell", "switch", "switch")]
     [InlineData("Sight", "", "aim=1")]
-    [InlineData("Camera", "", "camera")]
+    [InlineData("Camera", "", "")] // the player's camera rig takes the request in the same frame
     public void Each_control_drives_its_handler(string control, string held, string released)
     {
         var helper = kx_TouchHelper.Instance!;
         Reset(helper);
+        var rig = Rig("Player");
+        int point = rig.Current_Index;
         // A real finger on the control's place on a 1280 x 720 screen, through the event system.
         var at = Control(control).ScreenRect.Center;
         fingers.TouchDown(5, at);
@@ -99,6 +101,60 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
         World.Current.Tick(0.02f);
         Assert.Equal(released, State(helper));
         Assert.Empty(helper.ActiveIgnoreTouches);
+        if (control != "Camera") Assert.Equal(point, rig.Current_Index);
+        else
+        {
+            // On to the driver's view, and back for the other tests.
+            Assert.Equal(point == 0 ? 1 : 0, rig.Current_Index);
+            helper.OnChangeCamera();
+            World.Current.Tick(0.02f);
+            Assert.Equal(point, rig.Current_Index);
+        }
+    }
+
+    static Camera_Points_Manager_CS Rig(string tank) => Find(tank).GetComponentInChildren<Camera_Points_Manager_CS>()!;
+
+    [Fact]
+    public void Only_the_selected_tank_sees_and_hears_and_the_selection_keys_move_the_view()
+    {
+        void OnlyOn(string selected)
+        {
+            foreach (var s in Spawns)
+            {
+                var rig = Rig(s.TankName);
+                bool on = s.TankName == selected;
+                Assert.Equal((on, on, on), (rig.Is_Selected, rig.Main_Camera!.Enabled, rig.Main_AudioListener!.Enabled));
+            }
+            var camera = Rig(selected).Main_Camera!;
+            Assert.Same(camera, Camera.Main);
+            Assert.Equal(new[] { camera }, Camera.AllCameras);
+            Assert.Same(camera, kx_TouchHelper.Instance!.Mcam);
+            Assert.Same(Rig(selected).Main_AudioListener, Audio.ActiveListener);
+        }
+
+        OnlyOn("Player");
+        Assert.Equal(new[] { ("Parked_Tank_1", 2), ("Parked_Tank_2", 3) },
+            Spawns.Where(s => s.TankName != "Player").Select(s => (s.TankName, Find(s.TankName).GetComponent<ID_Settings_CS>()!.Tank_ID)).Order());
+
+        try
+        {
+            fingers.KeyDown(KeyCode.KeypadPlus);
+            World.Current.Tick(0.02f);
+            fingers.KeyUp(KeyCode.KeypadPlus);
+            World.Current.Tick(0.02f);
+            OnlyOn("Parked_Tank_1");
+            // The view now sits on that tank's orbit point.
+            var rig = Rig("Parked_Tank_1");
+            Assert.True(Vector3.Distance(rig.Current_Point!.Camera_Point!.Position, rig.Transform.Position) < 0.5f);
+        }
+        finally
+        {
+            fingers.KeyDown(KeyCode.KeypadMinus);
+            World.Current.Tick(0.02f);
+            fingers.KeyUp(KeyCode.KeypadMinus);
+            World.Current.Tick(0.02f);
+        }
+        OnlyOn("Player");
     }
 
     static RectTransform Control(string name) =>
