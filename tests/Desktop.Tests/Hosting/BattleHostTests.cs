@@ -50,10 +50,10 @@ public sealed class BattleHostTests : IDisposable
         Assert.Empty(r["scores"]!.AsObject());
         Assert.False((bool)r["game_over"]!);
 
-        // The player's rig is the one camera on; the map's stand-in has stepped aside.
+        // The player's own rig is the one camera on.
         var main = Camera.Main;
         Assert.NotNull(main);
-        Assert.Equal(FallbackCameraRig.CameraName, main!.GameObject.Name);
+        Assert.Equal("Main_Camera", main!.GameObject.Name);
         Assert.Equal("Player", main.Transform.Root.GameObject.Name);
         Assert.Single(GameObject.FindObjectsOfType<Camera>(), c => c.Enabled);
     }
