@@ -56,13 +56,6 @@ public sealed class BattleBench : IBenchmark
         times.Sort();
         Console.WriteLine($"battle tanks={drives.Count} sim_speed={(Time.Elapsed - start) / real:0.0} ms_per_frame_p50={Pct(times, 50):0.00} " +
             $"ms_per_frame_p99={Pct(times, 99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0}");
-
-        // Every drive controller looks for the speed display once a frame with a scene-wide search.
-        const int lookups = 2000;
-        var look = Stopwatch.StartNew();
-        for (int i = 0; i < lookups; i++) _ = EngineObject.FindObjectOfType<ISpeedIndicator>();
-        double us = look.Elapsed.TotalMilliseconds * 1000.0 / lookups;
-        Console.WriteLine($"battle_lookup objects={World.Current.AllObjects.Count} find_speed_indicator_us={us:0.0} ms_per_frame_for_all_tanks={us * drives.Count / 1000.0:0.00}");
     }
 
     static void Windowed(int tanks, int frames, bool msaa)
