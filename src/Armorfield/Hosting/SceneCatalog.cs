@@ -1,5 +1,4 @@
 using Armorfield.Content.Showcase;
-using Armorfield.Showcase;
 
 namespace Armorfield.Hosting;
 
