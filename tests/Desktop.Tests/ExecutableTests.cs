@@ -8,7 +8,7 @@ public class ExecutableTests
 {
     static string GameDll => Path.Combine(AppContext.BaseDirectory, "Armorfield.dll");
 
-    static (int Code, string Output) RunGame(string args, int timeoutSeconds = 120)
+    internal static (int Code, string Output) RunGame(string args, int timeoutSeconds = 120)
     {
         var psi = new ProcessStartInfo("dotnet", $"\"{GameDll}\" {args}")
         {
@@ -35,7 +35,7 @@ public class ExecutableTests
         try
         {
             string shot = Path.Combine(dir, "shot.png"), report = Path.Combine(dir, "report.json");
-            var (code, output) = RunGame($"--quit-after 3 --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+            var (code, output) = RunGame($"--scene showcase --quit-after 3 --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
             Assert.True(code == 0, $"exit code {code}: {output}");
 
             var r = JsonNode.Parse(File.ReadAllText(report))!;
@@ -116,7 +116,7 @@ public class ExecutableTests
         try
         {
             string report = Path.Combine(dir, "report.json");
-            var (code, output) = RunGame($"--headless --quit-after 2 --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+            var (code, output) = RunGame($"--headless --scene showcase --quit-after 2 --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
             Assert.True(code == 0, $"exit code {code}: {output}");
             var r = JsonNode.Parse(File.ReadAllText(report))!;
             Assert.Equal(120, (int)r["frames"]!);              // a fixed 1/60 s frame
@@ -134,10 +134,11 @@ public class ExecutableTests
         var (code, output) = RunGame("--headless --scene no-such-scene");
         Assert.Equal(2, code);
         Assert.Contains("no scene 'no-such-scene'", output);
-        Assert.Contains("0 showcase", output);
+        Assert.Contains("1 Battle_01_Field", output);
+        Assert.Contains("102 showcase", output);
     }
 
-    static (double R, double G, double B) Average(PngImage png, float fromY, float toY, float fromX = 0f, float toX = 1f)
+    internal static (double R, double G, double B) Average(PngImage png, float fromY, float toY, float fromX = 0f, float toX = 1f)
     {
         double r = 0, g = 0, b = 0;
         int n = 0;
@@ -151,7 +152,7 @@ public class ExecutableTests
         return (r / n, g / n, b / n);
     }
 
-    static double Spread(PngImage png)
+    internal static double Spread(PngImage png)
     {
         var values = new List<double>();
         for (int y = 0; y < png.Height; y += 8)

@@ -3,7 +3,7 @@ using Armorfield.Content.Sounds;
 using Armorfield.Desktop;
 using Armorfield.Desktop.Rendering;
 using Armorfield.Desktop.UI;
-using Armorfield.Showcase;
+using Armorfield.Content.Showcase;
 
 namespace Armorfield.Hosting;
 

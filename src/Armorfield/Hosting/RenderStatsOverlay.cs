@@ -1,6 +1,6 @@
 using Armorfield.Desktop;
 using Armorfield.Desktop.Rendering;
-using Armorfield.Showcase;
+using Armorfield.Content.Showcase;
 using Raylib_cs;
 
 namespace Armorfield.Hosting;

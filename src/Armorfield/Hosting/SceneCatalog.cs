@@ -1,23 +1,26 @@
-using Armorfield.Content.Maps;
 using Armorfield.Content.Showcase;
-using Armorfield.Showcase;
 
 namespace Armorfield.Hosting;
 
 /// <summary>The scenes of the game by build index.</summary>
 public static class SceneCatalog
 {
-    /// <summary>Showcase scenes sit after the game's own, so that battle build indexes stay free.</summary>
+    /// <summary>Showcase scenes sit after the game's own, so that build index 0 (the menu) and the battles stay free.</summary>
     public const int UiGalleryIndex = 100;
     public const int NightShowcaseIndex = 101;
+    public const int ShowcaseIndex = 102;
+
+    /// <summary>The scene opened without --scene: the battle, until the menu exists.</summary>
+    public const int DefaultIndex = BattleScene.BuildIndex;
 
     public static void RegisterAll()
     {
-        SceneManager.Register(0, ShowcaseScene.Name, ShowcaseScene.Build);
-        Battle_01_Field.Register();
+        BattleScene.Register();
         UiGalleryScene.Register(UiGalleryIndex);
+        SceneManager.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         SceneManager.Register(NightShowcaseIndex, ShowcaseScene.NightName, ShowcaseScene.BuildNight);
         if (!RunReport.Sections.Contains(UiGalleryReport.Add)) RunReport.Sections.Add(UiGalleryReport.Add);
+        if (!RunReport.Sections.Contains(BattleReport.Add)) RunReport.Sections.Add(BattleReport.Add);
     }
 
     /// <summary>Resolves an index or a name to a registered build index.</summary>
@@ -26,6 +29,8 @@ public static class SceneCatalog
         error = "";
         if (scene == null)
         {
+            index = DefaultIndex;
+            if (SceneManager.TryGetSceneName(index, out _)) return true;
             index = SceneManager.RegisteredScenes.Select(s => s.Index).DefaultIfEmpty(-1).Min();
             if (index >= 0) return true;
             error = "no scenes are registered";

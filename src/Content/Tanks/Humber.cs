@@ -23,14 +23,14 @@ public static class Humber
     public const float KnuckleMass = 150f;
     public const float TopSpeed = 16f;
 
-    // A smaller vehicle: the orbit comes in closer. The driver sits in the middle; his eyes are just
+    // A smaller, lower vehicle: the orbit point sits lower. The driver sits in the middle; his eyes are just
     // over the sloped nose, above the visor plate.
     internal static readonly CameraRigLayout CameraLayout = new()
     {
         OrbitPoint = new Vector3(0f, 1.6f, 0f),
         DriverPoint = new Vector3(0f, 0.52f, 1.72f),
         WaterPoint = new Vector3(0f, 1.6f, 0f),
-        Distance = 7.5f,
+        Distance = 10f,
         Elevation = 10f,
     };
 

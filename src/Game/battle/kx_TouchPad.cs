@@ -55,10 +55,17 @@ public class kx_TouchPad : Behaviour
         }
     }
 
-    /// <summary>The drag scaled by the sensitivity and the frame time.</summary>
+    /// <summary>Frame time the drag is scaled by: the battle's 50 frames a second.</summary>
+    public const float ReferenceFrameTime = 0.02f;
+
+    /// <summary>
+    /// The drag scaled by the sensitivity and the frame time the controls were tuned at. A drag is
+    /// already a distance per frame, so scaling it by the real frame time would make the same drag
+    /// turn three times as far at 20 frames a second as at 60; a paused game still reads nothing.
+    /// </summary>
     public Vector2 GetInput(float sensitivity)
     {
-        float dt = Time.DeltaTime;
+        float dt = Time.TimeScale > 0f ? ReferenceFrameTime : 0f;
         return new Vector2(Horizontal * sensitivity * dt, Vertical * sensitivity * dt);
     }
 }

@@ -20,7 +20,7 @@ public sealed class InputScriptHostTests : IDisposable
         string path = Path.Combine(dir, "input.txt");
         File.WriteAllText(path, script);
         Assert.True(LaunchOptions.TryParse(
-            ["--headless", "--quit-after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input-script", path, "--data-dir", dir],
+            ["--headless", "--scene", "showcase", "--quit-after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input-script", path, "--data-dir", dir],
             out var options, out string error), error);
         return new GameHost(options).Run();
     }

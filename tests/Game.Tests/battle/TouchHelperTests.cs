@@ -144,4 +144,21 @@ public class TouchHelperTests : StoreFixture
         Assert.Equal(-1, kx_TouchHelper.GetUsableTouch(new[] { 3 }));
         Assert.Equal(-1, kx_TouchHelper.m_Touch);
     }
+
+    [Theory]
+    [InlineData(1f / 20f)]
+    [InlineData(1f / 60f)]
+    public void A_drag_turns_the_same_at_any_frame_rate_and_nothing_while_paused(float frameTime)
+    {
+        var finger = new ManualInputDevice();
+        Armorfield.Engine.Input.AddDevice(finger);
+        var pad = kx_TouchPad.Instance!;
+        finger.TouchDown(3, new Vector2(400, 300));
+        World.Current.Tick(frameTime);
+        finger.TouchMove(3, new Vector2(410, 296));
+        World.Current.Tick(frameTime);
+        Assert.Equal(new Vector2(10f * 3f * 0.02f, -4f * 3f * 0.02f), pad.GetInput(3f));
+        Time.TimeScale = 0f;
+        Assert.Equal(Vector2.Zero, pad.GetInput(3f));
+    }
 }

@@ -1,4 +1,4 @@
-namespace Armorfield.Showcase;
+namespace Armorfield.Content.Showcase;
 
 /// <summary>
 /// Drops physical objects onto the arena one after another; past the limit the oldest is lifted back

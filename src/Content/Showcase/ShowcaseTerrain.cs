@@ -1,4 +1,4 @@
-namespace Armorfield.Showcase;
+namespace Armorfield.Content.Showcase;
 
 /// <summary>The rolling ground of the showcase: a height function and its colours.</summary>
 static class ShowcaseTerrain

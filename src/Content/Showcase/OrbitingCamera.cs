@@ -1,4 +1,4 @@
-namespace Armorfield.Showcase;
+namespace Armorfield.Content.Showcase;
 
 /// <summary>Circles a point slowly and keeps looking at it.</summary>
 public sealed class OrbitingCamera : Behaviour

@@ -1,6 +1,6 @@
 using Armorfield.Engine.UI;
 
-namespace Armorfield.Showcase;
+namespace Armorfield.Content.Showcase;
 
 /// <summary>
 /// The scene shown until the menu exists: rolling ground under a low sun with shadows and haze, a parked

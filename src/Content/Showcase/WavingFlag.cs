@@ -1,4 +1,4 @@
-namespace Armorfield.Showcase;
+namespace Armorfield.Content.Showcase;
 
 /// <summary>Ripples a cloth mesh in the wind by rewriting its vertices every frame.</summary>
 public sealed class WavingFlag : Behaviour

@@ -1,6 +1,6 @@
 using Armorfield.Content.Sounds;
 
-namespace Armorfield.Showcase;
+namespace Armorfield.Content.Showcase;
 
 /// <summary>The parked tank idles, and every few seconds its gun fires; heard from where the camera is.</summary>
 public sealed class ShowcaseTankSounds : Behaviour

@@ -1,4 +1,4 @@
-namespace Armorfield.Showcase;
+namespace Armorfield.Content.Showcase;
 
 /// <summary>Sounds of the showcase, made from noise at load so no files are needed.</summary>
 static class ShowcaseSounds

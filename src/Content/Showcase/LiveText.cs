@@ -1,6 +1,6 @@
 using Armorfield.Engine.UI;
 
-namespace Armorfield.Showcase;
+namespace Armorfield.Content.Showcase;
 
 /// <summary>Rewrites its text every frame from a source (live figures).</summary>
 public sealed class LiveText : Behaviour

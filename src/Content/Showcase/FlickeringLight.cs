@@ -1,4 +1,4 @@
-namespace Armorfield.Showcase;
+namespace Armorfield.Content.Showcase;
 
 /// <summary>Makes a light waver like a fire.</summary>
 public sealed class FlickeringLight : Behaviour

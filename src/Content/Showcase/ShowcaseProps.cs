@@ -1,4 +1,4 @@
-namespace Armorfield.Showcase;
+namespace Armorfield.Content.Showcase;
 
 /// <summary>Meshes and materials of the showcase, made once per build.</summary>
 sealed class ShowcaseProps

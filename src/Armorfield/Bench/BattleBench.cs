@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using Armorfield.Desktop;
+using Armorfield.Desktop.Rendering;
+using Armorfield.Desktop.UI;
+using Armorfield.Game;
+using Armorfield.Hosting;
+
+namespace Armorfield.Bench;
+
+/// <summary>
+/// The field battle with 16 Cromwells (the player's and 15 more) driving under held forward and turn
+/// commands. Headless: 60 simulated seconds as fast as possible. With a display it then opens a
+/// 1280x720 window on the same battle and measures the frame rate, with and without the sun's
+/// shadows and at a quarter of the pixels, to show where the frame goes.
+/// Options: <c>--tanks N</c>, <c>--seconds S</c> (headless), <c>--frames N</c> (per window case),
+/// <c>--no-window</c>, <c>--no-msaa</c>.
+/// </summary>
+public sealed class BattleBench : IBenchmark
+{
+    public string Name => "battle";
+
+    public int Run(string[] args)
+    {
+        int tanks = Option(args, "--tanks", 16), frames = Option(args, "--frames", 300);
+        float seconds = Option(args, "--seconds", 60);
+        Headless(tanks, seconds);
+        if (args.Contains("--no-window")) return 0;
+        if (!GameWindow.DisplayAvailable(out string reason))
+        {
+            Console.WriteLine($"battle_window skipped=\"{reason}\"");
+            return 0;
+        }
+        Windowed(tanks, frames, msaa: !args.Contains("--no-msaa"));
+        return 0;
+    }
+
+    static void Headless(int tanks, float seconds)
+    {
+        var world = Load(tanks);
+        world.Renderer = new HeadlessRenderer();
+        var drives = Drive();
+        // The game's own frame: the battle fixes its frame rate, and headless runs one frame per fixed step.
+        float dt = Application.TargetFrameRate > 0 ? 1f / Application.TargetFrameRate : 1f / 60f;
+        for (int i = 0; i < 10; i++) world.Tick(dt);
+        var times = new List<double>();
+        var total = Stopwatch.StartNew();
+        var sw = new Stopwatch();
+        float start = Time.Elapsed;
+        while (Time.Elapsed - start < seconds)
+        {
+            sw.Restart();
+            world.Tick(dt);
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        double real = total.Elapsed.TotalSeconds;
+        times.Sort();
+        Console.WriteLine($"battle tanks={drives.Count} sim_speed={(Time.Elapsed - start) / real:0.0} ms_per_frame_p50={Pct(times, 50):0.00} " +
+            $"ms_per_frame_p99={Pct(times, 99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0}");
+    }
+
+    static void Windowed(int tanks, int frames, bool msaa)
+    {
+        var world = Load(tanks, open: false);
+        using var window = new GameWindow(new WindowOptions { Width = 1280, Height = 720, Msaa = msaa });
+        using var renderer = new RaylibRenderer();
+        using var ui = new UiOverlayDrawer();
+        renderer.Overlays.Add(ui);
+        var timed = new TimedRenderer(renderer);
+        world.Renderer = timed;
+        SceneManager.LoadSceneNow(BattleScene.BuildIndex);
+        Drive();
+        var sun = RenderSettings.Sun;
+        var clock = Stopwatch.StartNew();
+        double previous = 0;
+        float dt = 1f / 60f;
+        // One window for every case: a display server may not take a second window in one run.
+        foreach (var (width, height, shadows) in new[] { (1280, 720, true), (1280, 720, false), (640, 360, true) })
+        {
+            if (Raylib_cs.Raylib.GetScreenWidth() != width) Raylib_cs.Raylib.SetWindowSize(width, height);
+            if (sun != null) sun.Shadows = shadows ? LightShadows.Soft : LightShadows.None;
+            var times = new List<double>();
+            var render = new List<double>();
+            for (int i = 0; i < frames + 30; i++)
+            {
+                window.BeginFrame();
+                // Measured uncapped: the battle's own frame cap would hide the headroom.
+                Application.TargetFrameRate = -1;
+                world.Tick(dt);
+                double now = clock.Elapsed.TotalSeconds;
+                dt = (float)(now - previous);
+                previous = now;
+                if (i < 30) continue; // settling: the first frames upload meshes and bake the navigation grid
+                times.Add(dt * 1000.0);
+                render.Add(timed.LastMs);
+            }
+            times.Sort();
+            render.Sort();
+            var s = renderer.Stats;
+            double p50 = Pct(times, 50);
+            Console.WriteLine($"battle_window tanks={tanks} size={Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} " +
+                $"shadows={(shadows ? "on" : "off")} msaa={(msaa ? "on" : "off")} fps={1000.0 / p50:0.0} frame_ms_p50={p50:0.0} " +
+                $"frame_ms_p99={Pct(times, 99):0.0} render_ms_p50={Pct(render, 50):0.0} draw_calls={s.DrawCalls} triangles={s.Triangles} " +
+                $"shadow_casters={s.ShadowCasters} renderers={s.Renderers}");
+        }
+    }
+
+    static World Load(int tanks, bool open = true)
+    {
+        var world = World.Create();
+        BattleScene.TankCount = tanks; // after the fresh world, which puts it back to the map's own
+        SceneCatalog.RegisterAll();
+        if (open) SceneManager.LoadSceneNow(BattleScene.BuildIndex);
+        return world;
+    }
+
+    /// <summary>
+    /// The player's tank holds forward and left through the on-screen handlers; every other tank holds
+    /// forward and a turn, alternately left and right.
+    /// </summary>
+    static List<Drive_Control_CS> Drive()
+    {
+        World.Current.Tick(0f);
+        var helper = kx_TouchHelper.Instance;
+        helper?.OnUpAndDown(true);
+        helper?.OnLeftAndRight(true);
+        var drives = new List<Drive_Control_CS>();
+        int n = 0;
+        foreach (var id in BattleScene.Tanks())
+        {
+            var drive = id.GetComponentInChildren<Drive_Control_CS>();
+            if (drive == null) continue;
+            drives.Add(drive);
+            if (id.GameObject.Name != "Player") HeldDriveInput.Hold(drive, 1f, n++ % 2 == 0 ? 1f : -1f);
+        }
+        return drives;
+    }
+
+    static double Pct(List<double> sorted, double p)
+        => sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p / 100.0 * sorted.Count) - 1, 0, sorted.Count - 1)];
+
+    static int Option(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
+    }
+
+    /// <summary>Times the renderer's part of each frame.</summary>
+    sealed class TimedRenderer(IFrameRenderer inner) : IFrameRenderer
+    {
+        readonly Stopwatch sw = new();
+        public double LastMs { get; private set; }
+
+        public void Render()
+        {
+            sw.Restart();
+            inner.Render();
+            LastMs = sw.Elapsed.TotalMilliseconds;
+        }
+    }
+}

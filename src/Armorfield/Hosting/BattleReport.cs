@@ -1,0 +1,66 @@
+using System.Text.Json.Nodes;
+using Armorfield.Game;
+
+namespace Armorfield.Hosting;
+
+/// <summary>
+/// A battle's part of the run report: the player's tank, its camera point, every tank, the scores and
+/// whether the game is over. Written only when the scene has a tank registry.
+/// </summary>
+static class BattleReport
+{
+    /// <summary>Until tanks take damage they have no hit points to report.</summary>
+    const int NoHitPoints = -1;
+
+    public static void Add(JsonObject report)
+    {
+        if (GameObject.FindObjectOfType<ID_Manager_CS>(true) == null) return;
+        var tanks = BattleScene.Tanks();
+        var player = tanks.FirstOrDefault(t => t.Is_Selected) ?? tanks.FirstOrDefault(t => t.GameObject.Name == "Player");
+
+        if (player != null)
+        {
+            var drive = player.GetComponentInChildren<Drive_Control_CS>(true);
+            report["player"] = new JsonObject
+            {
+                ["name"] = player.GameObject.Name,
+                ["position"] = Position(player),
+                ["speed"] = Math.Round(drive != null ? drive.Current_Velocity : 0f, 3),
+                ["heading"] = Math.Round(Body(player).EulerAngles.Y, 2),
+                ["hp"] = NoHitPoints,
+                ["alive"] = Alive(player),
+            };
+            var rig = player.GetComponentInChildren<Camera_Points_Manager_CS>(true);
+            report["camera_point"] = rig != null ? rig.Current_Index : -1;
+        }
+        else
+        {
+            report["player"] = null;
+            report["camera_point"] = -1;
+        }
+
+        var list = new JsonArray();
+        foreach (var t in tanks)
+            list.Add(new JsonObject
+            {
+                ["name"] = t.GameObject.Name,
+                ["team"] = t.Relationship,
+                ["position"] = Position(t),
+                ["alive"] = Alive(t),
+            });
+        report["tanks"] = list;
+        report["scores"] = new JsonObject();
+        report["game_over"] = false;
+    }
+
+    // The top object stays where the tank was placed; the hull's body is what moves.
+    static Transform Body(ID_Settings_CS tank) => tank.Transform.Find("MainBody") ?? tank.Transform;
+
+    static bool Alive(ID_Settings_CS tank) => tank.IsAlive && tank.GameObject.ActiveInHierarchy && tank.Transform.Find("MainBody") != null;
+
+    static JsonArray Position(ID_Settings_CS tank)
+    {
+        var p = Body(tank).Position;
+        return new JsonArray(Math.Round(p.X, 3), Math.Round(p.Y, 3), Math.Round(p.Z, 3));
+    }
+}

@@ -1,0 +1,41 @@
+using Armorfield.Content.Maps;
+using Armorfield.Content.Tanks;
+using Armorfield.Game;
+
+namespace Armorfield.Hosting;
+
+/// <summary>
+/// The battle as the game opens it: the field map with its tanks, and as many more Cromwells as
+/// <see cref="TankCount"/> asks for, standing in rows on the start field.
+/// </summary>
+public static class BattleScene
+{
+    public const int BuildIndex = Battle_01_Field.BuildIndex;
+
+    /// <summary>Tanks in all, when more than the map places.</summary>
+    public static int TankCount { get; set; }
+
+    static BattleScene() => World.Resetting += () => TankCount = 0;
+
+    public static void Register() => SceneManager.Register(BuildIndex, Battle_01_Field.SceneName, Build);
+
+    public static void Build()
+    {
+        Battle_01_Field.Build();
+        for (int i = Tanks().Count; i < TankCount; i++)
+        {
+            float x = -60f + (i % 7) * 11f, z = -170f + (i / 7) * 14f;
+            var tank = EngineObject.Instantiate(Cromwell.Prefab, FieldTerrain.OnGround(x, z) + new Vector3(0, 0.3f, 0), Quat.Euler(0, 20f, 0));
+            tank.Name = $"Tank_{i + 1}";
+            var id = tank.GetComponent<ID_Settings_CS>();
+            if (id != null)
+            {
+                id.Tank_ID = i + 1;
+                id.Relationship = i % 2;
+            }
+        }
+    }
+
+    /// <summary>The tanks of the scene, in the order they were placed.</summary>
+    public static List<ID_Settings_CS> Tanks() => GameObject.FindObjectsOfType<ID_Settings_CS>(true).ToList();
+}

@@ -1,0 +1,60 @@
+using System.Text.Json.Nodes;
+using Armorfield.Content.Maps;
+using Armorfield.Game;
+using Armorfield.Hosting;
+
+namespace Armorfield.Desktop.Tests.Hosting;
+
+/// <summary>The executable's default start is the battle; its report describes the battle.</summary>
+public sealed class BattleHostTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("armorfield-battle-host-").FullName;
+
+    public void Dispose()
+    {
+        World.Create();
+        Directory.Delete(dir, true);
+    }
+
+    JsonNode RunHeadless(string script, float seconds)
+    {
+        string input = Path.Combine(dir, "input.txt"), report = Path.Combine(dir, "report.json");
+        File.WriteAllText(input, script);
+        Assert.True(LaunchOptions.TryParse(
+            ["--headless", "--quit-after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+             "--input-script", input, "--report", report, "--data-dir", dir],
+            out var options, out string error), error);
+        Assert.Equal(0, new GameHost(options).Run());
+        return JsonNode.Parse(File.ReadAllText(report))!;
+    }
+
+    [Fact]
+    public void Without_a_scene_the_battle_opens_seen_through_the_players_own_camera()
+    {
+        // The camera key goes to the driver's view; D turns the tank on the spot.
+        var r = RunHeadless("0.3 key down F\n0.4 key up F\n0.5 key down D\n1.5 key up D\n", 2f);
+        Assert.Equal(Battle_01_Field.SceneName, (string?)r["scene"]);
+        Assert.Equal(1, (int)r["camera_point"]!);
+
+        var player = r["player"]!;
+        Assert.Equal("Player", (string?)player["name"]);
+        Assert.Equal(-1, (int)player["hp"]!);
+        Assert.True((bool)player["alive"]!);
+        Assert.True(Math.Abs(Mathf.DeltaAngle(FieldLayout.PlayerHeading, (float)player["heading"]!)) > 5f, "D should turn the tank");
+        Assert.Equal(3, player["position"]!.AsArray().Count);
+
+        var tanks = r["tanks"]!.AsArray();
+        Assert.Equal(["Player", "Parked_Tank_1", "Parked_Tank_2"], tanks.Select(t => (string)t!["name"]!));
+        Assert.Equal([0, 1, 1], tanks.Select(t => (int)t!["team"]!));
+        Assert.All(tanks, t => Assert.True((bool)t!["alive"]!));
+        Assert.Empty(r["scores"]!.AsObject());
+        Assert.False((bool)r["game_over"]!);
+
+        // The player's own rig is the one camera on.
+        var main = Camera.Main;
+        Assert.NotNull(main);
+        Assert.Equal("Main_Camera", main!.GameObject.Name);
+        Assert.Equal("Player", main.Transform.Root.GameObject.Name);
+        Assert.Single(GameObject.FindObjectsOfType<Camera>(), c => c.Enabled);
+    }
+}
