@@ -13,7 +13,7 @@ namespace Armorfield.Bench;
 /// 1280x720 window on the same battle and measures the frame rate, with and without the sun's
 /// shadows and at a quarter of the pixels, to show where the frame goes.
 /// Options: <c>--tanks N</c>, <c>--seconds S</c> (headless), <c>--frames N</c> (per window case),
-/// <c>--no-window</c>, <c>--no-msaa</c>.
+/// <c>--no-window</c>, <c>--msaa N</c> / <c>--no-msaa</c>.
 /// </summary>
 public sealed class BattleBench : IBenchmark
 {
@@ -30,7 +30,8 @@ public sealed class BattleBench : IBenchmark
             Console.WriteLine($"battle_window skipped=\"{reason}\"");
             return 0;
         }
-        Windowed(tanks, frames, msaa: !args.Contains("--no-msaa"));
+        // Edge smoothing follows the renderer (none on software GL) unless asked for.
+        Windowed(tanks, frames, msaa: args.Contains("--no-msaa") ? 0 : args.Contains("--msaa") ? Option(args, "--msaa", 4) : null);
         return 0;
     }
 
@@ -58,7 +59,7 @@ public sealed class BattleBench : IBenchmark
             $"ms_per_frame_p99={Pct(times, 99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0}");
     }
 
-    static void Windowed(int tanks, int frames, bool msaa)
+    static void Windowed(int tanks, int frames, int? msaa)
     {
         var world = Load(tanks, open: false);
         using var window = new GameWindow(new WindowOptions { Width = 1280, Height = 720, Msaa = msaa });
@@ -98,7 +99,7 @@ public sealed class BattleBench : IBenchmark
             var s = renderer.Stats;
             double p50 = Pct(times, 50);
             Console.WriteLine($"battle_window tanks={tanks} size={Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} " +
-                $"shadows={(shadows ? "on" : "off")} msaa={(msaa ? "on" : "off")} fps={1000.0 / p50:0.0} frame_ms_p50={p50:0.0} " +
+                $"shadows={(shadows ? "on" : "off")} msaa={window.MsaaSamples} fps={1000.0 / p50:0.0} frame_ms_p50={p50:0.0} " +
                 $"frame_ms_p99={Pct(times, 99):0.0} render_ms_p50={Pct(render, 50):0.0} draw_calls={s.DrawCalls} triangles={s.Triangles} " +
                 $"shadow_casters={s.ShadowCasters} renderers={s.Renderers}");
         }
