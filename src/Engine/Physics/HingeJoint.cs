@@ -110,6 +110,7 @@ public sealed class HingeJoint : Behaviour
         // contact friction within a step cannot turn it either.
         bool locked = !useSpring && float.IsPositiveInfinity(own.AngularDrag);
         if (dirty || joint == null || b1 != body1 || b2 != body2 || locked != builtLocked) Build(world, b1, b2, locked);
+        ApplyStiffness();
         ApplySpring(world);
     }
 
@@ -137,6 +138,41 @@ public sealed class HingeJoint : Behaviour
         world.AddJointPair(b1, b2);
         registered = true;
         if (b1.IsActive == false) b1.SetActivationState(true);
+    }
+
+    // Jitter's default compliances suit bodies of about a kilogram: they make a joint a spring of fixed
+    // stiffness whatever the masses, so the hinge of a heavy wheel gives way to the ground's side
+    // friction, its axle tilts out of line and stays so. Scaled by how easily the pair moves, a joint
+    // between heavy bodies keeps the stiffness a light pair has relative to its inertia.
+    const float UnitInverseMass = 1f;     // a 1 kg body
+    const float UnitInverseInertia = 6f;  // a 1 kg, 1 m cube
+
+    void ApplyStiffness()
+    {
+        if (joint == null || body1 == null || body2 == null) return;
+        var axis = WorldAxis();
+        var p0 = Vec3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY));
+        var p1 = Vector3.Cross(axis, p0);
+        float inertia = (InverseInertiaAcross(body1, p0, p1) + InverseInertiaAcross(body2, p0, p1)) / UnitInverseInertia;
+        float mass = (InverseMass(body1) + InverseMass(body2)) / UnitInverseMass;
+        var angle = joint.HingeAngle;
+        angle.Softness = Constraint.DefaultAngularSoftness * Math.Min(1f, inertia);
+        angle.LimitSoftness = Constraint.DefaultAngularLimitSoftness * Math.Min(1f, inertia);
+        joint.BallSocket.Softness = Constraint.DefaultLinearSoftness * Math.Min(1f, mass);
+    }
+
+    static bool Moves(JBody b) => b.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
+
+    static float InverseMass(JBody b) => Moves(b) ? 1f / b.Mass : 0f;
+
+    // The body's inverse inertia about the two axes the hinge holds, averaged.
+    static float InverseInertiaAcross(JBody b, Vector3 p0, Vector3 p1)
+    {
+        if (!Moves(b)) return 0f;
+        var invI = b.Data.InverseInertiaWorld;
+        var a = p0.ToJ();
+        var c = p1.ToJ();
+        return 0.5f * (Vector3.Dot(p0, JVector.Transform(in a, in invI).ToV()) + Vector3.Dot(p1, JVector.Transform(in c, in invI).ToV()));
     }
 
     void ApplySpring(PhysicsWorld world)
