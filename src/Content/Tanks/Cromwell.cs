@@ -57,8 +57,8 @@ public static class Cromwell
         var drive = body.AddComponent<Drive_Control_CS>();
         drive.Torque = 11000f;
         drive.Max_Speed = TopSpeed;
-        // The inner side's brake, strong enough to all but hold its wheels: a brake turn at speed comes round at about 20 degrees a second.
-        drive.Turn_Brake_Drag = 100f;
+        // The inner side's brake, strong enough to all but hold its wheels against the ground's side grip.
+        drive.Turn_Brake_Drag = 150f;
         drive.Switch_Direction_Lag = 0.5f;
         drive.Allow_Pivot_Turn = true;
         drive.Pivot_Turn_Rate = 0.4f;

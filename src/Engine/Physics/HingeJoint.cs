@@ -140,11 +140,11 @@ public sealed class HingeJoint : Behaviour
         if (b1.IsActive == false) b1.SetActivationState(true);
     }
 
-    // Jitter's default compliances suit bodies of about a kilogram: they make a joint a spring of fixed
-    // stiffness whatever the masses, so the hinge of a heavy wheel gives way to the ground's side
-    // friction, its axle tilts out of line and stays so. Scaled by how easily the pair moves, a joint
-    // between heavy bodies keeps the stiffness a light pair has relative to its inertia.
-    const float UnitInverseMass = 1f;     // a 1 kg body
+    // Jitter's default angular compliance suits bodies of about a kilogram: it makes the hinge's hold on
+    // its axle a spring of fixed stiffness whatever the inertia, so the hinge of a heavy wheel gives way
+    // to the ground's side friction, its axle tilts far out of line and stays so. Scaled by how easily
+    // the pair turns, a hinge between heavy bodies holds its axle as a light pair's does. (The default
+    // linear compliance already lets a heavy wheel sag only a centimetre or so on its anchor.)
     const float UnitInverseInertia = 6f;  // a 1 kg, 1 m cube
 
     void ApplyStiffness()
@@ -154,16 +154,12 @@ public sealed class HingeJoint : Behaviour
         var p0 = Vec3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY));
         var p1 = Vector3.Cross(axis, p0);
         float inertia = (InverseInertiaAcross(body1, p0, p1) + InverseInertiaAcross(body2, p0, p1)) / UnitInverseInertia;
-        float mass = (InverseMass(body1) + InverseMass(body2)) / UnitInverseMass;
         var angle = joint.HingeAngle;
         angle.Softness = Constraint.DefaultAngularSoftness * Math.Min(1f, inertia);
         angle.LimitSoftness = Constraint.DefaultAngularLimitSoftness * Math.Min(1f, inertia);
-        joint.BallSocket.Softness = Constraint.DefaultLinearSoftness * Math.Min(1f, mass);
     }
 
     static bool Moves(JBody b) => b.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
-
-    static float InverseMass(JBody b) => Moves(b) ? 1f / b.Mass : 0f;
 
     // The body's inverse inertia about the two axes the hinge holds, averaged.
     static float InverseInertiaAcross(JBody b, Vector3 p0, Vector3 p1)
