@@ -57,8 +57,8 @@ public static class Cromwell
         var drive = body.AddComponent<Drive_Control_CS>();
         drive.Torque = 11000f;
         drive.Max_Speed = TopSpeed;
-        // A light brake on the inner side: brake turns at speed come round at about 40 degrees a second.
-        drive.Turn_Brake_Drag = 3f;
+        // The inner side's brake, strong enough to all but hold its wheels against the ground's side grip.
+        drive.Turn_Brake_Drag = 150f;
         drive.Switch_Direction_Lag = 0.5f;
         drive.Allow_Pivot_Turn = true;
         drive.Pivot_Turn_Rate = 0.4f;

@@ -110,6 +110,7 @@ public sealed class HingeJoint : Behaviour
         // contact friction within a step cannot turn it either.
         bool locked = !useSpring && float.IsPositiveInfinity(own.AngularDrag);
         if (dirty || joint == null || b1 != body1 || b2 != body2 || locked != builtLocked) Build(world, b1, b2, locked);
+        ApplyStiffness();
         ApplySpring(world);
     }
 
@@ -137,6 +138,37 @@ public sealed class HingeJoint : Behaviour
         world.AddJointPair(b1, b2);
         registered = true;
         if (b1.IsActive == false) b1.SetActivationState(true);
+    }
+
+    // Jitter's default angular compliance suits bodies of about a kilogram: it makes the hinge's hold on
+    // its axle a spring of fixed stiffness whatever the inertia, so the hinge of a heavy wheel gives way
+    // to the ground's side friction, its axle tilts far out of line and stays so. Scaled by how easily
+    // the pair turns, a hinge between heavy bodies holds its axle as a light pair's does. (The default
+    // linear compliance already lets a heavy wheel sag only a centimetre or so on its anchor.)
+    const float UnitInverseInertia = 6f;  // a 1 kg, 1 m cube
+
+    void ApplyStiffness()
+    {
+        if (joint == null || body1 == null || body2 == null) return;
+        var axis = WorldAxis();
+        var p0 = Vec3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY));
+        var p1 = Vector3.Cross(axis, p0);
+        float inertia = (InverseInertiaAcross(body1, p0, p1) + InverseInertiaAcross(body2, p0, p1)) / UnitInverseInertia;
+        var angle = joint.HingeAngle;
+        angle.Softness = Constraint.DefaultAngularSoftness * Math.Min(1f, inertia);
+        angle.LimitSoftness = Constraint.DefaultAngularLimitSoftness * Math.Min(1f, inertia);
+    }
+
+    static bool Moves(JBody b) => b.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
+
+    // The body's inverse inertia about the two axes the hinge holds, averaged.
+    static float InverseInertiaAcross(JBody b, Vector3 p0, Vector3 p1)
+    {
+        if (!Moves(b)) return 0f;
+        var invI = b.Data.InverseInertiaWorld;
+        var a = p0.ToJ();
+        var c = p1.ToJ();
+        return 0.5f * (Vector3.Dot(p0, JVector.Transform(in a, in invI).ToV()) + Vector3.Dot(p1, JVector.Transform(in c, in invI).ToV()));
     }
 
     void ApplySpring(PhysicsWorld world)

@@ -106,6 +106,57 @@ public class CromwellDrivingTests
         Assert.True(Vector3.Distance(start, hull.Transform.Position) < 3f, "a pivot stays on the spot");
     }
 
+    static float Heading(Rigidbody hull) => hull.Transform.EulerAngles.Y;
+
+    /// <summary>The worst angle, in degrees, between a wheel's axle and the hull's cross axis.</summary>
+    static float WorstAxleTilt(Rigidbody hull)
+    {
+        float worst = 0f;
+        foreach (var wheel in hull.GetComponentsInChildren<Drive_Wheel_CS>())
+        {
+            var axle = hull.Transform.InverseTransformDirection(wheel.This_Rigidbody!.Rotation.Rotate(Vector3.UnitY));
+            worst = MathF.Max(worst, MathF.Acos(Math.Clamp(MathF.Abs(axle.X), 0f, 1f)) * Mathf.Rad2Deg);
+        }
+        return worst;
+    }
+
+    [Theory]
+    [InlineData(1)] // left
+    [InlineData(2)] // right
+    public void After_a_pivot_and_a_pause_held_forward_keeps_the_heading(int side)
+    {
+        var (drive, hull) = OnFlatGround();
+        touch.isLeftAndRight = side;
+        Run(0.8f);
+        touch.isLeftAndRight = 0;
+        Run(2f);
+        // The ground's side friction in the pivot must not have twisted any wheel off its axle.
+        Assert.True(WorstAxleTilt(hull) < 2f, $"an axle tilted {WorstAxleTilt(hull):F1} degrees");
+        float before = Heading(hull);
+        touch.isUPAndDown = 1;
+        Run(4.5f);
+        float drift = Mathf.DeltaAngle(before, Heading(hull));
+        Assert.True(drive.Current_Velocity > 5f, $"only {drive.Current_Velocity:F1} m/s");
+        Assert.True(MathF.Abs(drift) < 3f, $"heading went from {before:F1} to {Heading(hull):F1} degrees");
+    }
+
+    [Fact]
+    public void After_a_turn_on_the_move_it_drives_straight_again()
+    {
+        var (_, hull) = OnFlatGround();
+        touch.isUPAndDown = 1;
+        Run(4f);
+        touch.isLeftAndRight = 1;
+        Run(2f);
+        touch.isLeftAndRight = 0;
+        Run(1.5f); // the turn's spin dies down
+        Assert.True(WorstAxleTilt(hull) < 2f, $"an axle tilted {WorstAxleTilt(hull):F1} degrees");
+        float before = Heading(hull);
+        Run(4f);
+        float drift = Mathf.DeltaAngle(before, Heading(hull));
+        Assert.True(MathF.Abs(drift) < 3f, $"heading went from {before:F1} to {Heading(hull):F1} degrees");
+    }
+
     [Fact]
     public void Releasing_every_control_stops_it_and_the_parking_brake_engages()
     {

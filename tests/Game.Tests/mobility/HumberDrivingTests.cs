@@ -43,7 +43,8 @@ public class HumberDrivingTests
         // The keyboard presses the on-screen turn button and the steering key together.
         touch.isLeftAndRight = 2;
         keys.KeyDown(KeyCode.D);
-        Run(3f);
+        // From top speed the turn is grip-bound: the front wheels plough until the car slows.
+        Run(4f);
         foreach (var s in steer)
         {
             Assert.Equal(s.Max_Angle, s.Current_Angle, 2);
