@@ -37,6 +37,7 @@ public sealed class GameHost
             try { Input.AddDevice(new InputScriptDevice(InputScript.Load(options.InputScriptPath))); }
             catch (InputScriptException e) { return Fail("--input-script: " + e.Message, 2); }
         }
+        if (options.InputType is int inputType) ChooseInputType(inputType);
         // The clips are synthesized beside the start-up; the first sound played waits for them if need be.
         _ = Task.Run(() => SoundLibrary.Shared);
         if (options.Headless) return RunHeadless(sceneIndex);
@@ -126,6 +127,15 @@ public sealed class GameHost
         if (options.ReportPath == null) return 0;
         var report = RunReport.Build(SceneManager.GetActiveScene().Name, Time.Elapsed, frames);
         return RunReport.Write(options.ReportPath, report) ? 0 : 1;
+    }
+
+    // The same carried-over choice an options menu makes: it outlives scene loads and overrides each scene's own.
+    static void ChooseInputType(int type)
+    {
+        var holder = new GameObject("Option_Manager");
+        holder.SetActive(false);
+        holder.AddComponent<Armorfield.Game.Option_Manager_CS>().Input_Type = type;
+        holder.SetActive(true);
     }
 
     static int Fail(string message, int code)

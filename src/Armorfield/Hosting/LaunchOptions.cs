@@ -18,6 +18,8 @@ public sealed class LaunchOptions
     public bool Fullscreen { get; private set; }
     /// <summary>Samples per pixel for smoothed edges; null lets the window choose (4 on a GPU, off on software GL).</summary>
     public int? Msaa { get; private set; }
+    /// <summary>The control scheme for the tanks made afterwards (0..4); null keeps each scene's own.</summary>
+    public int? InputType { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -34,6 +36,8 @@ public sealed class LaunchOptions
           --fullscreen             start full screen
           --msaa <samples>         edge smoothing samples, 0 for none (default: 4 on a GPU, none on software GL)
           --no-msaa                no edge smoothing, as --msaa 0
+          --input-type <0..4>      controls: 0 keyboard stepwise, 1 on-screen buttons, keys and mouse (default),
+                                   2 gamepad single stick, 3 twin sticks, 4 triggers
           --help                   show this text
         Armorfield bench <name>    run a benchmark
         """;
@@ -125,6 +129,12 @@ public sealed class LaunchOptions
                     if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int samples) || samples < 0 || samples > 16)
                     { error = $"--msaa needs a sample count (0..16), not '{v}'"; return false; }
                     options.Msaa = samples;
+                    break;
+                case "--input-type":
+                    if (!Value(out v, out error)) return false;
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int type) || type < 0 || type > 4)
+                    { error = $"--input-type needs a control scheme from 0 to 4, not '{v}'"; return false; }
+                    options.InputType = type;
                     break;
                 case "--help":
                 case "-h":

@@ -16,13 +16,13 @@ public sealed class BattleHostTests : IDisposable
         Directory.Delete(dir, true);
     }
 
-    JsonNode RunHeadless(string script, float seconds)
+    JsonNode RunHeadless(string script, float seconds, params string[] extra)
     {
         string input = Path.Combine(dir, "input.txt"), report = Path.Combine(dir, "report.json");
         File.WriteAllText(input, script);
         Assert.True(LaunchOptions.TryParse(
             ["--headless", "--quit-after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-             "--input-script", input, "--report", report, "--data-dir", dir],
+             "--input-script", input, "--report", report, "--data-dir", dir, .. extra],
             out var options, out string error), error);
         Assert.Equal(0, new GameHost(options).Run());
         return JsonNode.Parse(File.ReadAllText(report))!;
@@ -56,5 +56,14 @@ public sealed class BattleHostTests : IDisposable
         Assert.Equal("Main_Camera", main!.GameObject.Name);
         Assert.Equal("Player", main.Transform.Root.GameObject.Name);
         Assert.Single(GameObject.FindObjectsOfType<Camera>(), c => c.Enabled);
+    }
+
+    [Fact]
+    public void The_stepwise_keyboard_scheme_chosen_on_the_command_line_keeps_driving_after_the_key_is_let_go()
+    {
+        // Two taps of W shift up two steps; with the default scheme the tank would stop on release.
+        var r = RunHeadless("0.5 key down W\n0.6 key up W\n0.8 key down W\n0.9 key up W\n", 5f, "--input-type", "0");
+        Assert.Equal(0, General_Settings_CS.Input_Type);
+        Assert.True((float)r["player"]!["speed"]! > 3f, $"speed {r["player"]!["speed"]} m/s");
     }
 }

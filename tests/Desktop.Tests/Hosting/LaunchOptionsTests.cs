@@ -13,7 +13,7 @@ public class LaunchOptionsTests
             Assert.True(LaunchOptions.TryParse(new[]
             {
                 "--scene", "showcase", "--quit-after", "2.5", "--screenshot", "out/a.png", "--report=r.json",
-                "--seed", "-7", "--data-dir", "d", "--input-script", script, "--width", "800", "--height", "600", "--fullscreen", "--no-msaa",
+                "--seed", "-7", "--data-dir", "d", "--input-script", script, "--width", "800", "--height", "600", "--fullscreen", "--no-msaa", "--input-type", "3",
             }, out var o, out var error), error);
             Assert.Equal("showcase", o.Scene);
             Assert.Equal(2.5f, o.QuitAfter);
@@ -25,6 +25,7 @@ public class LaunchOptionsTests
             Assert.Equal((800, 600), (o.Width, o.Height));
             Assert.True(o.Fullscreen);
             Assert.Equal(0, o.Msaa);
+            Assert.Equal(3, o.InputType);
             Assert.False(o.Headless);
         }
         finally { File.Delete(script); }
@@ -44,6 +45,8 @@ public class LaunchOptionsTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--msaa needs a sample count", "--msaa", "many")]
     [InlineData("--msaa needs a sample count", "--msaa=32")]
+    [InlineData("--input-type needs a control scheme from 0 to 4", "--input-type", "10")]
+    [InlineData("--input-type needs a control scheme from 0 to 4", "--input-type=pad")]
     public void RejectsBadOptionsWithAReason(string expected, params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out var error));
