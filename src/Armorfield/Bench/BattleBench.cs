@@ -115,8 +115,8 @@ public sealed class BattleBench : IBenchmark
     }
 
     /// <summary>
-    /// The player's tank holds forward and left through the on-screen handlers; every other tank holds
-    /// forward and a turn, alternately left and right.
+    /// The player's tank holds forward and left through the on-screen handlers; every other tank wanders,
+    /// each first turning the other way from the last.
     /// </summary>
     static List<Drive_Control_CS> Drive()
     {
@@ -131,7 +131,7 @@ public sealed class BattleBench : IBenchmark
             var drive = id.GetComponentInChildren<Drive_Control_CS>();
             if (drive == null) continue;
             drives.Add(drive);
-            if (id.GameObject.Name != "Player") HeldDriveInput.Hold(drive, 1f, n++ % 2 == 0 ? 1f : -1f);
+            if (id.GameObject.Name != "Player") HeldDriveInput.Hold(drive, n % 2 == 0 ? 1f : -1f, n++ % 6);
         }
         return drives;
     }

@@ -3,18 +3,43 @@ using Armorfield.Game;
 namespace Armorfield.Bench;
 
 /// <summary>
-/// A driver that holds one command on a tank the player does not control: forward and a turn,
-/// written into the drive controller through the same command logic the keyboard uses.
+/// A driver for the tanks the player does not control, written into the drive controller through the
+/// same command logic the keyboard uses: forward with a gentle turn that changes side every few seconds,
+/// and a few seconds in reverse whenever the tank has been stuck against something, so that a crowd of
+/// tanks keeps moving for as long as a benchmark runs.
 /// </summary>
 public sealed class HeldDriveInput : Drive_Control_Input_01_Keyboard_Stepwise_CS
 {
-    public float Held_Vertical = 1f;
-    public float Held_Horizontal;
+    public float Turn = 0.3f;
+    public float Turn_Interval = 6f;
+    const float StuckSpeed = 0.5f, StuckTime = 2f, ReverseTime = 2.5f;
+
+    float turnSide = 1f, nextSwap, stuckFor, reverseUntil = -1f;
 
     public override void Drive_Input()
     {
-        vertical = Held_Vertical;
-        horizontal = Held_Horizontal;
+        float now = Time.Elapsed;
+        if (now >= nextSwap)
+        {
+            turnSide = -turnSide;
+            nextSwap = now + Turn_Interval;
+        }
+        if (now < reverseUntil)
+        {
+            vertical = -0.5f;
+            horizontal = turnSide;
+        }
+        else
+        {
+            stuckFor = Math.Abs(controlScript.Current_Velocity) < StuckSpeed ? stuckFor + Time.DeltaTime : 0f;
+            if (stuckFor > StuckTime)
+            {
+                reverseUntil = now + ReverseTime;
+                stuckFor = 0f;
+            }
+            vertical = 1f;
+            horizontal = Turn * turnSide;
+        }
         Write_Commands(true);
     }
 
@@ -23,12 +48,13 @@ public sealed class HeldDriveInput : Drive_Control_Input_01_Keyboard_Stepwise_CS
         if (controlScript != null) Drive_Input();
     }
 
-    /// <summary>Puts a held driver on <paramref name="drive"/>'s tank.</summary>
-    public static HeldDriveInput Hold(Drive_Control_CS drive, float vertical, float horizontal)
+    /// <summary>Puts a wandering driver on <paramref name="drive"/>'s tank; <paramref name="firstSide"/>
+    /// (1 or -1) is the way it turns first and <paramref name="phase"/> staggers its turns from the others'.</summary>
+    public static HeldDriveInput Hold(Drive_Control_CS drive, float firstSide, float phase)
     {
         var input = drive.GameObject.AddComponent<HeldDriveInput>();
-        input.Held_Vertical = vertical;
-        input.Held_Horizontal = horizontal;
+        input.turnSide = -firstSide;
+        input.nextSwap = Time.Elapsed + phase;
         input.Prepare(drive);
         return input;
     }
