@@ -4,13 +4,13 @@ namespace Armorfield.Bench;
 
 /// <summary>
 /// A driver for the tanks the player does not control, written into the drive controller through the
-/// same command logic the keyboard uses: forward with a gentle turn that changes side every few seconds,
+/// same command logic the keyboard uses: forward, with a short turn every few seconds to alternate sides,
 /// and a few seconds in reverse whenever the tank has been stuck against something, so that a crowd of
 /// tanks keeps moving for as long as a benchmark runs.
 /// </summary>
 public sealed class HeldDriveInput : Drive_Control_Input_01_Keyboard_Stepwise_CS
 {
-    public float Turn = 0.3f;
+    public float Turn_Time = 1.5f;
     public float Turn_Interval = 6f;
     const float StuckSpeed = 0.5f, StuckTime = 2f, ReverseTime = 2.5f;
 
@@ -38,7 +38,7 @@ public sealed class HeldDriveInput : Drive_Control_Input_01_Keyboard_Stepwise_CS
                 stuckFor = 0f;
             }
             vertical = 1f;
-            horizontal = Turn * turnSide;
+            horizontal = now < nextSwap - Turn_Interval + Turn_Time ? turnSide : 0f;
         }
         Write_Commands(true);
     }
