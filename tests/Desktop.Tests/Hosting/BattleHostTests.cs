@@ -58,12 +58,17 @@ public sealed class BattleHostTests : IDisposable
         Assert.Single(GameObject.FindObjectsOfType<Camera>(), c => c.Enabled);
     }
 
-    [Fact]
-    public void The_stepwise_keyboard_scheme_chosen_on_the_command_line_keeps_driving_after_the_key_is_let_go()
+    [Theory]
+    // Two taps of W shift up two steps; with the default scheme the tank would stop on release.
+    [InlineData(0, "0.5 key down W\n0.6 key up W\n0.8 key down W\n0.9 key up W\n")]
+    [InlineData(2, "0.5 pad axis LeftY 1\n")]                                // one stick: forward
+    [InlineData(3, "0.5 pad axis LeftY 1\n")]                                // twin sticks: the left stick drives
+    [InlineData(4, "0.5 pad axis LeftTrigger 1\n0.5 pad axis RightTrigger 1\n")] // both tracks forward
+    public void Each_control_scheme_chosen_on_the_command_line_drives_the_players_tank(int type, string script)
     {
-        // Two taps of W shift up two steps; with the default scheme the tank would stop on release.
-        var r = RunHeadless("0.5 key down W\n0.6 key up W\n0.8 key down W\n0.9 key up W\n", 5f, "--input-type", "0");
-        Assert.Equal(0, General_Settings_CS.Input_Type);
+        var r = RunHeadless(script, 5f, "--input-type", type.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(type, General_Settings_CS.Input_Type);
         Assert.True((float)r["player"]!["speed"]! > 3f, $"speed {r["player"]!["speed"]} m/s");
+        Assert.True(Math.Abs(Mathf.DeltaAngle(FieldLayout.PlayerHeading, (float)r["player"]!["heading"]!)) < 5f, "it drives straight");
     }
 }
