@@ -66,6 +66,15 @@ public sealed class LaunchOptions
                 err = $"option {a} needs a value";
                 return false;
             }
+            // A whole number in [min, max]; on failure the error says "<option> needs <what>".
+            bool Whole(int min, int max, string what, out int n, out string err)
+            {
+                n = 0;
+                if (!Value(out string text, out err)) return false;
+                if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out n) && n >= min && n <= max) return true;
+                err = $"{a} needs {what}, not '{text}'";
+                return false;
+            }
             string v;
             switch (a)
             {
@@ -101,15 +110,12 @@ public sealed class LaunchOptions
                     options.InputScriptPath = v;
                     break;
                 case "--seed":
-                    if (!Value(out v, out error)) return false;
-                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = $"--seed needs a whole number, not '{v}'"; return false; }
+                    if (!Whole(int.MinValue, int.MaxValue, "a whole number", out int seed, out error)) return false;
                     options.Seed = seed;
                     break;
                 case "--width":
                 case "--height":
-                    if (!Value(out v, out error)) return false;
-                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int px) || px < 64 || px > 16384)
-                    { error = $"{a} needs a size in pixels (64..16384), not '{v}'"; return false; }
+                    if (!Whole(64, 16384, "a size in pixels (64..16384)", out int px, out error)) return false;
                     if (a == "--width") options.Width = px; else options.Height = px;
                     break;
                 case "--headless":
@@ -125,15 +131,11 @@ public sealed class LaunchOptions
                     options.Msaa = 0;
                     break;
                 case "--msaa":
-                    if (!Value(out v, out error)) return false;
-                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int samples) || samples < 0 || samples > 16)
-                    { error = $"--msaa needs a sample count (0..16), not '{v}'"; return false; }
+                    if (!Whole(0, 16, "a sample count (0..16)", out int samples, out error)) return false;
                     options.Msaa = samples;
                     break;
                 case "--input-type":
-                    if (!Value(out v, out error)) return false;
-                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int type) || type < 0 || type > 4)
-                    { error = $"--input-type needs a control scheme from 0 to 4, not '{v}'"; return false; }
+                    if (!Whole(0, 4, "a control scheme from 0 to 4", out int type, out error)) return false;
                     options.InputType = type;
                     break;
                 case "--help":
