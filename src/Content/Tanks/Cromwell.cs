@@ -147,6 +147,7 @@ public static class Cromwell
             (tyre, Matrix4x4.CreateTranslation(0f, -0.11f, 0f)),
             (tyre, Matrix4x4.CreateTranslation(0f, 0.11f, 0f)),
         });
+        roadWithTyres.FarLevels = RoadWheelFarLevels(RoadWheelRadius, 0.30f, Color.White);
 
         var roads = Child(body, "RoadWheels", Vector3.Zero);
         var roadGroup = roads.AddComponent<Drive_Wheel_Parent_CS>();
@@ -165,6 +166,7 @@ public static class Cromwell
         var sprocketGroup = sprockets.AddComponent<Drive_Wheel_Parent_CS>();
         sprocketGroup.Radius = SprocketRadius + TrackThickness;
         var sprocketMesh = SprocketMesh(SprocketRadius, 0.26f, Color.White);
+        sprocketMesh.FarLevels = SprocketFarLevels(SprocketRadius, 0.26f, Color.White);
         foreach (bool left in new[] { true, false })
             Wheel(sprockets, hull, left ? "Sprocket_L" : "Sprocket_R", new Vector3(left ? -TrackX : TrackX, SprocketY, SprocketZ), left,
                 SprocketRadius + TrackThickness, SprocketMass, sprocketMesh, disc);
@@ -175,6 +177,7 @@ public static class Cromwell
         idlerGroup.Drive_Flag = false;
         idlerGroup.Use_BrakeTurn = false;
         var idlerMesh = RoadWheelMesh(IdlerRadius, 0.26f, Color.White);
+        idlerMesh.FarLevels = RoadWheelFarLevels(IdlerRadius, 0.26f, Color.White);
         foreach (bool left in new[] { true, false })
             Wheel(idlers, hull, left ? "Idler_L" : "Idler_R", new Vector3(left ? -TrackX : TrackX, IdlerY, IdlerZ), left,
                 IdlerRadius + TrackThickness, IdlerMass, idlerMesh, disc);
@@ -186,7 +189,9 @@ public static class Cromwell
         float t = TrackThickness * 0.5f;
         var circles = new List<Vector3> { new(SprocketY, SprocketZ, SprocketRadius + t), new(IdlerY, IdlerZ, IdlerRadius + t) };
         foreach (float z in RoadWheelZ) circles.Add(new Vector3(RoadWheelY, z, RoadWheelRadius + t));
-        var belt = TrackBelt(BeltPath(circles), TrackWidth, TrackThickness, 0.14f, Color.White);
+        var path = BeltPath(circles);
+        var belt = TrackBelt(path, TrackWidth, TrackThickness, 0.14f, Color.White);
+        belt.FarLevels = new[] { new FarLevel(TrackBand(path, TrackWidth, TrackThickness, 0.02f, Color.White), BeltBandPixels) };
         Shape(body, "Track_L", belt, track, new Vector3(-TrackX, 0f, 0f));
         Shape(body, "Track_R", belt, track, new Vector3(TrackX, 0f, 0f));
     }

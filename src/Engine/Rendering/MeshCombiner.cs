@@ -85,36 +85,22 @@ public sealed class MeshCombiner : Behaviour
         foreach (var group in candidates.GroupBy(r => (r.CastShadows, r.ReceiveShadows)))
         {
             var parts = new List<MeshRenderer>();
-            var byMaterial = new Dictionary<Material, MeshBuilder>(ReferenceEqualityComparer.Instance);
-            var order = new List<Material>();
             int vertices = 0;
-            var toLocal = Transform.WorldToLocalMatrix;
             foreach (var r in group)
             {
                 var mesh = r.Mesh!;
                 if (vertices + mesh.VertexCount * mesh.SubMeshCount > MaxVertices) continue;
-                var place = r.Transform.LocalToWorldMatrix * toLocal;
-                var mats = r.SharedMaterials;
-                for (int s = 0; s < mesh.SubMeshCount; s++)
-                {
-                    var tris = mesh.GetTriangles(s);
-                    if (tris.Length == 0) continue;
-                    var m = mats[Math.Min(s, mats.Length - 1)];
-                    if (!byMaterial.TryGetValue(m, out var b))
-                    {
-                        byMaterial[m] = b = new MeshBuilder();
-                        order.Add(m);
-                    }
-                    b.Append(mesh.SubMeshCount == 1 ? mesh : SubMesh(mesh, s), place);
-                    vertices += mesh.VertexCount;
-                }
+                vertices += mesh.VertexCount * mesh.SubMeshCount;
                 parts.Add(r);
             }
             // One part alone gains nothing.
             if (parts.Count < 2) continue;
+            var order = new List<Material>();
+            var joined = Merge(parts, r => r.Mesh!, order);
+            joined.FarLevels = MergedFarLevels(parts, joined, order);
             var target = used < merged.Count ? merged[used] : NewMerged();
             used++;
-            target.Mesh = Join(order.Select(m => byMaterial[m]).ToList(), GameObject.Name + "_Merged");
+            target.Mesh = joined;
             target.SharedMaterials = order.ToArray();
             target.CastShadows = group.Key.CastShadows;
             target.ReceiveShadows = group.Key.ReceiveShadows;
@@ -206,6 +192,64 @@ public sealed class MeshCombiner : Behaviour
         if (mesh.Colors.Length > 0) m.Colors = mesh.Colors;
         m.Triangles = mesh.GetTriangles(s);
         return m;
+    }
+
+    /// <summary>
+    /// The parts' meshes (as <paramref name="meshOf"/> picks them) in this object's frame, one sub-mesh per
+    /// material in <paramref name="order"/>; materials not yet in it are added, and a material none of these
+    /// meshes uses keeps an empty sub-mesh, so every merge with the same order shares one material list.
+    /// </summary>
+    MeshBuilder[] Builders(List<MeshRenderer> parts, Func<MeshRenderer, Mesh> meshOf, List<Material> order)
+    {
+        var byMaterial = new Dictionary<Material, MeshBuilder>(ReferenceEqualityComparer.Instance);
+        foreach (var m in order) byMaterial[m] = new MeshBuilder();
+        var toLocal = Transform.WorldToLocalMatrix;
+        foreach (var r in parts)
+        {
+            var mesh = meshOf(r);
+            var place = r.Transform.LocalToWorldMatrix * toLocal;
+            var mats = r.SharedMaterials;
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                if (mesh.GetTriangles(s).Length == 0) continue;
+                var m = mats[Math.Min(s, mats.Length - 1)];
+                if (!byMaterial.TryGetValue(m, out var b))
+                {
+                    byMaterial[m] = b = new MeshBuilder();
+                    order.Add(m);
+                }
+                b.Append(mesh.SubMeshCount == 1 ? mesh : SubMesh(mesh, s), place);
+            }
+        }
+        return order.Select(m => byMaterial[m]).ToArray();
+    }
+
+    Mesh Merge(List<MeshRenderer> parts, Func<MeshRenderer, Mesh> meshOf, List<Material> order, string suffix = "")
+        => Join(Builders(parts, meshOf, order).ToList(), GameObject.Name + "_Merged" + suffix);
+
+    /// <summary>
+    /// Stand-ins for the merged mesh where parts have their own: one for each size on screen at which some
+    /// part would change level, each part drawn at the level it would use alone at that size.
+    /// </summary>
+    IReadOnlyList<FarLevel> MergedFarLevels(List<MeshRenderer> parts, Mesh joined, List<Material> order)
+    {
+        float radius = joined.Bounds.Extents.Length();
+        var thresholds = new SortedSet<float>(Comparer<float>.Create((a, b) => b.CompareTo(a)));
+        foreach (var r in parts)
+        {
+            float own = r.Mesh!.Bounds.Extents.Length();
+            if (own <= 0f) continue;
+            foreach (var level in r.Mesh.FarLevels) thresholds.Add(level.PixelRadius * radius / own);
+        }
+        if (thresholds.Count == 0 || radius <= 0f) return Array.Empty<FarLevel>();
+        var levels = new List<FarLevel>();
+        foreach (float t in thresholds)
+        {
+            // Just under the threshold: each part at the size it then has on screen.
+            var mesh = Merge(parts, r => r.Mesh!.FarLevelFor(t * 0.999f * r.Mesh.Bounds.Extents.Length() / radius), order, $"_Far{levels.Count}");
+            levels.Add(new FarLevel(mesh, t));
+        }
+        return levels;
     }
 
     /// <summary>One mesh holding each builder's triangles as its own sub-mesh, in order.</summary>
