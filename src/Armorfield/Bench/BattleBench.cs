@@ -14,7 +14,7 @@ namespace Armorfield.Bench;
 /// shadows and at a quarter of the pixels, to show where the frame goes.
 /// Options: <c>--tanks N</c>, <c>--seconds S</c> (headless), <c>--frames N</c> (per window case),
 /// <c>--no-window</c>, <c>--msaa N</c> / <c>--no-msaa</c>, <c>--profile</c> (the costliest draw groups of
-/// the first window case), <c>--screenshot PNG</c> (its last frame).
+/// the first window case; <c>--all-groups</c> every one), <c>--screenshot PNG</c> (its last frame).
 /// </summary>
 public sealed class BattleBench : IBenchmark
 {
@@ -34,7 +34,7 @@ public sealed class BattleBench : IBenchmark
         // Edge smoothing follows the renderer (none on software GL) unless asked for.
         int shot = Array.IndexOf(args, "--screenshot");
         Windowed(tanks, frames, msaa: args.Contains("--no-msaa") ? 0 : args.Contains("--msaa") ? Option(args, "--msaa", 4) : null,
-            args.Contains("--profile"), shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null);
+            args.Contains("--profile") || args.Contains("--all-groups"), args.Contains("--all-groups"), shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null);
         return 0;
     }
 
@@ -62,7 +62,7 @@ public sealed class BattleBench : IBenchmark
             $"ms_per_frame_p99={Pct(times, 99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0}");
     }
 
-    static void Windowed(int tanks, int frames, int? msaa, bool profile, string? screenshot)
+    static void Windowed(int tanks, int frames, int? msaa, bool profile, bool allGroups, string? screenshot)
     {
         var world = Load(tanks, open: false);
         using var window = new GameWindow(new WindowOptions { Width = 1280, Height = 720, Msaa = msaa });
@@ -107,7 +107,7 @@ public sealed class BattleBench : IBenchmark
                 render.Add(timed.LastMs);
             }
             renderer.GroupIssued = null;
-            foreach (var (k, v) in prof.OrderByDescending(kv => kv.Value.Ms).Take(15))
+            foreach (var (k, v) in prof.OrderByDescending(kv => kv.Value.Ms).Take(allGroups ? int.MaxValue : 15))
                 Console.WriteLine($"battle_window group={k} copies={v.Copies / (frames + 30)} triangles={v.Triangles / (frames + 30)} issue_ms={v.Ms / (frames + 30):0.00}");
             first = false;
             times.Sort();

@@ -197,7 +197,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             }
             long q0 = System.Diagnostics.Stopwatch.GetTimestamp();
             DrawGroup(g, viewProjection);
-            GroupIssued(g.Mesh.Name + "/" + g.Material.Name, g.Models.Count, g.Mesh.TriangleCount * g.Models.Count, (System.Diagnostics.Stopwatch.GetTimestamp() - q0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+            GroupIssued(g.Mesh.Name + "/" + g.Material.Name, g.Models.Count, g.Mesh.GetTriangles(g.SubMesh).Length / 3 * g.Models.Count, (System.Diagnostics.Stopwatch.GetTimestamp() - q0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
         }
         if (drawSky)
         {

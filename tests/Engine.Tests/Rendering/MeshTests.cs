@@ -25,7 +25,7 @@ public class MeshTests
     [Theory]
     [InlineData(2)]
     [InlineData(5)]
-    [InlineData(10)]
+    [InlineData(7)]
     public void CoarseGridMeetsTheFineOneOnItsBorderAndCoversItsArea(int step)
     {
         var origin = new Vector2(-40, 10);
