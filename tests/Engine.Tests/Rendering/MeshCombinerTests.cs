@@ -124,6 +124,24 @@ public class MeshCombinerTests
     }
 
     [Fact]
+    public void CopiesOfOneAssemblyShareTheirMergedMeshUntilOneChanges()
+    {
+        var a = Build();
+        var b = Build();
+        b.Root.Transform.Position += new Vector3(40f, 3f, -7f);
+        World.Current.Tick(0.02f);
+        Assert.Same(Merged(a).Mesh, Merged(b).Mesh);
+        Assert.Equal(Merged(a).SharedMaterials, Merged(b).SharedMaterials);
+
+        // A part that moves on one copy gives that copy a mesh of its own; the other keeps the shared one.
+        var shared = Merged(a).Mesh;
+        b.Plate.Transform.LocalPosition += new Vector3(0f, 0.5f, 0f);
+        World.Current.Tick(0.02f);
+        Assert.Same(shared, Merged(a).Mesh);
+        Assert.NotSame(shared, Merged(b).Mesh);
+    }
+
+    [Fact]
     public void PartsReportTheVisibilityOfTheMergedMesh()
     {
         var rig = Build();
