@@ -123,7 +123,7 @@ internal static class TankParts
     /// Screen radii (of the bounds, in pixels) below which wheels switch to their stand-ins: the sides of
     /// the polygon then stay within a pixel of the round wheel.
     /// </summary>
-    const float WheelMidPixels = 40f, WheelLowPixels = 16f;
+    public const float WheelMidPixels = 40f, WheelLowPixels = 16f;
 
     /// <summary>Screen radius (of the bounds, in pixels) below which a belt is drawn as a smooth band: a link is then about three pixels long.</summary>
     public const float BeltBandPixels = 80f;
