@@ -140,6 +140,8 @@ public static class Cromwell
         }
     }
 
+    const float TyreOffset = 0.11f, TyreHalfWidth = 0.025f;
+
     // The wheel meshes are the same on every Cromwell, and shared so that all their copies draw together.
     static readonly Lazy<Mesh> RoadWheelShape = new(() =>
     {
@@ -148,15 +150,15 @@ public static class Cromwell
         float r = RoadWheelRadius + 0.004f;
         var tyre = MeshGen.Lathe(new[]
         {
-            new Vector2(r * 0.86f, -0.025f), new Vector2(r, -0.025f), new Vector2(r, 0.025f), new Vector2(r * 0.86f, 0.025f),
+            new Vector2(r * 0.86f, -TyreHalfWidth), new Vector2(r, -TyreHalfWidth), new Vector2(r, TyreHalfWidth), new Vector2(r * 0.86f, TyreHalfWidth),
         }, 24, Rubber, "Tyre");
         var roadWithTyres = Combine("Cromwell_RoadWheel", new[]
         {
             (roadMesh, Matrix4x4.Identity),
-            (tyre, Matrix4x4.CreateTranslation(0f, -0.11f, 0f)),
-            (tyre, Matrix4x4.CreateTranslation(0f, 0.11f, 0f)),
+            (tyre, Matrix4x4.CreateTranslation(0f, -TyreOffset, 0f)),
+            (tyre, Matrix4x4.CreateTranslation(0f, TyreOffset, 0f)),
         });
-        roadWithTyres.FarLevels = RoadWheelFarLevels(RoadWheelRadius, 0.30f, Color.White);
+        roadWithTyres.FarLevels = RoadWheelFarLevels(RoadWheelRadius, 0.30f, Color.White, TyreOffset, TyreHalfWidth);
         return roadWithTyres;
     });
 

@@ -95,19 +95,33 @@ internal static class TankParts
 
     /// <summary>
     /// Stand-ins for a road wheel or idler of this size, for when it is a few dozen pixels across: a plain
-    /// dished disc with a rim on twelve sides, then a flat disc on eight. The tyres go: they only show as a
-    /// thin line on the rim.
+    /// dished disc with a rim on twelve sides, then a flat disc on eight. Tyres, when given as the offset
+    /// and half width of a rubber ring each side, stay as dark bands round the rim, where they show; on
+    /// eight sides one band spans the rim.
     /// </summary>
-    public static FarLevel[] RoadWheelFarLevels(float radius, float width, Color disc)
+    public static FarLevel[] RoadWheelFarLevels(float radius, float width, Color disc, float tyreOffset = 0f, float tyreHalfWidth = 0f)
     {
         float r = radius, w = width * 0.5f;
+        bool tyres = tyreHalfWidth > 0f;
+        Mesh Band(float y0, float y1, int sides) =>
+            MeshGen.Lathe(new[] { new Vector2(r + 0.004f, y0), new Vector2(r + 0.004f, y1) }, sides, Rubber, "Tyre");
         var mid = MeshGen.Lathe(new[]
         {
             new Vector2(0f, -w * 0.6f), new Vector2(r * 0.87f, -w * 0.6f), new Vector2(r * 0.87f, -w), new Vector2(r, -w),
             new Vector2(r, w), new Vector2(r * 0.87f, w), new Vector2(r * 0.87f, w * 0.6f), new Vector2(0f, w * 0.6f),
         }, 12, disc, "RoadWheel_Mid");
-        var far = MeshGen.Lathe(new[] { new Vector2(0f, -w), new Vector2(r, -w), new Vector2(r, w), new Vector2(0f, w) }, 8, disc, "RoadWheel_Low");
-        return new[] { new FarLevel(mid, WheelMidPixels), new FarLevel(far, WheelLowPixels) };
+        var low = MeshGen.Lathe(new[] { new Vector2(0f, -w), new Vector2(r, -w), new Vector2(r, w), new Vector2(0f, w) }, 8, disc, "RoadWheel_Low");
+        if (tyres)
+        {
+            mid = Combine("RoadWheel_Mid", new[]
+            {
+                (mid, Matrix4x4.Identity),
+                (Band(-tyreOffset - tyreHalfWidth, -tyreOffset + tyreHalfWidth, 12), Matrix4x4.Identity),
+                (Band(tyreOffset - tyreHalfWidth, tyreOffset + tyreHalfWidth, 12), Matrix4x4.Identity),
+            });
+            low = Combine("RoadWheel_Low", new[] { (low, Matrix4x4.Identity), (Band(-tyreOffset - tyreHalfWidth, tyreOffset + tyreHalfWidth, 8), Matrix4x4.Identity) });
+        }
+        return new[] { new FarLevel(mid, WheelMidPixels), new FarLevel(low, WheelLowPixels) };
     }
 
     /// <summary>Stand-ins for a sprocket: its toothed rim as a fourteen-sided disc, then an eight-sided one.</summary>
