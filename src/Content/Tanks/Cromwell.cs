@@ -227,7 +227,11 @@ public static class Cromwell
         foreach (float z in RoadWheelZ) circles.Add(new Vector3(RoadWheelY, z, RoadWheelRadius + t));
         var path = BeltPath(circles);
         var belt = TrackBelt(path, TrackWidth, TrackThickness, 0.14f, Color.White);
-        belt.FarLevels = new[] { new FarLevel(TrackBand(path, TrackWidth, TrackThickness, 0.02f, Color.White), BeltBandPixels) };
+        belt.FarLevels = new[]
+        {
+            new FarLevel(TrackBelt(path, TrackWidth, TrackThickness, 0.14f, Color.White, teeth: false), BeltPlainPixels),
+            new FarLevel(TrackBand(path, TrackWidth, TrackThickness, 0.02f, Color.White), BeltBandPixels),
+        };
         Shape(body, "Track_L", belt, track, new Vector3(-TrackX, 0f, 0f));
         Shape(body, "Track_R", belt, track, new Vector3(TrackX, 0f, 0f));
     }

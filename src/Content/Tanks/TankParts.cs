@@ -139,8 +139,12 @@ internal static class TankParts
     /// </summary>
     public const float WheelMidPixels = 40f, WheelLowPixels = 16f;
 
-    /// <summary>Screen radius (of the bounds, in pixels) below which a belt is drawn as a smooth band: a link is then about three pixels long.</summary>
-    public const float BeltBandPixels = 80f;
+    /// <summary>
+    /// Screen radii (of the bounds, in pixels) below which a belt leaves out its guide teeth (which run
+    /// inside the loop, between the twin wheel discs and under the hull, and are then a few pixels long),
+    /// and below which it is drawn as a smooth band (a link is then about three pixels long).
+    /// </summary>
+    public const float BeltPlainPixels = 150f, BeltBandPixels = 80f;
 
     /// <summary>A toothed sprocket along Y.</summary>
     public static Mesh SprocketMesh(float radius, float width, Color color)
@@ -213,7 +217,7 @@ internal static class TankParts
     /// A closed track belt through the given path points (y, z) in the side's plane, drawn as
     /// link plates with a raised guide tooth on every other link.
     /// </summary>
-    public static Mesh TrackBelt(IReadOnlyList<Vector2> path, float width, float thickness, float pitch, Color color)
+    public static Mesh TrackBelt(IReadOnlyList<Vector2> path, float width, float thickness, float pitch, Color color, bool teeth = true)
     {
         var parts = new List<(Mesh, Matrix4x4)>();
         var plate = MeshGen.Box(new Vector3(width, thickness, pitch * 0.86f), color);
@@ -244,7 +248,7 @@ internal static class TankParts
             float pitchAngle = MathF.Atan2(-dir.X, dir.Y);
             var place = Matrix4x4.CreateRotationX(pitchAngle) * Matrix4x4.CreateTranslation(0f, p.X, p.Y);
             parts.Add((plate, place));
-            if (k % 2 == 0)
+            if (teeth && k % 2 == 0)
             {
                 var inward = new Vector2(-dir.Y, dir.X);
                 var tp = p + inward * thickness;
