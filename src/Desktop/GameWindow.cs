@@ -29,6 +29,7 @@ public sealed class GameWindow : IDisposable
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (Application.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        Rendering.DriverHeap.Configure();
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         open = true;

@@ -13,7 +13,8 @@ namespace Armorfield.Bench;
 /// 1280x720 window on the same battle and measures the frame rate, with and without the sun's
 /// shadows and at a quarter of the pixels, to show where the frame goes.
 /// Options: <c>--tanks N</c>, <c>--seconds S</c> (headless), <c>--frames N</c> (per window case),
-/// <c>--no-window</c>, <c>--msaa N</c> / <c>--no-msaa</c>.
+/// <c>--no-window</c>, <c>--msaa N</c> / <c>--no-msaa</c>, <c>--profile</c> (the costliest draw groups of
+/// the first window case; <c>--all-groups</c> every one), <c>--screenshot PNG</c> (its last frame).
 /// </summary>
 public sealed class BattleBench : IBenchmark
 {
@@ -31,7 +32,9 @@ public sealed class BattleBench : IBenchmark
             return 0;
         }
         // Edge smoothing follows the renderer (none on software GL) unless asked for.
-        Windowed(tanks, frames, msaa: args.Contains("--no-msaa") ? 0 : args.Contains("--msaa") ? Option(args, "--msaa", 4) : null);
+        int shot = Array.IndexOf(args, "--screenshot");
+        Windowed(tanks, frames, msaa: args.Contains("--no-msaa") ? 0 : args.Contains("--msaa") ? Option(args, "--msaa", 4) : null,
+            args.Contains("--profile") || args.Contains("--all-groups"), args.Contains("--all-groups"), shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null);
         return 0;
     }
 
@@ -59,7 +62,7 @@ public sealed class BattleBench : IBenchmark
             $"ms_per_frame_p99={Pct(times, 99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0}");
     }
 
-    static void Windowed(int tanks, int frames, int? msaa)
+    static void Windowed(int tanks, int frames, int? msaa, bool profile, bool allGroups, string? screenshot)
     {
         var world = Load(tanks, open: false);
         using var window = new GameWindow(new WindowOptions { Width = 1280, Height = 720, Msaa = msaa });
@@ -75,8 +78,17 @@ public sealed class BattleBench : IBenchmark
         double previous = 0;
         float dt = 1f / 60f;
         // One window for every case: a display server may not take a second window in one run.
+        bool first = true;
         foreach (var (width, height, shadows) in new[] { (1280, 720, true), (1280, 720, false), (640, 360, true) })
         {
+            var prof = new Dictionary<string, (int Copies, int Triangles, double Ms)>();
+            if (first && profile)
+                renderer.GroupIssued = (k, n, t, ms) =>
+                {
+                    prof.TryGetValue(k, out var e);
+                    prof[k] = (e.Copies + n, e.Triangles + t, e.Ms + ms);
+                };
+            if (first && screenshot != null) renderer.RequestScreenshot(screenshot);
             if (Raylib_cs.Raylib.GetScreenWidth() != width) Raylib_cs.Raylib.SetWindowSize(width, height);
             if (sun != null) sun.Shadows = shadows ? LightShadows.Soft : LightShadows.None;
             var times = new List<double>();
@@ -94,6 +106,10 @@ public sealed class BattleBench : IBenchmark
                 times.Add(dt * 1000.0);
                 render.Add(timed.LastMs);
             }
+            renderer.GroupIssued = null;
+            foreach (var (k, v) in prof.OrderByDescending(kv => kv.Value.Ms).Take(allGroups ? int.MaxValue : 15))
+                Console.WriteLine($"battle_window group={k} copies={v.Copies / (frames + 30)} triangles={v.Triangles / (frames + 30)} issue_ms={v.Ms / (frames + 30):0.00}");
+            first = false;
             times.Sort();
             render.Sort();
             var s = renderer.Stats;

@@ -112,7 +112,7 @@ public sealed class MapViewBench : IBenchmark
                 };
                 for (int i = 0; i < 20; i++) Frame(window);
                 renderer.GroupIssued = null;
-                foreach (var (k, v) in prof.OrderByDescending(kv => kv.Value.Ms).Take(12))
+                foreach (var (k, v) in prof.OrderByDescending(kv => kv.Value.Ms).Take(args.Contains("--all-groups") ? int.MaxValue : 12))
                     Console.WriteLine($"mapview view={name} group={k} copies={v.Copies / 20} triangles={v.Triangles / 20} issue_ms={v.Ms / 20:0.00}");
             }
             double p50 = times.Percentile(50);

@@ -46,7 +46,7 @@ public static class Battle_01_Field
 
         var props = new GameObject("Static_Props");
         var solids = new GameObject("Obstacles");
-        var batch = new StaticBatch(new Vector2(-FieldTerrain.HalfSize), FieldTerrain.HalfSize);
+        var batch = new StaticBatch(new Vector2(-FieldTerrain.HalfSize), FieldTerrain.Size / FieldGround.Tiles);
         var kit = new MapKit(batch, solids.Transform, FieldTerrain.Height, Seed);
         MapEdges(kit);
         Farm(kit);

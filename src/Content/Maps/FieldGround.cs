@@ -34,6 +34,7 @@ public static class FieldGround
                 // The detail texture repeats every 6 m.
                 var mesh = MeshGen.HeightGrid(origin, new Vector2(tile, tile), CellsPerTile, CellsPerTile, FieldTerrain.Height, GroundColor, 1f / 6f);
                 mesh.Name = $"Terrain_{tx}_{tz}";
+                mesh.FarLevels = FarLevels(origin, tile, mesh.Name);
                 var go = new GameObject(mesh.Name);
                 go.Transform.SetParent(parent, false);
                 var r = go.AddComponent<MeshRenderer>();
@@ -44,6 +45,22 @@ public static class FieldGround
                 made.Add(r);
             }
         return made;
+    }
+
+    /// <summary>
+    /// Coarser tiles for the distance: 4 m cells once a tile's bounds are under 300 pixels in radius (its
+    /// near edge some 90 m off), 10 m cells under 120. Their borders keep the 2 m vertices, so a tile
+    /// meets a neighbour of any level without a crack.
+    /// </summary>
+    static FarLevel[] FarLevels(Vector2 origin, float tile, string name)
+    {
+        Mesh Level(int step)
+        {
+            var m = MeshGen.HeightGridCoarse(origin, new Vector2(tile, tile), CellsPerTile, step, FieldTerrain.Height, GroundColor, 1f / 6f);
+            m.Name = $"{name}_Step{step}";
+            return m;
+        }
+        return new[] { new FarLevel(Level(2), 300f), new FarLevel(Level(5), 120f) };
     }
 
     /// <summary>Colour of the ground at a point: grass, crops, the farm track, bare banks, river mud.</summary>

@@ -10,19 +10,31 @@ public static class PropShapes
     public static Mesh Box => box ??= MeshGen.Box(Vector3.One);
 
     /// <summary>An upright cylinder 1 m across and 1 m high, centred; eight sides are plenty at map scale.</summary>
-    public static Mesh Cylinder => cylinder ??= MeshGen.Cylinder(0.5f, 1f, 8);
+    public static Mesh Cylinder => cylinder ??= WithFar(MeshGen.Cylinder(0.5f, 1f, 8), MeshGen.Cylinder(0.5f, 1f, 5), 12f);
 
     /// <summary>An upright cone 1 m across and 1 m high, base at y = -0.5.</summary>
-    public static Mesh Cone => cone ??= MeshGen.Cone(0.5f, 1f, 9);
+    public static Mesh Cone => cone ??= WithFar(MeshGen.Cone(0.5f, 1f, 9), MeshGen.Cone(0.5f, 1f, 5), 12f);
 
     /// <summary>A triangular prism along X: the gable of a roof, base on y = 0 from z = -0.5 to 0.5, apex at y = 1.</summary>
     public static Mesh Gable => gable ??= MakeGable();
 
     /// <summary>Lumpy boulders of about 1 m radius, a few variants.</summary>
-    public static Mesh[] Rocks => rocks ??= Enumerable.Range(0, 4).Select(MakeRock).ToArray();
+    public static Mesh[] Rocks => rocks ??= Enumerable.Range(0, 4)
+        .Select(i => WithFar(MakeRock(i), MakeLumpy(i, 0.35f, 5, 3, "Rock_Far", flat: true), 12f)).ToArray();
 
     /// <summary>Lumpy leaf clusters of about 1 m radius.</summary>
-    public static Mesh[] Crowns => crowns ??= Enumerable.Range(0, 3).Select(i => MakeLumpy(i + 40, 0.22f, 9, 6, "Crown")).ToArray();
+    public static Mesh[] Crowns => crowns ??= Enumerable.Range(0, 3)
+        .Select(i => WithFar(MakeLumpy(i + 40, 0.22f, 9, 6, "Crown"), MakeLumpy(i + 40, 0.22f, 6, 4, "Crown_Far"), 20f)).ToArray();
+
+    /// <summary>
+    /// The shape with a plainer stand-in for when it is under <paramref name="pixels"/> in radius on
+    /// screen; a static batch uses the stand-ins for the parts of the map far from the camera.
+    /// </summary>
+    static Mesh WithFar(Mesh mesh, Mesh far, float pixels)
+    {
+        mesh.FarLevels = new[] { new FarLevel(far, pixels) };
+        return mesh;
+    }
 
     /// <summary>
     /// Unit blocks of dry-stone wall: a rough top edge, mossy and earth-stained at the foot, lighter

@@ -2,8 +2,9 @@ namespace Armorfield.Content.Maps;
 
 /// <summary>
 /// Collects the static geometry of a map and merges it into a few big meshes: one per material and
-/// map quarter, split again only where a mesh would pass the 16-bit index limit of the backend.
-/// Quarters keep the pieces small enough that the renderer can skip the ones behind the camera.
+/// merge cell, split again only where a mesh would pass the 16-bit index limit of the backend.
+/// Cells keep the pieces small enough that the renderer can skip the ones behind the camera, and draw
+/// the far ones with their props' stand-ins.
 /// </summary>
 public sealed class StaticBatch
 {
@@ -13,6 +14,8 @@ public sealed class StaticBatch
     readonly float cellSize;
     readonly float originX, originZ;
     readonly Dictionary<(Material Material, int Cell), List<MeshBuilder>> builders = new();
+    // The same pieces at their plainest, one builder beside each of the above.
+    readonly Dictionary<(Material Material, int Cell), List<MeshBuilder>> farBuilders = new();
     readonly List<Material> materialOrder = new();
 
     /// <param name="min">South-west corner of the area.</param>
@@ -35,10 +38,17 @@ public sealed class StaticBatch
         {
             list = new List<MeshBuilder> { new() };
             builders[(material, cell)] = list;
+            farBuilders[(material, cell)] = new List<MeshBuilder> { new() };
             if (!materialOrder.Contains(material)) materialOrder.Add(material);
         }
-        if (list[^1].VertexCount + mesh.VertexCount > MaxVertices) list.Add(new MeshBuilder());
+        var farList = farBuilders[(material, cell)];
+        if (list[^1].VertexCount + mesh.VertexCount > MaxVertices)
+        {
+            list.Add(new MeshBuilder());
+            farList.Add(new MeshBuilder());
+        }
         list[^1].Append(mesh, world, color);
+        farList[^1].Append(mesh.FarLevels.Count > 0 ? mesh.FarLevels[^1].Mesh : mesh, world, color);
         TriangleCount += mesh.TriangleCount;
     }
 
@@ -68,10 +78,27 @@ public sealed class StaticBatch
                     go.Transform.SetParent(parent, false);
                     var r = go.AddComponent<MeshRenderer>();
                     r.Mesh = list[i].ToMesh(name);
+                    r.Mesh.FarLevels = StandIns(r.Mesh, farBuilders[(mat, cell)][i].ToMesh(name + "_Far"));
                     r.SharedMaterial = material;
                     made.Add(r);
                 }
             }
         return made;
+    }
+
+    /// <summary>Once the nearest part of a piece is this far off, its props are drawn with their plainest stand-ins.</summary>
+    public const float FarDistance = 90f;
+
+    /// <summary>
+    /// The stand-in of a merged piece, used once the piece's bounds cover fewer pixels of radius than they
+    /// would with its near edge <see cref="FarDistance"/> off on a 720-line view of 55 degrees; none if
+    /// the stand-ins save little.
+    /// </summary>
+    static FarLevel[] StandIns(Mesh mesh, Mesh far)
+    {
+        if (far.TriangleCount > mesh.TriangleCount * 0.8f) return Array.Empty<FarLevel>();
+        float radius = mesh.Bounds.Extents.Length();
+        const float pixelsPerMetreAtOne = 360f / 0.5206f; // half the lines over tan(27.5 degrees)
+        return new[] { new FarLevel(far, radius * pixelsPerMetreAtOne / (radius + FarDistance)) };
     }
 }

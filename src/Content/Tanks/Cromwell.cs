@@ -36,15 +36,23 @@ public static class Cromwell
     public const float TopSpeed = 12f; // m/s, about 43 km/h
     public const float RoadWheelCapFactor = 1.05f;
 
+    // One set of materials for every Cromwell (a renderer that wants its own takes a copy), so that the
+    // parts of many tanks can go out as one instanced draw.
+    static readonly Material OliveMaterial = new(Olive, "Cromwell_Olive");
+    static readonly Material DarkOliveMaterial = new(DarkOlive, "Cromwell_DarkOlive");
+    static readonly Material TrackMaterial = new(TrackSteel, "Cromwell_Track") { Specular = 0.3f };
+    static readonly Material GunMaterial = new(GunMetal, "Cromwell_Gun");
+    static readonly Material LampMaterial = new(new Color(0.9f, 0.9f, 0.7f), "Cromwell_Lamp") { EmissionColor = new Color(0.3f, 0.3f, 0.2f) };
+
     static void Build(GameObject root)
     {
         root.AddComponent<ID_Settings_CS>();
 
-        var olive = new Material(Olive, "Cromwell_Olive");
-        var darkOlive = new Material(DarkOlive, "Cromwell_DarkOlive");
-        var track = new Material(TrackSteel, "Cromwell_Track") { Specular = 0.3f };
-        var gunMetal = new Material(GunMetal, "Cromwell_Gun");
-        var glass = new Material(new Color(0.9f, 0.9f, 0.7f), "Cromwell_Lamp") { EmissionColor = new Color(0.3f, 0.3f, 0.2f) };
+        var olive = OliveMaterial;
+        var darkOlive = DarkOliveMaterial;
+        var track = TrackMaterial;
+        var gunMetal = GunMaterial;
+        var glass = LampMaterial;
 
         var body = Child(root, "MainBody", new Vector3(0f, BodyHeight, 0f));
         body.Layer = Layer_Settings_CS.Body_Layer;
@@ -132,21 +140,52 @@ public static class Cromwell
         }
     }
 
-    static void AddWheels(GameObject body, Rigidbody hull, Material disc)
+    const float TyreOffset = 0.11f, TyreHalfWidth = 0.025f;
+
+    // The wheel meshes are the same on every Cromwell, and shared so that all their copies draw together.
+    static readonly Lazy<Mesh> RoadWheelShape = new(() =>
     {
         var roadMesh = RoadWheelMesh(RoadWheelRadius, 0.30f, Color.White);
         // Rubber tyres: rings round the rim of each of the twin discs.
         float r = RoadWheelRadius + 0.004f;
         var tyre = MeshGen.Lathe(new[]
         {
-            new Vector2(r * 0.86f, -0.025f), new Vector2(r, -0.025f), new Vector2(r, 0.025f), new Vector2(r * 0.86f, 0.025f),
+            new Vector2(r * 0.86f, -TyreHalfWidth), new Vector2(r, -TyreHalfWidth), new Vector2(r, TyreHalfWidth), new Vector2(r * 0.86f, TyreHalfWidth),
         }, 24, Rubber, "Tyre");
         var roadWithTyres = Combine("Cromwell_RoadWheel", new[]
         {
             (roadMesh, Matrix4x4.Identity),
-            (tyre, Matrix4x4.CreateTranslation(0f, -0.11f, 0f)),
-            (tyre, Matrix4x4.CreateTranslation(0f, 0.11f, 0f)),
+            (tyre, Matrix4x4.CreateTranslation(0f, -TyreOffset, 0f)),
+            (tyre, Matrix4x4.CreateTranslation(0f, TyreOffset, 0f)),
         });
+        roadWithTyres.FarLevels = RoadWheelFarLevels(RoadWheelRadius, 0.30f, Color.White, TyreOffset, TyreHalfWidth);
+        return roadWithTyres;
+    });
+
+    static readonly Lazy<Mesh> SprocketShape = new(() =>
+    {
+        var mesh = SprocketMesh(SprocketRadius, 0.26f, Color.White);
+        mesh.FarLevels = SprocketFarLevels(SprocketRadius, 0.26f, Color.White);
+        return mesh;
+    });
+
+    static readonly Lazy<Mesh> IdlerShape = new(() =>
+    {
+        var mesh = RoadWheelMesh(IdlerRadius, 0.26f, Color.White);
+        mesh.FarLevels = RoadWheelFarLevels(IdlerRadius, 0.26f, Color.White);
+        return mesh;
+    });
+
+    // 75 mm gun: a thicker breech sleeve and a long tube. It recoils on its own, so it is not merged.
+    static readonly Lazy<Mesh> BarrelShape = new(() => MeshGen.Lathe(new[]
+    {
+        new Vector2(0f, 0f), new Vector2(0.09f, 0f), new Vector2(0.09f, 0.5f), new Vector2(0.06f, 0.55f),
+        new Vector2(0.055f, 2.8f), new Vector2(0.065f, 2.82f), new Vector2(0.065f, 2.95f), new Vector2(0f, 2.95f),
+    }, 14, Color.White, "Cromwell_Barrel"));
+
+    static void AddWheels(GameObject body, Rigidbody hull, Material disc)
+    {
+        var roadWithTyres = RoadWheelShape.Value;
 
         var roads = Child(body, "RoadWheels", Vector3.Zero);
         var roadGroup = roads.AddComponent<Drive_Wheel_Parent_CS>();
@@ -164,7 +203,7 @@ public static class Cromwell
         var sprockets = Child(body, "Sprockets", Vector3.Zero);
         var sprocketGroup = sprockets.AddComponent<Drive_Wheel_Parent_CS>();
         sprocketGroup.Radius = SprocketRadius + TrackThickness;
-        var sprocketMesh = SprocketMesh(SprocketRadius, 0.26f, Color.White);
+        var sprocketMesh = SprocketShape.Value;
         foreach (bool left in new[] { true, false })
             Wheel(sprockets, hull, left ? "Sprocket_L" : "Sprocket_R", new Vector3(left ? -TrackX : TrackX, SprocketY, SprocketZ), left,
                 SprocketRadius + TrackThickness, SprocketMass, sprocketMesh, disc);
@@ -174,7 +213,7 @@ public static class Cromwell
         idlerGroup.Radius = IdlerRadius + TrackThickness;
         idlerGroup.Drive_Flag = false;
         idlerGroup.Use_BrakeTurn = false;
-        var idlerMesh = RoadWheelMesh(IdlerRadius, 0.26f, Color.White);
+        var idlerMesh = IdlerShape.Value;
         foreach (bool left in new[] { true, false })
             Wheel(idlers, hull, left ? "Idler_L" : "Idler_R", new Vector3(left ? -TrackX : TrackX, IdlerY, IdlerZ), left,
                 IdlerRadius + TrackThickness, IdlerMass, idlerMesh, disc);
@@ -186,7 +225,13 @@ public static class Cromwell
         float t = TrackThickness * 0.5f;
         var circles = new List<Vector3> { new(SprocketY, SprocketZ, SprocketRadius + t), new(IdlerY, IdlerZ, IdlerRadius + t) };
         foreach (float z in RoadWheelZ) circles.Add(new Vector3(RoadWheelY, z, RoadWheelRadius + t));
-        var belt = TrackBelt(BeltPath(circles), TrackWidth, TrackThickness, 0.14f, Color.White);
+        var path = BeltPath(circles);
+        var belt = TrackBelt(path, TrackWidth, TrackThickness, 0.14f, Color.White);
+        belt.FarLevels = new[]
+        {
+            new FarLevel(TrackBelt(path, TrackWidth, TrackThickness, 0.14f, Color.White, teeth: false), BeltPlainPixels),
+            new FarLevel(TrackBand(path, TrackWidth, TrackThickness, 0.02f, Color.White), BeltBandPixels),
+        };
         Shape(body, "Track_L", belt, track, new Vector3(-TrackX, 0f, 0f));
         Shape(body, "Track_R", belt, track, new Vector3(TrackX, 0f, 0f));
     }
@@ -215,12 +260,7 @@ public static class Cromwell
         Shape(cannon, "Mantlet", MeshGen.Box(0.95f, 0.55f, 0.22f), darkOlive, new Vector3(0f, 0f, 0.1f));
         Shape(cannon, "CoaxMG", MeshGen.Cylinder(0.025f, 0.3f, 8), gunMetal, new Vector3(0.3f, 0.02f, 0.3f), Quat.Euler(90f, 0f, 0f));
         var barrel = Child(cannon, "Barrel_Base", new Vector3(0f, 0f, 0.2f));
-        // 75 mm gun: a thicker breech sleeve and a long tube.
-        Shape(barrel, "Barrel", MeshGen.Lathe(new[]
-        {
-            new Vector2(0f, 0f), new Vector2(0.09f, 0f), new Vector2(0.09f, 0.5f), new Vector2(0.06f, 0.55f),
-            new Vector2(0.055f, 2.8f), new Vector2(0.065f, 2.82f), new Vector2(0.065f, 2.95f), new Vector2(0f, 2.95f),
-        }, 14, Color.White, "Cromwell_Barrel"), gunMetal, Vector3.Zero, Quat.Euler(90f, 0f, 0f));
+        Shape(barrel, "Barrel", BarrelShape.Value, gunMetal, Vector3.Zero, Quat.Euler(90f, 0f, 0f));
         Child(barrel, "Bullet_Generator", new Vector3(0f, 0f, 3.0f));
         Child(body, "MachineGun_Bullet_Generator", new Vector3(-0.55f, 0.62f, 3.05f));
     }

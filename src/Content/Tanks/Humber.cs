@@ -34,12 +34,30 @@ public static class Humber
         Elevation = 10f,
     };
 
+    // Shared by every Humber (a renderer that wants its own takes a copy), so their parts draw together.
+    static readonly Material OliveMaterial = new(Olive, "Humber_Olive");
+    static readonly Material DarkOliveMaterial = new(DarkOlive, "Humber_DarkOlive");
+    static readonly Material GunMaterial = new(GunMetal, "Humber_Gun");
+
+    // A tyre with its hub; further off twelve sides, then eight, keep within a pixel of the round wheel.
+    static readonly Lazy<Mesh> WheelShape = new(() =>
+    {
+        Mesh Tyre(int tyreSides, int hubSides, string name) => Combine(name, new[]
+        {
+            (MeshGen.Cylinder(WheelRadius, 0.32f, tyreSides, new Color(0.3f, 0.3f, 0.3f)), Matrix4x4.Identity),
+            (MeshGen.Cylinder(WheelRadius * 0.55f, 0.34f, hubSides, Color.White), Matrix4x4.Identity),
+        });
+        var wheel = Tyre(24, 16, "Humber_Wheel");
+        wheel.FarLevels = new[] { new FarLevel(Tyre(12, 8, "Humber_Wheel_Mid"), WheelMidPixels), new FarLevel(Tyre(8, 6, "Humber_Wheel_Low"), WheelLowPixels) };
+        return wheel;
+    });
+
     static void Build(GameObject root)
     {
         root.AddComponent<ID_Settings_CS>();
-        var olive = new Material(Olive, "Humber_Olive");
-        var darkOlive = new Material(DarkOlive, "Humber_DarkOlive");
-        var gunMetal = new Material(GunMetal, "Humber_Gun");
+        var olive = OliveMaterial;
+        var darkOlive = DarkOliveMaterial;
+        var gunMetal = GunMaterial;
 
         var body = Child(root, "MainBody", new Vector3(0f, BodyHeight, 0f));
         body.Layer = Layer_Settings_CS.Body_Layer;
@@ -79,11 +97,7 @@ public static class Humber
         setting.Body_Mass = HullMass;
         setting.Soft_Landing_Flag = true;
 
-        var wheelMesh = Combine("Humber_Wheel", new[]
-        {
-            (MeshGen.Cylinder(WheelRadius, 0.32f, 24, new Color(0.3f, 0.3f, 0.3f)), Matrix4x4.Identity),
-            (MeshGen.Cylinder(WheelRadius * 0.55f, 0.34f, 16, Color.White), Matrix4x4.Identity),
-        });
+        var wheelMesh = WheelShape.Value;
         var wheels = Child(body, "Wheels", Vector3.Zero);
         var group = wheels.AddComponent<Drive_Wheel_Parent_CS>();
         group.Radius = WheelRadius;

@@ -93,6 +93,59 @@ internal static class TankParts
         return MeshGen.Lathe(profile, 24, disc, "RoadWheel");
     }
 
+    /// <summary>
+    /// Stand-ins for a road wheel or idler of this size, for when it is a few dozen pixels across: a plain
+    /// dished disc with a rim on twelve sides, then a flat disc on eight. Tyres, when given as the offset
+    /// and half width of a rubber ring each side, stay as dark bands round the rim, where they show; on
+    /// eight sides one band spans the rim.
+    /// </summary>
+    public static FarLevel[] RoadWheelFarLevels(float radius, float width, Color disc, float tyreOffset = 0f, float tyreHalfWidth = 0f)
+    {
+        float r = radius, w = width * 0.5f;
+        bool tyres = tyreHalfWidth > 0f;
+        Mesh Band(float y0, float y1, int sides) =>
+            MeshGen.Lathe(new[] { new Vector2(r + 0.004f, y0), new Vector2(r + 0.004f, y1) }, sides, Rubber, "Tyre");
+        var mid = MeshGen.Lathe(new[]
+        {
+            new Vector2(0f, -w * 0.6f), new Vector2(r * 0.87f, -w * 0.6f), new Vector2(r * 0.87f, -w), new Vector2(r, -w),
+            new Vector2(r, w), new Vector2(r * 0.87f, w), new Vector2(r * 0.87f, w * 0.6f), new Vector2(0f, w * 0.6f),
+        }, 12, disc, "RoadWheel_Mid");
+        var low = MeshGen.Lathe(new[] { new Vector2(0f, -w), new Vector2(r, -w), new Vector2(r, w), new Vector2(0f, w) }, 8, disc, "RoadWheel_Low");
+        if (tyres)
+        {
+            mid = Combine("RoadWheel_Mid", new[]
+            {
+                (mid, Matrix4x4.Identity),
+                (Band(-tyreOffset - tyreHalfWidth, -tyreOffset + tyreHalfWidth, 12), Matrix4x4.Identity),
+                (Band(tyreOffset - tyreHalfWidth, tyreOffset + tyreHalfWidth, 12), Matrix4x4.Identity),
+            });
+            low = Combine("RoadWheel_Low", new[] { (low, Matrix4x4.Identity), (Band(-tyreOffset - tyreHalfWidth, tyreOffset + tyreHalfWidth, 8), Matrix4x4.Identity) });
+        }
+        return new[] { new FarLevel(mid, WheelMidPixels), new FarLevel(low, WheelLowPixels) };
+    }
+
+    /// <summary>Stand-ins for a sprocket: its toothed rim as a fourteen-sided disc, then an eight-sided one.</summary>
+    public static FarLevel[] SprocketFarLevels(float radius, float width, Color color)
+    {
+        float r = radius * 0.95f, w = width * 0.5f;
+        Mesh Disc(int sides, string name) =>
+            MeshGen.Lathe(new[] { new Vector2(0f, -w), new Vector2(r, -w), new Vector2(r, w), new Vector2(0f, w) }, sides, color, name);
+        return new[] { new FarLevel(Disc(14, "Sprocket_Mid"), WheelMidPixels), new FarLevel(Disc(8, "Sprocket_Low"), WheelLowPixels) };
+    }
+
+    /// <summary>
+    /// Screen radii (of the bounds, in pixels) below which wheels switch to their stand-ins: the sides of
+    /// the polygon then stay within a pixel of the round wheel.
+    /// </summary>
+    public const float WheelMidPixels = 40f, WheelLowPixels = 16f;
+
+    /// <summary>
+    /// Screen radii (of the bounds, in pixels) below which a belt leaves out its guide teeth (which run
+    /// inside the loop, between the twin wheel discs and under the hull, and are then a few pixels long),
+    /// and below which it is drawn as a smooth band (a link is then about three pixels long).
+    /// </summary>
+    public const float BeltPlainPixels = 150f, BeltBandPixels = 80f;
+
     /// <summary>A toothed sprocket along Y.</summary>
     public static Mesh SprocketMesh(float radius, float width, Color color)
     {
@@ -164,7 +217,7 @@ internal static class TankParts
     /// A closed track belt through the given path points (y, z) in the side's plane, drawn as
     /// link plates with a raised guide tooth on every other link.
     /// </summary>
-    public static Mesh TrackBelt(IReadOnlyList<Vector2> path, float width, float thickness, float pitch, Color color)
+    public static Mesh TrackBelt(IReadOnlyList<Vector2> path, float width, float thickness, float pitch, Color color, bool teeth = true)
     {
         var parts = new List<(Mesh, Matrix4x4)>();
         var plate = MeshGen.Box(new Vector3(width, thickness, pitch * 0.86f), color);
@@ -195,7 +248,7 @@ internal static class TankParts
             float pitchAngle = MathF.Atan2(-dir.X, dir.Y);
             var place = Matrix4x4.CreateRotationX(pitchAngle) * Matrix4x4.CreateTranslation(0f, p.X, p.Y);
             parts.Add((plate, place));
-            if (k % 2 == 0)
+            if (teeth && k % 2 == 0)
             {
                 var inward = new Vector2(-dir.Y, dir.X);
                 var tp = p + inward * thickness;
@@ -203,6 +256,103 @@ internal static class TankParts
             }
         }
         return Combine("Track", parts);
+    }
+
+    /// <summary>
+    /// The belt of <see cref="TrackBelt"/> as one smooth band without links or guide teeth, following the
+    /// path to within <paramref name="tolerance"/>: its stand-in once the links are too small to see.
+    /// </summary>
+    public static Mesh TrackBand(IReadOnlyList<Vector2> path, float width, float thickness, float tolerance, Color color)
+    {
+        var pts = SimplifyLoop(path, tolerance);
+        int n = pts.Count;
+        float hx = width * 0.5f, ht = thickness * 0.5f;
+        var outward = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            // The loop runs counter-clockwise, so the outside is to the right; corners take the mean of both sides.
+            var d0 = Vector2.Normalize(pts[i] - pts[(i + n - 1) % n]);
+            var d1 = Vector2.Normalize(pts[(i + 1) % n] - pts[i]);
+            var m = new Vector2(d0.Y, -d0.X) + new Vector2(d1.Y, -d1.X);
+            outward[i] = m.LengthSquared() > 1e-8f ? Vector2.Normalize(m) : new Vector2(d1.Y, -d1.X);
+        }
+        var b = new MeshBuilder();
+        Vector3 At(float x, Vector2 p) => new(x, p.X, p.Y);
+        var outerL = new int[n]; var outerR = new int[n]; var innerL = new int[n]; var innerR = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            var o = pts[i] + outward[i] * ht;
+            var inner = pts[i] - outward[i] * ht;
+            var nOut = new Vector3(0f, outward[i].X, outward[i].Y);
+            var uv = new Vector2(i / (float)n, 0f);
+            outerL[i] = b.AddVertex(At(-hx, o), nOut, uv, color);
+            outerR[i] = b.AddVertex(At(hx, o), nOut, uv, color);
+            innerL[i] = b.AddVertex(At(-hx, inner), -nOut, uv, color);
+            innerR[i] = b.AddVertex(At(hx, inner), -nOut, uv, color);
+        }
+        // The flat sides have vertices of their own, so the edges to the running surfaces stay hard.
+        var sideL = new int[2 * n]; var sideR = new int[2 * n];
+        for (int i = 0; i < n; i++)
+        {
+            var o = pts[i] + outward[i] * ht;
+            var inner = pts[i] - outward[i] * ht;
+            sideL[2 * i] = b.AddVertex(At(-hx, o), -Vector3.UnitX, Vector2.Zero, color);
+            sideL[2 * i + 1] = b.AddVertex(At(-hx, inner), -Vector3.UnitX, Vector2.Zero, color);
+            sideR[2 * i] = b.AddVertex(At(hx, o), Vector3.UnitX, Vector2.Zero, color);
+            sideR[2 * i + 1] = b.AddVertex(At(hx, inner), Vector3.UnitX, Vector2.Zero, color);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            var outMid = Vector2.Normalize(outward[i] + outward[j]);
+            var face = new Vector3(0f, outMid.X, outMid.Y);
+            b.AddQuad(outerL[i], outerR[i], outerR[j], outerL[j], face);
+            b.AddQuad(innerL[i], innerR[i], innerR[j], innerL[j], -face);
+            b.AddQuad(sideL[2 * i], sideL[2 * i + 1], sideL[2 * j + 1], sideL[2 * j], -Vector3.UnitX);
+            b.AddQuad(sideR[2 * i], sideR[2 * i + 1], sideR[2 * j + 1], sideR[2 * j], Vector3.UnitX);
+        }
+        var mesh = b.ToMesh("Track_Band");
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>A closed polyline with the points dropped that lie within <paramref name="tolerance"/> of the line through their neighbours (Douglas-Peucker).</summary>
+    static List<Vector2> SimplifyLoop(IReadOnlyList<Vector2> loop, float tolerance)
+    {
+        int n = loop.Count;
+        if (n <= 4) return loop.ToList();
+        // Split the loop at its first point and the point farthest from it, and simplify both halves.
+        int far = 0;
+        for (int i = 1; i < n; i++)
+            if (Vector2.DistanceSquared(loop[i], loop[0]) > Vector2.DistanceSquared(loop[far], loop[0])) far = i;
+        var keep = new bool[n];
+        keep[0] = keep[far] = true;
+        void Run(int a, int b)
+        {
+            if (b - a < 2) return;
+            var p = loop[a];
+            var q = loop[b % n];
+            var d = q - p;
+            float len = d.Length();
+            int worst = -1;
+            float worstDist = tolerance;
+            for (int i = a + 1; i < b; i++)
+            {
+                var v = loop[i % n] - p;
+                float dist = len > 1e-7f ? MathF.Abs(d.X * v.Y - d.Y * v.X) / len : v.Length();
+                if (dist > worstDist) { worstDist = dist; worst = i; }
+            }
+            if (worst < 0) return;
+            keep[worst % n] = true;
+            Run(a, worst);
+            Run(worst, b);
+        }
+        Run(0, far);
+        Run(far, n);
+        var result = new List<Vector2>();
+        for (int i = 0; i < n; i++)
+            if (keep[i]) result.Add(loop[i]);
+        return result;
     }
 
     /// <summary>

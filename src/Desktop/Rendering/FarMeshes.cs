@@ -3,8 +3,9 @@ using System.Runtime.CompilerServices;
 namespace Armorfield.Desktop.Rendering;
 
 /// <summary>
-/// Picks the coarse stand-in of a mesh for parts that cover only a few pixels, made on first use and kept
-/// as long as the mesh lives. Only detailed meshes get one, and only if it saves a good share of triangles.
+/// Picks the coarse stand-in of a mesh for parts that cover only a few pixels: first the mesh's own
+/// authored levels, then one made here by vertex clustering on first use and kept as long as the mesh
+/// lives. Only detailed meshes get a made one, and only if it saves a good share of triangles.
 /// </summary>
 sealed class FarMeshes
 {
@@ -38,11 +39,13 @@ sealed class FarMeshes
 
     public Mesh Pick(Mesh mesh, Bounds worldBounds)
     {
-        if (!Enabled || mesh.VertexCount < MinVertices || mesh.Dynamic) return mesh;
+        if (!Enabled || mesh.Dynamic) return mesh;
         float radius = worldBounds.Extents.Length();
         float distance = Vector3.Distance(worldBounds.Center, eye);
         if (distance <= radius) return mesh;
         float pixels = radius * pixelsPerUnitAtOne / distance;
+        mesh = mesh.FarLevelFor(pixels);
+        if (mesh.VertexCount < MinVertices) return mesh;
         int level = -1;
         for (int i = 0; i < levels.Length; i++)
             if (pixels < levels[i].PixelRadius) level = i;
@@ -51,11 +54,14 @@ sealed class FarMeshes
 
     /// <summary>
     /// For the shadow map: the coarsest stand-in whose grid cell is no bigger than <paramref name="maxCell"/>
-    /// (world units), since the map cannot show detail finer than its filtered texels.
+    /// (world units), since the map cannot show detail finer than its filtered texels. Authored stand-ins
+    /// are picked as if a third of a cell were a pixel.
     /// </summary>
     public Mesh PickForShadow(Mesh mesh, float maxCell)
     {
-        if (!Enabled || mesh.VertexCount < MinVertices || mesh.Dynamic) return mesh;
+        if (!Enabled || mesh.Dynamic) return mesh;
+        mesh = mesh.FarLevelFor(mesh.Bounds.Extents.Length() * 3f / MathF.Max(1e-6f, maxCell));
+        if (mesh.VertexCount < MinVertices) return mesh;
         var size = mesh.Bounds.Size;
         float longest = MathF.Max(MathF.Max(size.X, size.Y), size.Z);
         for (int i = levels.Length - 1; i >= 0; i--)

@@ -119,6 +119,7 @@ static unsafe class GlProcs
     public static delegate* unmanaged<uint, byte*> GetString = null;
     public static delegate* unmanaged<uint, uint, void> BindTexture = null;
     public static delegate* unmanaged<uint, uint, int, void> TexParameteri = null;
+    public static delegate* unmanaged<void> Flush = null;
 
     [DllImport("opengl32.dll", EntryPoint = "wglGetProcAddress")] static extern IntPtr WglGetProcAddress(string name);
 
@@ -155,6 +156,7 @@ static unsafe class GlProcs
             GetString = (delegate* unmanaged<uint, byte*>)P("glGetString");
             BindTexture = (delegate* unmanaged<uint, uint, void>)P("glBindTexture");
             TexParameteri = (delegate* unmanaged<uint, uint, int, void>)P("glTexParameteri");
+            Flush = (delegate* unmanaged<void>)P("glFlush");
             loaded = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -19,6 +19,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
     string? screenshotPath;
     MsaaTarget? msaa;
+    readonly bool flushInChunks;
+    int flushMark;
+    /// <summary>Triangles between flushes on a software rasterizer: fewer flush too often, each flush costs a pass over the tiles.</summary>
+    const int FlushTriangles = 10000;
 
     public FrameCulling Culling { get; } = new();
 
@@ -37,6 +41,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         shadows = new ShadowMap(shadowMapSize);
         if (!shadows.Valid) Debug.Engine(LogLevel.Warning, "No shadow map framebuffer: shadows are off.");
         bool software = GlProcs.IsSoftware(GlProcs.Renderer());
+        flushInChunks = software;
         lit = new LitShader(hardwareShadowCompare: shadows.HardwareCompare, oneShadowTap: software);
         litInstanced = new LitShader(instanced: true, hardwareShadowCompare: shadows.HardwareCompare, oneShadowTap: software);
         if (!litInstanced.Valid) Debug.Engine(LogLevel.Warning, "The instanced lighting shader did not compile; repeated meshes are drawn one by one.");
@@ -181,8 +186,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         // Near to far, so the depth test rejects hidden pixels before they are shaded.
         batcher.SortNearFirst();
         var viewProjection = GlSpace.ToRaylib(viewM * proj);
+        flushMark = Stats.Triangles;
         foreach (var g in batcher.Groups)
         {
+            FlushWhenDue();
             if (GroupIssued == null)
             {
                 DrawGroup(g, viewProjection);
@@ -190,7 +197,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             }
             long q0 = System.Diagnostics.Stopwatch.GetTimestamp();
             DrawGroup(g, viewProjection);
-            GroupIssued(g.Mesh.Name + "/" + g.Material.Name, g.Models.Count, g.Mesh.TriangleCount * g.Models.Count, (System.Diagnostics.Stopwatch.GetTimestamp() - q0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+            GroupIssued(g.Mesh.Name + "/" + g.Material.Name, g.Models.Count, g.Mesh.GetTriangles(g.SubMesh).Length / 3 * g.Models.Count, (System.Diagnostics.Stopwatch.GetTimestamp() - q0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
         }
         if (drawSky)
         {
@@ -216,6 +223,18 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
         Stats.Views++;
+    }
+
+    /// <summary>
+    /// On a software rasterizer nothing is shaded until the driver is flushed, so without help the whole
+    /// view is binned first and shaded after: flushing every few thousand triangles lets the raster threads
+    /// shade the near part while this thread is still sending the rest.
+    /// </summary>
+    void FlushWhenDue()
+    {
+        if (!flushInChunks || Stats.Triangles - flushMark < FlushTriangles) return;
+        flushMark = Stats.Triangles;
+        unsafe { GlProcs.Flush(); }
     }
 
     void DrawGroup(InstanceBatcher.Group g, Matrix4x4 viewProjection)

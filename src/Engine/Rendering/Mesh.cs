@@ -28,6 +28,22 @@ public sealed class Mesh
     /// <summary>Hint that the mesh changes often (belts); backends keep its buffers writable.</summary>
     public bool Dynamic { get; set; }
 
+    /// <summary>
+    /// Authored coarse stand-ins, finest first: a renderer may draw one instead when this mesh covers
+    /// fewer pixels of radius on screen than its <see cref="FarLevel.PixelRadius"/>. Empty: the renderer
+    /// makes its own stand-ins if it makes any.
+    /// </summary>
+    public IReadOnlyList<FarLevel> FarLevels { get; set; } = Array.Empty<FarLevel>();
+
+    /// <summary>The coarsest authored stand-in meant for this mesh at <paramref name="pixels"/> of radius on screen, or the mesh itself.</summary>
+    public Mesh FarLevelFor(float pixels)
+    {
+        var chosen = this;
+        foreach (var level in FarLevels)
+            if (pixels < level.PixelRadius) chosen = level.Mesh;
+        return chosen;
+    }
+
     public Vector3[] Vertices
     {
         get => vertices;
@@ -159,6 +175,7 @@ public sealed class Mesh
             colors = (Color[])colors.Clone(),
             bounds = bounds,
             Dynamic = Dynamic,
+            FarLevels = FarLevels,
         };
         m.subMeshes.Clear();
         foreach (var s in subMeshes) m.subMeshes.Add((int[])s.Clone());
@@ -167,3 +184,6 @@ public sealed class Mesh
 
     void Touch() => Version++;
 }
+
+/// <summary>A coarser copy of a mesh, drawn once the mesh's bounding radius on screen is below <see cref="PixelRadius"/>.</summary>
+public readonly record struct FarLevel(Mesh Mesh, float PixelRadius);

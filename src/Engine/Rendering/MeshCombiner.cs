@@ -85,36 +85,20 @@ public sealed class MeshCombiner : Behaviour
         foreach (var group in candidates.GroupBy(r => (r.CastShadows, r.ReceiveShadows)))
         {
             var parts = new List<MeshRenderer>();
-            var byMaterial = new Dictionary<Material, MeshBuilder>(ReferenceEqualityComparer.Instance);
-            var order = new List<Material>();
             int vertices = 0;
-            var toLocal = Transform.WorldToLocalMatrix;
             foreach (var r in group)
             {
                 var mesh = r.Mesh!;
                 if (vertices + mesh.VertexCount * mesh.SubMeshCount > MaxVertices) continue;
-                var place = r.Transform.LocalToWorldMatrix * toLocal;
-                var mats = r.SharedMaterials;
-                for (int s = 0; s < mesh.SubMeshCount; s++)
-                {
-                    var tris = mesh.GetTriangles(s);
-                    if (tris.Length == 0) continue;
-                    var m = mats[Math.Min(s, mats.Length - 1)];
-                    if (!byMaterial.TryGetValue(m, out var b))
-                    {
-                        byMaterial[m] = b = new MeshBuilder();
-                        order.Add(m);
-                    }
-                    b.Append(mesh.SubMeshCount == 1 ? mesh : SubMesh(mesh, s), place);
-                    vertices += mesh.VertexCount;
-                }
+                vertices += mesh.VertexCount * mesh.SubMeshCount;
                 parts.Add(r);
             }
             // One part alone gains nothing.
             if (parts.Count < 2) continue;
+            var (joined, order) = Shared(parts);
             var target = used < merged.Count ? merged[used] : NewMerged();
             used++;
-            target.Mesh = Join(order.Select(m => byMaterial[m]).ToList(), GameObject.Name + "_Merged");
+            target.Mesh = joined;
             target.SharedMaterials = order.ToArray();
             target.CastShadows = group.Key.CastShadows;
             target.ReceiveShadows = group.Key.ReceiveShadows;
@@ -206,6 +190,159 @@ public sealed class MeshCombiner : Behaviour
         if (mesh.Colors.Length > 0) m.Colors = mesh.Colors;
         m.Triangles = mesh.GetTriangles(s);
         return m;
+    }
+
+    /// <summary>
+    /// Identical assemblies (every copy of one tank) bake to one shared mesh, so the renderer can draw all
+    /// their copies at once. Keyed by each part's geometry, materials and placement relative to the
+    /// combiner: copies built by one template have equal meshes even where each built its own.
+    /// </summary>
+    static readonly Dictionary<string, (WeakReference<Mesh> Mesh, Material[] Order)> shared = new();
+
+    (Mesh Mesh, List<Material> Order) Shared(List<MeshRenderer> parts)
+    {
+        var key = new System.Text.StringBuilder(GameObject.Name);
+        foreach (var r in parts)
+        {
+            key.Append('|').Append(ContentKey(r.Mesh!));
+            foreach (var m in r.SharedMaterials) key.Append(',').Append(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m));
+            var p = Placement(r);
+            foreach (float f in new[] { p.M11, p.M12, p.M13, p.M21, p.M22, p.M23, p.M31, p.M32, p.M33, p.M41, p.M42, p.M43 })
+                key.Append(';').Append(f.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        string k = key.ToString();
+        lock (shared)
+        {
+            // Hash codes can collide, so a hit must also name the very same materials.
+            if (shared.TryGetValue(k, out var hit) && hit.Mesh.TryGetTarget(out var cached) && hit.Order.SequenceEqual(MaterialOrder(parts), ReferenceEqualityComparer.Instance))
+                return (cached, hit.Order.ToList());
+            if (shared.Count > 256) Sweep();
+            var order = new List<Material>();
+            var mesh = Merge(parts, r => r.Mesh!, order);
+            mesh.FarLevels = MergedFarLevels(parts, mesh, order);
+            shared[k] = (new WeakReference<Mesh>(mesh), order.ToArray());
+            return (mesh, order);
+        }
+    }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Tuple<int, string>> contentKeys = new();
+
+    /// <summary>A digest of a mesh's geometry (two 64-bit hashes over its arrays, and its sizes), kept per version.</summary>
+    static string ContentKey(Mesh mesh)
+    {
+        lock (contentKeys)
+            if (contentKeys.TryGetValue(mesh, out var known) && known.Item1 == mesh.Version) return known.Item2;
+        ulong a = 14695981039346656037UL, b = 1099511628211UL;
+        void Mix<T>(T[] data) where T : struct
+        {
+            var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(data.AsSpan());
+            var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ulong>(bytes);
+            foreach (ulong w in words)
+            {
+                a = (a ^ w) * 1099511628211UL;
+                b = (b + w + 1) * 6364136223846793005UL ^ (b >> 29);
+            }
+            for (int i = words.Length * 8; i < bytes.Length; i++) a = (a ^ bytes[i]) * 1099511628211UL;
+            a ^= (ulong)bytes.Length;
+        }
+        Mix(mesh.Vertices);
+        Mix(mesh.Normals);
+        Mix(mesh.Uv);
+        Mix(mesh.Colors);
+        for (int s = 0; s < mesh.SubMeshCount; s++) Mix(mesh.GetTriangles(s));
+        string key = $"{mesh.VertexCount}/{mesh.SubMeshCount}/{mesh.TriangleCount}/{a:x16}{b:x16}/{mesh.FarLevels.Count}";
+        foreach (var level in mesh.FarLevels) key += "/" + ContentKey(level.Mesh) + "@" + level.PixelRadius.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        lock (contentKeys) contentKeys.AddOrUpdate(mesh, Tuple.Create(mesh.Version, key));
+        return key;
+    }
+
+    /// <summary>The materials of the parts' sub-meshes in first-use order, as the merge lays them out.</summary>
+    static List<Material> MaterialOrder(List<MeshRenderer> parts)
+    {
+        var order = new List<Material>();
+        foreach (var r in parts)
+        {
+            var mesh = r.Mesh!;
+            var mats = r.SharedMaterials;
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                if (mesh.GetTriangles(s).Length == 0) continue;
+                var m = mats[Math.Min(s, mats.Length - 1)];
+                if (!order.Contains(m, ReferenceEqualityComparer.Instance)) order.Add(m);
+            }
+        }
+        return order;
+    }
+
+    static void Sweep()
+    {
+        foreach (var k in shared.Where(e => !e.Value.Mesh.TryGetTarget(out _)).Select(e => e.Key).ToList()) shared.Remove(k);
+    }
+
+    /// <summary>A part's placement in this object's frame, from the local transforms between them (exactly alike on every copy).</summary>
+    Matrix4x4 Placement(MeshRenderer r)
+    {
+        var m = Matrix4x4.Identity;
+        for (var t = r.Transform; t != null && t != Transform; t = t.Parent)
+            m *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return m;
+    }
+
+    /// <summary>
+    /// The parts' meshes (as <paramref name="meshOf"/> picks them) in this object's frame, one sub-mesh per
+    /// material in <paramref name="order"/>; materials not yet in it are added, and a material none of these
+    /// meshes uses keeps an empty sub-mesh, so every merge with the same order shares one material list.
+    /// </summary>
+    MeshBuilder[] Builders(List<MeshRenderer> parts, Func<MeshRenderer, Mesh> meshOf, List<Material> order)
+    {
+        var byMaterial = new Dictionary<Material, MeshBuilder>(ReferenceEqualityComparer.Instance);
+        foreach (var m in order) byMaterial[m] = new MeshBuilder();
+        foreach (var r in parts)
+        {
+            var mesh = meshOf(r);
+            var place = Placement(r);
+            var mats = r.SharedMaterials;
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                if (mesh.GetTriangles(s).Length == 0) continue;
+                var m = mats[Math.Min(s, mats.Length - 1)];
+                if (!byMaterial.TryGetValue(m, out var b))
+                {
+                    byMaterial[m] = b = new MeshBuilder();
+                    order.Add(m);
+                }
+                b.Append(mesh.SubMeshCount == 1 ? mesh : SubMesh(mesh, s), place);
+            }
+        }
+        return order.Select(m => byMaterial[m]).ToArray();
+    }
+
+    Mesh Merge(List<MeshRenderer> parts, Func<MeshRenderer, Mesh> meshOf, List<Material> order, string suffix = "")
+        => Join(Builders(parts, meshOf, order).ToList(), GameObject.Name + "_Merged" + suffix);
+
+    /// <summary>
+    /// Stand-ins for the merged mesh where parts have their own: one for each size on screen at which some
+    /// part would change level, each part drawn at the level it would use alone at that size.
+    /// </summary>
+    IReadOnlyList<FarLevel> MergedFarLevels(List<MeshRenderer> parts, Mesh joined, List<Material> order)
+    {
+        float radius = joined.Bounds.Extents.Length();
+        var thresholds = new SortedSet<float>(Comparer<float>.Create((a, b) => b.CompareTo(a)));
+        foreach (var r in parts)
+        {
+            float own = r.Mesh!.Bounds.Extents.Length();
+            if (own <= 0f) continue;
+            foreach (var level in r.Mesh.FarLevels) thresholds.Add(level.PixelRadius * radius / own);
+        }
+        if (thresholds.Count == 0 || radius <= 0f) return Array.Empty<FarLevel>();
+        var levels = new List<FarLevel>();
+        foreach (float t in thresholds)
+        {
+            // Just under the threshold: each part at the size it then has on screen.
+            var mesh = Merge(parts, r => r.Mesh!.FarLevelFor(t * 0.999f * r.Mesh.Bounds.Extents.Length() / radius), order, $"_Far{levels.Count}");
+            levels.Add(new FarLevel(mesh, t));
+        }
+        return levels;
     }
 
     /// <summary>One mesh holding each builder's triangles as its own sub-mesh, in order.</summary>

@@ -190,4 +190,57 @@ public static class MeshGen
             }
         return b.ToMesh("Terrain");
     }
+    /// <summary>
+    /// The grid of <see cref="HeightGrid"/> with a coarser inside, for seeing from far away: cells of
+    /// <paramref name="step"/> by <paramref name="step"/> fine cells (the last row and column take what is
+    /// left), except that the outer ring of cells keeps every fine vertex of the border, as fans round the
+    /// cell's centre. So tiles of any level meet their neighbours on exactly the same edge, with the same
+    /// normals and colours, and no cracks open.
+    /// </summary>
+    public static Mesh HeightGridCoarse(Vector2 origin, Vector2 size, int cells, int step, Func<float, float, float> height,
+        Func<float, float, Vector3, Color>? color = null, float uvTile = 1f)
+    {
+        cells = Math.Max(1, cells);
+        if (step <= 1 || cells / step < 2) return HeightGrid(origin, size, cells, cells, height, color, uvTile);
+        var b = new MeshBuilder();
+        float dx = size.X / cells, dz = size.Y / cells;
+        // The fine grid's slope step, so shared vertices get the very same normal (and colour).
+        float e = Math.Max(1e-3f, Math.Min(dx, dz) * 0.5f);
+        var made = new Dictionary<(int, int), int>();
+        // Vertices by position in half fine cells, so a cell's centre has a key too.
+        int V(int hi, int hj)
+        {
+            if (made.TryGetValue((hi, hj), out int v)) return v;
+            float x = origin.X + hi * 0.5f * dx, z = origin.Y + hj * 0.5f * dz;
+            var n = Vector3.Normalize(new Vector3(height(x - e, z) - height(x + e, z), 2 * e, height(x, z - e) - height(x, z + e)));
+            v = b.AddVertex(new Vector3(x, height(x, z), z), n, new Vector2(x, z) * uvTile, color?.Invoke(x, z, n));
+            made[(hi, hj)] = v;
+            return v;
+        }
+        var lines = new List<int>();
+        for (int i = 0; i < cells; i += step) lines.Add(i);
+        lines.Add(cells);
+        var rim = new List<int>();
+        for (int cj = 0; cj + 1 < lines.Count; cj++)
+            for (int ci = 0; ci + 1 < lines.Count; ci++)
+            {
+                int i0 = lines[ci], i1 = lines[ci + 1], j0 = lines[cj], j1 = lines[cj + 1];
+                if (i0 > 0 && j0 > 0 && i1 < cells && j1 < cells)
+                {
+                    // The same diagonal as the fine grid.
+                    b.AddQuad(V(2 * i0, 2 * j0), V(2 * i1, 2 * j0), V(2 * i1, 2 * j1), V(2 * i0, 2 * j1), Vector3.UnitY);
+                    continue;
+                }
+                // Round the cell's edge: every fine vertex where the edge is the border, the corners elsewhere.
+                rim.Clear();
+                int by = j0 == 0 ? 1 : i1 - i0, right = i1 == cells ? 1 : j1 - j0, top = j1 == cells ? 1 : i1 - i0, left = i0 == 0 ? 1 : j1 - j0;
+                for (int i = i0; i < i1; i += by) rim.Add(V(2 * i, 2 * j0));
+                for (int j = j0; j < j1; j += right) rim.Add(V(2 * i1, 2 * j));
+                for (int i = i1; i > i0; i -= top) rim.Add(V(2 * i, 2 * j1));
+                for (int j = j1; j > j0; j -= left) rim.Add(V(2 * i0, 2 * j));
+                int centre = V(i0 + i1, j0 + j1);
+                for (int k = 0; k < rim.Count; k++) b.AddTriangle(centre, rim[k], rim[(k + 1) % rim.Count], Vector3.UnitY);
+            }
+        return b.ToMesh("Terrain");
+    }
 }

@@ -103,6 +103,45 @@ public class MeshCombinerTests
     }
 
     [Fact]
+    public void APartsFarLevelsBecomeTheMergedMeshsAtTheSizeTheyWouldBeUsedAlone()
+    {
+        var rig = Build();
+        var coarseBolt = MeshGen.Cylinder(0.1f, 0.2f, 4);
+        rig.Bolt.Mesh!.FarLevels = new[] { new FarLevel(coarseBolt, 20f) };
+        World.Current.Tick(0.02f);
+
+        var merged = Merged(rig).Mesh!;
+        var level = Assert.Single(merged.FarLevels);
+        // The bolt alone switches under 20 pixels of its radius; the whole rig then covers proportionally more.
+        float scale = merged.Bounds.Extents.Length() / rig.Bolt.Mesh.Bounds.Extents.Length();
+        Assert.Equal(20f * scale, level.PixelRadius, 2);
+        Assert.Same(merged, merged.FarLevelFor(level.PixelRadius * 1.01f));
+        var far = merged.FarLevelFor(level.PixelRadius * 0.99f);
+        Assert.Same(level.Mesh, far);
+        Assert.Equal(merged.SubMeshCount, far.SubMeshCount);
+        Assert.Equal(merged.GetTriangles(0).Length, far.GetTriangles(0).Length);
+        Assert.Equal(coarseBolt.TriangleCount * 3, far.GetTriangles(1).Length);
+    }
+
+    [Fact]
+    public void CopiesOfOneAssemblyShareTheirMergedMeshUntilOneChanges()
+    {
+        var a = Build();
+        var b = Build();
+        b.Root.Transform.Position += new Vector3(40f, 3f, -7f);
+        World.Current.Tick(0.02f);
+        Assert.Same(Merged(a).Mesh, Merged(b).Mesh);
+        Assert.Equal(Merged(a).SharedMaterials, Merged(b).SharedMaterials);
+
+        // A part that moves on one copy gives that copy a mesh of its own; the other keeps the shared one.
+        var shared = Merged(a).Mesh;
+        b.Plate.Transform.LocalPosition += new Vector3(0f, 0.5f, 0f);
+        World.Current.Tick(0.02f);
+        Assert.Same(shared, Merged(a).Mesh);
+        Assert.NotSame(shared, Merged(b).Mesh);
+    }
+
+    [Fact]
     public void PartsReportTheVisibilityOfTheMergedMesh()
     {
         var rig = Build();

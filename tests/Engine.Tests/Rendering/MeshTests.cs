@@ -4,7 +4,7 @@ public class MeshTests
 {
     public MeshTests() => World.Create();
 
-    public static TheoryData<string> Primitives => new() { "box", "cylinder", "cone", "sphere", "capsule", "wedge", "lathe", "plane", "grid" };
+    public static TheoryData<string> Primitives => new() { "box", "cylinder", "cone", "sphere", "capsule", "wedge", "lathe", "plane", "grid", "coarse grid" };
 
     static Mesh Make(string kind) => kind switch
     {
@@ -16,8 +16,47 @@ public class MeshTests
         "wedge" => MeshGen.Wedge(new Vector3(2, 1, 3)),
         "lathe" => MeshGen.Lathe(new[] { new Vector2(0, 0), new Vector2(1.2f, 0), new Vector2(1f, 0.6f), new Vector2(0.5f, 0.9f), new Vector2(0, 0.9f) }, 10),
         "plane" => MeshGen.Plane(10, 6, 4),
-        _ => MeshGen.HeightGrid(new Vector2(-5, -5), new Vector2(10, 10), 8, 8, (x, z) => MathF.Sin(x) + z * 0.3f),
+        "grid" => MeshGen.HeightGrid(new Vector2(-5, -5), new Vector2(10, 10), 8, 8, Hills),
+        _ => MeshGen.HeightGridCoarse(new Vector2(-5, -5), new Vector2(10, 10), 12, 3, Hills),
     };
+
+    static float Hills(float x, float z) => MathF.Sin(x) + z * 0.3f;
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void CoarseGridMeetsTheFineOneOnItsBorderAndCoversItsArea(int step)
+    {
+        var origin = new Vector2(-40, 10);
+        var size = new Vector2(100, 100);
+        static Color Shade(float x, float z, Vector3 n) => new(n.X * 0.5f + 0.5f, n.Y, (x + z) * 0.001f);
+        var fine = MeshGen.HeightGrid(origin, size, 50, 50, Hills, Shade);
+        var coarse = MeshGen.HeightGridCoarse(origin, size, 50, step, Hills, Shade);
+        Assert.True(coarse.TriangleCount < fine.TriangleCount / 2);
+
+        // The same border vertices, with the same normal and colour, so neighbours of any level join seamlessly.
+        bool OnBorder(Vector3 v) => MathF.Abs(v.X - origin.X) < 1e-3f || MathF.Abs(v.X - origin.X - size.X) < 1e-3f
+            || MathF.Abs(v.Z - origin.Y) < 1e-3f || MathF.Abs(v.Z - origin.Y - size.Y) < 1e-3f;
+        IEnumerable<string> Border(Mesh m) => Enumerable.Range(0, m.VertexCount).Where(i => OnBorder(m.Vertices[i]))
+            .Select(i => $"{m.Vertices[i].X:0.000},{m.Vertices[i].Y:0.000},{m.Vertices[i].Z:0.000} {m.Normals[i].Y:0.0000} {m.Colors[i].R:0.0000}").Order();
+        Assert.Equal(Border(fine), Border(coarse));
+
+        // Seen from above, the triangles tile the square exactly: no holes and no overlaps.
+        float area = 0f;
+        var v = coarse.Vertices;
+        var t = coarse.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var a = v[t[i]];
+            var b = v[t[i + 1]];
+            var c = v[t[i + 2]];
+            float up = ((b.X - a.X) * (c.Z - a.Z) - (b.Z - a.Z) * (c.X - a.X)) * -0.5f;
+            Assert.True(up > 0f, $"triangle {i / 3} is folded over or faces down");
+            area += up;
+        }
+        Assert.Equal(size.X * size.Y, area, 1);
+    }
 
     [Theory]
     [MemberData(nameof(Primitives))]
@@ -44,7 +83,7 @@ public class MeshTests
     [MemberData(nameof(Primitives))]
     public void ClosedShapesPointOutwardsFromTheirCentre(string kind)
     {
-        if (kind is "plane" or "grid") return;
+        if (kind is "plane" or "grid" or "coarse grid") return;
         var m = Make(kind);
         var centre = m.Bounds.Center;
         var v = m.Vertices;
