@@ -38,6 +38,7 @@ public sealed class GameHost
             catch (InputScriptException e) { return Fail("--input-script: " + e.Message, 2); }
         }
         if (options.InputType is int inputType) ChooseInputType(inputType);
+        if (options.Tank != null) Armorfield.Content.Maps.Battle_01_Field.PlayerTemplate = Armorfield.Content.Tanks.TankCatalog.Find(options.Tank);
         // The clips are synthesized beside the start-up; the first sound played waits for them if need be.
         _ = Task.Run(() => SoundLibrary.Shared);
         if (options.Headless) return RunHeadless(sceneIndex);

@@ -20,6 +20,8 @@ public sealed class LaunchOptions
     public int? Msaa { get; private set; }
     /// <summary>The control scheme for the tanks made afterwards (0..4); null keeps each scene's own.</summary>
     public int? InputType { get; private set; }
+    /// <summary>The player's vehicle, as the tank catalogue names it; null keeps the map's own.</summary>
+    public string? Tank { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -36,6 +38,7 @@ public sealed class LaunchOptions
           --fullscreen             start full screen
           --msaa <samples>         edge smoothing samples, 0 for none (default: 4 on a GPU, none on software GL)
           --no-msaa                no edge smoothing, as --msaa 0
+          --tank <name>            the player's vehicle: Cromwell (default) or Humber
           --input-type <0..4>      controls: 0 keyboard stepwise, 1 on-screen buttons, keys and mouse (default),
                                    2 gamepad single stick, 3 twin sticks, 4 triggers
           --help                   show this text
@@ -137,6 +140,12 @@ public sealed class LaunchOptions
                 case "--input-type":
                     if (!Whole(0, 4, "a control scheme from 0 to 4", out int type, out error)) return false;
                     options.InputType = type;
+                    break;
+                case "--tank":
+                    if (!Value(out v, out error)) return false;
+                    if (Armorfield.Content.Tanks.TankCatalog.Find(v) is not { } tank)
+                    { error = $"--tank: no vehicle named '{v}' (there are {string.Join(", ", Armorfield.Content.Tanks.TankCatalog.Names)})"; return false; }
+                    options.Tank = tank.Name;
                     break;
                 case "--help":
                 case "-h":

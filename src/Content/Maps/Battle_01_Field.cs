@@ -22,6 +22,11 @@ public static class Battle_01_Field
     /// <summary>The tank template placed on the spawn points; null leaves the points empty.</summary>
     public static Prefab? TankTemplate { get; set; } = Cromwell.Prefab;
 
+    /// <summary>The player's own vehicle; null gives the player the same tank as everyone else.</summary>
+    public static Prefab? PlayerTemplate { get; set; }
+
+    static Battle_01_Field() => World.Resetting += () => PlayerTemplate = null;
+
     public static void Register() => SceneManager.Register(BuildIndex, SceneName, Build);
 
     /// <summary>The map's row in the store's map table: a team battle on scene 1.</summary>
@@ -69,7 +74,7 @@ public static class Battle_01_Field
         helper.MapEf = Ambience();
 
         // The battle is seen through the selected tank's own camera rig.
-        if (TankTemplate != null) MapSpawnPoint.PlaceAll(TankTemplate);
+        if (TankTemplate != null) MapSpawnPoint.PlaceAll(TankTemplate, PlayerTemplate);
     }
 
     /// <summary>Baked for a tank: 1 m cells, kept 2.2 m off obstacles, up to 30 degrees of climb.</summary>

@@ -71,4 +71,16 @@ public sealed class BattleHostTests : IDisposable
         Assert.True((float)r["player"]!["speed"]! > 3f, $"speed {r["player"]!["speed"]} m/s");
         Assert.True(Math.Abs(Mathf.DeltaAngle(FieldLayout.PlayerHeading, (float)r["player"]!["heading"]!)) < 5f, "it drives straight");
     }
+
+    [Fact]
+    public void The_player_can_take_the_wheeled_car_into_the_battle()
+    {
+        var r = RunHeadless("0.5 key down W\n5.0 key up W\n", 5f, "--tank", "Humber");
+        var player = GameObject.Find("Player")!;
+        Assert.NotEmpty(player.GetComponentsInChildren<Steer_Wheel_CS>());
+        Assert.Equal("Player", Camera.Main!.Transform.Root.GameObject.Name);
+        Assert.True((float)r["player"]!["speed"]! > 3f, $"speed {r["player"]!["speed"]} m/s");
+        // The others keep the map's own tank.
+        Assert.Empty(GameObject.Find("Parked_Tank_1")!.GetComponentsInChildren<Steer_Wheel_CS>());
+    }
 }

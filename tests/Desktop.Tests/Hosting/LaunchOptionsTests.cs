@@ -13,7 +13,7 @@ public class LaunchOptionsTests
             Assert.True(LaunchOptions.TryParse(new[]
             {
                 "--scene", "showcase", "--quit-after", "2.5", "--screenshot", "out/a.png", "--report=r.json",
-                "--seed", "-7", "--data-dir", "d", "--input-script", script, "--width", "800", "--height", "600", "--fullscreen", "--no-msaa", "--input-type", "3",
+                "--seed", "-7", "--data-dir", "d", "--input-script", script, "--width", "800", "--height", "600", "--fullscreen", "--no-msaa", "--input-type", "3", "--tank", "humber",
             }, out var o, out var error), error);
             Assert.Equal("showcase", o.Scene);
             Assert.Equal(2.5f, o.QuitAfter);
@@ -26,6 +26,7 @@ public class LaunchOptionsTests
             Assert.True(o.Fullscreen);
             Assert.Equal(0, o.Msaa);
             Assert.Equal(3, o.InputType);
+            Assert.Equal("Humber", o.Tank);
             Assert.False(o.Headless);
         }
         finally { File.Delete(script); }
@@ -47,6 +48,7 @@ public class LaunchOptionsTests
     [InlineData("--msaa needs a sample count", "--msaa=32")]
     [InlineData("--input-type needs a control scheme from 0 to 4", "--input-type", "10")]
     [InlineData("--input-type needs a control scheme from 0 to 4", "--input-type=pad")]
+    [InlineData("--tank: no vehicle named 'Tiger' (there are Cromwell, Humber)", "--tank", "Tiger")]
     public void RejectsBadOptionsWithAReason(string expected, params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out var error));
