@@ -142,6 +142,7 @@ public static class Humber
         Child(barrel, "Bullet_Generator", new Vector3(0f, 0f, 1.45f));
 
         TankCameraRig.Add(body, CameraLayout);
+        TankSounds.Add(body, "Wheels", "Wheel_RL", "Wheel_RR", minPitch: 1f, maxPitch: 1.9f);
 
         var lights = Child(body, "TankHeadlamp", Vector3.Zero);
         lights.Tag = "TankLights";
