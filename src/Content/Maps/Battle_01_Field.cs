@@ -46,10 +46,8 @@ public static class Battle_01_Field
 
         var props = new GameObject("Static_Props");
         var solids = new GameObject("Obstacles");
-        // Props merge per 50 m square, like the ground tiles: the pieces behind the camera, and past the
-        // shadowed area, are left out, and the far ones switch to their stand-ins closer to where they
-        // start to be far.
-        var batch = new StaticBatch(new Vector2(-FieldTerrain.HalfSize), FieldTerrain.Size / 8);
+        // Props merge per 100 m square: finer would only add draws, the pieces are small on screen anyway.
+        var batch = new StaticBatch(new Vector2(-FieldTerrain.HalfSize), FieldTerrain.Size / 4);
         var kit = new MapKit(batch, solids.Transform, FieldTerrain.Height, Seed);
         MapEdges(kit);
         Farm(kit);
