@@ -93,6 +93,8 @@ public sealed class BattleBench : IBenchmark
             if (sun != null) sun.Shadows = shadows ? LightShadows.Soft : LightShadows.None;
             var times = new List<double>();
             var render = new List<double>();
+            var phases = new List<double>[4];
+            for (int k = 0; k < phases.Length; k++) phases[k] = new List<double>();
             for (int i = 0; i < frames + 30; i++)
             {
                 window.BeginFrame();
@@ -105,6 +107,11 @@ public sealed class BattleBench : IBenchmark
                 if (i < 30) continue; // settling: the first frames upload meshes and bake the navigation grid
                 times.Add(dt * 1000.0);
                 render.Add(timed.LastMs);
+                var st = renderer.Stats;
+                phases[0].Add(st.CullMs);
+                phases[1].Add(st.ShadowMs);
+                phases[2].Add(st.SubmitMs - st.CullMs - st.ShadowMs);
+                phases[3].Add(st.PresentMs);
             }
             renderer.GroupIssued = null;
             foreach (var (k, v) in prof.OrderByDescending(kv => kv.Value.Ms).Take(allGroups ? int.MaxValue : 15))
@@ -112,12 +119,14 @@ public sealed class BattleBench : IBenchmark
             first = false;
             times.Sort();
             render.Sort();
+            foreach (var ph in phases) ph.Sort();
             var s = renderer.Stats;
             double p50 = Pct(times, 50);
             Console.WriteLine($"battle_window tanks={tanks} size={Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} " +
                 $"shadows={(shadows ? "on" : "off")} msaa={window.MsaaSamples} fps={1000.0 / p50:0.0} frame_ms_p50={p50:0.0} " +
                 $"frame_ms_p99={Pct(times, 99):0.0} render_ms_p50={Pct(render, 50):0.0} draw_calls={s.DrawCalls} triangles={s.Triangles} " +
-                $"shadow_casters={s.ShadowCasters} renderers={s.Renderers}");
+                $"shadow_casters={s.ShadowCasters} shadow_triangles={s.ShadowTriangles} renderers={s.Renderers} " +
+                $"cull_ms={Pct(phases[0], 50):0.0} shadow_ms={Pct(phases[1], 50):0.0} views_ms={Pct(phases[2], 50):0.0} present_ms={Pct(phases[3], 50):0.0}");
         }
     }
 

@@ -117,7 +117,7 @@ public sealed class MapViewBench : IBenchmark
             }
             double p50 = times.Percentile(50);
             Console.WriteLine($"mapview view={name} tanks={tanks} msaa={window.MsaaSamples} frame_ms_p50={p50:0.0} frame_ms_p99={times.Percentile(99):0.0} fps={1000.0 / p50:0} " +
-                              $"draw_calls={s.DrawCalls} triangles={s.Triangles} shadow_casters={s.ShadowCasters} shadow_draws={s.ShadowDrawCalls} renderers={s.Renderers} " +
+                              $"draw_calls={s.DrawCalls} triangles={s.Triangles} shadow_casters={s.ShadowCasters} shadow_draws={s.ShadowDrawCalls} shadow_triangles={s.ShadowTriangles} renderers={s.Renderers} " +
                               $"submit_p50_ms={submit.Percentile(50):0.0} present_p50_ms={present.Percentile(50):0.0} shadow_p50_ms={shadow.Percentile(50):0.0} game_p50_ms={game.Percentile(50):0.0}");
         }
         return 0;

@@ -51,7 +51,8 @@ public static class Battle_01_Field
 
         var props = new GameObject("Static_Props");
         var solids = new GameObject("Obstacles");
-        var batch = new StaticBatch(new Vector2(-FieldTerrain.HalfSize), FieldTerrain.Size / FieldGround.Tiles);
+        // Props merge per 100 m square: finer would only add draws, the pieces are small on screen anyway.
+        var batch = new StaticBatch(new Vector2(-FieldTerrain.HalfSize), FieldTerrain.Size / 4);
         var kit = new MapKit(batch, solids.Transform, FieldTerrain.Height, Seed);
         MapEdges(kit);
         Farm(kit);

@@ -5,10 +5,14 @@ namespace Armorfield.Content.Maps;
 /// <summary>The visible ground of the field map: coloured terrain tiles and the river's water.</summary>
 public static class FieldGround
 {
-    /// <summary>Tiles a side; each is one mesh, so the renderer can leave out the ones it cannot see.</summary>
-    public const int Tiles = 4;
+    /// <summary>
+    /// Tiles a side; each is one mesh, so the renderer can leave out the ones it cannot see. At 50 m the
+    /// fine tiles round the camera are small enough that the parts behind it and off to the sides are
+    /// left out too, instead of being sent and clipped.
+    /// </summary>
+    public const int Tiles = 8;
     /// <summary>Grid cells a tile side (2 m cells).</summary>
-    public const int CellsPerTile = 50;
+    public const int CellsPerTile = 25;
 
     /// <summary>The solid ground: a height field on the same 2 m grid (and the same cell diagonals) as the tiles.</summary>
     public static TerrainCollider BuildCollider(Transform parent)
@@ -48,8 +52,8 @@ public static class FieldGround
     }
 
     /// <summary>
-    /// Coarser tiles for the distance: 4 m cells once a tile's bounds are under 300 pixels in radius (its
-    /// near edge some 90 m off), 10 m cells under 120. Their borders keep the 2 m vertices, so a tile
+    /// Coarser tiles for the distance: 4 m cells once a tile's bounds are under 200 pixels in radius (its
+    /// near edge some 90 m off), 10 m cells under 70 (some 300 m off). Their borders keep the 2 m vertices, so a tile
     /// meets a neighbour of any level without a crack.
     /// </summary>
     static FarLevel[] FarLevels(Vector2 origin, float tile, string name)
@@ -60,7 +64,7 @@ public static class FieldGround
             m.Name = $"{name}_Step{step}";
             return m;
         }
-        return new[] { new FarLevel(Level(2), 300f), new FarLevel(Level(5), 120f) };
+        return new[] { new FarLevel(Level(2), 200f), new FarLevel(Level(5), 70f) };
     }
 
     /// <summary>Colour of the ground at a point: grass, crops, the farm track, bare banks, river mud.</summary>

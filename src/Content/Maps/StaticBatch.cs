@@ -78,7 +78,11 @@ public sealed class StaticBatch
                     go.Transform.SetParent(parent, false);
                     var r = go.AddComponent<MeshRenderer>();
                     r.Mesh = list[i].ToMesh(name);
-                    r.Mesh.FarLevels = StandIns(r.Mesh, farBuilders[(mat, cell)][i].ToMesh(name + "_Far"));
+                    var far = farBuilders[(mat, cell)][i].ToMesh(name + "_Far");
+                    r.Mesh.FarLevels = StandIns(r.Mesh, far);
+                    // The props' plainest shapes keep their outlines to a few centimetres: shadows
+                    // cannot tell them from the full ones.
+                    if (r.Mesh.FarLevels.Count > 0) r.Mesh.ShadowStandIn = far;
                     r.SharedMaterial = material;
                     made.Add(r);
                 }

@@ -146,22 +146,28 @@ public static class Cromwell
     // The wheel meshes are the same on every Cromwell, and shared so that all their copies draw together.
     static readonly Lazy<Mesh> RoadWheelShape = new(() =>
     {
-        var roadMesh = RoadWheelMesh(RoadWheelRadius, 0.30f, Color.White);
+        var roadWithTyres = RoadWheelWithTyres(24, "Cromwell_RoadWheel");
+        roadWithTyres.FarLevels = new[] { new FarLevel(RoadWheelWithTyres(16, "Cromwell_RoadWheel_16"), WheelNearPixels) }
+            .Concat(RoadWheelFarLevels(RoadWheelRadius, 0.30f, Color.White, TyreOffset, TyreHalfWidth)).ToArray();
+        return roadWithTyres;
+    });
+
+    static Mesh RoadWheelWithTyres(int sides, string name)
+    {
+        var roadMesh = RoadWheelMesh(RoadWheelRadius, 0.30f, Color.White, sides);
         // Rubber tyres: rings round the rim of each of the twin discs.
         float r = RoadWheelRadius + 0.004f;
         var tyre = MeshGen.Lathe(new[]
         {
             new Vector2(r * 0.86f, -TyreHalfWidth), new Vector2(r, -TyreHalfWidth), new Vector2(r, TyreHalfWidth), new Vector2(r * 0.86f, TyreHalfWidth),
-        }, 24, Rubber, "Tyre");
-        var roadWithTyres = Combine("Cromwell_RoadWheel", new[]
+        }, sides, Rubber, "Tyre");
+        return Combine(name, new[]
         {
             (roadMesh, Matrix4x4.Identity),
             (tyre, Matrix4x4.CreateTranslation(0f, -TyreOffset, 0f)),
             (tyre, Matrix4x4.CreateTranslation(0f, TyreOffset, 0f)),
         });
-        roadWithTyres.FarLevels = RoadWheelFarLevels(RoadWheelRadius, 0.30f, Color.White, TyreOffset, TyreHalfWidth);
-        return roadWithTyres;
-    });
+    }
 
     static readonly Lazy<Mesh> SprocketShape = new(() =>
     {

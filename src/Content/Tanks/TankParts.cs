@@ -71,8 +71,8 @@ internal static class TankParts
         return wheel;
     }
 
-    /// <summary>A spoked road wheel: a rubber-tyred disc with a hub, along Y.</summary>
-    public static Mesh RoadWheelMesh(float radius, float width, Color disc)
+    /// <summary>A spoked road wheel: a rubber-tyred disc with a hub, along Y, on <paramref name="sides"/> sides.</summary>
+    public static Mesh RoadWheelMesh(float radius, float width, Color disc, int sides = 24)
     {
         float r = radius, w = width * 0.5f;
         var profile = new[]
@@ -90,7 +90,7 @@ internal static class TankParts
             new Vector2(r * 0.28f, w * 0.9f),
             new Vector2(0f, w * 0.9f),
         };
-        return MeshGen.Lathe(profile, 24, disc, "RoadWheel");
+        return MeshGen.Lathe(profile, sides, disc, "RoadWheel");
     }
 
     /// <summary>
@@ -138,6 +138,8 @@ internal static class TankParts
     /// the polygon then stay within a pixel of the round wheel.
     /// </summary>
     public const float WheelMidPixels = 40f, WheelLowPixels = 16f;
+    /// <summary>Below this radius on screen a wheel's full shape on 16 sides looks the same as on 24: the rim is off the true circle by under two pixels.</summary>
+    public const float WheelNearPixels = 90f;
 
     /// <summary>
     /// Screen radii (of the bounds, in pixels) below which a belt leaves out its guide teeth (which run

@@ -60,7 +60,7 @@ sealed class FarMeshes
     public Mesh PickForShadow(Mesh mesh, float maxCell)
     {
         if (!Enabled || mesh.Dynamic) return mesh;
-        mesh = mesh.FarLevelFor(mesh.Bounds.Extents.Length() * 3f / MathF.Max(1e-6f, maxCell));
+        mesh = mesh.ShadowStandIn ?? mesh.FarLevelFor(mesh.Bounds.Extents.Length() * 3f / MathF.Max(1e-6f, maxCell));
         if (mesh.VertexCount < MinVertices) return mesh;
         var size = mesh.Bounds.Size;
         float longest = MathF.Max(MathF.Max(size.X, size.Y), size.Z);

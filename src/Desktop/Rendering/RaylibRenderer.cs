@@ -70,6 +70,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             shadows.Render(sun!, shadowCamera!, MeshRenderer.AllRenderers, meshes, far);
             Stats.ShadowCasters = shadows.CastersDrawn;
             Stats.ShadowDrawCalls = shadows.DrawCalls;
+            Stats.ShadowTriangles = shadows.TrianglesDrawn;
         }
         Stats.ShadowMs = (System.Diagnostics.Stopwatch.GetTimestamp() - ts) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
@@ -332,16 +333,16 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 /// <summary>What the last frame cost, for the debug overlay and reports.</summary>
 public sealed class RenderStats
 {
-    public int Views, Renderers, DrawCalls, Triangles, Particles, Lights, ShadowCasters, ShadowDrawCalls, MsaaSamples;
+    public int Views, Renderers, DrawCalls, Triangles, Particles, Lights, ShadowCasters, ShadowDrawCalls, ShadowTriangles, MsaaSamples;
     /// <summary>Milliseconds spent issuing the frame, and in the buffer swap (where a software rasterizer does its work).</summary>
     public double SubmitMs, PresentMs, CullMs, ShadowMs;
 
-    internal void Reset() => Views = Renderers = DrawCalls = Triangles = Particles = Lights = ShadowCasters = ShadowDrawCalls = 0;
+    internal void Reset() => Views = Renderers = DrawCalls = Triangles = Particles = Lights = ShadowCasters = ShadowDrawCalls = ShadowTriangles = 0;
 
     public void CopyFrom(RenderStats o)
     {
         Views = o.Views; Renderers = o.Renderers; DrawCalls = o.DrawCalls; Triangles = o.Triangles;
-        Particles = o.Particles; Lights = o.Lights; ShadowCasters = o.ShadowCasters; ShadowDrawCalls = o.ShadowDrawCalls; MsaaSamples = o.MsaaSamples;
+        Particles = o.Particles; Lights = o.Lights; ShadowCasters = o.ShadowCasters; ShadowDrawCalls = o.ShadowDrawCalls; ShadowTriangles = o.ShadowTriangles; MsaaSamples = o.MsaaSamples;
         SubmitMs = o.SubmitMs; PresentMs = o.PresentMs; CullMs = o.CullMs; ShadowMs = o.ShadowMs;
     }
 }

@@ -20,6 +20,7 @@ sealed unsafe class ShadowMap : IDisposable
     public Matrix4x4 LightViewProjection { get; private set; }
     public int CastersDrawn { get; private set; }
     public int DrawCalls { get; private set; }
+    public int TrianglesDrawn { get; private set; }
     /// <summary>
     /// A caster whose half-size is below this fraction of its distance from the camera is left out: its
     /// shadow is a few texels, mostly inside the shadow of what it is attached to (wheels under a hull).
@@ -115,6 +116,7 @@ sealed unsafe class ShadowMap : IDisposable
             drawn++;
         }
         DrawCalls = 0;
+        TrianglesDrawn = 0;
         foreach (var g in batcher.Groups)
         {
             var parts = meshes.Get(g.Mesh);
@@ -122,6 +124,7 @@ sealed unsafe class ShadowMap : IDisposable
             var part = parts[g.SubMesh];
             // Open surfaces (cloth) have no back faces to speak of: draw both sides.
             bool open = g.Material.DoubleSided;
+            TrianglesDrawn += part.TriangleCount * g.Models.Count;
             if (open) Rlgl.DisableBackfaceCulling();
             if (instancing && g.Models.Count >= InstanceBatcher.MinInstances)
             {

@@ -35,6 +35,12 @@ public sealed class Mesh
     /// </summary>
     public IReadOnlyList<FarLevel> FarLevels { get; set; } = Array.Empty<FarLevel>();
 
+    /// <summary>
+    /// A plainer mesh of the same outline that a renderer may draw into the sun's shadow map in place of
+    /// this one, where the map's texels are too coarse to show the difference; null: this mesh itself.
+    /// </summary>
+    public Mesh? ShadowStandIn { get; set; }
+
     /// <summary>The coarsest authored stand-in meant for this mesh at <paramref name="pixels"/> of radius on screen, or the mesh itself.</summary>
     public Mesh FarLevelFor(float pixels)
     {
@@ -176,6 +182,7 @@ public sealed class Mesh
             bounds = bounds,
             Dynamic = Dynamic,
             FarLevels = FarLevels,
+            ShadowStandIn = ShadowStandIn,
         };
         m.subMeshes.Clear();
         foreach (var s in subMeshes) m.subMeshes.Add((int[])s.Clone());

@@ -214,6 +214,21 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
     }
 
     [Fact]
+    public void Merged_props_cast_shadows_from_plainer_shapes_in_the_same_place()
+    {
+        var pieces = GameObject.FindObjectsOfType<MeshRenderer>().Where(r => r.Mesh?.ShadowStandIn != null).ToList();
+        Assert.NotEmpty(pieces);
+        foreach (var r in pieces)
+        {
+            Mesh mesh = r.Mesh!, standIn = mesh.ShadowStandIn!;
+            Assert.True(standIn.TriangleCount < mesh.TriangleCount, mesh.Name);
+            // The stand-in of this very piece: a shadow from another cell's props would fall far off.
+            Assert.True(Vector3.Distance(standIn.Bounds.Center, mesh.Bounds.Center) < 1f, mesh.Name);
+            Assert.True(Vector3.Distance(standIn.Bounds.Extents, mesh.Bounds.Extents) < 1f, mesh.Name);
+        }
+    }
+
+    [Fact]
     public void The_ground_is_sound_where_tanks_drive()
     {
         var terrain = GameObject.FindObjectOfType<TerrainCollider>()!;
