@@ -15,6 +15,28 @@ static class GlSpace
     /// <summary>Model matrix of an engine transform for vertices given in the engine's local frame.</summary>
     public static Matrix4x4 Model(Matrix4x4 engineLocalToWorld) => engineLocalToWorld * MirrorZ;
 
+    /// <summary>Loads a projection and a view into raylib's matrix stack and turns depth testing on; undo with <see cref="EndMatrices"/>.</summary>
+    public static void BeginMatrices(Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(ToRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(ToRaylib(view));
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Restores the projection <see cref="BeginMatrices"/> replaced and clears the view.</summary>
+    public static void EndMatrices()
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
     /// <summary>View matrix for a camera at an engine position and rotation.</summary>
     public static Matrix4x4 View(Vector3 position, Quaternion rotation)
     {

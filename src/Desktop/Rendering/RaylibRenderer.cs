@@ -157,14 +157,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(proj));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(viewM));
-        Rlgl.EnableDepthTest();
+        GlSpace.BeginMatrices(proj, viewM);
         Rlgl.EnableBackfaceCulling();
 
         PickLights(cam);
@@ -217,10 +210,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (NavMesh.DebugViewHeld) NavDebugDrawer.Draw(camPos);
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        GlSpace.EndMatrices();
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
         Stats.Views++;

@@ -90,14 +90,7 @@ sealed unsafe class ShadowMap : IDisposable
         Raylib.BeginTextureMode(target);
         Rlgl.ClearColor(255, 255, 255, 255);
         Rlgl.ClearScreenBuffers();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(proj));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(lightView));
-        Rlgl.EnableDepthTest();
+        GlSpace.BeginMatrices(proj, lightView);
         // Back faces into the map: surfaces facing the sun do not shadow themselves.
         Rlgl.SetCullFace(0);
         int drawn = 0;
@@ -148,10 +141,7 @@ sealed unsafe class ShadowMap : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        GlSpace.EndMatrices();
         Raylib.EndTextureMode();
         CastersDrawn = drawn;
         HasFrame = true;
