@@ -5,6 +5,8 @@ namespace Armorfield.Engine;
 /// device was first polled, unscaled, so that a script can still press the buttons of a paused
 /// game or a results screen (time scale 0) and one timeline runs on across scene loads.
 /// Window coordinates are turned into engine screen space with the window height of the moment.
+/// A long frame never swallows a press: when a key, button or finger would change twice in one poll,
+/// the second change waits for the next frame, so the game sees every press and every release.
 /// </summary>
 public sealed class InputScriptDevice(InputScript script) : IInputDevice
 {
@@ -13,6 +15,7 @@ public sealed class InputScriptDevice(InputScript script) : IInputDevice
     int next;
     double clock;
     bool started;
+    readonly HashSet<(InputScript.EventKind Kind, int Pad, int Id)> changedThisPoll = new();
 
     public InputScript Script { get; } = script;
     public bool Finished => next >= Script.Events.Count;
@@ -23,9 +26,23 @@ public sealed class InputScriptDevice(InputScript script) : IInputDevice
         if (started) clock += Time.UnscaledDeltaTime;
         started = true;
         var events = Script.Events;
+        changedThisPoll.Clear();
         while (next < events.Count && events[next].Time <= clock + TimeSlack)
+        {
+            if (Switch(events[next]) is { } sw && !changedThisPoll.Add(sw)) break;
             Apply(events[next++], state);
+        }
     }
+
+    // What an event presses or lets go: a key, a mouse or pad button, a finger's touch; null for moves, wheels and axes.
+    static (InputScript.EventKind, int, int)? Switch(in InputScript.Event e) => e.Kind switch
+    {
+        InputScript.EventKind.Key => (e.Kind, 0, (int)e.Key),
+        InputScript.EventKind.MouseButton => (e.Kind, 0, e.Button),
+        InputScript.EventKind.PadButton => (e.Kind, e.Pad, e.Button),
+        InputScript.EventKind.Touch when e.Action != "move" => (e.Kind, 0, e.Finger),
+        _ => null,
+    };
 
     static Vector2 ToScreen(float x, float y) => new(x, Screen.Height - y);
 

@@ -96,6 +96,37 @@ public class InputScriptTests
     }
 
     [Fact]
+    public void A_press_and_release_within_one_long_frame_still_show_on_consecutive_frames()
+    {
+        Screen.Height = 720;
+        var world = World.Create();
+        Input.AddDevice(new InputScriptDevice(InputScript.Parse("""
+            0.1 mouse down left 10 10
+            0.2 mouse up left 10 10
+            0.25 key down Space
+            0.3 key up Space
+            0.3 touch down 2 50 50
+            0.3 touch move 2 60 50
+            0.35 touch up 2 60 50
+            """)));
+        world.Tick(0.02f);
+        var seen = new List<string>();
+        // One start-up frame of half a second covers every event.
+        for (int f = 0; f < 4; f++)
+        {
+            world.Tick(f == 0 ? 0.5f : 0.02f);
+            var now = new List<string>();
+            if (Input.GetMouseButtonDown(0)) now.Add("click");
+            if (Input.GetMouseButtonUp(0)) now.Add("release");
+            if (Input.GetKeyDown(KeyCode.Space)) now.Add("space");
+            if (Input.GetKeyUp(KeyCode.Space)) now.Add("space up");
+            foreach (var t in Input.Touches) if (t.FingerId == 2) now.Add($"finger {t.Phase}");
+            seen.Add(string.Join(", ", now));
+        }
+        Assert.Equal(["click", "release, space", "space up, finger Began", "finger Ended"], seen);
+    }
+
+    [Fact]
     public void The_script_clock_runs_while_the_game_is_paused()
     {
         var world = World.Create();
