@@ -22,8 +22,8 @@ public sealed class BattleBench : IBenchmark
 
     public int Run(string[] args)
     {
-        int tanks = Option(args, "--tanks", 16), frames = Option(args, "--frames", 300);
-        float seconds = Option(args, "--seconds", 60);
+        int tanks = BenchArgs.Int(args, "--tanks", 16), frames = BenchArgs.Int(args, "--frames", 300);
+        float seconds = BenchArgs.Int(args, "--seconds", 60);
         Headless(tanks, seconds);
         if (args.Contains("--no-window")) return 0;
         if (!GameWindow.DisplayAvailable(out string reason))
@@ -32,9 +32,8 @@ public sealed class BattleBench : IBenchmark
             return 0;
         }
         // Edge smoothing follows the renderer (none on software GL) unless asked for.
-        int shot = Array.IndexOf(args, "--screenshot");
-        Windowed(tanks, frames, msaa: args.Contains("--no-msaa") ? 0 : args.Contains("--msaa") ? Option(args, "--msaa", 4) : null,
-            args.Contains("--profile") || args.Contains("--all-groups"), args.Contains("--all-groups"), shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null);
+        Windowed(tanks, frames, BenchArgs.Msaa(args),
+            args.Contains("--profile") || args.Contains("--all-groups"), args.Contains("--all-groups"), BenchArgs.Text(args, "--screenshot"));
         return 0;
     }
 
@@ -46,7 +45,7 @@ public sealed class BattleBench : IBenchmark
         // The game's own frame: the battle fixes its frame rate, and headless runs one frame per fixed step.
         float dt = Application.TargetFrameRate > 0 ? 1f / Application.TargetFrameRate : 1f / 60f;
         for (int i = 0; i < 10; i++) world.Tick(dt);
-        var times = new List<double>();
+        var times = new FrameTimes();
         var total = Stopwatch.StartNew();
         var sw = new Stopwatch();
         float start = Time.Elapsed;
@@ -57,9 +56,8 @@ public sealed class BattleBench : IBenchmark
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
         double real = total.Elapsed.TotalSeconds;
-        times.Sort();
-        Console.WriteLine($"battle tanks={drives.Count} sim_speed={(Time.Elapsed - start) / real:0.0} ms_per_frame_p50={Pct(times, 50):0.00} " +
-            $"ms_per_frame_p99={Pct(times, 99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0}");
+        Console.WriteLine($"battle tanks={drives.Count} sim_speed={(Time.Elapsed - start) / real:0.0} ms_per_frame_p50={times.Percentile(50):0.00} " +
+            $"ms_per_frame_p99={times.Percentile(99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0}");
     }
 
     static void Windowed(int tanks, int frames, int? msaa, bool profile, bool allGroups, string? screenshot)
@@ -81,20 +79,15 @@ public sealed class BattleBench : IBenchmark
         bool first = true;
         foreach (var (width, height, shadows) in new[] { (1280, 720, true), (1280, 720, false), (640, 360, true) })
         {
-            var prof = new Dictionary<string, (int Copies, int Triangles, double Ms)>();
-            if (first && profile)
-                renderer.GroupIssued = (k, n, t, ms) =>
-                {
-                    prof.TryGetValue(k, out var e);
-                    prof[k] = (e.Copies + n, e.Triangles + t, e.Ms + ms);
-                };
+            var prof = new DrawGroupProfile();
+            if (first && profile) prof.Attach(renderer);
             if (first && screenshot != null) renderer.RequestScreenshot(screenshot);
             if (Raylib_cs.Raylib.GetScreenWidth() != width) Raylib_cs.Raylib.SetWindowSize(width, height);
             if (sun != null) sun.Shadows = shadows ? LightShadows.Soft : LightShadows.None;
-            var times = new List<double>();
-            var render = new List<double>();
-            var phases = new List<double>[4];
-            for (int k = 0; k < phases.Length; k++) phases[k] = new List<double>();
+            var times = new FrameTimes();
+            var render = new FrameTimes();
+            var phases = new FrameTimes[4];
+            for (int k = 0; k < phases.Length; k++) phases[k] = new FrameTimes();
             for (int i = 0; i < frames + 30; i++)
             {
                 window.BeginFrame();
@@ -113,20 +106,16 @@ public sealed class BattleBench : IBenchmark
                 phases[2].Add(st.SubmitMs - st.CullMs - st.ShadowMs);
                 phases[3].Add(st.PresentMs);
             }
-            renderer.GroupIssued = null;
-            foreach (var (k, v) in prof.OrderByDescending(kv => kv.Value.Ms).Take(allGroups ? int.MaxValue : 15))
-                Console.WriteLine($"battle_window group={k} copies={v.Copies / (frames + 30)} triangles={v.Triangles / (frames + 30)} issue_ms={v.Ms / (frames + 30):0.00}");
+            prof.Detach();
+            foreach (var line in prof.Lines("battle_window", frames + 30, allGroups ? int.MaxValue : 15)) Console.WriteLine(line);
             first = false;
-            times.Sort();
-            render.Sort();
-            foreach (var ph in phases) ph.Sort();
             var s = renderer.Stats;
-            double p50 = Pct(times, 50);
+            double p50 = times.Percentile(50);
             Console.WriteLine($"battle_window tanks={tanks} size={Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} " +
                 $"shadows={(shadows ? "on" : "off")} msaa={window.MsaaSamples} fps={1000.0 / p50:0.0} frame_ms_p50={p50:0.0} " +
-                $"frame_ms_p99={Pct(times, 99):0.0} render_ms_p50={Pct(render, 50):0.0} draw_calls={s.DrawCalls} triangles={s.Triangles} " +
+                $"frame_ms_p99={times.Percentile(99):0.0} render_ms_p50={render.Percentile(50):0.0} draw_calls={s.DrawCalls} triangles={s.Triangles} " +
                 $"shadow_casters={s.ShadowCasters} shadow_triangles={s.ShadowTriangles} renderers={s.Renderers} " +
-                $"cull_ms={Pct(phases[0], 50):0.0} shadow_ms={Pct(phases[1], 50):0.0} views_ms={Pct(phases[2], 50):0.0} present_ms={Pct(phases[3], 50):0.0}");
+                $"cull_ms={phases[0].Percentile(50):0.0} shadow_ms={phases[1].Percentile(50):0.0} views_ms={phases[2].Percentile(50):0.0} present_ms={phases[3].Percentile(50):0.0}");
         }
     }
 
@@ -159,15 +148,6 @@ public sealed class BattleBench : IBenchmark
             if (id.GameObject.Name != "Player") HeldDriveInput.Hold(drive, n % 2 == 0 ? 1f : -1f, n++ % 6);
         }
         return drives;
-    }
-
-    static double Pct(List<double> sorted, double p)
-        => sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p / 100.0 * sorted.Count) - 1, 0, sorted.Count - 1)];
-
-    static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
     }
 
     /// <summary>Times the renderer's part of each frame.</summary>

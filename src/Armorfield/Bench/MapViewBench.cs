@@ -31,11 +31,10 @@ public sealed class MapViewBench : IBenchmark
 
     public int Run(string[] args)
     {
-        int tanks = Option(args, "--tanks", 16), frames = Option(args, "--frames", 90);
-        int i0 = Array.IndexOf(args, "--screenshots");
-        string? shots = i0 >= 0 && i0 + 1 < args.Length ? args[i0 + 1] : null;
+        int tanks = BenchArgs.Int(args, "--tanks", 16, min: 0), frames = BenchArgs.Int(args, "--frames", 90);
+        string? shots = BenchArgs.Text(args, "--screenshots");
         if (shots != null) Directory.CreateDirectory(shots);
-        int? msaa = args.Contains("--no-msaa") ? 0 : args.Contains("--msaa") ? Option(args, "--msaa", 4) : null;
+        int? msaa = BenchArgs.Msaa(args);
         if (!GameWindow.DisplayAvailable(out string reason))
         {
             Console.Error.WriteLine($"mapview: {reason}");
@@ -104,16 +103,11 @@ public sealed class MapViewBench : IBenchmark
             if (args.Contains("--profile"))
             {
                 // The costliest draw groups to issue, summed per mesh and material over 20 frames.
-                var prof = new Dictionary<string, (int Copies, int Triangles, double Ms)>();
-                renderer.GroupIssued = (k, n, t, ms) =>
-                {
-                    prof.TryGetValue(k, out var e);
-                    prof[k] = (e.Copies + n, e.Triangles + t, e.Ms + ms);
-                };
+                var prof = new DrawGroupProfile();
+                prof.Attach(renderer);
                 for (int i = 0; i < 20; i++) Frame(window);
-                renderer.GroupIssued = null;
-                foreach (var (k, v) in prof.OrderByDescending(kv => kv.Value.Ms).Take(args.Contains("--all-groups") ? int.MaxValue : 12))
-                    Console.WriteLine($"mapview view={name} group={k} copies={v.Copies / 20} triangles={v.Triangles / 20} issue_ms={v.Ms / 20:0.00}");
+                prof.Detach();
+                foreach (var line in prof.Lines($"mapview view={name}", 20, args.Contains("--all-groups") ? int.MaxValue : 12)) Console.WriteLine(line);
             }
             double p50 = times.Percentile(50);
             Console.WriteLine($"mapview view={name} tanks={tanks} msaa={window.MsaaSamples} frame_ms_p50={p50:0.0} frame_ms_p99={times.Percentile(99):0.0} fps={1000.0 / p50:0} " +
@@ -127,11 +121,5 @@ public sealed class MapViewBench : IBenchmark
     {
         window.BeginFrame();
         World.Current.Tick(1f / 60f);
-    }
-
-    static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
     }
 }

@@ -4,6 +4,9 @@ using Armorfield.Desktop;
 using Armorfield.Desktop.Rendering;
 using Armorfield.Desktop.UI;
 using Armorfield.Content.Showcase;
+using Armorfield.Content.Maps;
+using Armorfield.Content.Tanks;
+using Armorfield.Game;
 
 namespace Armorfield.Hosting;
 
@@ -38,7 +41,7 @@ public sealed class GameHost
             catch (InputScriptException e) { return Fail("--input-script: " + e.Message, 2); }
         }
         if (options.InputType is int inputType) ChooseInputType(inputType);
-        if (options.Tank != null) Armorfield.Content.Maps.Battle_01_Field.PlayerTemplate = Armorfield.Content.Tanks.TankCatalog.Find(options.Tank);
+        if (options.Tank != null) Battle_01_Field.PlayerTemplate = TankCatalog.Find(options.Tank);
         // The clips are synthesized beside the start-up; the first sound played waits for them if need be.
         _ = Task.Run(() => SoundLibrary.Shared);
         if (options.Headless) return RunHeadless(sceneIndex);
@@ -135,7 +138,7 @@ public sealed class GameHost
     {
         var holder = new GameObject("Option_Manager");
         holder.SetActive(false);
-        holder.AddComponent<Armorfield.Game.Option_Manager_CS>().Input_Type = type;
+        holder.AddComponent<Option_Manager_CS>().Input_Type = type;
         holder.SetActive(true);
     }
 

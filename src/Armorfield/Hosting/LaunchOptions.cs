@@ -1,4 +1,5 @@
 using System.Globalization;
+using Armorfield.Content.Tanks;
 
 namespace Armorfield.Hosting;
 
@@ -143,8 +144,8 @@ public sealed class LaunchOptions
                     break;
                 case "--tank":
                     if (!Value(out v, out error)) return false;
-                    if (Armorfield.Content.Tanks.TankCatalog.Find(v) is not { } tank)
-                    { error = $"--tank: no vehicle named '{v}' (there are {string.Join(", ", Armorfield.Content.Tanks.TankCatalog.Names)})"; return false; }
+                    if (TankCatalog.Find(v) is not { } tank)
+                    { error = $"--tank: no vehicle named '{v}' (there are {string.Join(", ", TankCatalog.Names)})"; return false; }
                     options.Tank = tank.Name;
                     break;
                 case "--help":
