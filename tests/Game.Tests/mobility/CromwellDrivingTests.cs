@@ -43,7 +43,7 @@ public class CromwellDrivingTests
 
     (Drive_Control_CS Drive, Rigidbody Hull) OnFlatGround()
     {
-        Ground(new Vector3(0f, -0.5f, 0f), Quaternion.Identity, new Vector3(600f, 1f, 600f));
+        MobilityScene.FlatGround();
         var (_, drive, hull) = Spawn(new Vector3(0f, 0.05f, -250f), Quaternion.Identity);
         Run(2f); // settle on the wheels
         return (drive, hull);

@@ -18,9 +18,7 @@ public class HumberDrivingTests
         General_Settings_CS.Input_Type = 1;
         Layer_Settings_CS.Layers_Collision_Settings();
         touch = new GameObject("Panel").AddComponent<kx_TouchHelper>();
-        var ground = new GameObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(600f, 1f, 600f);
+        MobilityScene.FlatGround();
     }
 
     void Run(float seconds)

@@ -18,17 +18,7 @@ public class KeyboardAndPadDriveTests
     Drive_Control_CS MakeTank(int inputType, Action<Drive_Control_CS>? author = null)
     {
         General_Settings_CS.Input_Type = inputType;
-        Drive_Control_CS? control = null;
-        var root = EngineObject.Instantiate(new Prefab("Tank", root =>
-        {
-            var body = new GameObject("MainBody");
-            body.Transform.SetParent(root.Transform, false);
-            control = body.AddComponent<Drive_Control_CS>();
-            author?.Invoke(control);
-        }), Vector3.Zero, Quaternion.Identity);
-        world.Tick(Frame);
-        root.BroadcastMessage("Selected", true);
-        return control!;
+        return MobilityScene.BareTank(world, Frame, author);
     }
 
     void Tap(KeyCode key)

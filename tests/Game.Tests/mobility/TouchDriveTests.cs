@@ -14,20 +14,7 @@ public class TouchDriveTests
         touch = new GameObject("Panel").AddComponent<kx_TouchHelper>();
     }
 
-    Drive_Control_CS MakeTank(Action<Drive_Control_CS>? author = null)
-    {
-        Drive_Control_CS? control = null;
-        var root = EngineObject.Instantiate(new Prefab("Tank", root =>
-        {
-            var body = new GameObject("MainBody");
-            body.Transform.SetParent(root.Transform, false);
-            control = body.AddComponent<Drive_Control_CS>();
-            author?.Invoke(control);
-        }), Vector3.Zero, Quaternion.Identity);
-        world.Tick(Frame);
-        root.BroadcastMessage("Selected", true);
-        return control!;
-    }
+    Drive_Control_CS MakeTank(Action<Drive_Control_CS>? author = null) => MobilityScene.BareTank(world, Frame, author);
 
     void Press(int upDown, int leftRight)
     {
