@@ -27,6 +27,9 @@ public sealed partial class World
     double fixedAccumulator;
     static readonly Dictionary<Type, int> callbackMasks = new();
 
+    /// <summary>Values of <see cref="WorldLocal{T}"/> for this world.</summary>
+    internal readonly Dictionary<object, object> LocalSlots = new();
+
     internal readonly CoroutineScheduler Coroutines = new();
     internal readonly Invoker Invoker = new();
 
