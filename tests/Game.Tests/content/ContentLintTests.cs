@@ -84,7 +84,7 @@ public class ContentLintTests : IDisposable
     }
 
     [Fact]
-    public void Every_message_sent_by_name_has_receivers_and_every_receiver_a_sender()
+    public void Every_call_by_name_finds_its_receivers_and_every_receiver_a_sender()
     {
         var root = SourceFile.RepositoryRoot();
         var sources = SourceFile.Under(root, "src/Game").Concat(SourceFile.Under(root, "src/Content")).ToList();
@@ -92,8 +92,9 @@ public class ContentLintTests : IDisposable
         // The scan must see the sends it is known to: the selection and the registry talk by name.
         Assert.Contains(sends, s => s.Name == "Selected");
         Assert.Contains(sends, s => s.Name == "Receive_ID_Script");
-        var receivers = MessageLint.BehavioursIn(typeof(ID_Settings_CS).Assembly, typeof(TankCatalog).Assembly);
-        AssertClean(MessageLint.Check(ContentRules.Messages, ContentRules.OtherSideToCome, sends, receivers));
+        var scripts = MessageLint.BehavioursIn(typeof(ID_Settings_CS).Assembly, typeof(TankCatalog).Assembly).ToList();
+        AssertClean(MessageLint.Check(ContentRules.Messages, ContentRules.OtherSideToCome, sends, scripts)
+            .Concat(MessageLint.CheckOwnCalls(MessageLint.FindOwnCalls(sources), scripts)));
     }
 
     // ---- the lint itself, on broken fixtures ----
@@ -206,6 +207,26 @@ public class ContentLintTests : IDisposable
     sealed class HearingProbe : Behaviour { void Heard_Probe(bool on) { } }
     sealed class MistypedProbe : Behaviour { void Heard_Probe(int on) { } }
     sealed class DeafProbe : Behaviour { void Unsent_Probe() { } }
+
+    sealed class TimedProbe : Behaviour
+    {
+        void Fire() { }
+        System.Collections.IEnumerator Reload() { yield break; }
+    }
+
+    [Theory]
+    // the script's own source, and what the lint says of it
+    [InlineData("class TimedProbe { void A() { Invoke(\"Fire\", 1f); InvokeRepeating(nameof(Fire), 1f, 2f); StartCoroutine(\"Reload\"); CancelInvoke(\"Fire\"); } }", null)]
+    [InlineData("class TimedProbe { void A() { Invoke(\"Fier\", 1f); } }", "Fixture.cs:1: Invoke(\"Fier\") names no method of TimedProbe that takes no argument")]
+    [InlineData("class TimedProbe {\n void A() { this.IsInvoking(\"Reload2\"); } }", "Fixture.cs:2: IsInvoking(\"Reload2\") names no method of TimedProbe")]
+    [InlineData("class TimedProbe { void A() { StartCoroutine(\"Fire\"); } }", "Fixture.cs:1: StartCoroutine(\"Fire\") names no routine of TimedProbe")]
+    [InlineData("class TimedProbe { void A() { other.Invoke(\"Nope\", 1f); onClick.Invoke(); StartCoroutine(Reload()); } }", null)]
+    public void A_delayed_call_or_routine_by_name_must_find_its_method_on_the_script(string source, string? finding)
+    {
+        var calls = MessageLint.FindOwnCalls(new[] { new SourceFile("Fixture.cs", source) });
+        var findings = MessageLint.CheckOwnCalls(calls, new[] { typeof(TimedProbe) });
+        Assert.Equal(finding == null ? Array.Empty<string>() : new[] { finding }, findings);
+    }
 
     static readonly MessageRule[] ProbeTable =
     {

@@ -12,6 +12,9 @@ public sealed record OpenEnd(string Name, string Reason);
 /// <summary>A by-name call found in the source: the name (null when it is not a literal) and where.</summary>
 public sealed record MessageSend(string? Name, string Call, string Where);
 
+/// <summary>A by-name call a script makes on itself (a delayed call, a routine): the method, the class it is written in, where.</summary>
+public sealed record OwnCall(string Method, string Call, string Class, string Where);
+
 /// <summary>
 /// Checks that every message sent by name reaches a receiver and every receiver hears from a sender,
 /// and that receivers take the argument the message carries: a mistyped name or parameter is never an
@@ -25,8 +28,18 @@ public static partial class MessageLint
     [GeneratedRegex(@"\bvoid\s+$")]
     private static partial Regex DeclarationBefore();
 
-    [GeneratedRegex("\\G\"((?:[^\"\\\\\\n]|\\\\.)*)\"\\s*[,)]")]
-    private static partial Regex LiteralArgument();
+    // A string literal or nameof(...), as the call's first argument.
+    [GeneratedRegex("\\G(?:\"(?<name>(?:[^\"\\\\\\n]|\\\\.)*)\"|nameof\\(\\s*(?:[\\w.]+\\.)?(?<name>\\w+)\\s*\\))\\s*[,)]")]
+    private static partial Regex NameArgument();
+
+    [GeneratedRegex(@"(?<dot>\.\s*)?\b(?<call>Invoke|InvokeRepeating|CancelInvoke|IsInvoking|StartCoroutine|StopCoroutine)\s*\(\s*")]
+    private static partial Regex OwnCallPattern();
+
+    [GeneratedRegex(@"\bthis\s*$")]
+    private static partial Regex ThisBefore();
+
+    [GeneratedRegex(@"\b(?:class|struct|record)\s+(\w+)")]
+    private static partial Regex TypeDeclaration();
 
     public static List<MessageSend> FindSends(IEnumerable<SourceFile> sources)
     {
@@ -39,12 +52,59 @@ public static partial class MessageLint
             {
                 int start = Math.Max(0, m.Index - 16);
                 if (DeclarationBefore().IsMatch(code[start..m.Index])) continue;
-                var literal = LiteralArgument().Match(file.Text, m.Index + m.Length);
+                var literal = NameArgument().Match(file.Text, m.Index + m.Length);
                 var where = $"{file.Name}:{CSharpSource.LineOf(code, m.Index)}";
-                sends.Add(new MessageSend(literal.Success ? literal.Groups[1].Value : null, m.Groups[1].Value, where));
+                sends.Add(new MessageSend(literal.Success ? literal.Groups["name"].Value : null, m.Groups[1].Value, where));
             }
         }
         return sends;
+    }
+
+    /// <summary>
+    /// Delayed calls and routines by name that a script starts on itself (no receiver, or "this.");
+    /// calls on other objects, delegates' Invoke and routines passed as values are left alone.
+    /// </summary>
+    public static List<OwnCall> FindOwnCalls(IEnumerable<SourceFile> sources)
+    {
+        var calls = new List<OwnCall>();
+        foreach (var file in sources)
+        {
+            var code = CSharpSource.CodeOnly(file.Text);
+            var types = TypeDeclaration().Matches(code);
+            foreach (Match m in OwnCallPattern().Matches(code))
+            {
+                if (m.Groups["dot"].Success && !ThisBefore().IsMatch(code[Math.Max(0, m.Index - 16)..m.Index])) continue;
+                var name = NameArgument().Match(file.Text, m.Index + m.Length);
+                if (!name.Success) continue;
+                // The innermost type declared before the call is the one it is written in (one class a file).
+                var owner = types.LastOrDefault(t => t.Index < m.Index);
+                if (owner == null) continue;
+                calls.Add(new OwnCall(name.Groups["name"].Value, m.Groups["call"].Value, owner.Groups[1].Value,
+                    $"{file.Name}:{CSharpSource.LineOf(code, m.Index)}"));
+            }
+        }
+        return calls;
+    }
+
+    /// <summary>Each own call must find its method on the script: the engine only warns, at run time, when the call comes.</summary>
+    public static List<string> CheckOwnCalls(IReadOnlyList<OwnCall> calls, IEnumerable<Type> scriptTypes)
+    {
+        var findings = new List<string>();
+        var byName = scriptTypes.GroupBy(t => t.Name).ToDictionary(g => g.Key, g => g.First());
+        foreach (var call in calls)
+        {
+            if (!byName.TryGetValue(call.Class, out var type)) continue;
+            var methods = ReceiversOn(type, call.Method);
+            string? wrong = call.Call switch
+            {
+                "Invoke" or "InvokeRepeating" => methods.Any(m => Accepts(m, null)) ? null : "no method of " + type.Name + " that takes no argument",
+                "StartCoroutine" or "StopCoroutine" => methods.Any(m => typeof(System.Collections.IEnumerator).IsAssignableFrom(m.ReturnType))
+                    ? null : "no routine of " + type.Name,
+                _ => methods.Count > 0 ? null : "no method of " + type.Name,
+            };
+            if (wrong != null) findings.Add($"{call.Where}: {call.Call}(\"{call.Method}\") names {wrong}");
+        }
+        return findings;
     }
 
     const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
