@@ -31,7 +31,7 @@ public class ContentLintTests : IDisposable
     }
 
     static List<string> LintTank(GameObject top) =>
-        TankLint.Check(top, ContentRules.TankParts, ContentRules.TankCounts, ContentRules.TankComponents);
+        TankLint.Check(top, ContentRules.TankParts, ContentRules.TankCounts, ContentRules.TankComponents, ContentRules.TankWhole);
 
     static void AssertClean(IEnumerable<string> findings)
     {
@@ -146,6 +146,8 @@ public class ContentLintTests : IDisposable
         { "engine sound names no wheel", "Sound_Control_Engine_CS names no wheel body at 'Wheels/Wheel_X'" },
         { "two listeners", "the tank has 2 AudioListener, expected 1" },
         { "lamps untagged", "MainBody/TankHeadlamp is tagged \"Untagged\", not \"TankLights\"" },
+        { "right side not driven", "the tank has no driven wheel on the right (it drives by the torque of both sides)" },
+        { "collider outside the hull", "Loose_Plate: BoxCollider belongs to no body and would stand still" },
     };
 
     [Theory]
@@ -164,6 +166,12 @@ public class ContentLintTests : IDisposable
             case "engine sound names no wheel": tank.GetComponentInChildren<Sound_Control_Engine_CS>()!.Reference_Name_L = "Wheel_X"; break;
             case "two listeners": At("MainBody").AddComponent<AudioListener>(); break;
             case "lamps untagged": At("MainBody/TankHeadlamp").Tag = "Untagged"; break;
+            case "right side not driven": EngineObject.DestroyImmediate(At("MainBody/Wheels/Wheel_R").GetComponent<Drive_Wheel_CS>()); break;
+            case "collider outside the hull":
+                var plate = Child(tank, "Loose_Plate", Vector3.Zero);
+                plate.Layer = Layer_Settings_CS.Body_Layer;
+                plate.AddComponent<BoxCollider>();
+                break;
             default: throw new ArgumentException(breakage);
         }
         var findings = LintTank(tank);

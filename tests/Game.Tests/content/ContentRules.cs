@@ -43,6 +43,17 @@ public static class ContentRules
         new(typeof(Drive_Wheel_CS), 2, int.MaxValue, "a tank drives on wheels of both sides"),
     };
 
+    /// <summary>Checks on the tank as a whole.</summary>
+    public static readonly TankRule[] TankWhole =
+    {
+        new("it drives by the torque of both sides", tank =>
+        {
+            var driven = tank.Top.GetComponentsInChildren<Drive_Wheel_CS>(true).Where(w => w.Parent_Script is { Drive_Flag: true }).ToList();
+            bool left = driven.Any(w => tank.IsLeft(w.GameObject)), right = driven.Any(w => !tank.IsLeft(w.GameObject));
+            return left && right ? null : $"has no driven wheel on the {(left ? "right" : right ? "left" : "left or the right")}";
+        }),
+    };
+
     static readonly int[] TankLayers =
     {
         Layer_Settings_CS.Wheels_Layer, Layer_Settings_CS.Reinforce_Layer, Layer_Settings_CS.Body_Layer,
@@ -54,6 +65,8 @@ public static class ContentRules
     {
         new(typeof(Collider), "the layer table only knows the tank layers",
             (c, _) => TankLayers.Contains(c.GameObject.Layer) ? null : $"is on layer {c.GameObject.Layer}"),
+        new(typeof(Collider), "a tank's collider moves with one of its bodies",
+            (c, tank) => c.GetComponentInParent<Rigidbody>() is { } b && tank.Holds(b.GameObject) ? null : "belongs to no body and would stand still"),
         new(typeof(Rigidbody), "every body but the hull hangs on a hinge to a body of the same tank",
             (c, tank) => c.Transform == tank.MainBody || c.GetComponent<HingeJoint>() is { ConnectedBody: { } b } && tank.Holds(b.GameObject)
                 ? null : "is a loose body"),

@@ -16,6 +16,9 @@ public sealed record CountRule(Type Component, int Min, int Max, string Why);
 /// </summary>
 public sealed record ComponentRule(Type Component, string Rule, Func<Component, TankScope, string?> Check);
 
+/// <summary>A check on the tank as a whole: it returns what is wrong, or null.</summary>
+public sealed record TankRule(string Rule, Func<TankScope, string?> Check);
+
 /// <summary>One tank being linted: its top object and main body, and where its parts sit.</summary>
 public sealed class TankScope
 {
@@ -47,10 +50,12 @@ public sealed class TankScope
 public static class TankLint
 {
     public static List<string> Check(GameObject top, IReadOnlyList<PartRule> parts, IReadOnlyList<CountRule> counts,
-        IReadOnlyList<ComponentRule> components)
+        IReadOnlyList<ComponentRule> components, IReadOnlyList<TankRule> whole)
     {
         var findings = new List<string>();
         var scope = new TankScope(top);
+        foreach (var rule in whole)
+            if (rule.Check(scope) is { } wrong) findings.Add($"the tank {wrong} ({rule.Rule})");
         foreach (var rule in parts)
         {
             var t = rule.Path.Length == 0 ? top.Transform : top.Transform.Find(rule.Path);
