@@ -69,17 +69,33 @@ public class ContentLintTests : IDisposable
         RegisterScenes();
         var findings = new List<string>();
         // Components report a missing reference as a warning and remove themselves: in content that is a fault.
+        // The store switches the game's log off when it is made, so it is switched back on after each step.
         Debug.LogEnabled = true;
         Debug.Sink = (level, text) => { if (level != LogLevel.Info) findings.Add($"logged {level}: {text}"); };
-        SceneManager.LoadSceneNow(index);
-        bool battle = SceneLint.IsBattle;
-        foreach (var tank in SceneLint.Tanks())
-            findings.AddRange(LintTank(tank).Select(f => $"tank {tank.Name}: {f}"));
-        findings.AddRange(SceneLint.SpawnPoints(battle));
-        // A few frames: set-up runs, the walkable grid bakes, the selection settles.
-        for (int i = 0; i < 3; i++) World.Current.Tick(0.02f);
-        if (battle) findings.AddRange(SceneLint.Battle(ContentRules.BattleObjects, ContentRules.BattleCounts));
-        Debug.Sink = null;
+        try
+        {
+            SceneManager.LoadSceneNow(index);
+            Debug.LogEnabled = true;
+            bool battle = SceneLint.IsBattle;
+            foreach (var tank in SceneLint.Tanks())
+                findings.AddRange(LintTank(tank).Select(f => $"tank {tank.Name}: {f}"));
+            findings.AddRange(SceneLint.SpawnPoints(battle));
+            // A few frames: set-up runs, the walkable grid bakes, the selection settles.
+            for (int i = 0; i < 3; i++)
+            {
+                World.Current.Tick(0.02f);
+                Debug.LogEnabled = true;
+            }
+            if (battle) findings.AddRange(SceneLint.Battle(ContentRules.BattleObjects, ContentRules.BattleCounts));
+        }
+        catch (Exception e)
+        {
+            findings.Add($"building or running it threw {e}");
+        }
+        finally
+        {
+            Debug.Sink = null;
+        }
         return findings;
     }
 
