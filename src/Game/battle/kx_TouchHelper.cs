@@ -48,6 +48,10 @@ public class kx_TouchHelper : Behaviour
     public int PlayTrainingStatus = 2;
     public bool isDebug = true;
 
+    /// <summary>Names of the blue and the red tanks that took part, the two sides of the results.</summary>
+    public List<string> AllBuleUser = new();
+    public List<string> AllRedUser = new();
+
     /// <summary>Drive commands are ignored while the fuel gauge says the tank is empty.</summary>
     internal bool FuelOilEmpty { get; set; }
 
