@@ -150,8 +150,6 @@ public static class ContentRules
         new("OnReswp", "the battle controller's respawn handler comes with respawning"),
         new("MainBody_Destroyed_Linkage", "damage control, which sends it when the hull's hit points run out, is not built yet"),
         new("Track_Destroyed_Linkage", "damage control, which sends it when a track's hit points run out, is not built yet"),
-        new("Respawned", "the respawn controller, which sends it to its own tank, is not built yet"),
-        new("Prepare_Removing", "the respawn controller, which sends it before it deletes a wreck, is not built yet"),
         new("Get_AI_CS", "the AI brain, which sends it when it is created, is not built yet"),
         new("Enable_Camera", "the gun sight, which hands the view back to the orbit rig, is not built yet"),
         new("Disable_Camera", "the gun sight, which takes the view from the orbit rig, is not built yet"),
