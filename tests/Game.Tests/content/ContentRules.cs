@@ -14,7 +14,8 @@ public static class ContentRules
     /// <summary>Objects every tank template holds, looked up by path or by walking the tree.</summary>
     public static readonly PartRule[] TankParts =
     {
-        new("", "the registry numbers and selects the tank by it", new[] { typeof(ID_Settings_CS) }),
+        new("", "the registry numbers and selects the tank by it; it respawns and takes its spawn event's multipliers",
+            new[] { typeof(ID_Settings_CS), typeof(Respawn_Controller_CS), typeof(Special_Settings_CS) }),
         new("MainBody", "the hull: drive, body set-up and every lookup of \"MainBody\"",
             new[] { typeof(Rigidbody), typeof(Drive_Control_CS), typeof(MainBody_Setting_CS) }, Layer: Layer_Settings_CS.Body_Layer),
         new("MainBody/Turret_Objects", "the turret's parts hang below it"),
