@@ -122,6 +122,8 @@ public class ContentLintTests : IDisposable
     static readonly Prefab NoBarrel = new("No_Barrel", root =>
     {
         root.AddComponent<ID_Settings_CS>();
+        root.AddComponent<Respawn_Controller_CS>();
+        root.AddComponent<Special_Settings_CS>();
         var body = Child(root, "MainBody", new Vector3(0f, 1f, 0f));
         body.Layer = Layer_Settings_CS.Body_Layer;
         var hull = body.AddComponent<Rigidbody>();
