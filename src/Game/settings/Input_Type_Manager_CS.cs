@@ -9,15 +9,6 @@ public class Input_Type_Manager_CS : Behaviour
     public int Input_Type = 1;
     public bool Show_Cursor_Forcibly = false;
 
-    /// <summary>Answers whether the battle controller's debug flag is set; the battle controller
-    /// installs it while it lives. With the flag set, mouse input types keep the cursor free.</summary>
-    public static Func<bool>? Battle_Debug_Query;
-
-    static Input_Type_Manager_CS()
-    {
-        World.Resetting += () => Battle_Debug_Query = null;
-    }
-
     protected override void Awake()
     {
         if (!Option_Manager_CS.Instance) Overwrite_General_Settings();
@@ -39,18 +30,20 @@ public class Input_Type_Manager_CS : Behaviour
         }
         switch (General_Settings_CS.Input_Type)
         {
-            case 0:
-            case 1:
-                if (Battle_Debug_Query?.Invoke() == true) Free_Cursor();
+            case InputType.Stepwise:
+            case InputType.Pressing:
+                // While the battle controller is in debug mode the keyboard schemes keep the cursor free.
+                var battle = kx_TouchHelper.Instance;
+                if (battle != null && battle.isDebug) Free_Cursor();
                 else
                 {
                     Cursor.LockState = CursorLockMode.Locked;
                     Cursor.Visible = false;
                 }
                 break;
-            case 2:
-            case 3:
-            case 4:
+            case InputType.SingleStick:
+            case InputType.TwinSticks:
+            case InputType.Triggers:
             case 5:
                 Free_Cursor();
                 break;

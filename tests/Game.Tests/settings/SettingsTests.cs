@@ -1,4 +1,5 @@
 using Armorfield.Engine;
+using Armorfield.Engine.UI;
 
 namespace Armorfield.Game.Tests.Settings;
 
@@ -64,11 +65,15 @@ public class SettingsTests : IDisposable
         World.Current.Tick(0.02f);
         Assert.Equal((CursorLockMode.Locked, false), (Cursor.LockState, Cursor.Visible));
 
-        World.Create();
-        Input_Type_Manager_CS.Battle_Debug_Query = () => true;
-        Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = 0);
-        World.Current.Tick(0.02f);
-        Assert.Equal((CursorLockMode.None, true), (Cursor.LockState, Cursor.Visible));
+        // The battle controller's debug flag frees the cursor for the keyboard schemes, and only that flag.
+        foreach (var (type, debug, free) in new[] { (0, true, true), (1, true, true), (1, false, false) })
+        {
+            World.Create();
+            Make<kx_TouchHelper>("Touch_Helper", h => h.isDebug = debug);
+            Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = type);
+            World.Current.Tick(0.02f);
+            Assert.Equal(free ? (CursorLockMode.None, true) : (CursorLockMode.Locked, false), (Cursor.LockState, Cursor.Visible));
+        }
 
         World.Create();
         Make<Input_Type_Manager_CS>("Input", m => { m.Input_Type = 1; m.Show_Cursor_Forcibly = true; });
@@ -104,6 +109,30 @@ public class SettingsTests : IDisposable
 
         now.On_Value_Changed_Input(4);
         Assert.Equal(4, General_Settings_CS.Input_Type);
+    }
+
+    [Fact]
+    public void The_option_managers_drop_down_shows_the_carried_choice_and_sets_the_input_type()
+    {
+        static Dropdown Schemes()
+        {
+            var dd = new GameObject("Input_Dropdown").AddComponent<Dropdown>();
+            dd.AddOptions(["Stepwise", "Pressing", "Single stick", "Twin sticks", "Triggers"]);
+            return dd;
+        }
+        SceneManager.Register(0, "Menu", () => Make<Option_Manager_CS>("Options", o => { o.Input_Type = InputType.TwinSticks; o.Input_Dropdown = Schemes(); }));
+        SceneManager.Register(1, "Other", () => Make<Option_Manager_CS>("Options", o => { o.Input_Type = InputType.Pressing; o.Input_Dropdown = Schemes(); }));
+        SceneManager.LoadSceneNow(0);
+        Assert.Equal(InputType.TwinSticks, Option_Manager_CS.Instance!.Input_Dropdown!.Value);
+
+        SceneManager.LoadSceneNow(1);
+        var dd = Option_Manager_CS.Instance!.Input_Dropdown!;
+        Assert.Equal(InputType.TwinSticks, dd.Value);
+        Assert.Equal(InputType.TwinSticks, General_Settings_CS.Input_Type);
+
+        dd.Value = InputType.Stepwise;
+        Assert.Equal(InputType.Stepwise, Option_Manager_CS.Instance!.Input_Type);
+        Assert.Equal(InputType.Stepwise, General_Settings_CS.Input_Type);
     }
 
     [Fact]
