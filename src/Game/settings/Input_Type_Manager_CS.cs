@@ -6,7 +6,7 @@ namespace Armorfield.Game;
 /// scene decides it) and the cursor state that goes with it.</summary>
 public class Input_Type_Manager_CS : Behaviour
 {
-    public int Input_Type = 1;
+    public int Input_Type = InputType.Pressing;
     public bool Show_Cursor_Forcibly = false;
 
     protected override void Awake()

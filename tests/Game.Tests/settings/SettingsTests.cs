@@ -55,18 +55,18 @@ public class SettingsTests : IDisposable
     [Fact]
     public void A_scene_sets_the_input_type_and_cursor_when_no_carried_choice_exists()
     {
-        Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = 2);
+        Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = InputType.SingleStick);
         World.Current.Tick(0.02f);
-        Assert.Equal(2, General_Settings_CS.Input_Type);
+        Assert.Equal(InputType.SingleStick, General_Settings_CS.Input_Type);
         Assert.Equal((CursorLockMode.None, true), (Cursor.LockState, Cursor.Visible));
 
         World.Create();
-        Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = 1);
+        Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = InputType.Pressing);
         World.Current.Tick(0.02f);
         Assert.Equal((CursorLockMode.Locked, false), (Cursor.LockState, Cursor.Visible));
 
         // The battle controller's debug flag frees the cursor for the keyboard schemes, and only that flag.
-        foreach (var (type, debug, free) in new[] { (0, true, true), (1, true, true), (1, false, false) })
+        foreach (var (type, debug, free) in new[] { (InputType.Stepwise, true, true), (InputType.Pressing, true, true), (InputType.Pressing, false, false) })
         {
             World.Create();
             Make<kx_TouchHelper>("Touch_Helper", h => h.isDebug = debug);
@@ -76,7 +76,7 @@ public class SettingsTests : IDisposable
         }
 
         World.Create();
-        Make<Input_Type_Manager_CS>("Input", m => { m.Input_Type = 1; m.Show_Cursor_Forcibly = true; });
+        Make<Input_Type_Manager_CS>("Input", m => { m.Input_Type = InputType.Pressing; m.Show_Cursor_Forcibly = true; });
         World.Current.Tick(0.02f);
         Assert.Equal((CursorLockMode.None, true), (Cursor.LockState, Cursor.Visible));
     }
@@ -84,11 +84,11 @@ public class SettingsTests : IDisposable
     [Fact]
     public void A_carried_over_option_manager_overrides_the_scenes_choice()
     {
-        SceneManager.Register(0, "Menu", () => Make<Option_Manager_CS>("Options", o => o.Input_Type = 0));
+        SceneManager.Register(0, "Menu", () => Make<Option_Manager_CS>("Options", o => o.Input_Type = InputType.Stepwise));
         SceneManager.Register(1, "Battle", () =>
         {
-            Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = 2);
-            Make<Option_Manager_CS>("Options", o => o.Input_Type = 3);
+            Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = InputType.SingleStick);
+            Make<Option_Manager_CS>("Options", o => o.Input_Type = InputType.TwinSticks);
         });
         SceneManager.LoadSceneNow(0);
         var carried = Option_Manager_CS.Instance;
@@ -98,17 +98,17 @@ public class SettingsTests : IDisposable
         World.Current.Tick(0.02f);
         World.Current.Tick(0.02f);
 
-        Assert.Equal(0, General_Settings_CS.Input_Type);
+        Assert.Equal(InputType.Stepwise, General_Settings_CS.Input_Type);
         Assert.Equal((CursorLockMode.Locked, false), (Cursor.LockState, Cursor.Visible));
         var now = Option_Manager_CS.Instance;
         Assert.NotNull(now);
         Assert.NotSame(carried, now);
-        Assert.Equal(0, now!.Input_Type);
+        Assert.Equal(InputType.Stepwise, now!.Input_Type);
         Assert.False(carried!.IsAlive);
         Assert.Single(EngineObject.FindObjectsOfType<Option_Manager_CS>());
 
         now.On_Value_Changed_Input(4);
-        Assert.Equal(4, General_Settings_CS.Input_Type);
+        Assert.Equal(InputType.Triggers, General_Settings_CS.Input_Type);
     }
 
     [Fact]
@@ -138,10 +138,10 @@ public class SettingsTests : IDisposable
     [Fact]
     public void A_fresh_world_restores_the_default_settings()
     {
-        General_Settings_CS.Input_Type = 10;
+        General_Settings_CS.Input_Type = InputType.AI;
         General_Settings_CS.Aiming_Sensibility = 2f;
         World.Create();
-        Assert.Equal(1, General_Settings_CS.Input_Type);
+        Assert.Equal(InputType.Pressing, General_Settings_CS.Input_Type);
         Assert.Equal(0.6f, General_Settings_CS.Aiming_Sensibility);
         Assert.Equal("KeypadEnter", General_Settings_CS.Select_Default_Tank_Key);
     }
