@@ -5,10 +5,16 @@ namespace Armorfield.Game;
 /// <summary>
 /// Turns the driver's side commands into what the drive wheels apply (a spin cap, a torque and a
 /// brake drag per side) and keeps the hull in hand each physics step: parking brake, yaw damping,
-/// sideways-slip correction, the slope torque limit and downforce.
+/// sideways-slip correction, the slope torque limit and downforce. Its commands are read after the
+/// controls have updated and before the wheels copy its outputs: a key pressed in one frame drives the
+/// wheels in the next frame's physics steps, however the scene was built.
 /// </summary>
+[DefaultExecutionOrder(CommandOrder)]
 public class Drive_Control_CS : Behaviour
 {
+    /// <summary>Update order: after the battle controller's controls, before the wheels and everything else.</summary>
+    public const int CommandOrder = -50;
+
     public float Torque = 2000f;
     public float Max_Speed = 8f;
     public float Turn_Brake_Drag = 150f;
