@@ -45,6 +45,42 @@ public class CameraInputTypeTests : StoreFixture
         Assert.IsType<Camera_Zoom_Input_01_Mouse_CS>(rig.Camera.GameObject.GetComponent<Camera_Zoom_Input_00_Base_CS>());
     }
 
+    /// <summary>A view turner from outside the player's schemes: a steady turn to the right.</summary>
+    sealed class SteadyTurn : Camera_Rotation_Input_00_Base_CS
+    {
+        public override void Get_Input() => rotationScript.Horizontal_Input = 1f;
+    }
+
+    sealed class NoZoom : Camera_Zoom_Input_00_Base_CS { }
+
+    sealed class NoSwitch : Camera_Points_Manager_Input_00_Base_CS { }
+
+    [Fact]
+    public void Adapters_plugged_into_the_rig_replace_the_ones_the_type_chose()
+    {
+        General_Settings_CS.Input_Type = InputType.Pressing;
+        SteadyTurn? turn = null;
+        var rig = CameraRig.Build(author: r =>
+        {
+            // Handed in before set-up: kept, and no adapter of the type is added beside it.
+            turn = r.Pivot.GameObject.AddComponent<SteadyTurn>();
+            r.Rotation.Set_Input_Adapter(turn);
+        });
+        Frames();
+        Assert.Same(turn, Assert.Single(rig.Pivot.GameObject.GetComponents<Camera_Rotation_Input_00_Base_CS>()));
+        Assert.Equal(1f, rig.Rotation.Horizontal_Input * Time.DeltaTime / Time.FixedDeltaTime, 4);
+
+        var mouseZoom = rig.Camera.GameObject.GetComponent<Camera_Zoom_Input_00_Base_CS>();
+        var mouseSwitch = rig.Pivot.GameObject.GetComponent<Camera_Points_Manager_Input_00_Base_CS>();
+        rig.Zoom.Set_Input_Adapter(rig.Camera.GameObject.AddComponent<NoZoom>());
+        rig.Manager.Set_Input_Adapter(rig.Pivot.GameObject.AddComponent<NoSwitch>());
+        Frames();
+        Assert.False(mouseZoom!.IsAlive);
+        Assert.False(mouseSwitch!.IsAlive);
+        Assert.IsType<NoZoom>(Assert.Single(rig.Camera.GameObject.GetComponents<Camera_Zoom_Input_00_Base_CS>()));
+        Assert.IsType<NoSwitch>(Assert.Single(rig.Pivot.GameObject.GetComponents<Camera_Points_Manager_Input_00_Base_CS>()));
+    }
+
     void Pad(Action<GamepadState> set) => hand.Do(s =>
     {
         var pad = s.Gamepads[0];
