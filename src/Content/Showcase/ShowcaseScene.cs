@@ -11,9 +11,6 @@ public static class ShowcaseScene
     public const string Name = "showcase";
     public const string NightName = "showcase-night";
 
-    /// <summary>Seed of the scenery layout; the host sets it from --seed.</summary>
-    public static int Seed { get; set; } = 1;
-
     public static void Build() => Build(night: false);
 
     /// <summary>The same ground by night: stars and a low moon, headlamps, and the fire lighting the smoke.</summary>
@@ -21,7 +18,8 @@ public static class ShowcaseScene
 
     static void Build(bool night)
     {
-        var random = new Random(Seed);
+        // The scenery's layout follows the set-up's seed (--seed on the command line).
+        var random = new Random(Game.BattleSetup.Current.Seed);
         var props = new ShowcaseProps();
 
         RenderSettings.Fog = true;

@@ -5,8 +5,10 @@ namespace Armorfield.Engine.UI;
 /// under it (later siblings and higher canvases first), and down, up, click, drag, enter, exit and
 /// wheel events go to the handlers on that object or its nearest ancestor that has one. Touches
 /// that start on no control are free for the game (the drag-to-aim pad).
-/// One runs per scene; a canvas creates it when the scene has none.
+/// One runs per scene; a canvas creates it when the scene has none. It runs before every other
+/// behaviour's update, so the handlers it calls have set their state before anyone reads it.
 /// </summary>
+[DefaultExecutionOrder(-1000)]
 public sealed class EventSystem : Behaviour
 {
     private readonly Dictionary<int, PointerEventData> pointers = new();

@@ -1,6 +1,8 @@
 namespace Armorfield.Game;
 
-/// <summary>Turns the free finger's drag over the screen into a two-axis input (the mouse is finger 0).</summary>
+/// <summary>Turns the free finger's drag over the screen into a two-axis input (the mouse is finger 0).
+/// It reads the drag before the cameras that use it, after the buttons have claimed their fingers.</summary>
+[DefaultExecutionOrder(kx_KeyboardControls.InputOrder)]
 public class kx_TouchPad : Behaviour
 {
     static kx_TouchPad? instance;

@@ -16,7 +16,7 @@ public static class General_Settings_CS
     public static bool Allow_Switch_Cursor = false;
     /// <summary>0 keyboard stepwise, 1 drive while pressed, 2 gamepad single stick, 3 twin sticks,
     /// 4 triggers, 10 computer control, 99 demonstration camera.</summary>
-    public static int Input_Type = 1;
+    public static int Input_Type = InputType.Pressing;
     public static float Camera_Horizontal_Speed = 2f;
     public static float Camera_Vertical_Speed = 1f;
     public static bool Camera_Invert_Flag = false;
@@ -82,7 +82,7 @@ public static class General_Settings_CS
         Allow_Reload_Scene = true;
         Allow_Manual_Respawn = true;
         Allow_Switch_Cursor = false;
-        Input_Type = 1;
+        Input_Type = InputType.Pressing;
         Camera_Horizontal_Speed = 2f;
         Camera_Vertical_Speed = 1f;
         Camera_Invert_Flag = false;

@@ -1,4 +1,5 @@
 using Armorfield.Engine;
+using Armorfield.Engine.UI;
 
 namespace Armorfield.Game;
 
@@ -6,6 +7,8 @@ namespace Armorfield.Game;
 public class Option_Manager_CS : Behaviour
 {
     public int Input_Type;
+    /// <summary>The drop-down that chooses the input type; may be absent.</summary>
+    public Dropdown? Input_Dropdown;
 
     static Option_Manager_CS? instance;
 
@@ -28,6 +31,13 @@ public class Option_Manager_CS : Behaviour
         instance = this;
         Transform.SetParent(null);
         DontDestroyOnLoad(GameObject);
+        if (Input_Dropdown)
+        {
+            // Entries are the input types in order; showing the carried choice must not count as choosing it.
+            Input_Dropdown!.SetValueWithoutNotify(Input_Type);
+            Input_Dropdown.OnValueChanged.RemoveListener(On_Value_Changed_Input);
+            Input_Dropdown.OnValueChanged.AddListener(On_Value_Changed_Input);
+        }
         Overwrite_General_Settings();
     }
 
