@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Armorfield.Engine;
 
 /// <summary>
@@ -10,10 +8,13 @@ namespace Armorfield.Engine;
 /// </summary>
 public static class Audio
 {
-    static IAudioBackend backend = new HeadlessAudioBackend();
-    static readonly List<AudioVoice> voices = new();
-    static readonly List<AudioListener> listeners = new();
-    static bool warnedNoListener;
+    static AudioState S => World.Current.AudioState;
+
+    // The mixer's state belongs to the current world; these read it by the names used below.
+    static IAudioBackend backend { get => S.Backend; set => S.Backend = value; }
+    static List<AudioVoice> voices => S.Voices;
+    static List<AudioListener> listeners => S.Listeners;
+    static bool warnedNoListener { get => S.WarnedNoListener; set => S.WarnedNoListener = value; }
 
     /// <summary>Where sound goes: the headless backend by default, the device backend in the window.</summary>
     public static IAudioBackend Backend
@@ -164,18 +165,5 @@ public static class Audio
         warnedNoListener = false;
         AudioListener.ResetStatics();
         if (backend is HeadlessAudioBackend) backend = new HeadlessAudioBackend();
-    }
-
-#pragma warning disable CA2255 // the engine assembly owns both ends of this hook
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Install()
-    {
-        World.Resetting += () =>
-        {
-            Reset();
-            World.Current.EndOfFrame += () => Update(Time.UnscaledDeltaTime);
-        };
-        World.Current.EndOfFrame += () => Update(Time.UnscaledDeltaTime);
     }
 }

@@ -11,12 +11,8 @@ public class Input_Type_Manager_CS : Behaviour
 
     /// <summary>Answers whether the battle controller's debug flag is set; the battle controller
     /// installs it while it lives. With the flag set, mouse input types keep the cursor free.</summary>
-    public static Func<bool>? Battle_Debug_Query;
-
-    static Input_Type_Manager_CS()
-    {
-        World.Resetting += () => Battle_Debug_Query = null;
-    }
+    public static Func<bool>? Battle_Debug_Query { get => debugQuery.Value; set => debugQuery.Value = value; }
+    static readonly WorldLocal<Func<bool>> debugQuery = new();
 
     protected override void Awake()
     {

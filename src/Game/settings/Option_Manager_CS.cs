@@ -7,12 +7,9 @@ public class Option_Manager_CS : Behaviour
 {
     public int Input_Type;
 
-    static Option_Manager_CS? instance;
-
-    static Option_Manager_CS()
-    {
-        World.Resetting += () => instance = null;
-    }
+    // One per world, so worlds on other threads (tests) never see this world's.
+    static readonly WorldLocal<Option_Manager_CS> instanceSlot = new();
+    static Option_Manager_CS? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     public static Option_Manager_CS? Instance => instance ? instance : null;
 
