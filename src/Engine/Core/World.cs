@@ -79,13 +79,23 @@ public sealed partial class World
     }
 
     /// <summary>Makes a fresh world this thread's current one. The one it replaces saves its
-    /// preferences, stops its sounds and lets go of its physics.</summary>
+    /// preferences, stops its sounds and lets go of its physics, unless it is shared between threads.</summary>
     public static World Create()
     {
-        current?.Retire();
+        if (current is { shared: false } old) old.Retire();
         current = new World();
         Resetting?.Invoke();
         return current;
+    }
+
+    bool shared;
+
+    /// <summary>Makes this world the calling thread's current one: a world built once and used from
+    /// several threads in turn (never at once), as a test fixture's is. Such a world is never retired.</summary>
+    public void MakeCurrent()
+    {
+        shared = true;
+        current = this;
     }
 
     // Runs while this world is still the current one, so the facades reach its state.
