@@ -11,6 +11,7 @@ internal sealed class NavState
     public Scene BakedFor;
     public bool BakeOnSceneLoad = true;
     public readonly List<Action<NavBakeInput>> SceneCollectors = new();
+    public KeyCode DebugViewKey = KeyCode.F9;
 
     public NavState() => NavMesh.AddBuiltInCollectors(SceneCollectors);
 }
