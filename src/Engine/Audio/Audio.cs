@@ -61,6 +61,11 @@ public static class Audio
     public static void Update(float realDeltaSeconds)
     {
         double dt = float.IsFinite(realDeltaSeconds) && realDeltaSeconds > 0 ? realDeltaSeconds : 0;
+        // One look-up of the world's mixer for the whole pass.
+        var state = S;
+        var voices = state.Voices;
+        var backend = state.Backend;
+        bool listenerPause = state.Pause;
         listeners.RemoveAll(l => !l.IsAlive || !l.IsActiveAndEnabled);
         var listener = ActiveListener;
         if (listener == null && voices.Count > 0 && !warnedNoListener)
@@ -75,7 +80,7 @@ public static class Audio
             var v = voices[i];
             var src = v.Source;
             if (!src.IsAlive) { v.Finished = true; continue; }
-            bool paused = src.UserPaused || (AudioListener.Pause && !src.IgnoreListenerPause);
+            bool paused = src.UserPaused || (listenerPause && !src.IgnoreListenerPause);
             v.Paused = paused;
             v.Loop = !v.OneShot && src.Loop;
             v.Pitch = src.Pitch;
