@@ -18,8 +18,9 @@ public sealed partial class World
     /// <summary>This thread's world; a thread that never made one gets an empty world on first use.</summary>
     public static World Current => current ??= new World();
 
-    /// <summary>Raised by <see cref="Create"/> for the few game statics still cleared by hand; engine and
-    /// game state belongs to the world and needs no reset. Kept only until those statics are gone.</summary>
+    /// <summary>Obsolete: raised by <see cref="Create"/> (on any thread) for the few game statics still
+    /// cleared by hand. Engine and game state belongs to the world and needs no reset; new code must not
+    /// subscribe, and this goes once those statics have moved into the battle set-up.</summary>
     public static event Action? Resetting;
 
     readonly List<GameObject> objects = new();
