@@ -7,7 +7,7 @@ internal sealed class GeneralSettingsValues
     public bool Allow_Reload_Scene = true;
     public bool Allow_Manual_Respawn = true;
     public bool Allow_Switch_Cursor = false;
-    public int Input_Type = 1;
+    public int Input_Type = InputType.Pressing;
     public float Camera_Horizontal_Speed = 2f;
     public float Camera_Vertical_Speed = 1f;
     public bool Camera_Invert_Flag = false;
