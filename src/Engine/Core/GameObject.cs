@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Armorfield.Engine;
 
 /// <summary>A node of the scene: a name, a tag, a layer, an active switch, a transform and components.</summary>
@@ -112,22 +114,24 @@ public sealed class GameObject : EngineObject
             child.GameObject.CollectInChildren(list, includeInactive);
     }
 
-    /// <summary>The first match on this object or its ancestors.</summary>
-    public T? GetComponentInParent<T>() where T : class
+    /// <summary>The first match on this object or its ancestors; inactive ones are passed over unless asked for.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {
         for (Transform? t = Transform; t != null; t = t.Parent)
         {
+            if (!includeInactive && !t.GameObject.ActiveInHierarchy) continue;
             var c = t.GameObject.GetComponent<T>();
             if (c != null) return c;
         }
         return null;
     }
 
-    public T[] GetComponentsInParent<T>() where T : class
+    /// <summary>Every match on this object and its ancestors, nearest first; inactive ones only when asked for.</summary>
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
         for (Transform? t = Transform; t != null; t = t.Parent)
-            list.AddRange(t.GameObject.GetComponents<T>());
+            if (includeInactive || t.GameObject.ActiveInHierarchy) list.AddRange(t.GameObject.GetComponents<T>());
         return list.ToArray();
     }
 
@@ -146,8 +150,20 @@ public sealed class GameObject : EngineObject
     {
         if (!ActiveInHierarchy || !IsAlive) return;
         SendMessage(method, arg);
-        var kids = Transform.children.ToArray();
-        foreach (var child in kids) child.GameObject.BroadcastMessage(method, arg);
+        int count = Transform.children.Count;
+        if (count == 0) return;
+        // A receiver may re-parent or destroy children: walk a copy, from a pool since hits broadcast often.
+        var kids = ArrayPool<Transform>.Shared.Rent(count);
+        try
+        {
+            Transform.children.CopyTo(kids);
+            for (int i = 0; i < count; i++) kids[i].GameObject.BroadcastMessage(method, arg);
+        }
+        finally
+        {
+            Array.Clear(kids, 0, count);
+            ArrayPool<Transform>.Shared.Return(kids);
+        }
     }
 
     public void SendMessageUpwards(string method, object? arg = null)

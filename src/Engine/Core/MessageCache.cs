@@ -1,68 +1,111 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Armorfield.Engine;
 
-/// <summary>Resolves methods called by name (messages, Invoke, coroutines by name) once per type and name.</summary>
+/// <summary>
+/// Resolves methods called by name (messages, Invoke, coroutines by name) once per type and name, and
+/// calls them through compiled delegates: a hit broadcast over a whole tank is frequent, and reflection's
+/// Invoke costs an argument array and a slow call per receiver.
+/// </summary>
 internal static class MessageCache
 {
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> cache = new();
+    static readonly ConcurrentDictionary<(Type, string), Handler[]> cache = new();
 
-    static MethodInfo[] Resolve(Type type, string name) => cache.GetOrAdd((type, name), key =>
+    /// <summary>One method that answers a name: what it takes and a delegate that calls it.</summary>
+    internal sealed class Handler
+    {
+        /// <summary>The parameter's type, or null for a method without one.</summary>
+        public readonly Type? Parameter;
+        public readonly bool AcceptsNull;
+        public readonly bool ReturnsRoutine;
+        readonly MethodInfo method;
+        Func<object, object?, object?>? call;
+
+        public Handler(MethodInfo m)
+        {
+            method = m;
+            var ps = m.GetParameters();
+            Parameter = ps.Length == 1 ? ps[0].ParameterType : null;
+            AcceptsNull = Parameter != null && (!Parameter.IsValueType || Nullable.GetUnderlyingType(Parameter) != null);
+            ReturnsRoutine = typeof(IEnumerator).IsAssignableFrom(m.ReturnType);
+        }
+
+        public bool Takes(object? arg) => arg == null ? AcceptsNull : Parameter!.IsInstanceOfType(arg);
+
+        /// <summary>Calls the method; its own exceptions pass through unwrapped.</summary>
+        public object? Invoke(object target, object? arg) => (call ??= Compile(method, Parameter))(target, arg);
+
+        static Func<object, object?, object?> Compile(MethodInfo m, Type? parameter)
+        {
+            var target = Expression.Parameter(typeof(object), "target");
+            var arg = Expression.Parameter(typeof(object), "arg");
+            var instance = Expression.Convert(target, m.DeclaringType!);
+            Expression body = parameter == null
+                ? Expression.Call(instance, m)
+                : Expression.Call(instance, m, Expression.Convert(arg, parameter));
+            body = m.ReturnType == typeof(void)
+                ? Expression.Block(body, Expression.Constant(null, typeof(object)))
+                : Expression.Convert(body, typeof(object));
+            return Expression.Lambda<Func<object, object?, object?>>(body, target, arg).Compile();
+        }
+    }
+
+    static Handler[] Resolve(Type type, string name) => cache.GetOrAdd((type, name), key =>
     {
         var found = new List<MethodInfo>();
         for (var t = key.Item1; t != null && t != typeof(Behaviour); t = t.BaseType)
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
                 if (m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition
+                    && !m.GetParameters().Any(p => p.ParameterType.IsByRef)
                     && !found.Any(f => f.GetBaseDefinition() == m.GetBaseDefinition()))
                     found.Add(m);
-        return found.ToArray();
+        return found.Select(m => new Handler(m)).ToArray();
     });
 
-    static MethodInfo? Pick(MethodInfo[] candidates, object? arg)
+    /// <summary>The method with a parameter that takes <paramref name="arg"/>, else the one without a parameter.</summary>
+    static Handler? Pick(Handler[] candidates, object? arg)
     {
-        MethodInfo? none = null;
-        foreach (var m in candidates)
+        Handler? none = null;
+        foreach (var h in candidates)
         {
-            var ps = m.GetParameters();
-            if (ps.Length == 1)
-            {
-                var pt = ps[0].ParameterType;
-                if (arg == null ? !pt.IsValueType || Nullable.GetUnderlyingType(pt) != null : pt.IsInstanceOfType(arg))
-                    return m;
-            }
-            else none = m;
+            if (h.Parameter == null) none = h;
+            else if (h.Takes(arg)) return h;
         }
         return none;
     }
 
-    static object?[] Args(MethodInfo m, object? arg) => m.GetParameters().Length == 1 ? new[] { arg } : Array.Empty<object?>();
-
     /// <summary>Calls the named method if the behaviour has one; exceptions are logged, not thrown.</summary>
     public static bool Send(Behaviour target, string name, object? arg)
     {
-        var m = Pick(Resolve(target.GetType(), name), arg);
-        if (m == null) return false;
+        var candidates = Resolve(target.GetType(), name);
+        if (candidates.Length == 0) return false;
+        var h = Pick(candidates, arg);
+        if (h == null) return false;
+        object? result;
         try
         {
-            var result = m.Invoke(target, Args(m, arg));
-            // A message handler written as a routine runs as a coroutine, as it would when called by name.
-            if (result is IEnumerator routine && target.IsActiveAndEnabled) World.Current.Coroutines.Start(target, routine, name);
+            result = h.Invoke(target, arg);
         }
-        catch (TargetInvocationException e)
+        catch (Exception e)
         {
-            Debug.LogException(e.InnerException ?? e);
+            Debug.LogException(e);
+            return true;
         }
+        // A message handler written as a routine runs as a coroutine, as it would when started by name:
+        // on a disabled behaviour too, only an inactive object refuses it.
+        if (result is IEnumerator routine && target.IsAlive) World.Current.Coroutines.Start(target, routine, name);
         return true;
     }
 
     public static IEnumerator? InvokeRoutine(Behaviour target, string name, object? arg)
     {
-        var m = Pick(Resolve(target.GetType(), name), arg);
-        if (m == null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType)) return null;
-        return (IEnumerator?)m.Invoke(target, Args(m, arg));
+        var h = Pick(Resolve(target.GetType(), name), arg);
+        if (h == null || !h.ReturnsRoutine) return null;
+        return (IEnumerator?)h.Invoke(target, arg);
     }
 
     public static bool HasMethod(Type type, string name) => Resolve(type, name).Length > 0;
