@@ -138,18 +138,22 @@ public sealed class GameObject : EngineObject
     // ---- messages ----
 
     /// <summary>Calls the method of that name on every behaviour of this object; a missing receiver is fine.</summary>
-    public void SendMessage(string method, object? arg = null)
+    public void SendMessage(string method, object? arg = null) => Deliver(MessageCache.Named(method), arg);
+
+    /// <summary>Calls the method on this object and every active descendant.</summary>
+    public void BroadcastMessage(string method, object? arg = null) => Broadcast(MessageCache.Named(method), arg);
+
+    void Deliver(MessageCache.MessageName method, object? arg)
     {
         if (!ActiveInHierarchy || !IsAlive) return;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Behaviour b && b.IsAlive) MessageCache.Send(b, method, arg);
     }
 
-    /// <summary>Calls the method on this object and every active descendant.</summary>
-    public void BroadcastMessage(string method, object? arg = null)
+    void Broadcast(MessageCache.MessageName method, object? arg)
     {
         if (!ActiveInHierarchy || !IsAlive) return;
-        SendMessage(method, arg);
+        Deliver(method, arg);
         int count = Transform.children.Count;
         if (count == 0) return;
         // A receiver may re-parent or destroy children: walk a copy, from a pool since hits broadcast often.
@@ -157,7 +161,7 @@ public sealed class GameObject : EngineObject
         try
         {
             Transform.children.CopyTo(kids);
-            for (int i = 0; i < count; i++) kids[i].GameObject.BroadcastMessage(method, arg);
+            for (int i = 0; i < count; i++) kids[i].GameObject.Broadcast(method, arg);
         }
         finally
         {
@@ -168,7 +172,8 @@ public sealed class GameObject : EngineObject
 
     public void SendMessageUpwards(string method, object? arg = null)
     {
-        for (Transform? t = Transform; t != null; t = t.Parent) t.GameObject.SendMessage(method, arg);
+        var name = MessageCache.Named(method);
+        for (Transform? t = Transform; t != null; t = t.Parent) t.GameObject.Deliver(name, arg);
     }
 
     // ---- finding ----

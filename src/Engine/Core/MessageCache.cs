@@ -13,7 +13,21 @@ namespace Armorfield.Engine;
 internal static class MessageCache
 {
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    static readonly ConcurrentDictionary<(Type, string), Handler[]> cache = new();
+    static readonly ConcurrentDictionary<string, MessageName> names = new();
+
+    /// <summary>The handlers of one name by receiver type. A broadcast looks its name up once and then
+    /// only the types of the receivers, which is most of what a send costs now the call itself is cheap.</summary>
+    internal sealed class MessageName(string name)
+    {
+        readonly ConcurrentDictionary<Type, Handler[]> byType = new();
+        public string Name { get; } = name;
+
+        public Handler[] For(Type type)
+            => byType.TryGetValue(type, out var found) ? found : byType.GetOrAdd(type, static (t, n) => Resolve(t, n), Name);
+    }
+
+    public static MessageName Named(string name)
+        => names.TryGetValue(name, out var found) ? found : names.GetOrAdd(name, static n => new MessageName(n));
 
     /// <summary>One method that answers a name: what it takes and a delegate that calls it.</summary>
     internal sealed class Handler
@@ -54,17 +68,17 @@ internal static class MessageCache
         }
     }
 
-    static Handler[] Resolve(Type type, string name) => cache.GetOrAdd((type, name), key =>
+    static Handler[] Resolve(Type type, string name)
     {
         var found = new List<MethodInfo>();
-        for (var t = key.Item1; t != null && t != typeof(Behaviour); t = t.BaseType)
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
-                if (m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition
+                if (m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition
                     && !m.GetParameters().Any(p => p.ParameterType.IsByRef)
                     && !found.Any(f => f.GetBaseDefinition() == m.GetBaseDefinition()))
                     found.Add(m);
         return found.Select(m => new Handler(m)).ToArray();
-    });
+    }
 
     /// <summary>The method with a parameter that takes <paramref name="arg"/>, else the one without a parameter.</summary>
     static Handler? Pick(Handler[] candidates, object? arg)
@@ -79,9 +93,11 @@ internal static class MessageCache
     }
 
     /// <summary>Calls the named method if the behaviour has one; exceptions are logged, not thrown.</summary>
-    public static bool Send(Behaviour target, string name, object? arg)
+    public static bool Send(Behaviour target, string name, object? arg) => Send(target, Named(name), arg);
+
+    public static bool Send(Behaviour target, MessageName name, object? arg)
     {
-        var candidates = Resolve(target.GetType(), name);
+        var candidates = name.For(target.GetType());
         if (candidates.Length == 0) return false;
         var h = Pick(candidates, arg);
         if (h == null) return false;
@@ -97,16 +113,16 @@ internal static class MessageCache
         }
         // A message handler written as a routine runs as a coroutine, as it would when started by name:
         // on a disabled behaviour too, only an inactive object refuses it.
-        if (result is IEnumerator routine && target.IsAlive) World.Current.Coroutines.Start(target, routine, name);
+        if (result is IEnumerator routine && target.IsAlive) World.Current.Coroutines.Start(target, routine, name.Name);
         return true;
     }
 
     public static IEnumerator? InvokeRoutine(Behaviour target, string name, object? arg)
     {
-        var h = Pick(Resolve(target.GetType(), name), arg);
+        var h = Pick(Named(name).For(target.GetType()), arg);
         if (h == null || !h.ReturnsRoutine) return null;
         return (IEnumerator?)h.Invoke(target, arg);
     }
 
-    public static bool HasMethod(Type type, string name) => Resolve(type, name).Length > 0;
+    public static bool HasMethod(Type type, string name) => Named(name).For(type).Length > 0;
 }
