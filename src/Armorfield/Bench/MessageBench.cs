@@ -32,6 +32,13 @@ public sealed class MessageBench : IBenchmark
             ("broadcast_missing", rounds, () => root.BroadcastMessage("Nobody_Listens", hit)),
             ("send_one_object", rounds * 20, () => part.SendMessage("Hit_Received", hit)),
         };
+        // The first send of a name to a type finds and prepares its method: what a hit costs the first time.
+        foreach (var c in cases)
+        {
+            var watch = Stopwatch.StartNew();
+            c.Send();
+            Console.WriteLine($"messages case={c.Name}_first objects={Objects} us={watch.Elapsed.TotalMilliseconds * 1000:0.#}");
+        }
         // Every case warms up before any is timed, so the first one does not pay for the JIT's tiers.
         foreach (var c in cases)
             for (int i = 0; i < Math.Min(c.Rounds, 5000); i++) c.Send();

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Armorfield.Engine;
@@ -53,18 +52,41 @@ internal static class MessageCache
         /// <summary>Calls the method; its own exceptions pass through unwrapped.</summary>
         public object? Invoke(object target, object? arg) => (call ??= Compile(method, Parameter))(target, arg);
 
+        // Open-instance delegates made from the method itself: no code is generated for a reference-typed
+        // argument, and a first hit of a kind costs microseconds, not a compile.
         static Func<object, object?, object?> Compile(MethodInfo m, Type? parameter)
         {
-            var target = Expression.Parameter(typeof(object), "target");
-            var arg = Expression.Parameter(typeof(object), "arg");
-            var instance = Expression.Convert(target, m.DeclaringType!);
-            Expression body = parameter == null
-                ? Expression.Call(instance, m)
-                : Expression.Call(instance, m, Expression.Convert(arg, parameter));
-            body = m.ReturnType == typeof(void)
-                ? Expression.Block(body, Expression.Constant(null, typeof(object)))
-                : Expression.Convert(body, typeof(object));
-            return Expression.Lambda<Func<object, object?, object?>>(body, target, arg).Compile();
+            bool returns = m.ReturnType != typeof(void);
+            string shape = (parameter == null ? "NoArg" : "OneArg") + (returns ? "Returning" : "");
+            var types = new List<Type> { m.DeclaringType! };
+            if (parameter != null) types.Add(parameter);
+            if (returns) types.Add(m.ReturnType);
+            var maker = typeof(Handler).GetMethod(shape, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(types.ToArray());
+            return (Func<object, object?, object?>)maker.Invoke(null, [m])!;
+        }
+
+        static Func<object, object?, object?> NoArg<T>(MethodInfo m)
+        {
+            var d = m.CreateDelegate<Action<T>>();
+            return (t, _) => { d((T)t); return null; };
+        }
+
+        static Func<object, object?, object?> OneArg<T, A>(MethodInfo m)
+        {
+            var d = m.CreateDelegate<Action<T, A>>();
+            return (t, a) => { d((T)t, (A)a!); return null; };
+        }
+
+        static Func<object, object?, object?> NoArgReturning<T, R>(MethodInfo m)
+        {
+            var d = m.CreateDelegate<Func<T, R>>();
+            return (t, _) => d((T)t);
+        }
+
+        static Func<object, object?, object?> OneArgReturning<T, A, R>(MethodInfo m)
+        {
+            var d = m.CreateDelegate<Func<T, A, R>>();
+            return (t, a) => d((T)t, (A)a!);
         }
     }
 
@@ -74,11 +96,14 @@ internal static class MessageCache
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
                 if (m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition
-                    && !m.GetParameters().Any(p => p.ParameterType.IsByRef)
+                    && !m.GetParameters().Any(p => Unusable(p.ParameterType)) && !Unusable(m.ReturnType)
                     && !found.Any(f => f.GetBaseDefinition() == m.GetBaseDefinition()))
                     found.Add(m);
         return found.Select(m => new Handler(m)).ToArray();
     }
+
+    // Types a delegate cannot carry through an object: by-reference, pointers and stack-only structs.
+    static bool Unusable(Type t) => t.IsByRef || t.IsPointer || t.IsByRefLike;
 
     /// <summary>The method with a parameter that takes <paramref name="arg"/>, else the one without a parameter.</summary>
     static Handler? Pick(Handler[] candidates, object? arg)

@@ -50,6 +50,7 @@ public class MessageAndLookupTests
     public void AThrowingReceiverIsLoggedAndTheOthersStillHearTheMessage()
     {
         var logged = new List<string>();
+        var savedSink = Debug.Sink;
         Debug.Sink = (_, text) => logged.Add(text);
         try
         {
@@ -64,7 +65,7 @@ public class MessageAndLookupTests
         }
         finally
         {
-            Debug.Sink = null;
+            Debug.Sink = savedSink;
         }
     }
 
