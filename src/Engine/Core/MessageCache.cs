@@ -6,8 +6,8 @@ namespace Armorfield.Engine;
 
 /// <summary>
 /// Resolves methods called by name (messages, Invoke, coroutines by name) once per type and name, and
-/// calls them through compiled delegates: a hit broadcast over a whole tank is frequent, and reflection's
-/// Invoke costs an argument array and a slow call per receiver.
+/// calls them through delegates made once per method: a hit broadcast over a whole tank is frequent, and
+/// reflection's Invoke costs an argument array and a slow call per receiver.
 /// </summary>
 internal static class MessageCache
 {
