@@ -46,6 +46,7 @@ internal sealed partial class PhysicsWorld
             bodyOrderDirty = false;
         }
         int iterations = Physics.DefaultSolverIterations;
+        var gravityPerSubstep = J.Gravity * (dt / J.SubstepCount);
         foreach (var rb in bodies)
         {
             var b = rb.J!;
@@ -65,6 +66,12 @@ internal sealed partial class PhysicsWorld
             {
                 if (rb.ForceSum != Vector3.Zero || rb.TorqueSum != Vector3.Zero) ApplyForces(rb, b, dt);
                 if (b.IsActive) ApplyDrag(rb, b, dt);
+                // Jitter works out each substep's gravity at the end of the step before, so a body made
+                // since then (or a gravity just changed) would float through this one. Forces reach the
+                // velocity above, so gravity is all the substeps add.
+                ref var d = ref b.Data;
+                d.DeltaVelocity = b.AffectedByGravity ? gravityPerSubstep : JVector.Zero;
+                d.DeltaAngularVelocity = JVector.Zero;
             }
             rb.PreVelocity = b.Velocity.ToV();
             rb.PreAngularVelocity = b.AngularVelocity.ToV();
