@@ -45,6 +45,7 @@ internal sealed partial class PhysicsWorld
         Drop(triggersBefore, c);
         Drop(triggersNow, c);
         foreach (var k in touchesBefore.Where(p => p.Value.C1 == c || p.Value.C2 == c).Select(p => p.Key).ToList()) touchesBefore.Remove(k);
+        foreach (var k in touchesNow.Where(p => p.Value.C1 == c || p.Value.C2 == c).Select(p => p.Key).ToList()) touchesNow.Remove(k);
 
         static void Drop(Dictionary<long, (Collider A, Collider B)> d, Collider c)
         {
@@ -175,9 +176,25 @@ internal sealed partial class PhysicsWorld
         triggersNow.Clear();
     }
 
-    void CollectCollisionEvents()
+    int substepsDone;
+    bool contactsGathered;
+
+    /// <summary>
+    /// Takes the contacts after the last substep's solve: every arbiter the solver used this step is
+    /// still there, with its impulses, before Jitter drops the ones that came apart within the step
+    /// (a glancing hit, a fast skid) and before a kinematic move clears the contact cache.
+    /// </summary>
+    void GatherContactsAfterSolve()
     {
+        if (++substepsDone < J.SubstepCount) return;
+        GatherContacts();
+    }
+
+    void GatherContacts()
+    {
+        contactsGathered = true;
         samples.Clear();
+        touchesNow.Clear();
         var contacts = J.RawData.ActiveContacts;
         for (int i = 0; i < contacts.Length; i++) AddContactData(ref contacts[i], false);
         // Fast bodies may meet and part within one step: what they met when it began still counts.
@@ -187,20 +204,31 @@ internal sealed partial class PhysicsWorld
             AddContactData(ref cd, true);
         }
         earlyContacts.Clear();
+    }
+
+    void CollectCollisionEvents()
+    {
+        if (!contactsGathered) GatherContacts();
+        contactsGathered = false;
+        substepsDone = 0;
 
         foreach (var (k, before) in touchesBefore)
         {
             if (touchesNow.ContainsKey(k)) continue;
             if (!Awake(before.C1) && !Awake(before.C2) && before.C1.IsAlive && before.C2.IsAlive)
             {
-                // Resting bodies asleep: still touching.
+                // Resting bodies asleep: still touching, but a sleeping pair hears no stays.
                 touchesNow[k] = new Touch { C1 = before.C1, C2 = before.C2, First = samples.Count, Count = 0 };
                 continue;
             }
             QueueCollision(before, CollisionExitBit);
         }
         foreach (var (k, touch) in touchesNow)
-            QueueCollision(touch, touchesBefore.ContainsKey(k) ? CollisionStayBit : CollisionEnterBit);
+        {
+            bool stay = touchesBefore.ContainsKey(k);
+            if (stay && touch.Count == 0) continue;
+            QueueCollision(touch, stay ? CollisionStayBit : CollisionEnterBit);
+        }
         (touchesBefore, touchesNow) = (touchesNow, touchesBefore);
         touchesNow.Clear();
     }

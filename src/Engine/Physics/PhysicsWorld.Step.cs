@@ -19,6 +19,8 @@ internal sealed partial class PhysicsWorld
         J.SubstepCount = Math.Max(1, Physics.SubstepCount);
         J.Gravity = Physics.Gravity.ToJ();
         SyncIn(dt);
+        substepsDone = 0;
+        contactsGathered = false;
         J.Step(dt, false);
         WriteBack();
         FinishKinematicMoves();
@@ -177,6 +179,7 @@ internal sealed partial class PhysicsWorld
             float len2 = w.LengthSquared();
             if (len2 > max * max && len2 > 0) b.Data.AngularVelocity = w * (max / MathF.Sqrt(len2));
         }
+        GatherContactsAfterSolve();
     }
 
     bool breakPending;
