@@ -55,13 +55,23 @@ internal sealed partial class PhysicsWorld
             var t = rb.Transform;
             if (t.Version != rb.LastVersion)
             {
-                SyncFromTransform(rb);
-                foreach (var c in rb.Parts) if (c.GameObject != rb.GameObject) UpdatePartPose(rb, c);
+                bool rebuild = false;
+                foreach (var c in rb.Parts) rebuild |= Rescale(rb, c);
+                if (rebuild) RebuildShapes(rb);
+                else
+                {
+                    SyncFromTransform(rb);
+                    foreach (var c in rb.Parts) if (c.GameObject != rb.GameObject) UpdatePartPose(rb, c);
+                }
             }
             else
             {
                 foreach (var c in rb.Parts)
-                    if (c.Transform.Version != c.LastVersion) UpdatePartPose(rb, c);
+                {
+                    if (c.Transform.Version == c.LastVersion) continue;
+                    if (Rescale(rb, c)) { RebuildShapes(rb); break; }
+                    UpdatePartPose(rb, c);
+                }
             }
             if (rb.IsKinematic) KinematicVelocity(rb, dt);
             else
@@ -85,6 +95,7 @@ internal sealed partial class PhysicsWorld
         {
             var t = c.Transform;
             if (t.Version == c.LastVersion) continue;
+            if (t.LossyScale != c.BuiltScale) { RebuildStatic(c); continue; }
             c.LastVersion = t.Version;
             c.StaticBody!.Position = t.Position.ToJ();
             c.StaticBody.Orientation = t.Rotation.ToJ();
