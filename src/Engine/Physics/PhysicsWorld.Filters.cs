@@ -24,28 +24,43 @@ internal sealed partial class PhysicsWorld
         var rb = cb.Body;
         if ((ra != null && !ra.DetectCollisions) || (rb != null && !rb.DetectCollisions)) return false;
         if (ra != null && rb != null && jointPairs.Count > 0 && jointPairs.ContainsKey(PairKey(ra.J!.RigidBodyId, rb.J!.RigidBodyId))) return false;
+        if (ca.IsTrigger || cb.IsTrigger)
+        {
+            // Jitter only looks closer when a dynamic body is in the pair; a trigger hears a kinematic
+            // body or meets a static collider from its own kinematic body as well, so it is tested here.
+            if ((ra != null || rb != null) && proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb && Overlap(sa, sb))
+                NoteTriggerOverlap(ca, cb);
+            return false;
+        }
         return true;
+    }
+
+    static bool Overlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        ref var da = ref a.RigidBody.Data;
+        ref var db = ref b.RigidBody.Data;
+        return NarrowPhase.Overlap(in a, in b, in da.Orientation, in db.Orientation, in da.Position, in db.Position);
     }
 
     bool CollideTerrain(HeightFieldProxy terrain, IDynamicTreeProxy other)
     {
         if (other is not RigidBodyShape shape || other is not IOwnedShape owned) return false;
         var body = shape.RigidBody;
-        if (body == null || body.MotionType != MotionType.Dynamic || !body.IsActive) return false;
         var c = owned.Owner;
-        if (c.IsTrigger || (c.Body != null && !c.Body.DetectCollisions)) return false;
+        if (body == null || !body.IsActive || c.Body == null || !c.Body.DetectCollisions) return false;
         if (Physics.GetIgnoreLayerCollision(c.GameObject.Layer, terrain.Owner.GameObject.Layer)) return false;
+        if (c.IsTrigger)
+        {
+            if (terrain.Overlaps(shape)) NoteTriggerOverlap(c, terrain.Owner);
+            return false;
+        }
+        if (body.MotionType != MotionType.Dynamic) return false;
         terrain.Collide(J, shape);
         return false;
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (shapeA is IOwnedShape oa && shapeB is IOwnedShape ob && (oa.Owner.IsTrigger || ob.Owner.IsTrigger))
-        {
-            NoteTriggerOverlap(oa.Owner, ob.Owner);
-            return false;
-        }
         return previousNarrowFilter == null || previousNarrowFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
 }
