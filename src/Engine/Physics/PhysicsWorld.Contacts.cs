@@ -154,7 +154,7 @@ internal sealed partial class PhysicsWorld
         {
             if (triggersNow.ContainsKey(k)) continue;
             // Sleeping bodies are skipped by the narrow phase although nothing moved: they still overlap.
-            if (!Awake(pair.A) && !Awake(pair.B) && pair.A.IsAlive && pair.B.IsAlive)
+            if (!Awake(pair.A) && !Awake(pair.B) && pair.A.IsAlive && pair.B.IsAlive && LayersMeet(pair.A, pair.B))
             {
                 triggersNow[k] = pair;
                 continue;
@@ -215,7 +215,7 @@ internal sealed partial class PhysicsWorld
         foreach (var (k, before) in touchesBefore)
         {
             if (touchesNow.ContainsKey(k)) continue;
-            if (!Awake(before.C1) && !Awake(before.C2) && before.C1.IsAlive && before.C2.IsAlive)
+            if (!Awake(before.C1) && !Awake(before.C2) && before.C1.IsAlive && before.C2.IsAlive && LayersMeet(before.C1, before.C2))
             {
                 // Resting bodies asleep: still touching, but a sleeping pair hears no stays.
                 touchesNow[k] = new Touch { C1 = before.C1, C2 = before.C2, First = samples.Count, Count = 0 };

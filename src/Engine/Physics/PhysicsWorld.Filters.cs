@@ -59,6 +59,43 @@ internal sealed partial class PhysicsWorld
         return false;
     }
 
+    // ---- changes of layers and of the layer table ----
+
+    bool layerRulesChanged;
+
+    internal void NoteLayerRulesChanged() => layerRulesChanged = true;
+
+    static bool LayersMeet(Collider a, Collider b) => !Physics.GetIgnoreLayerCollision(a.GameObject.Layer, b.GameObject.Layer);
+
+    /// <summary>
+    /// The broad phase keeps a contact it has once let through, so after a layer change the contacts
+    /// of pairs that may no longer meet are removed here, and their bodies woken to part.
+    /// </summary>
+    void DropContactsOfIgnoredLayers()
+    {
+        if (!layerRulesChanged) return;
+        layerRulesChanged = false;
+        var doomed = new HashSet<Arbiter>();
+        foreach (var rb in bodies)
+        {
+            foreach (var arbiter in rb.J!.Contacts)
+            {
+                ref var cd = ref arbiter.Handle.Data;
+                var c1 = OwnerOf(cd.Key.Key1);
+                var c2 = OwnerOf(cd.Key.Key2);
+                if (c1 != null && c2 != null && !LayersMeet(c1, c2)) doomed.Add(arbiter);
+            }
+        }
+        foreach (var arbiter in doomed)
+        {
+            var b1 = arbiter.Body1;
+            var b2 = arbiter.Body2;
+            J.Remove(arbiter);
+            if (b1.MotionType == MotionType.Dynamic && !b1.IsActive) b1.SetActivationState(true);
+            if (b2.MotionType == MotionType.Dynamic && !b2.IsActive) b2.SetActivationState(true);
+        }
+    }
+
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         return previousNarrowFilter == null || previousNarrowFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);

@@ -19,6 +19,7 @@ internal sealed partial class PhysicsWorld
         J.SubstepCount = Math.Max(1, Physics.SubstepCount);
         J.Gravity = Physics.Gravity.ToJ();
         SyncIn(dt);
+        DropContactsOfIgnoredLayers();
         substepsDone = 0;
         contactsGathered = false;
         J.Step(dt, false);

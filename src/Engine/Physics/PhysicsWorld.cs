@@ -79,12 +79,14 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         J.PostStep += PostStep;
         owner.Physics ??= this;
         Physics.SleepThresholdChanged += OnSleepThresholdChanged;
+        Physics.LayerTableChanged += OnLayerTableChanged;
     }
 
     /// <summary>Lets go of the Jitter world (its memory is unmanaged) when a fresh world replaces this one.</summary>
     void Shutdown()
     {
         Physics.SleepThresholdChanged -= OnSleepThresholdChanged;
+        Physics.LayerTableChanged -= OnLayerTableChanged;
         foreach (var rb in bodies)
         {
             rb.J = null;
@@ -100,6 +102,11 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         Joints.Clear();
         ShapeOwners.Clear();
         J.Dispose();
+    }
+
+    void OnLayerTableChanged()
+    {
+        if (current == this) NoteLayerRulesChanged();
     }
 
     void OnSleepThresholdChanged()
