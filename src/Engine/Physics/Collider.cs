@@ -20,7 +20,8 @@ public abstract class Collider : Behaviour
     internal int LastVersion = int.MinValue;
     internal Vector3 BuiltScale;           // the lossy scale the shapes were made at
     internal bool InWorld;
-    internal int ListenerStamp, ListenerFlags;
+    internal ListenerStamp ListenerStamp;
+    internal int ListenerFlags;
 
     public bool IsTrigger
     {

@@ -108,10 +108,13 @@ internal sealed partial class PhysicsWorld
     {
         var go = c.GameObject;
         var bodyGo = c.Body?.GameObject;
-        int stamp = go.Components.Count * 7919 + (bodyGo != null && bodyGo != go ? bodyGo.Components.Count : 0) + 1;
-        if (stamp == c.ListenerStamp) return c.ListenerFlags;
+        if (bodyGo == go) bodyGo = null;
+        // A new component always goes to the end of its object's list, so the count and the last
+        // component together tell any change apart, one removed and another added included.
+        var stamp = new ListenerStamp(go, bodyGo);
+        if (c.ListenerStamp.Equals(stamp)) return c.ListenerFlags;
         int f = ObjectFlags(go);
-        if (bodyGo != null && bodyGo != go) f |= ObjectFlags(bodyGo);
+        if (bodyGo != null) f |= ObjectFlags(bodyGo);
         c.ListenerStamp = stamp;
         c.ListenerFlags = f;
         return f;
