@@ -385,7 +385,8 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     void RebuildStatic(Collider c)
     {
         var b = c.StaticBody!;
-        foreach (var s in c.Shapes) b.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        // The static body holds this collider's shapes only (a mesh may hold thousands).
+        b.ClearShapes(MassInertiaUpdateMode.Preserve);
         ForgetShapes(c);
         var t = c.Transform;
         b.Position = t.Position.ToJ();

@@ -33,9 +33,18 @@ public class ShapeChangeTests : PhysicsFixture
     [InlineData("static box")]
     [InlineData("body's own box")]
     [InlineData("parent of a static box")]
+    [InlineData("static mesh")]
     public void ScaledColliderIsMetAtItsNewSize(string setup)
     {
-        var rock = StaticBox(Vector3.Zero, Vector3.One, name: "Rock");
+        GameObject rock;
+        if (setup == "static mesh")
+        {
+            rock = new GameObject("Rock");
+            rock.AddComponent<MeshCollider>().SetMesh(
+                new[] { new Vector3(-0.5f, 0.5f, -0.5f), new Vector3(0.5f, 0.5f, -0.5f), new Vector3(0.5f, 0.5f, 0.5f), new Vector3(-0.5f, 0.5f, 0.5f) },
+                new[] { 0, 2, 1, 0, 3, 2 });
+        }
+        else rock = StaticBox(Vector3.Zero, Vector3.One, name: "Rock");
         var scaled = rock.Transform;
         if (setup == "body's own box") rock.AddComponent<Rigidbody>().IsKinematic = true;
         if (setup == "parent of a static box")
@@ -44,13 +53,13 @@ public class ShapeChangeTests : PhysicsFixture
             rock.Transform.SetParent(scaled, false);
         }
         Steps(1);
-        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), Vec3.Down, out var before, 20f));
+        Assert.True(Physics.Raycast(new Vector3(0.1f, 10, 0.2f), Vec3.Down, out var before, 20f));
         Assert.Equal(9.5f, before.Distance, 3);
 
         scaled.LocalScale = new Vector3(3, 4, 3);
         Steps(1);
 
-        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), Vec3.Down, out var after, 20f));
+        Assert.True(Physics.Raycast(new Vector3(0.1f, 10, 0.2f), Vec3.Down, out var after, 20f));
         Assert.Equal(8f, after.Distance, 3);
         Assert.True(Physics.Raycast(new Vector3(1.2f, 10, 0), Vec3.Down, 20f));
     }
