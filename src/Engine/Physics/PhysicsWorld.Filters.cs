@@ -65,11 +65,15 @@ internal sealed partial class PhysicsWorld
 
     internal void NoteLayerRulesChanged() => layerRulesChanged = true;
 
-    static bool LayersMeet(Collider a, Collider b) => !Physics.GetIgnoreLayerCollision(a.GameObject.Layer, b.GameObject.Layer);
+    /// <summary>Whether two colliders may touch by their layers and their bodies' collision switches.</summary>
+    static bool LayersMeet(Collider a, Collider b)
+        => !Physics.GetIgnoreLayerCollision(a.GameObject.Layer, b.GameObject.Layer)
+           && a.Body is not { DetectCollisions: false } && b.Body is not { DetectCollisions: false };
 
     /// <summary>
-    /// The broad phase keeps a contact it has once let through, so after a layer change the contacts
-    /// of pairs that may no longer meet are removed here, and their bodies woken to part.
+    /// The broad phase keeps a contact it has once let through, so after a layer change (or a body's
+    /// collisions switched off) the contacts of pairs that may no longer meet are removed here, and
+    /// their bodies woken to part.
     /// </summary>
     void DropContactsOfIgnoredLayers()
     {

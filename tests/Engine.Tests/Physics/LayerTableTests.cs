@@ -91,6 +91,7 @@ public class LayerChangeTests : PhysicsFixture
     static void Part(string how, GameObject go)
     {
         if (how == "table") Physics.IgnoreLayerCollision(0, Crates);
+        else if (how == "detect") go.GetComponent<Rigidbody>()!.DetectCollisions = false;
         else go.Layer = Ghosts;
     }
 
@@ -99,6 +100,7 @@ public class LayerChangeTests : PhysicsFixture
     [InlineData("table", true)]
     [InlineData("layer", false)]
     [InlineData("layer", true)]
+    [InlineData("detect", true)]
     public void BodyOnTheGroundPartsFromItWithAnExit(string how, bool asleep)
     {
         Physics.IgnoreLayerCollision(0, Ghosts);
@@ -121,6 +123,7 @@ public class LayerChangeTests : PhysicsFixture
     [InlineData("table", true)]
     [InlineData("layer", false)]
     [InlineData("layer", true)]
+    [InlineData("detect", true)]
     public void TriggerStopsHearingABodyOfAnIgnoredLayer(string how, bool asleep)
     {
         Physics.IgnoreLayerCollision(0, Ghosts);
