@@ -4,10 +4,23 @@ namespace Armorfield.Engine;
 /// What a collider's cached contact listeners were worked out from: the component lists of its own
 /// object and of its body's object, each by count and last component.
 /// </summary>
-internal readonly record struct ListenerStamp(int Count, Component? Last, int BodyCount, Component? BodyLast)
+internal readonly struct ListenerStamp
 {
-    public ListenerStamp(GameObject own, GameObject? body)
-        : this(own.Components.Count, LastOf(own), body?.Components.Count ?? 0, body == null ? null : LastOf(body)) { }
+    readonly int count, bodyCount;
+    readonly Component? last, bodyLast;
 
-    static Component? LastOf(GameObject go) => go.Components.Count > 0 ? go.Components[^1] : null;
+    public ListenerStamp(GameObject own, GameObject? body)
+    {
+        var comps = own.components;
+        count = comps.Count;
+        last = count > 0 ? comps[count - 1] : null;
+        if (body == null) return;
+        var bodyComps = body.components;
+        bodyCount = bodyComps.Count;
+        bodyLast = bodyCount > 0 ? bodyComps[bodyCount - 1] : null;
+    }
+
+    public bool Same(in ListenerStamp other)
+        => count == other.count && bodyCount == other.bodyCount
+           && ReferenceEquals(last, other.last) && ReferenceEquals(bodyLast, other.bodyLast);
 }

@@ -112,7 +112,7 @@ internal sealed partial class PhysicsWorld
         // A new component always goes to the end of its object's list, so the count and the last
         // component together tell any change apart, one removed and another added included.
         var stamp = new ListenerStamp(go, bodyGo);
-        if (c.ListenerStamp.Equals(stamp)) return c.ListenerFlags;
+        if (c.ListenerStamp.Same(in stamp)) return c.ListenerFlags;
         int f = ObjectFlags(go);
         if (bodyGo != null) f |= ObjectFlags(bodyGo);
         c.ListenerStamp = stamp;
