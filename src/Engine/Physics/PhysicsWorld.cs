@@ -89,7 +89,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
 
     void OnLayerTableChanged()
     {
-        if (current == this) NoteLayerRulesChanged();
+        if (owner.PhysicsWorld == this) NoteLayerRulesChanged();
     }
 
     void OnSleepThresholdChanged()
