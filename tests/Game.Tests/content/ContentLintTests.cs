@@ -22,7 +22,7 @@ public class ContentLintTests : IDisposable
     }
 
     /// <summary>The one place that knows where the game registers its scenes.</summary>
-    static void RegisterScenes() => Armorfield.Hosting.SceneCatalog.RegisterAll();
+    static void RegisterScenes() => Armorfield.Content.SceneCatalog.RegisterAll();
 
     static List<(int Index, string Name)> RegisteredScenes()
     {

@@ -1,13 +1,13 @@
 using System.Text.Json.Nodes;
-using Armorfield.Game;
+using Armorfield.Engine;
 
-namespace Armorfield.Hosting;
+namespace Armorfield.Game;
 
 /// <summary>
 /// A battle's part of the run report: the player's tank, its camera point, every tank, the scores and
 /// whether the game is over. Written only when the scene has a tank registry.
 /// </summary>
-static class BattleReport
+public static class BattleReport
 {
     /// <summary>Until tanks take damage they have no hit points to report.</summary>
     const int NoHitPoints = -1;
@@ -15,7 +15,7 @@ static class BattleReport
     public static void Add(JsonObject report)
     {
         if (GameObject.FindObjectOfType<ID_Manager_CS>(true) == null) return;
-        var tanks = BattleScene.Tanks();
+        var tanks = Tanks();
         var player = tanks.FirstOrDefault(t => t.Is_Selected) ?? tanks.FirstOrDefault(t => t.GameObject.Name == "Player");
 
         if (player != null)
@@ -54,6 +54,9 @@ static class BattleReport
         report["scores"] = new JsonObject();
         report["game_over"] = false;
     }
+
+    /// <summary>The tanks of the scene, in the order they were placed.</summary>
+    public static List<ID_Settings_CS> Tanks() => EngineObject.FindObjectsOfType<ID_Settings_CS>(true).ToList();
 
     // The top object stays where the tank was placed; the hull's body is what moves.
     static Transform Body(ID_Settings_CS tank) => tank.Transform.Find("MainBody") ?? tank.Transform;
