@@ -9,21 +9,25 @@ public static class TankNames
     /// <summary>A name from the store's table that no other tank uses; <paramref name="fallback"/> when there is no store.</summary>
     public static string Draw(GameObject newTank, string fallback)
     {
-        var taken = Taken(newTank);
         var store = UserDataLib.Instance;
-        if (store != null)
+        return Draw(Taken(newTank), store != null ? store.GetUserName : null, UserDataLib.nameConfig, fallback);
+    }
+
+    /// <summary>
+    /// Random draws first, so names stay as varied as the table; then the table in order; then a drawn
+    /// (or the fallback) name with the lowest free number after it.
+    /// </summary>
+    public static string Draw(HashSet<string> taken, Func<string>? draw, IReadOnlyList<string> table, string fallback)
+    {
+        if (draw == null) return Unique(fallback, taken);
+        for (int i = 0; i < 8; i++)
         {
-            // Random draws first, so names stay as varied as the table; then the table in order.
-            for (int i = 0; i < 8; i++)
-            {
-                string name = store.GetUserName();
-                if (!taken.Contains(name)) return name;
-            }
-            foreach (var name in UserDataLib.nameConfig)
-                if (!taken.Contains(name)) return name;
-            fallback = store.GetUserName();
+            string name = draw();
+            if (!taken.Contains(name)) return name;
         }
-        return Unique(fallback, taken);
+        foreach (var name in table)
+            if (!taken.Contains(name)) return name;
+        return Unique(draw(), taken);
     }
 
     /// <summary><paramref name="name"/>, or with the lowest free number after it.</summary>

@@ -125,24 +125,31 @@ public class SpawnTests : StoreFixture
     public void Spawned_tanks_never_share_a_name_with_a_tank_in_the_battle()
     {
         MakeStore();
-        var saved = UserDataLib.nameConfig;
-        UserDataLib.nameConfig = new[] { "Ivan", "Otto" };
-        try
-        {
-            var placed = new GameObject("Otto");
-            placed.AddComponent<ID_Settings_CS>();
-            var spawns = Enumerable.Range(0, 4).Select(i => Spawn("S" + i, TankTemplate(), new Vector3(20f * i, 0f, 0f), e => e.Tank_ID = 0)).ToArray();
-            Frames(2);
-            var names = spawns.Select(s => TankOf(s)!.GameObject.Name).ToArray();
-            Assert.Equal(4, names.Distinct().Count());
-            Assert.DoesNotContain("Otto", names);
-            Assert.Contains("Ivan", names);
-            Assert.All(names, n => Assert.True(n.StartsWith("Ivan") || n.StartsWith("Otto"), n));
-        }
-        finally
-        {
-            UserDataLib.nameConfig = saved;
-        }
+        var placed = new GameObject(UserDataLib.nameConfig[0]);
+        placed.AddComponent<ID_Settings_CS>();
+        var spawns = Enumerable.Range(0, 40).Select(i => Spawn("S" + i, TankTemplate(), new Vector3(20f * i, 0f, 0f), e => e.Tank_ID = 0)).ToArray();
+        Frames(2);
+        var names = spawns.Select(s => TankOf(s)!.GameObject.Name).Append(placed.Name).ToArray();
+        Assert.Equal(names.Length, names.Distinct().Count());
+        Assert.All(names, n => Assert.Contains(n, UserDataLib.nameConfig));
+    }
+
+    [Fact]
+    public void When_the_name_table_runs_out_a_drawn_name_takes_the_lowest_free_number()
+    {
+        var table = new[] { "Ivan", "Otto" };
+        var taken = new HashSet<string> { "Otto" };
+        var draws = new Queue<string>(new[] { "Otto", "Otto", "Ivan" });
+        // A taken draw is drawn again.
+        Assert.Equal("Ivan", TankNames.Draw(taken, () => draws.Dequeue(), table, "T"));
+        taken.Add("Ivan");
+        Assert.Equal("Otto 2", TankNames.Draw(taken, () => "Otto", table, "T"));
+        taken.Add("Otto 2");
+        Assert.Equal("Otto 3", TankNames.Draw(taken, () => "Otto", table, "T"));
+        // Without a store the template's name is made unique the same way.
+        Assert.Equal("T", TankNames.Draw(taken, null, table, "T"));
+        taken.Add("T");
+        Assert.Equal("T 2", TankNames.Draw(taken, null, table, "T"));
     }
 
     [Theory]
