@@ -10,11 +10,11 @@ public static class DayHeadlamps
         "MainBody/TankHeadlamp_PZ_IV",
     };
 
-    /// <summary>Day mode: the store's battle is set in daylight.</summary>
+    /// <summary>Day mode: the store's battle (or, with no store, the battle's set-up) is set in daylight.</summary>
     public static bool Is_Day()
     {
         var store = UserDataLib.Instance;
-        return store != null && store.GameModType == 1;
+        return (store != null ? store.GameModType : BattleSetup.Current.GameModType) == 1;
     }
 
     /// <summary>Switches off the headlamp objects below <paramref name="top"/> when it is day.</summary>

@@ -178,12 +178,14 @@ public class SpawnTests : StoreFixture
     }
 
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, true)]
-    public void Headlamps_are_switched_off_on_a_fresh_tank_by_day_only(int modType, bool lit)
+    [InlineData(1, true, false)]
+    [InlineData(2, true, true)]
+    [InlineData(1, false, false)]
+    [InlineData(2, false, true)]
+    public void Headlamps_are_switched_off_on_a_fresh_tank_by_day_only(int modType, bool withStore, bool lit)
     {
-        var store = MakeStore();
-        store.GameModType = modType;
+        if (withStore) MakeStore().GameModType = modType;
+        else BattleSetup.Current.GameModType = modType;
         var spawn = SpawnHere();
         Frames(2);
         var body = TankOf(spawn)!.Transform.Find("MainBody")!;
