@@ -35,6 +35,8 @@ public class Respawn_Controller_CS : Behaviour
     bool isSelected = true;
     bool isPaused;
     Transform? thisTransform;
+    Coroutine? removal;
+    float removalDue;
 
     /// <summary>An automatic respawn is waiting.</summary>
     public bool Is_Auto_Respawning => isAutoRespawning;
@@ -152,7 +154,15 @@ public class Respawn_Controller_CS : Behaviour
     public bool Remove_Tank(float delay)
     {
         if (isSelected) return false;
-        StartCoroutine(Remove_Sequence(delay));
+        // One removal at a time: a sooner order replaces a later one, a later one changes nothing.
+        float due = Time.Elapsed + Math.Max(0f, delay);
+        if (removal != null && !removal.IsDone)
+        {
+            if (due >= removalDue) return true;
+            StopCoroutine(removal);
+        }
+        removalDue = due;
+        removal = StartCoroutine(Remove_Sequence(delay));
         return true;
     }
 

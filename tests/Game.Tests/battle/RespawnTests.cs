@@ -226,4 +226,36 @@ public class RespawnTests : StoreFixture
         Seconds(0.2f);
         Assert.Equal(removed, !spawn.GameObject);
     }
+
+    [Fact]
+    public void A_spot_check_removes_a_wreck_waiting_for_its_later_removal_now_and_signs_it_off_once()
+    {
+        var registry = new GameObject("Game_Controller").AddComponent<ID_Manager_CS>();
+        var first = Spawn("Tank", TankTemplate(), Vector3.Zero, e =>
+        {
+            e.Tank_ID = 2;
+            e.Remove_After_Death = true;
+            e.Remove_Interval = 30f;
+        });
+        Frames(2);
+        var respawn = TankOf(first)!.GetComponent<Respawn_Controller_CS>()!;
+        var probe = respawn.GameObject.AddComponent<RemovalProbe>();
+        Wreck(TankOf(first)!);
+        Frames();
+        Assert.True(respawn.Remove_Tank(5f));  // sooner than the 30 s: replaces it
+        Assert.True(respawn.Remove_Tank(20f)); // later: changes nothing
+        // The next spawn's check orders it away at once.
+        var next = Spawn("Next", TankTemplate(), Vector3.Zero, e => e.Tank_ID = 3);
+        Frames(3);
+        Assert.False(first.GameObject);
+        Assert.NotNull(TankOf(next));
+        Assert.Equal(1, probe.Heard);
+        Assert.Single(registry.ID_Scripts_List);
+    }
+
+    sealed class RemovalProbe : Behaviour
+    {
+        public int Heard;
+        void Prepare_Removing() => Heard++;
+    }
 }
