@@ -1,0 +1,61 @@
+using Armorfield.Engine.UI;
+
+namespace Armorfield.Game;
+
+/// <summary>
+/// The language drop-down: one option per language (its name in upper case, with its icon), the
+/// current language selected; picking an option switches the game's language and saves the choice.
+/// </summary>
+public class kx_LanguageSelector : Behaviour
+{
+    public Dropdown? m_Dropdown;
+    /// <summary>Shows the selected language's icon, when set.</summary>
+    public Image? OutImage;
+
+    Action<IReadOnlyDictionary<string, string>>? follow;
+
+    protected override void Awake()
+    {
+        m_Dropdown ??= GetComponent<Dropdown>();
+        var l = kx_Localization.Instance;
+        int id = l.LoadStoreLanguage(true);
+        if (m_Dropdown == null)
+        {
+            Debug.LogWarning($"'m_Dropdown' is not assigned in '{Name}'.");
+            return;
+        }
+        m_Dropdown.ClearOptions();
+        m_Dropdown.AddOptions(l.Languages.Select(lang =>
+            new Dropdown.OptionData(lang.LanguageName.ToUpperInvariant(), lang.Text?.LanguageIcon)));
+        m_Dropdown.SetValueWithoutNotify(id);
+        ShowIcon(id);
+        m_Dropdown.OnValueChanged.AddListener(OnChange);
+        // A language chosen elsewhere (the command line, another selector) shows here too.
+        follow = _ =>
+        {
+            if (m_Dropdown != null && m_Dropdown.Value != l.CurrentLanguageID) m_Dropdown.SetValueWithoutNotify(l.CurrentLanguageID);
+            ShowIcon(l.CurrentLanguageID);
+        };
+        l.OnLanguageChange += follow;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (follow != null) kx_Localization.Instance.OnLanguageChange -= follow;
+        m_Dropdown?.OnValueChanged.RemoveListener(OnChange);
+    }
+
+    /// <summary>Bound to the drop-down: the player picked language <paramref name="id"/>.</summary>
+    public void OnChange(int id)
+    {
+        ShowIcon(id);
+        kx_Localization.Instance.SetLanguage(id);
+    }
+
+    void ShowIcon(int id)
+    {
+        if (OutImage == null) return;
+        var langs = kx_Localization.Instance.Languages;
+        if (id >= 0 && id < langs.Count && langs[id].Text?.LanguageIcon is { } icon) OutImage.Sprite = icon;
+    }
+}
