@@ -49,8 +49,12 @@ public class kx_LanguageSelector : Behaviour
     public void OnChange(int id)
     {
         ShowIcon(id);
-        kx_Localization.Instance.SetLanguage(id);
+        Choose(id);
     }
+
+    /// <summary>The player's choice of language <paramref name="id"/>, wherever it is made (this drop-down,
+    /// the command line): the game switches at once and keeps it for the next start.</summary>
+    public static void Choose(int id) => kx_Localization.Instance.SetLanguage(id);
 
     void ShowIcon(int id)
     {
