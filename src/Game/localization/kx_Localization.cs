@@ -116,9 +116,6 @@ public class kx_Localization
     /// <summary>The ids of the reference language, in order.</summary>
     public List<string> GetIdsList() => DefaultLanguage?.Text?.Data.Select(d => d.StringID).ToList() ?? [];
 
-    /// <summary>True when the current language has a text for the key.</summary>
-    public bool HasText(string key) => CurrentEntries.Any(e => e.StringID == key);
-
     // ---- language choice ----
 
     /// <summary>Switches to language <paramref name="id"/> and remembers it as the player's choice; an id
