@@ -13,6 +13,7 @@ public class kx_LanguageSelector : Behaviour
     public Image? OutImage;
 
     Action<IReadOnlyDictionary<string, string>>? follow;
+    kx_Localization? followed;
 
     protected override void Awake()
     {
@@ -37,11 +38,12 @@ public class kx_LanguageSelector : Behaviour
             ShowIcon(l.CurrentLanguageID);
         };
         l.OnLanguageChange += follow;
+        followed = l;
     }
 
     protected override void OnDestroy()
     {
-        if (follow != null) kx_Localization.Instance.OnLanguageChange -= follow;
+        if (followed != null) followed.OnLanguageChange -= follow;
         m_Dropdown?.OnValueChanged.RemoveListener(OnChange);
     }
 

@@ -29,6 +29,7 @@ public class kx_LocalizationUI : Behaviour
     bool localized;
     int localizedId = -1;
     Action<IReadOnlyDictionary<string, string>>? subscription;
+    kx_Localization? subscribed;
 
     /// <summary>Puts a follower on <paramref name="text"/> for <paramref name="id"/> and fills it now.</summary>
     public static kx_LocalizationUI Attach(Text text, string id, int stringCase = 0, params string[] arguments)
@@ -48,14 +49,16 @@ public class kx_LocalizationUI : Behaviour
         if (m_Dropdown == null && m_UIType == UIType.DropDown) m_Dropdown = GetComponent<Dropdown>();
         var l = kx_Localization.Instance;
         subscription ??= _ => Localize();
-        l.OnLanguageChange -= subscription;
+        if (subscribed != null) subscribed.OnLanguageChange -= subscription;
         l.OnLanguageChange += subscription;
+        subscribed = l;
         if (!localized || localizedId != l.CurrentLanguageID) Localize();
     }
 
     protected override void OnDisable()
     {
-        if (subscription != null) kx_Localization.Instance.OnLanguageChange -= subscription;
+        if (subscribed != null) subscribed.OnLanguageChange -= subscription;
+        subscribed = null;
     }
 
     /// <summary>Fills the widget in the current language.</summary>
