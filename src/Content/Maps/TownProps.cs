@@ -27,7 +27,7 @@ public static class TownProps
         FieldBuildings.Rubble(kit, new Vector3(-40f, kit.Ground(-40f, 70f), 67f), 5, 1.1f);
         FieldBuildings.Rubble(kit, new Vector3(30f, kit.Ground(30f, -54f), -56f), 4, 1f);
         Cart(kit, "Cart_0", new Vector2(-46f, 6f), 80f);
-        Cart(kit, "Cart_1", new Vector2(44f, -55f), 15f);
+        Cart(kit, "Cart_1", new Vector2(54f, -53.8f), 95f);
     }
 
     static void Stall(MapKit kit, string name, Vector2 at, float yaw, Color canvas)
