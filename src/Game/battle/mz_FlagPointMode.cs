@@ -119,7 +119,7 @@ public class mz_FlagPointMode : Behaviour
         if (recountTimer < RecountInterval) return;
         recountTimer = 0f;
         int b = TeamList_0.Count, r = TeamList_1.Count;
-        UpdateTmpList();
+        Refresh(log: false);
         if (b != TeamList_0.Count || r != TeamList_1.Count) UpdateFlag();
     }
 
@@ -127,14 +127,17 @@ public class mz_FlagPointMode : Behaviour
     /// Forgets the tanks that are no longer at the point: only living tanks within 50 m stay on the lists.
     /// Destroyed, removed or vanished tanks drop out this way.
     /// </summary>
-    public void UpdateTmpList()
+    public void UpdateTmpList() => Refresh(log: true);
+
+    // The quiet recount between arrivals leaves the log to the arrivals and departures.
+    void Refresh(bool log)
     {
         if (TeamList_0.Count == 0 && TeamList_1.Count == 0) return;
         var near = new HashSet<string>();
         foreach (var c in Physics.OverlapSphere(Transform.Position, PresenceRadius, Physics.AllLayers, QueryTriggerInteraction.Collide))
         {
             if (!TankOf(c, out string name, out _)) continue;
-            Debug.Log(PointName + "点扇形检测到用户---" + name);
+            if (log) Debug.Log(PointName + "点扇形检测到用户---" + name);
             near.Add(name);
         }
         TeamList_0.RemoveAll(n => !near.Contains(n));
