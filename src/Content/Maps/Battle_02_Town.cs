@@ -76,7 +76,7 @@ public static class Battle_02_Town
         PointPack("WayPoint_Pack_Red", TownLayout.RedPatrol);
         PointPack("Respawn_Points_Blue", TownLayout.BlueRespawns);
         PointPack("Respawn_Points_Red", TownLayout.RedRespawns);
-        var helper = BattleCanvas.Build();
+        var helper = BattleCanvas.Build(setup);
         helper.MapEf = Ambience();
 
         MapSpawnPoint.PlaceAll(TankTemplate, PlayerTank(setup), setup.PlayerTeam);

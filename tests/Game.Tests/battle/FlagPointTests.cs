@@ -334,3 +334,36 @@ public class ScoreBarTests : StoreFixture
         public int GetHashCode((float, float) v) => 0;
     }
 }
+
+/// <summary>The battle screen's score bar: in every mode, clear of the controls and big enough to read.</summary>
+public class ScoreBarLayoutTests : StoreFixture
+{
+    [Theory]
+    [InlineData(1, 1280, 720)]
+    [InlineData(3, 1280, 720)]
+    [InlineData(3, 1024, 768)]
+    [InlineData(1, 2400, 1080)]
+    public void The_bar_sits_between_the_controls_with_readable_numbers(int mode, int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        var setup = new BattleSetup { GameModel = mode };
+        var helper = Armorfield.Content.Battle.BattleCanvas.Build(setup);
+        World.Current.Tick(0.02f);
+
+        var bar = ScoreBarTool.Instance!;
+        Assert.NotNull(bar);
+        Assert.Equal(mode == 3, bar.LeftText != null && bar.RightText != null);
+        var area = bar.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(area.X >= 0 && area.X + area.Width <= width && area.Y >= 0, $"the bar leaves the screen: {area}");
+        foreach (var control in helper.Transform.GetComponentsInChildren<kx_TouchBloquer>())
+        {
+            var r = control.GetComponent<RectTransform>()!.ScreenRect;
+            bool overlap = area.X < r.X + r.Width && r.X < area.X + area.Width && area.Y < r.Y + r.Height && r.Y < area.Y + area.Height;
+            Assert.False(overlap, $"the bar overlaps {control.GameObject.Name}");
+        }
+        float scale = helper.Transform.Parent!.GetComponent<Canvas>()!.ScaleFactor;
+        Assert.True(bar.LeftScoreText!.FontSize * scale >= 20f, $"kill numbers are {bar.LeftScoreText.FontSize * scale:0} px high");
+        if (mode == 3) Assert.True(bar.LeftText!.FontSize * scale >= 18f, $"flag numbers are {bar.LeftText.FontSize * scale:0} px high");
+    }
+}
