@@ -59,7 +59,8 @@ public partial class UserDataLib
     }
 
     /// <summary>Queues a feed message. Kind 2 is a capture: <paramref name="killer"/> (the side) took the point
-    /// <paramref name="targer"/> and takes the colour of team <paramref name="Relationship"/>.</summary>
+    /// <paramref name="targer"/> and takes the colour of team <paramref name="Relationship"/>. Only the capture
+    /// line is worded here; a message of any other kind queues its two names as they are.</summary>
     public void BuildKillMsg(string killer, string targer, int Relationship, int d)
     {
         var m = new MsgItem { Killer = FeedName(killer), Target = FeedName(targer) };
@@ -72,7 +73,7 @@ public partial class UserDataLib
     }
 
     /// <summary>The player's tank shows as the text of "you" in scores and messages.</summary>
-    static string FeedName(string name) => name == "Player" ? BattleText.Get("you") ?? "" : name ?? "";
+    static string FeedName(string? name) => name == "Player" ? BattleText.Get("you") : name ?? "";
 
     /// <summary>Asks the battle controller to end the battle; its end runs once however often it is asked.</summary>
     public static void EndBattle(int result)
