@@ -26,7 +26,7 @@ public static class Battle_02_Town
     /// <summary>The map's row in the store's map table: a flag battle on scene 2.</summary>
     public static MapConfig MapEntry() => new()
     {
-        MapName = "Town",
+        MapName = "Old Town",
         MapId = BuildIndex,
         MapResName = SceneName,
         MapInfo = "A walled market town: take the squares street by street, from the south gate to the church.",

@@ -23,8 +23,9 @@ public static class CapturePoint
     static Material? neutral;
 
     /// <summary>The cloth, 2 m by 1.3 m, hanging off the pole along +X.</summary>
-    static Mesh ClothMesh => clothMesh ??= MeshGen.Box(new Vector3(2f, 1.3f, 0.06f));
-    static Material Neutral => neutral ??= new Material(new Color(0.85f, 0.84f, 0.80f), "Flag_Cloth") { Specular = 0.02f };
+    // Shared by every world, whichever thread asks first; each cloth colours its own copy of the material.
+    static Mesh ClothMesh => LazyInitializer.EnsureInitialized(ref clothMesh, () => MeshGen.Box(new Vector3(2f, 1.3f, 0.06f)));
+    static Material Neutral => LazyInitializer.EnsureInitialized(ref neutral, () => new Material(new Color(0.85f, 0.84f, 0.80f), "Flag_Cloth") { Specular = 0.02f });
 
     public static mz_FlagPointMode Build(MapKit kit, Transform parent, string objectName, string pointName, Vector2 pole, Vector2 volume, int holder)
     {

@@ -91,13 +91,14 @@ public static class ShowcaseScene
         stats.RectTransform.Place(new Vector2(0, 1), new Vector2(600, 24), new Vector2(26, -94), new Vector2(0, 1));
         stats.GameObject.AddComponent<LiveText>().Source =
             () => $"{(Time.SmoothDeltaTime > 0 ? 1f / Time.SmoothDeltaTime : 0f):0} fps   time {Time.Elapsed:0.0} s";
-        ShowRenderStats = true;
+        renderStats.Value = renderStats;
     }
 
-    /// <summary>Whether the window draws the renderer's figures at the bottom of the screen.</summary>
-    public static bool ShowRenderStats { get; private set; }
+    /// <summary>Whether the window draws the renderer's figures at the bottom of the screen: once a
+    /// showcase has been built in this world.</summary>
+    public static bool ShowRenderStats => renderStats.Value != null;
 
-    static ShowcaseScene() => World.Resetting += () => ShowRenderStats = false;
+    static readonly WorldLocal<object> renderStats = new();
 
     static float Ground(float x, float z) => ShowcaseTerrain.Height(x, z);
 

@@ -5,7 +5,9 @@ namespace Armorfield.Game;
 [DefaultExecutionOrder(kx_KeyboardControls.InputOrder)]
 public class kx_TouchPad : Behaviour
 {
-    static kx_TouchPad? instance;
+    // One per world, so worlds on other threads (tests) never see this world's.
+    static readonly WorldLocal<kx_TouchPad> instanceSlot = new();
+    static kx_TouchPad? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     public static kx_TouchPad? Instance
     {
@@ -15,8 +17,6 @@ public class kx_TouchPad : Behaviour
             return instance;
         }
     }
-
-    static kx_TouchPad() => World.Resetting += () => instance = null;
 
     /// <summary>The free finger's movement this frame, in screen pixels.</summary>
     public float Horizontal { get; private set; }

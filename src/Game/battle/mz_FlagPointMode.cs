@@ -229,7 +229,8 @@ public class mz_FlagPointMode : Behaviour
         if (store == null) return;
         store.SetTeamFlag(doTeam, before);
         bool ours = doTeam == store.HeroTeam();
-        store.BuildKillMsg(BattleText.Get(ours ? "team" : "enemy"), PointName, ours ? NowTeam : 1, 2);
+        var texts = kx_Localization.Instance;
+        store.BuildKillMsg(ours ? texts.GetText("team") : texts.GetText("enemy"), PointName, ours ? NowTeam : 1, 2);
         if (store.GameModel == 3 && store.TeamBlueFlag >= store.NeedFlag
             && store.AllNeedKillTid.Count == store.AllKillTid.Count && store.AllKillTid.Count > 0)
             UserDataLib.EndBattle(1);

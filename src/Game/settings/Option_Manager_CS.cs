@@ -10,12 +10,9 @@ public class Option_Manager_CS : Behaviour
     /// <summary>The drop-down that chooses the input type; may be absent.</summary>
     public Dropdown? Input_Dropdown;
 
-    static Option_Manager_CS? instance;
-
-    static Option_Manager_CS()
-    {
-        World.Resetting += () => instance = null;
-    }
+    // One per world, so worlds on other threads (tests) never see this world's.
+    static readonly WorldLocal<Option_Manager_CS> instanceSlot = new();
+    static Option_Manager_CS? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     public static Option_Manager_CS? Instance => instance ? instance : null;
 

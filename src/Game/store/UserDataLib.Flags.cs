@@ -67,13 +67,13 @@ public partial class UserDataLib
         if (d == 2)
         {
             m.KillTeam = Relationship;
-            m.UnionText = BattleText.Get("occupied");
+            m.UnionText = kx_Localization.Instance.GetText("occupied");
         }
         MsgJobs.Add(m);
     }
 
     /// <summary>The player's tank shows as the text of "you" in scores and messages.</summary>
-    static string FeedName(string? name) => name == "Player" ? BattleText.Get("you") : name ?? "";
+    static string FeedName(string? name) => name == "Player" ? kx_Localization.Instance.GetText("you") : name ?? "";
 
     /// <summary>Asks the battle controller to end the battle; its end runs once however often it is asked.</summary>
     public static void EndBattle(int result)

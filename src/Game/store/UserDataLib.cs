@@ -55,15 +55,13 @@ public partial class UserDataLib : Behaviour
     public List<MsgItem> MsgJobs = new();
     public bool AudioisEnd = true;
 
-    static UserDataLib? instance;
+    // One per world, so worlds on other threads (tests) never see this world's.
+    static readonly WorldLocal<UserDataLib> instanceSlot = new();
+    static UserDataLib? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     /// <summary>Time zone used by <see cref="GetDateTime"/>; the device's unless a test sets another.</summary>
-    internal static Func<TimeZoneInfo> LocalZone = () => TimeZoneInfo.Local;
-
-    static UserDataLib()
-    {
-        World.Resetting += () => instance = null;
-    }
+    internal static Func<TimeZoneInfo> LocalZone { get => localZone.Value!; set => localZone.Value = value; }
+    static readonly WorldLocal<Func<TimeZoneInfo>> localZone = new(() => () => TimeZoneInfo.Local);
 
     /// <summary>The store: the cached one while it lives, else the first found in the loaded scenes (or none).</summary>
     public static UserDataLib? Instance

@@ -123,7 +123,7 @@ public class FlagPointTests : StoreFixture
         Assert.Equal(FlagState.End, point.State);
         Assert.Equal(0, point.NowTeam);
         Assert.Equal((1, 0), Flags);
-        Assert.Equal(new[] { "Our team captured Crossroads 0" }, Feed);
+        Assert.Equal(new[] { "Allies captured Crossroads 0" }, Feed);
         float up = ClothY(point);
         Assert.Equal(7.62f, up, 1);
 
@@ -145,7 +145,7 @@ public class FlagPointTests : StoreFixture
         Run(7f);
         Assert.Equal((FlagState.End, 1), (point.State, point.NowTeam));
         Assert.Equal((0, 1), Flags);
-        Assert.Equal("Enemy captured Crossroads 1", Feed[^1]);
+        Assert.Equal("Enemies captured Crossroads 1", Feed[^1]);
 
         // The red tanks drive off: leaving never takes the point from its holder.
         At(red1, Away);
