@@ -83,6 +83,8 @@ public class mz_FlagPointMode : Behaviour
         }
         store.TeamBlueFlag = blue;
         store.TeamRedFlag = red;
+        // The bar shows who holds what from the first frame.
+        store.UpdateScoreUI();
     }
 
     protected override void OnTriggerEnter(Collider other)

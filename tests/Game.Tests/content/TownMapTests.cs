@@ -72,7 +72,7 @@ public class TownMapTests : IClassFixture<TownMapFixture>
         Assert.Equal(new[] { "Parked_Tank_1", "Parked_Tank_2", "Parked_Tank_3", "Player" }, Spawns.Select(s => s.TankName).Order());
         Assert.Equal(0, Find("Player").GetComponent<ID_Settings_CS>()!.Relationship);
         Assert.NotNull(ScoreBarTool.Instance);
-        Assert.NotNull(ScoreBarTool.Instance!.LeftText);
+        Assert.Equal(("0", "3"), (ScoreBarTool.Instance!.LeftText!.Content, ScoreBarTool.Instance.RightText!.Content));
     }
 
     [Fact]
