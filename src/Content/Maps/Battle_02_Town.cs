@@ -61,7 +61,9 @@ public static class Battle_02_Town
         for (int i = 0; i < TownLayout.Flags.Length; i++)
         {
             var f = TownLayout.Flags[i];
-            CapturePoint.Build(kit, flags.Transform, $"Flag_Point_{i + 1}", f.Name, f.Pole, f.Volume, f.Holder);
+            // The feed names the point in the player's language.
+            string name = kx_Localization.Instance.GetText($"flagpoint_{BuildIndex}_{i + 1}");
+            CapturePoint.Build(kit, flags.Transform, $"Flag_Point_{i + 1}", name, f.Pole, f.Volume, f.Holder);
         }
         TownProps.Market(kit);
         TownBlocks.Build(kit);

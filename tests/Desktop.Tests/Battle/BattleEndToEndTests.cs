@@ -67,7 +67,7 @@ public class BattleEndToEndTests
             string shot = Path.Combine(dir, "shot.png"), report = Path.Combine(dir, "report.json");
             string script = Path.Combine(AppContext.BaseDirectory, "Battle", "drive-into-town.input");
             var (code, output) = ExecutableTests.RunGame(
-                $"--scene 2 --no-msaa --input-script \"{script}\" --quit-after 24 --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+                $"--scene 2 --language en --no-msaa --input-script \"{script}\" --quit-after 24 --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
             Assert.True(code == 0, $"exit code {code}: {output}");
 
             var r = JsonNode.Parse(File.ReadAllText(report))!;

@@ -45,6 +45,8 @@ public class TownMapTests : IClassFixture<TownMapFixture>
         Assert.True(points.Length >= 3);
         Assert.True(store.NeedFlag <= points.Length);
         Assert.Equal(points.Length, points.Select(p => p.PointName).Distinct().Count());
+        // The feed names them in the player's language.
+        Assert.Equal(TownLayout.Flags.Select(f => f.Name).Order(), points.Select(p => p.PointName).Order());
         foreach (var p in points)
         {
             var volume = p.GetComponent<BoxCollider>()!;
