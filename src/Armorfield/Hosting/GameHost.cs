@@ -24,6 +24,8 @@ public sealed class GameHost
         World.Create();
         if (options.DataDir != null) Application.PersistentDataPath = Path.GetFullPath(options.DataDir);
         Application.SystemLanguage = SystemLanguageDetector.Detect();
+        Application.InternetReachability = NetworkReachability.Check();
+        if (options.NoAds) AdSimulation.Current.SwitchedOff = true;
         // The command line fills the battle set-up the way the menu will; the scene builders read it.
         var setup = BattleSetup.Current;
         if (options.Seed is int seed)
@@ -93,6 +95,7 @@ public sealed class GameHost
         bool screenshotOk = options.ScreenshotPath == null;
         renderer.ScreenshotTaken += (_, ok) => screenshotOk = ok;
         world.Renderer = renderer;
+        OffscreenRendering.Renderer = renderer;
         SceneManager.LoadSceneNow(sceneIndex);
         var clock = Stopwatch.StartNew();
         double previous = clock.Elapsed.TotalSeconds;
@@ -115,6 +118,7 @@ public sealed class GameHost
         }
         int code = Finish();
         if (ranAway) code = 1;
+        OffscreenRendering.Renderer = null;
         // Hand sound back to the silent backend before the device closes.
         Audio.Backend = new HeadlessAudioBackend();
         Input.RemoveDevice(devices);

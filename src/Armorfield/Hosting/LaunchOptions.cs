@@ -24,6 +24,8 @@ public sealed class LaunchOptions
     /// <summary>The player's vehicle, as the tank catalogue names it; null keeps the map's own.</summary>
     public string? Tank { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>No adverts are asked for or shown, whatever the player's setting.</summary>
+    public bool NoAds { get; private set; }
 
     public const string Usage = """
         usage: Armorfield [options]
@@ -42,6 +44,7 @@ public sealed class LaunchOptions
           --tank <name>            the player's vehicle: Cromwell (default) or Humber
           --input-type <0..4>      controls: 0 keyboard stepwise, 1 on-screen buttons, keys and mouse (default),
                                    2 gamepad single stick, 3 twin sticks, 4 triggers
+          --no-ads                 no adverts, whatever the setting in the options
           --help                   show this text
         Armorfield bench <name>    run a benchmark
         """;
@@ -147,6 +150,10 @@ public sealed class LaunchOptions
                     if (TankCatalog.Find(v) is not { } tank)
                     { error = $"--tank: no vehicle named '{v}' (there are {string.Join(", ", TankCatalog.Names)})"; return false; }
                     options.Tank = tank.Name;
+                    break;
+                case "--no-ads":
+                    if (inline != null) { error = "--no-ads takes no value"; return false; }
+                    options.NoAds = true;
                     break;
                 case "--help":
                 case "-h":

@@ -42,6 +42,7 @@ public static class GameText
         ["menu_drive"] = "Drive",
         ["menu_watch"] = "Watch video",
         ["menu_videos"] = "Videos",
+        ["menu_locked"] = "LOCKED",
         ["menu_trial"] = "On trial until you return to the menu",
         ["menu_input_type"] = "Controls",
         ["menu_language"] = "Language",

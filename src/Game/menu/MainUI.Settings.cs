@@ -142,5 +142,8 @@ public partial class MainUI
     {
         if (slider == null || Store == null) return;
         Store.UserSensitivity = MathF.Round(slider.Value, MidpointRounding.ToEven);
+        // Marked as the player's own, or the store's set-up would put the default back at the next start.
+        Store.UserSensitivitySet = 1;
+        Store.SetUserSensitivityText();
     }
 }

@@ -1,0 +1,82 @@
+using Armorfield.Engine.UI;
+using Armorfield.Game;
+using static Armorfield.Content.Menu.MenuWidgets;
+
+namespace Armorfield.Content.Menu;
+
+/// <summary>The map page: the map's preview, name and description with arrows to step through the maps,
+/// and the day/night, team, sound, win-score and sensitivity settings.</summary>
+static class MenuMapPage
+{
+    public static readonly string[] WinScores = ["20", "30", "50", "100"];
+
+    public static void Build(Transform root, MainUI menu, MenuScene.Pages pages)
+    {
+        var page = Page(root, "MapPanel", "menu_choose_map");
+        var t = page.Transform;
+
+        var frame = At(UiBuilder.CreateImage("MapsFrame", t, new Color(0.2f, 0.24f, 0.28f, 1f), UiSprites.Panel, ImageType.Sliced), 70, 140, 980, 560);
+        frame.RaycastTarget = false;
+        var viewport = UiBuilder.CreateImage("MapsViewport", frame.Transform, Color.White);
+        viewport.RectTransform.Stretch(10, 10, 10, 10);
+        viewport.PreserveAspect = true;
+        viewport.RaycastTarget = false;
+
+        var prev = At(UiBuilder.CreateButton("MapPrevButton", t, "<", new Vector2(100, 90), 56), 70, 720, 100, 90);
+        prev.OnClick.AddListener(menu.OnMapPrev);
+        var next = At(UiBuilder.CreateButton("MapNextButton", t, ">", new Vector2(100, 90), 56), 950, 720, 100, 90);
+        next.OnClick.AddListener(menu.OnMapNext);
+        var name = UiBuilder.CreateText("MapNameText", t, "", 46, UiBuilder.TextColor);
+        name.Bold = true;
+        At(name, 180, 720, 760, 90);
+        var info = UiBuilder.CreateText("MapInfoText", t, "", 30, Quiet, TextAnchor.UpperLeft);
+        At(info, 80, 825, 960, 140);
+
+        const float x = 1140, second = 1480;
+        menu.modToggle1 = Pair(t, "TimeOfDay", GameText.Get("menu_time_of_day"), 150, "modToggle1", "modToggle2", "", "", out menu.modToggle2);
+        menu.teamToggle1 = Pair(t, "Team", GameText.Get("menu_team"), 300, "teamToggle1", "teamToggle2", GameText.Get("menu_team_blue"), GameText.Get("menu_team_red"), out menu.teamToggle2);
+        menu.toggle1 = Pair(t, "Sound", GameText.Get("menu_sound"), 450, "Toggle1", "Toggle2", "", "", out menu.toggle2);
+        Hook(menu.modToggle1, menu.modToggle2, menu.CheckModToggle);
+        Hook(menu.teamToggle1, menu.teamToggle2, menu.CheckTeamToggle);
+        Hook(menu.toggle1, menu.toggle2, menu.CheckToggle);
+
+        Label(t, "WinScoreLabel", GameText.Get("menu_win_score"), x, 610, 320, 70);
+        var options = WinScores.Select(s => new Dropdown.OptionData(s));
+        var dropdown = At(UiBuilder.CreateDropdown("WinScoreDropdown", t, new Vector2(300, 76), options, 34), second, 607, 300, 76);
+        dropdown.CaptionImage?.GameObject.SetActive(false);
+        dropdown.OnValueChanged.AddListener(_ => menu.OnWinScoreChange(dropdown));
+        menu.WinScoreDropdown = dropdown;
+
+        Label(t, UserDataLib.SensitivityTextName, GameText.Get("menu_sensitivity"), x, 720, 640, 60);
+        var slider = At(UiBuilder.CreateSlider("SettingSlider", t, new Vector2(640, 56), 1, 10, MainUI.DefaultSensitivity, wholeNumbers: true), x, 790, 640, 56);
+        slider.OnValueChanged.AddListener(_ => menu.CheckSlider(slider));
+
+        At(Button(t, "ResetButton", "menu_reset", () => menu.RestMapData(1), 34), x, 880, 300, 80);
+        FromBottomLeft(Button(t, "MapBack", "menu_back", () => menu.GoBackClick(1)), 70, 40, 300, 90);
+        var ok = FromBottomRight(Button(t, "MapNext", "menu_next", menu.OnOKSettings, 42), 70, 40, 360, 90);
+        ((Image)ok.TargetGraphic!).Color = new Color(0.2f, 0.55f, 0.28f, 1f);
+
+        menu.MapPanel = page;
+        pages.Map = page;
+        pages.MapFirst = ok;
+    }
+
+    /// <summary>A labelled pair of toggles in one group: turning one on turns the other off.</summary>
+    static Toggle Pair(Transform parent, string name, string heading, float y, string first, string second, string firstLabel, string secondLabel, out Toggle? other)
+    {
+        Label(parent, name + "Label", heading, 1140, y, 640, 60);
+        var row = UiBuilder.Create(name, parent);
+        row.Stretch();
+        var group = row.GameObject.AddComponent<ToggleGroup>();
+        var a = At(UiBuilder.CreateToggle(first, row.Transform, firstLabel, new Vector2(300, 64), group, true, 36), 1140, y + 62, 300, 64);
+        var b = At(UiBuilder.CreateToggle(second, row.Transform, secondLabel, new Vector2(300, 64), group, false, 36), 1480, y + 62, 300, 64);
+        other = b;
+        return a;
+    }
+
+    static void Hook(Toggle? a, Toggle? b, Action<Toggle> check)
+    {
+        if (a != null) a.OnValueChanged.AddListener(_ => check(a));
+        if (b != null) b.OnValueChanged.AddListener(_ => check(b));
+    }
+}
