@@ -29,6 +29,7 @@ static class MenuMapPage
         var name = UiBuilder.CreateText("MapNameText", t, "", 46, UiBuilder.TextColor);
         name.Bold = true;
         At(name, 180, 720, 760, 90);
+        page.AddComponent<MapStepButtons>().Set(prev, next);
         var info = UiBuilder.CreateText("MapInfoText", t, "", 30, Quiet, TextAnchor.UpperLeft);
         At(info, 80, 825, 960, 140);
 

@@ -26,6 +26,7 @@ public partial class MainUI
         var sliderObject = GameObject.Find("SettingSlider");
         var slider = sliderObject != null ? sliderObject.GetComponent<Slider>() : null;
         if (slider != null) slider.Value = store.UserSensitivity;
+        store.SetUserSensitivityText();
         if (store.BgAudioEf == 1) TurnOn(toggle1);
         if (store.BgAudioEf == 2) TurnOn(toggle2);
         if (store.GameModType == 1) TurnOn(modToggle1);
