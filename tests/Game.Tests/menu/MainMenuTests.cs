@@ -1,0 +1,143 @@
+using Armorfield.Engine;
+using Armorfield.Engine.UI;
+
+namespace Armorfield.Game.Tests;
+
+public class MainMenuTests : MenuFixture
+{
+    [Fact]
+    public void A_first_run_writes_the_defaults_before_anything_shows_and_the_intro_opens_the_home_page()
+    {
+        Assert.Equal(BattleSetup.DefaultTank, Store.NowSelectedTank);
+        Assert.Equal(1, Store.GameModType);
+        Assert.Equal(1, Store.GameTeamType);
+        Assert.Equal("LoadingPanel", Pages.Visible);
+        ToHomePage();
+        Assert.Equal(1f, Find<Slider>("LoadingBar").Value);
+        Assert.Equal("PlayButton", UiNavigator.Current!.Focused!.GameObject.Name);
+    }
+
+    public static TheoryData<string, string, string> Pairs => new()
+    {
+        { "Toggle1", "Toggle2", UserDataKeys.BgAudioEf },
+        { "modToggle1", "modToggle2", UserDataKeys.GameModType },
+        { "teamToggle1", "teamToggle2", UserDataKeys.GameTeamType },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void A_pair_never_goes_dark_and_stores_which_one_is_lit(string first, string second, string key)
+    {
+        ToHomePage();
+        Menu.OnMapPanelClick(0);
+        var a = Find<Toggle>(first);
+        var b = Find<Toggle>(second);
+        int before = PlayerPrefs.GetInt(key);
+        a.IsOn = false;
+        Assert.True(a.IsOn);
+        Assert.Equal(before, PlayerPrefs.GetInt(key));
+        b.IsOn = true;
+        Assert.False(a.IsOn);
+        Assert.Equal(2, PlayerPrefs.GetInt(key));
+        b.IsOn = false;
+        Assert.True(b.IsOn);
+        Assert.Equal(2, PlayerPrefs.GetInt(key));
+        // The page shows the stored choice when it opens again.
+        Menu.GoBackClick(1);
+        Menu.OnMapPanelClick(0);
+        Assert.True(Find<Toggle>(second).IsOn);
+    }
+
+    [Fact]
+    public void The_map_arrows_step_through_the_maps_without_wrapping()
+    {
+        Store.MapListInfo.Add(new MapConfig { MapName = "Range", MapId = 5, GameModel = 2 });
+        ToHomePage();
+        Menu.OnMapPanelClick(0);
+        Assert.Equal("Field", TextOf("MapNameText").Content);
+        Menu.OnMapPrev();
+        Assert.Equal(0, Store.NowMap);
+        Menu.OnMapNext();
+        Menu.OnMapNext();
+        Assert.Equal(1, Store.NowMap);
+        Assert.Equal(2, Store.GameModel);
+        Assert.Equal(5, Store.GetMapId());
+        Assert.Equal("[mapname_5_1]", TextOf("MapNameText").Content);
+    }
+
+    [Theory]
+    [InlineData(25, 1, 1)]
+    [InlineData(50, 0, 2)]
+    [InlineData(100, 0, 3)]
+    public void Opening_the_map_page_selects_the_option_of_the_stored_win_score_if_there_is_one(int stored, int before, int after)
+    {
+        ToHomePage();
+        var dropdown = Find<Dropdown>("WinScoreDropdown");
+        dropdown.SetValueWithoutNotify(before);
+        Store.WinScore = stored;
+        Menu.OnMapPanelClick(0);
+        Assert.Equal(after, Find<Dropdown>("WinScoreDropdown").Value);
+    }
+
+    [Fact]
+    public void A_win_score_option_that_is_not_a_number_is_ignored_with_a_warning()
+    {
+        ToHomePage();
+        Menu.OnMapPanelClick(0);
+        var dropdown = Find<Dropdown>("WinScoreDropdown");
+        dropdown.Value = 1;
+        Assert.Equal(30, Store.WinScore);
+        dropdown.Options.Add(new Dropdown.OptionData("lots"));
+        dropdown.Value = dropdown.Options.Count - 1;
+        Assert.Equal(30, Store.WinScore);
+        Assert.Contains(Lines, l => l.Contains("'lots'") && l.Contains("stays 30"));
+    }
+
+    [Theory]
+    [InlineData(1, 36)]
+    [InlineData(0, 30)]
+    [InlineData(2, 30)]
+    public void The_map_description_is_larger_for_the_second_language(int language, int size)
+    {
+        PlayerPrefs.SetInt(UserDataKeys.Language, language);
+        ToHomePage();
+        Menu.OnMapPanelClick(0);
+        Assert.Equal(size, TextOf("MapInfoText").FontSize);
+    }
+
+    [Fact]
+    public void The_sensitivity_slider_and_the_defaults_button()
+    {
+        ToHomePage();
+        Menu.OnMapPanelClick(0);
+        Find<Slider>("SettingSlider").Value = 8.5f;
+        Assert.Equal(8f, Store.UserSensitivity);
+        Assert.Equal(1, Store.UserSensitivitySet);
+        Find<Toggle>("modToggle2").IsOn = true;
+        Store.NowMap = 0;
+        Menu.RestMapData(1);
+        Assert.Equal(6f, Store.UserSensitivity);
+        Assert.Equal(1, Store.GameModType);
+        Assert.True(Find<Toggle>("modToggle1").IsOn);
+        Assert.Equal(0, Find<Dropdown>("WinScoreDropdown").Value);
+    }
+
+    [Fact]
+    public void Back_buttons_lead_one_page_back()
+    {
+        ToHomePage();
+        Menu.OnMapPanelClick(0);
+        Menu.OnOKSettings();
+        Assert.Equal("MyTankPanel", Pages.Visible);
+        Menu.OnSelectTank();
+        Assert.Equal("TankPanel", Pages.Visible);
+        Menu.GoBackClick(3);
+        Assert.Equal("MyTankPanel", Pages.Visible);
+        Menu.GoBackClick(2);
+        Assert.Equal("MapPanel", Pages.Visible);
+        Menu.GoBackClick(1);
+        Assert.Equal("HomePage", Pages.Visible);
+        Menu.GoBackClick(7);
+        Assert.Equal("HomePage", Pages.Visible);
+    }
+}
