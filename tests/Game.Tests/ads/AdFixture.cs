@@ -34,18 +34,31 @@ public sealed class HeldAdCallbacks : IAdCallbackDispatcher
     }
 }
 
-/// <summary>Takes the cards a network would show; the test says how each one ends.</summary>
+/// <summary>Takes the cards a network would show, one at a time as the screen does; the test says how each one ends.</summary>
 public sealed class CardStand : IAdPresenter
 {
     public readonly List<(AdFormat Format, Action<AdCardResult> Finish)> Shown = new();
+    bool up;
+
+    /// <summary>Interstitial and app-open cards are closed as soon as they show (tests about videos).</summary>
+    public bool CloseOthersAtOnce { get; set; }
 
     public bool TryPresent(AdFormat format, AdNetworkSettings settings, Action<AdCardResult> finished)
     {
+        if (up) return false;
         Shown.Add((format, finished));
+        up = true;
+        if (CloseOthersAtOnce && format != AdFormat.Rewarded) End(AdCardResult.Closed);
         return true;
     }
 
-    public void End(AdCardResult result, int index = -1) => Shown[index < 0 ? Shown.Count - 1 : index].Finish(result);
+    /// <summary>Ends the card on the screen.</summary>
+    public void End(AdCardResult result)
+    {
+        Assert.True(up, "no advert is on the screen");
+        up = false;
+        Shown[^1].Finish(result);
+    }
 }
 
 /// <summary>A store world whose advert layer answers only when the test delivers, with adverts that always fill.</summary>
