@@ -1,0 +1,83 @@
+using System.Text.Json.Nodes;
+using Armorfield.Content.Maps;
+using Armorfield.Game;
+using Armorfield.Hosting;
+
+namespace Armorfield.Desktop.Tests.Menu;
+
+/// <summary>The game as it starts: the menu, clicked or keyed through to a battle, and what it keeps between runs.</summary>
+public sealed class MenuEndToEndTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("armorfield-menu-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    string Data => Path.Combine(dir, "data");
+
+    (JsonNode Report, PngImage Shot) Run(string script, float seconds, string name)
+    {
+        string shot = Path.Combine(dir, name + ".png"), report = Path.Combine(dir, name + ".json");
+        string input = Path.Combine(AppContext.BaseDirectory, "Menu", script);
+        // Adverts off: a card over the page would take the clicks meant for the menu.
+        var (code, output) = ExecutableTests.RunGame(
+            $"--no-ads --no-msaa --input-script \"{input}\" --quit-after {seconds} --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Data}\"");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        return (JsonNode.Parse(File.ReadAllText(report))!, PngImage.Load(shot));
+    }
+
+    static void AssertNightBattle(JsonNode r, int winScore)
+    {
+        Assert.Equal(Battle_01_Field.SceneName, (string?)r["scene"]);
+        Assert.Equal("Player", (string?)r["player"]!["name"]);
+        var setup = r["setup"]!;
+        Assert.Equal(2, (int)setup["game_mod_type"]!);
+        Assert.Equal(2, (int)setup["store_game_mod_type"]!);
+        Assert.Equal(1, (int)setup["map_id"]!);
+        Assert.Equal(winScore, (int)setup["win_score"]!);
+    }
+
+    [WindowFact]
+    public void Clicking_through_the_menu_starts_a_night_battle_and_the_next_run_finds_the_choice_kept()
+    {
+        var (battle, shot) = Run("menu-mouse.input", 12, "battle");
+        AssertNightBattle(battle, BattleSetup.MinWinScore);
+        var sky = ExecutableTests.Average(shot, 0.18f, 0.24f);
+        Assert.True(sky.B > sky.R + 15, $"the battle's sky should show behind the HUD, was {sky}");
+
+        var (menu, page) = Run("menu-play.input", 5, "map-page");
+        Assert.Equal("Menu", (string?)menu["scene"]);
+        var m = menu["menu"]!;
+        Assert.Equal("MapPanel", (string?)m["page"]);
+        Assert.Equal(2, (int)m["game_mod_type"]!);
+        // The night box is lit (green), the day box is not.
+        var (nr, ng, nb) = page[1008, 163];
+        var (dr, dg, db) = page[780, 163];
+        Assert.True(ng > nr + 60 && ng > nb + 60, $"night box {(nr, ng, nb)}");
+        Assert.True(dg < 120, $"day box {(dr, dg, db)}");
+        Assert.True(ExecutableTests.Spread(page) > 25, "the map page is nearly one colour: no preview?");
+    }
+
+    [WindowFact]
+    public void The_keyboard_alone_reaches_the_battle_with_the_choices_it_made()
+    {
+        var (battle, _) = Run("menu-keys.input", 14, "keys");
+        AssertNightBattle(battle, 30);
+    }
+
+    [Fact]
+    public void Without_a_scene_the_game_opens_the_menu_at_its_home_page()
+    {
+        World.Create();
+        string report = Path.Combine(dir, "headless.json");
+        Assert.True(LaunchOptions.TryParse(["--headless", "--quit-after", "5", "--report", report, "--data-dir", Data], out var options, out string error), error);
+        Assert.Equal(0, new GameHost(options).Run());
+        var r = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.Equal("Menu", (string?)r["scene"]);
+        Assert.Equal("HomePage", (string?)r["menu"]!["page"]);
+        Assert.Equal("Cromwell", (string?)r["menu"]!["tank"]);
+        World.Create();
+    }
+}
