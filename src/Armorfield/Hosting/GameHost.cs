@@ -26,6 +26,7 @@ public sealed class GameHost
         Application.SystemLanguage = SystemLanguageDetector.Detect();
         Application.InternetReachability = NetworkReachability.Check();
         if (options.NoAds) AdSimulation.Current.SwitchedOff = true;
+        if (options.Language != null) ChooseLanguage(options.Language);
         // The command line fills the battle set-up the way the menu will; the scene builders read it.
         var setup = BattleSetup.Current;
         if (options.Seed is int seed)
@@ -37,6 +38,7 @@ public sealed class GameHost
         SceneCatalog.RegisterAll();
         foreach (var section in SceneCatalog.ReportSections)
             if (!RunReport.Sections.Contains(section)) RunReport.Sections.Add(section);
+        if (!RunReport.Sections.Contains(LanguageSection)) RunReport.Sections.Add(LanguageSection);
         if (!SceneCatalog.TryResolve(options.Scene, out int sceneIndex, out string error))
             return Fail(error, 2);
         setup.MapId = sceneIndex;
@@ -159,6 +161,12 @@ public sealed class GameHost
         holder.AddComponent<Option_Manager_CS>().Input_Type = type;
         holder.SetActive(true);
     }
+
+    // The same choice the language drop-down makes: it applies now and is kept for the next start.
+    static void ChooseLanguage(string code) => kx_LanguageSelector.Choose(kx_Localization.Instance.IdOf(code));
+
+    static void LanguageSection(System.Text.Json.Nodes.JsonObject report)
+        => report["language"] = kx_Localization.Instance.GetCurrentLanguage?.Code;
 
     static int Fail(string message, int code)
     {

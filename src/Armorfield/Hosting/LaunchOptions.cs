@@ -23,6 +23,8 @@ public sealed class LaunchOptions
     public int? InputType { get; private set; }
     /// <summary>The player's vehicle, as the tank catalogue names it; null keeps the map's own.</summary>
     public string? Tank { get; private set; }
+    /// <summary>The language to play in ("en", "zh", "ru"), chosen as the menu would and so saved; null keeps the saved one.</summary>
+    public string? Language { get; private set; }
     public bool Help { get; private set; }
     /// <summary>No adverts are asked for or shown, whatever the player's setting.</summary>
     public bool NoAds { get; private set; }
@@ -45,6 +47,7 @@ public sealed class LaunchOptions
           --input-type <0..4>      controls: 0 keyboard stepwise, 1 on-screen buttons, keys and mouse (default),
                                    2 gamepad single stick, 3 twin sticks, 4 triggers
           --no-ads                 no adverts, whatever the setting in the options
+          --language <en|zh|ru>    play in English, Chinese or Russian (kept as the saved choice)
           --help                   show this text
         Armorfield bench <name>    run a benchmark
         """;
@@ -154,6 +157,12 @@ public sealed class LaunchOptions
                 case "--no-ads":
                     if (inline != null) { error = "--no-ads takes no value"; return false; }
                     options.NoAds = true;
+                    break;
+                case "--language":
+                    if (!Value(out v, out error)) return false;
+                    if (!Game.LocalizationFiles.LanguageCodes.Contains(v.ToLowerInvariant()))
+                    { error = $"--language: no language '{v}' (there are {string.Join(", ", Game.LocalizationFiles.LanguageCodes)})"; return false; }
+                    options.Language = v.ToLowerInvariant();
                     break;
                 case "--help":
                 case "-h":
