@@ -33,7 +33,7 @@ static class MenuGaragePages
         display.Name = name;
         display.TankIcon = icon;
 
-        FromBottomLeft(Button(t, "MyTankBack", "menu_back", () => menu.GoBackClick(2)), 70, 40, 300, 90);
+        FromBottomLeft(Button(t, "MyTankBack", "back", () => menu.GoBackClick(2)), 70, 40, 300, 90);
         var change = Button(t, "ChangeTankButton", "menu_change_tank", menu.OnSelectTank, 38);
         change.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(420, 90), new Vector2(0, 40), new Vector2(0.5f, 0));
         var start = FromBottomRight(Button(t, "StartButton", "menu_start", menu.OnOKStartGame, 42), 70, 40, 420, 90);
@@ -46,7 +46,7 @@ static class MenuGaragePages
 
     static void TankList(Transform root, MainUI menu, MenuScene.Pages pages)
     {
-        var page = Page(root, "TankPanel", "menu_garage");
+        var page = Page(root, "TankPanel", "garage");
         var t = page.Transform;
         var scroll = UiBuilder.CreateScrollView("TankScroll", t, 0, out var content);
         scroll.GetComponent<RectTransform>()!.Stretch(200, 170, 200, 150);
@@ -54,7 +54,7 @@ static class MenuGaragePages
         stack.Spacing = 16;
         stack.FitHeight = true;
         content.GameObject.Name = "TankUINode";
-        var back = FromBottomLeft(Button(t, "TankListBack", "menu_back", () => menu.GoBackClick(3)), 70, 40, 300, 90);
+        var back = FromBottomLeft(Button(t, "TankListBack", "back", () => menu.GoBackClick(3)), 70, 40, 300, 90);
 
         menu.TankPanel = page;
         menu.TankUINode = content.GameObject;

@@ -17,7 +17,7 @@ static class MenuHomePages
     static void Intro(Transform root, MainUI menu, MenuScene.Pages pages)
     {
         var page = Page(root, "LoadingPanel", null, shade: false);
-        var title = UiBuilder.CreateText("Title", page.Transform, GameText.Get("menu_title"), 120, UiBuilder.TextColor);
+        var title = Follow(UiBuilder.CreateText("Title", page.Transform, "", 120, UiBuilder.TextColor), "menu_title");
         title.Bold = true;
         title.GameObject.AddComponent<Shadow>().EffectDistance = new Vector2(4, -4);
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1600, 180), new Vector2(0, 120));
@@ -27,7 +27,7 @@ static class MenuHomePages
         // A progress bar, not a control: no handle, and pointers pass through.
         bar.HandleRect?.GameObject.SetActive(false);
         foreach (var g in bar.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
-        var caption = UiBuilder.CreateText("LoadingText", page.Transform, GameText.Get("menu_loading"), 36, Quiet);
+        var caption = Follow(UiBuilder.CreateText("LoadingText", page.Transform, "", 36, Quiet), "loading");
         caption.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1100, 60), new Vector2(0, -190));
         page.SetActive(true);
         menu.LoadingPanel = page;
@@ -39,7 +39,7 @@ static class MenuHomePages
     {
         var page = Page(root, "HomePage", null, shade: false);
         var t = page.Transform;
-        var title = UiBuilder.CreateText("Title", t, GameText.Get("menu_title"), 120, UiBuilder.TextColor, TextAnchor.MiddleLeft);
+        var title = Follow(UiBuilder.CreateText("Title", t, "", 120, UiBuilder.TextColor, TextAnchor.MiddleLeft), "menu_title");
         title.Bold = true;
         title.GameObject.AddComponent<Shadow>().EffectDistance = new Vector2(4, -4);
         At(title, 140, 120, 1100, 170);
@@ -49,7 +49,8 @@ static class MenuHomePages
         var quit = At(Button(t, "QuitButton", "menu_quit", Application.Quit, 40), 140, 690, 460, 100);
         ((Image)quit.TargetGraphic!).Color = new Color(0.42f, 0.2f, 0.2f, 1f);
 
-        var version = UiBuilder.CreateText("ShowHideVersion", t, GameText.Get("menu_version") + " " + Application.Version, 28, Quiet, TextAnchor.LowerLeft);
+        var version = UiBuilder.CreateText("ShowHideVersion", t, "", 28, Quiet, TextAnchor.LowerLeft);
+        kx_LocalizationUI.Attach(version, "menu_version", 0, Application.Version);
         FromBottomLeft(version, 40, 30, 600, 50);
 
         var shown = UiBuilder.CreateImage("HomeTank", t, Color.White);
@@ -68,9 +69,21 @@ static class MenuHomePages
     {
         var page = Page(root, "OptionsPanel", "menu_options");
         var t = page.Transform;
-        Label(t, "InputLabel", GameText.Get("menu_input_type"), 460, 260, 400, 70, 38);
-        var inputs = Enumerable.Range(0, 5).Select(i => new Dropdown.OptionData(GameText.Get("input_" + i))).ToList();
-        var dropdown = At(UiBuilder.CreateDropdown("Input_Dropdown", t, new Vector2(600, 80), inputs, 34), 880, 255, 600, 80);
+        Heading(t, "LanguageLabel", "language", 460, 260, 400, 70, 38);
+        var languages = At(UiBuilder.CreateDropdown("LanguageDropdown", t, new Vector2(600, 80), [], 34), 880, 255, 600, 80);
+        var selector = languages.GameObject.AddComponent<kx_LanguageSelector>();
+        selector.m_Dropdown = languages;
+
+        Heading(t, "InputLabel", "menu_input_type", 460, 400, 400, 70, 38);
+        var schemes = Enumerable.Range(0, 5).Select(i => "input_" + i).ToList();
+        var inputs = schemes.Select(key => new Dropdown.OptionData(GameText.GetText(key))).ToList();
+        var dropdown = At(UiBuilder.CreateDropdown("Input_Dropdown", t, new Vector2(600, 80), inputs, 34), 880, 395, 600, 80);
+        dropdown.CaptionImage?.GameObject.SetActive(false);
+        // The scheme names follow the language as the other texts do.
+        var follower = dropdown.GameObject.AddComponent<kx_LocalizationUI>();
+        follower.m_UIType = UIType.DropDown;
+        follower.m_Dropdown = dropdown;
+        follower.StringIDs.AddRange(schemes);
 
         // The carried choice lives on its own object, kept across scenes.
         var holder = new GameObject("Option_Manager");
@@ -80,21 +93,23 @@ static class MenuHomePages
         manager.Input_Dropdown = dropdown;
         holder.SetActive(true);
 
-        Label(t, "AdvertsLabel", GameText.Get("menu_adverts"), 460, 400, 400, 70, 38);
+        Heading(t, "AdvertsLabel", "menu_adverts", 460, 540, 400, 70, 38);
         var pair = UiBuilder.Create("AdsToggles", t);
         pair.Stretch();
         var group = pair.GameObject.AddComponent<ToggleGroup>();
         bool off = PlayerPrefs.GetInt(AdSimulation.AdsOffKey) == 1 || AdSimulation.Current.SwitchedOff;
-        var on = At(UiBuilder.CreateToggle("AdsToggle1", pair.Transform, GameText.Get("on"), new Vector2(280, 64), group, !off, 36), 880, 400, 280, 64);
-        var offToggle = At(UiBuilder.CreateToggle("AdsToggle2", pair.Transform, GameText.Get("off"), new Vector2(280, 64), group, off, 36), 1200, 400, 280, 64);
+        var on = At(UiBuilder.CreateToggle("AdsToggle1", pair.Transform, "", new Vector2(280, 64), group, !off, 36), 880, 540, 280, 64);
+        var offToggle = At(UiBuilder.CreateToggle("AdsToggle2", pair.Transform, "", new Vector2(280, 64), group, off, 36), 1200, 540, 280, 64);
+        Follow(on.Transform.Find("Label")!.GameObject.GetComponent<Text>()!, "on");
+        Follow(offToggle.Transform.Find("Label")!.GameObject.GetComponent<Text>()!, "off");
         on.OnValueChanged.AddListener(lit => { if (lit) PlayerPrefs.SetInt(AdSimulation.AdsOffKey, 0); });
         offToggle.OnValueChanged.AddListener(lit => { if (lit) PlayerPrefs.SetInt(AdSimulation.AdsOffKey, 1); });
         // Turned off on the command line: the player's setting cannot turn them on.
         if (AdSimulation.Current.SwitchedOff) on.Interactable = offToggle.Interactable = false;
 
-        FromBottomLeft(Button(t, "OptionsBack", "menu_back", () => CloseOptions(pages)), 80, 60, 300, 90);
+        FromBottomLeft(Button(t, "OptionsBack", "back", () => CloseOptions(pages)), 80, 60, 300, 90);
         pages.Options = page;
-        pages.OptionsFirst = dropdown;
+        pages.OptionsFirst = languages;
     }
 
     public static void OpenOptions(MenuScene.Pages pages)

@@ -34,26 +34,27 @@ static class MenuMapPage
         At(info, 80, 825, 960, 140);
 
         const float x = 1140, second = 1480;
-        menu.modToggle1 = Pair(t, "TimeOfDay", GameText.Get("menu_time_of_day"), 150, "modToggle1", "modToggle2", "", "", out menu.modToggle2);
-        menu.teamToggle1 = Pair(t, "Team", GameText.Get("menu_team"), 300, "teamToggle1", "teamToggle2", GameText.Get("menu_team_blue"), GameText.Get("menu_team_red"), out menu.teamToggle2);
-        menu.toggle1 = Pair(t, "Sound", GameText.Get("menu_sound"), 450, "Toggle1", "Toggle2", "", "", out menu.toggle2);
+        menu.modToggle1 = Pair(t, "TimeOfDay", "menu_time_of_day", 150, "modToggle1", "modToggle2", "", "", out menu.modToggle2);
+        menu.teamToggle1 = Pair(t, "Team", "menu_team", 300, "teamToggle1", "teamToggle2", "menu_team_blue", "menu_team_red", out menu.teamToggle2);
+        menu.toggle1 = Pair(t, "Sound", "menu_sound", 450, "Toggle1", "Toggle2", "", "", out menu.toggle2);
         Hook(menu.modToggle1, menu.modToggle2, menu.CheckModToggle);
         Hook(menu.teamToggle1, menu.teamToggle2, menu.CheckTeamToggle);
         Hook(menu.toggle1, menu.toggle2, menu.CheckToggle);
 
-        Label(t, "WinScoreLabel", GameText.Get("menu_win_score"), x, 610, 320, 70);
+        Heading(t, "WinScoreLabel", "menu_win_score", x, 610, 320, 70);
         var options = WinScores.Select(s => new Dropdown.OptionData(s));
         var dropdown = At(UiBuilder.CreateDropdown("WinScoreDropdown", t, new Vector2(300, 76), options, 34), second, 607, 300, 76);
         dropdown.CaptionImage?.GameObject.SetActive(false);
         dropdown.OnValueChanged.AddListener(_ => menu.OnWinScoreChange(dropdown));
         menu.WinScoreDropdown = dropdown;
 
-        Label(t, UserDataLib.SensitivityTextName, GameText.Get("menu_sensitivity"), x, 720, 640, 60);
+        // Its text is the store's: the word and the value, written whenever the slider moves.
+        Label(t, UserDataLib.SensitivityTextName, "", x, 720, 640, 60);
         var slider = At(UiBuilder.CreateSlider("SettingSlider", t, new Vector2(640, 56), 1, 10, MainUI.DefaultSensitivity, wholeNumbers: true), x, 790, 640, 56);
         slider.OnValueChanged.AddListener(_ => menu.CheckSlider(slider));
 
         At(Button(t, "ResetButton", "menu_reset", () => menu.RestMapData(1), 34), x, 880, 300, 80);
-        FromBottomLeft(Button(t, "MapBack", "menu_back", () => menu.GoBackClick(1)), 70, 40, 300, 90);
+        FromBottomLeft(Button(t, "MapBack", "back", () => menu.GoBackClick(1)), 70, 40, 300, 90);
         var ok = FromBottomRight(Button(t, "MapNext", "menu_next", menu.OnOKSettings, 42), 70, 40, 360, 90);
         ((Image)ok.TargetGraphic!).Color = new Color(0.2f, 0.55f, 0.28f, 1f);
 
@@ -63,14 +64,17 @@ static class MenuMapPage
     }
 
     /// <summary>A labelled pair of toggles in one group: turning one on turns the other off.</summary>
-    static Toggle Pair(Transform parent, string name, string heading, float y, string first, string second, string firstLabel, string secondLabel, out Toggle? other)
+    /// <remarks>Labels without a key are the menu's to fill (day/night, on/off).</remarks>
+    static Toggle Pair(Transform parent, string name, string headingKey, float y, string first, string second, string firstKey, string secondKey, out Toggle? other)
     {
-        Label(parent, name + "Label", heading, 1140, y, 640, 60);
+        Heading(parent, name + "Label", headingKey, 1140, y, 640, 60);
         var row = UiBuilder.Create(name, parent);
         row.Stretch();
         var group = row.GameObject.AddComponent<ToggleGroup>();
-        var a = At(UiBuilder.CreateToggle(first, row.Transform, firstLabel, new Vector2(300, 64), group, true, 36), 1140, y + 62, 300, 64);
-        var b = At(UiBuilder.CreateToggle(second, row.Transform, secondLabel, new Vector2(300, 64), group, false, 36), 1480, y + 62, 300, 64);
+        var a = At(UiBuilder.CreateToggle(first, row.Transform, "", new Vector2(300, 64), group, true, 36), 1140, y + 62, 300, 64);
+        var b = At(UiBuilder.CreateToggle(second, row.Transform, "", new Vector2(300, 64), group, false, 36), 1480, y + 62, 300, 64);
+        if (firstKey.Length > 0) Follow(a.Transform.Find("Label")!.GameObject.GetComponent<Text>()!, firstKey);
+        if (secondKey.Length > 0) Follow(b.Transform.Find("Label")!.GameObject.GetComponent<Text>()!, secondKey);
         other = b;
         return a;
     }

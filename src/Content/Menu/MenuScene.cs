@@ -109,16 +109,17 @@ public static class MenuScene
         {
             var config = map.Config();
             string id = config.MapId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string nameKey = "mapname_" + id + "_1", infoKey = "mapinfo_" + id + "_1";
             list.Add(new HouseAdvert(
-                string.Format(GameText.Get("ad_map_title"), GameText.Get("mapname_" + id + "_1")),
-                GameText.Get("mapinfo_" + id + "_1"),
+                string.Format(GameText.GetText("ad_map_title"), GameText.GetText(nameKey)),
+                GameText.GetText(infoKey),
                 () => MenuPictures.MapPreview(map)));
         }
         foreach (var name in TankCatalog.Names)
         {
             if (StoreTemplate.VideosToUnlock.TryGetValue(name, out int need) && need == 0) continue;
             var prefab = TankCatalog.Find(name)!;
-            list.Add(new HouseAdvert(string.Format(GameText.Get("ad_tank_title"), name), GameText.Get("ad_tank_body"), () => MenuPictures.TankIcon(prefab)));
+            list.Add(new HouseAdvert(string.Format(GameText.GetText("ad_tank_title"), name), GameText.GetText("ad_tank_body"), () => MenuPictures.TankIcon(prefab)));
         }
     }
 }

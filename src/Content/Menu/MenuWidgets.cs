@@ -7,7 +7,7 @@ namespace Armorfield.Content.Menu;
 static class MenuWidgets
 {
     public static readonly Color PageColor = new(0.07f, 0.09f, 0.11f, 0.86f);
-    public static readonly Color Heading = new(1f, 0.86f, 0.45f);
+    public static readonly Color HeadingColor = new(1f, 0.86f, 0.45f);
     public static readonly Color Quiet = new(0.78f, 0.82f, 0.87f);
 
     /// <summary>Places a widget by its top-left corner, <paramref name="y"/> downwards from the parent's top.</summary>
@@ -42,7 +42,7 @@ static class MenuWidgets
         }
         if (titleKey != null)
         {
-            var title = UiBuilder.CreateText("Title", page.Transform, GameText.Get(titleKey), 60, UiBuilder.TextColor);
+            var title = Follow(UiBuilder.CreateText("Title", page.Transform, "", 60, UiBuilder.TextColor), titleKey);
             title.Bold = true;
             title.GameObject.AddComponent<Shadow>().EffectDistance = new Vector2(3, -3);
             title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(1600, 100), new Vector2(0, -30));
@@ -53,14 +53,26 @@ static class MenuWidgets
 
     public static Text Label(Transform parent, string name, string text, float x, float y, float w, float h, int size = 34, TextAnchor anchor = TextAnchor.MiddleLeft)
     {
-        var t = UiBuilder.CreateText(name, parent, text, size, Heading, anchor);
+        var t = UiBuilder.CreateText(name, parent, text, size, HeadingColor, anchor);
         return At(t, x, y, w, h);
     }
 
     public static Button Button(Transform parent, string name, string textKey, Action onClick, int fontSize = 38)
     {
-        var b = UiBuilder.CreateButton(name, parent, GameText.Get(textKey), new Vector2(300, 90), fontSize);
+        var b = UiBuilder.CreateButton(name, parent, "", new Vector2(300, 90), fontSize);
+        Follow(b.GetComponentInChildren<Text>(true)!, textKey);
         b.OnClick.AddListener(onClick);
         return b;
     }
+
+    /// <summary>The text shows the id's text in the player's language, and follows when the language changes.</summary>
+    public static Text Follow(Text text, string key)
+    {
+        kx_LocalizationUI.Attach(text, key);
+        return text;
+    }
+
+    /// <summary>A heading in the player's language.</summary>
+    public static Text Heading(Transform parent, string name, string key, float x, float y, float w, float h, int size = 34) =>
+        Follow(Label(parent, name, "", x, y, w, h, size), key);
 }

@@ -55,7 +55,8 @@ public static class StoreTemplate
         panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 380), Vector2.Zero);
         var msg = UiBuilder.CreateText("AlertMsg", panel.Transform, "", 36, UiBuilder.TextColor);
         msg.RectTransform.Stretch(40, 140, 40, 40);
-        var ok = UiBuilder.CreateButton("AlertOK", panel.Transform, GameText.Get("menu_ok"), new Vector2(260, 90), 36);
+        var ok = UiBuilder.CreateButton("AlertOK", panel.Transform, GameText.GetText("ok"), new Vector2(260, 90), 36);
+        kx_LocalizationUI.Attach(ok.GetComponentInChildren<Text>(true)!, "ok");
         ok.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(260, 90), new Vector2(0, 36), new Vector2(0.5f, 0));
         ok.OnClick.AddListener(store.CloseAlertWindow);
         store.AlertMsgUI = canvas.GameObject;

@@ -35,29 +35,30 @@ public static class TankRowTemplate
         row.MaskUIImage.RectTransform.Stretch();
         row.MaskUIImage.PreserveAspect = true;
         row.MaskUIImage.RaycastTarget = false;
-        var locked = UiBuilder.CreateText("Locked", mask.Transform, GameText.Get("menu_locked"), 40, new Color(1f, 0.85f, 0.4f));
+        var locked = Follow(UiBuilder.CreateText("Locked", mask.Transform, "", 40, new Color(1f, 0.85f, 0.4f)), "menu_locked");
         locked.Bold = true;
         locked.RectTransform.Stretch();
 
         row.Name = Label(t, "Name", "", 400, 24, 520, 70, 48);
         row.Name.Bold = true;
         row.Name.Color = UiBuilder.TextColor;
-        row.TryText = Label(t, "TryText", GameText.Get("menu_videos"), 400, 110, 220, 60, 32);
+        row.TryText = Heading(t, "TryText", "menu_videos", 400, 110, 220, 60, 32);
         row.TryText.Color = Quiet;
         row.TryTotalText = Label(t, "TryTotalText", "", 620, 110, 300, 60, 36);
         row.TryTotalText.Color = UiBuilder.TextColor;
 
-        row.DriveButton = UiBuilder.CreateButton("DriveButton", t, GameText.Get("menu_drive"), new Vector2(300, 90), 36);
+        row.DriveButton = UiBuilder.CreateButton("DriveButton", t, "", new Vector2(300, 90), 36);
+        Follow(row.DriveButton.GetComponentInChildren<Text>(true)!, "drive");
         FromBottomRight(row.DriveButton, 24, 70, 300, 90);
         row.DriveButton.OnClick.AddListener(() => row.OnDrive(go));
 
         row.TryButton = UiBuilder.CreateButton("TryButton", t, "", new Vector2(360, 90), 32);
         FromBottomRight(row.TryButton, 348, 70, 360, 90);
         ((Image)row.TryButton.TargetGraphic!).Color = new Color(0.55f, 0.36f, 0.12f, 1f);
-        row.TryButtonText = row.TryButton.GetComponentInChildren<Text>();
+        row.TryButtonText = row.TryButton.GetComponentInChildren<Text>(true);
         if (row.TryButtonText != null)
         {
-            row.TryButtonText.Content = GameText.Get("menu_watch");
+            Follow(row.TryButtonText, "menu_watch");
             row.TryButtonText.RectTransform.Stretch(70, 4, 8, 4);
         }
         row.TryButtonImage = UiBuilder.CreateImage("TryButtonImage", row.TryButton.Transform, UiBuilder.TextColor, PlaySprite);

@@ -69,7 +69,7 @@ public sealed class AdCard : Behaviour
 
         var tag = UiBuilder.CreateImage("AdTag", p, new Color(0.95f, 0.75f, 0.2f, 1f), UiSprites.Panel, ImageType.Sliced);
         tag.RectTransform.Place(new Vector2(0, 1), new Vector2(90, 36), new Vector2(24, -20), new Vector2(0, 1));
-        var tagText = UiBuilder.CreateText("Text", tag.Transform, GameText.Get("ad_tag"), 22, new Color(0.1f, 0.1f, 0.1f));
+        var tagText = UiBuilder.CreateText("Text", tag.Transform, GameText.GetText("ad_tag"), 22, new Color(0.1f, 0.1f, 0.1f));
         tagText.Bold = true;
         tagText.RectTransform.Stretch();
 
@@ -85,24 +85,24 @@ public sealed class AdCard : Behaviour
         }
         picture.RaycastTarget = false;
 
-        var title = UiBuilder.CreateText("Title", p, Advert?.Title ?? GameText.Get("ad_default_title"), 40, UiBuilder.TextColor, TextAnchor.UpperLeft);
+        var title = UiBuilder.CreateText("Title", p, Advert?.Title ?? GameText.GetText("ad_default_title"), 40, UiBuilder.TextColor, TextAnchor.UpperLeft);
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0, 1), new Vector2(420, 110), new Vector2(606, -80), new Vector2(0, 1));
-        var body = UiBuilder.CreateText("Body", p, Advert?.Body ?? GameText.Get("ad_default_body"), 26, new Color(0.82f, 0.86f, 0.9f), TextAnchor.UpperLeft);
+        var body = UiBuilder.CreateText("Body", p, Advert?.Body ?? GameText.GetText("ad_default_body"), 26, new Color(0.82f, 0.86f, 0.9f), TextAnchor.UpperLeft);
         body.RectTransform.Place(new Vector2(0, 1), new Vector2(410, 250), new Vector2(606, -200), new Vector2(0, 1));
 
         countdown = UiBuilder.CreateText("Countdown", p, "", 26, new Color(1f, 0.85f, 0.4f), TextAnchor.MiddleLeft);
         countdown.RectTransform.Place(new Vector2(0, 0), new Vector2(560, 60), new Vector2(24, 18), Vector2.Zero);
 
-        close = UiBuilder.CreateButton("CloseButton", p, GameText.Get("ad_close"), new Vector2(200, 64), 28);
+        close = UiBuilder.CreateButton("CloseButton", p, GameText.GetText("ad_close"), new Vector2(200, 64), 28);
         close.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(200, 64), new Vector2(-24, 18), new Vector2(1, 0));
         close.OnClick.AddListener(Close);
-        closeLabel = close.GetComponentInChildren<Text>();
+        closeLabel = close.GetComponentInChildren<Text>(true);
         close.GameObject.SetActive(false);
 
         if (format == AdFormat.Rewarded)
         {
-            skip = UiBuilder.CreateButton("SkipButton", p, GameText.Get("ad_skip"), new Vector2(200, 64), 28);
+            skip = UiBuilder.CreateButton("SkipButton", p, GameText.GetText("ad_skip"), new Vector2(200, 64), 28);
             skip.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(200, 64), new Vector2(-24, 18), new Vector2(1, 0));
             ((Image)skip.TargetGraphic!).Color = new Color(0.35f, 0.38f, 0.42f, 1f);
             skip.OnClick.AddListener(Skip);
@@ -132,10 +132,10 @@ public sealed class AdCard : Behaviour
         bool over = left <= 0f;
         if (format == AdFormat.Rewarded)
         {
-            countdown.Content = over ? GameText.Get("ad_reward_ready") : string.Format(CultureInfo.InvariantCulture, GameText.Get("ad_reward_in"), n);
+            countdown.Content = over ? GameText.GetText("ad_reward_ready") : string.Format(CultureInfo.InvariantCulture, GameText.GetText("ad_reward_in"), n);
             if (skip != null) skip.GameObject.SetActive(!over && elapsed >= settings.SkipAfterSeconds);
         }
-        else countdown.Content = over ? "" : string.Format(CultureInfo.InvariantCulture, GameText.Get("ad_close_in"), n);
+        else countdown.Content = over ? "" : string.Format(CultureInfo.InvariantCulture, GameText.GetText("ad_close_in"), n);
         if (over != close.GameObject.ActiveSelf) close.GameObject.SetActive(over);
     }
 

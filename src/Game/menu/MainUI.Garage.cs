@@ -94,7 +94,7 @@ public partial class MainUI
         }
         else
         {
-            store?.ShowAlertMsg(GameText.Get("noad"));
+            store?.ShowAlertMsg(GameText.GetText("noad"));
             return;
         }
         StartCoroutine(CheckCallVideoEnd(row));

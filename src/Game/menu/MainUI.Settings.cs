@@ -65,11 +65,12 @@ public partial class MainUI
         store.GameModel = map.GameModel;
         string id = map.MapId.ToString(CultureInfo.InvariantCulture);
         var name = FindText("MapNameText");
-        if (name != null) name.Content = GameText.Get("mapname_" + id + "_1");
+        string nameKey = "mapname_" + id + "_1", infoKey = "mapinfo_" + id + "_1";
+        if (name != null) name.Content = GameText.GetText(nameKey);
         var info = FindText("MapInfoText");
         if (info != null)
         {
-            info.Content = GameText.Get("mapinfo_" + id + "_1");
+            info.Content = GameText.GetText(infoKey);
             info.FontSize = PlayerPrefs.GetInt(UserDataKeys.Language) == 1 ? 36 : 30;
         }
         ChangeLg();

@@ -58,8 +58,17 @@ public partial class MainUI : Behaviour
         if (UserDataLib.Instance == null && LibTool != null) UserDataLib.CreateFromTemplate(LibTool);
     }
 
+    Action<IReadOnlyDictionary<string, string>>? followLanguage;
+
     protected override void OnEnable()
     {
+        // The texts the menu writes itself follow a change of language at once.
+        followLanguage ??= _ =>
+        {
+            ChangeLg();
+            if (MapPanel != null && MapPanel.ActiveSelf) SetMapInfo();
+        };
+        kx_Localization.Instance.OnLanguageChange += followLanguage;
         var store = Store;
         if (store == null) return;
         if (string.IsNullOrEmpty(store.NowSelectedTank)) store.NowSelectedTank = BattleSetup.DefaultTank;
@@ -87,6 +96,11 @@ public partial class MainUI : Behaviour
         ChangeLg();
         Invoke(nameof(InitTry), 1f);
         if (LoadingPanel != null && LoadingPanel.ActiveInHierarchy) StartCoroutine(SetLoading());
+    }
+
+    protected override void OnDisable()
+    {
+        if (followLanguage != null) kx_Localization.Instance.OnLanguageChange -= followLanguage;
     }
 
     protected override void OnDestroy()
@@ -131,7 +145,7 @@ public partial class MainUI : Behaviour
         if (toggle == null) return;
         var label = toggle.Transform.Find("Label");
         var text = label != null ? label.GameObject.GetComponent<Text>() : null;
-        if (text != null) text.Content = GameText.Get(key);
+        if (text != null) text.Content = GameText.GetText(key);
     }
 
     public void OnMapPanelClick(int a)

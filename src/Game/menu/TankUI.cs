@@ -38,7 +38,7 @@ public class TankUI : Behaviour
             Show(TryText, false);
             if (TryTotalText != null)
             {
-                TryTotalText.Content = GameText.Get("unlocked");
+                TryTotalText.Content = GameText.GetText("unlocked");
                 TryTotalText.Color = new Color(0f, 1f, 0f, 1f);
             }
             if (MaskUI != null) MaskUI.SetActive(false);

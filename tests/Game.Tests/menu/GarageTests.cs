@@ -160,7 +160,7 @@ public class GarageTests : MenuFixture
         row.OnTry(row);
         Answer();
         Assert.True(Store.AlertMsgUI!.ActiveSelf);
-        Assert.Equal(GameText.Get("noad"), Store.AlertMsg!.Content);
+        Assert.Equal(GameText.GetText("noad"), Store.AlertMsg!.Content);
         Assert.Empty(Cards.Shown);
         Assert.Equal("0/5", row.TryTotalText!.Content);
     }

@@ -54,7 +54,7 @@ public class MainMenuTests : MenuFixture
         Store.MapListInfo.Add(new MapConfig { MapName = "Range", MapId = 5, GameModel = 2 });
         ToHomePage();
         Menu.OnMapPanelClick(0);
-        Assert.Equal("Field", TextOf("MapNameText").Content);
+        Assert.Equal(kx_Localization.Instance.GetText("mapname_1_1"), TextOf("MapNameText").Content);
         Menu.OnMapPrev();
         Assert.Equal(0, Store.NowMap);
         Menu.OnMapNext();
@@ -62,7 +62,7 @@ public class MainMenuTests : MenuFixture
         Assert.Equal(1, Store.NowMap);
         Assert.Equal(2, Store.GameModel);
         Assert.Equal(5, Store.GetMapId());
-        Assert.Equal("[mapname_5_1]", TextOf("MapNameText").Content);
+        Assert.EndsWith("mapname_5_1", TextOf("MapNameText").Content);
     }
 
     [Theory]
@@ -139,5 +139,30 @@ public class MainMenuTests : MenuFixture
         Assert.Equal("HomePage", Pages.Visible);
         Menu.GoBackClick(7);
         Assert.Equal("HomePage", Pages.Visible);
+    }
+}
+
+public class MenuLanguageTests : MenuFixture
+{
+    [Fact]
+    public void Choosing_a_language_in_the_options_turns_every_menu_text_at_once()
+    {
+        ToHomePage();
+        var l = kx_Localization.Instance;
+        int zh = l.IdOf("zh");
+        Pages.Home.SetActive(false);
+        Pages.Options.SetActive(true);
+        Find<Dropdown>("LanguageDropdown").Value = zh;
+        Frame();
+        Pages.Options.SetActive(false);
+        Pages.Home.SetActive(true);
+        Menu.OnMapPanelClick(0);
+        Assert.Equal(zh, PlayerPrefs.GetInt(UserDataKeys.Language));
+        Assert.Equal(l.GetText("nightmod"), Find<Toggle>("modToggle2").Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.Equal(l.GetText("mapname_1_1"), TextOf("MapNameText").Content);
+        Assert.Equal(l.GetText("menu_play"), Find<Button>("PlayButton").GetComponentInChildren<Text>(true)!.Content);
+        Assert.Equal(l.GetText("input_1"), Find<Dropdown>("Input_Dropdown").Options[1].Text);
+        Assert.DoesNotContain("No Defined", string.Concat(EngineObject.FindObjectsOfType<Text>(true).Select(t => t.Content)));
+        Assert.NotEqual("Play", Find<Button>("PlayButton").GetComponentInChildren<Text>(true)!.Content);
     }
 }
