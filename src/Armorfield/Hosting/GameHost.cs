@@ -42,6 +42,7 @@ public sealed class GameHost
         if (!SceneCatalog.TryResolve(options.Scene, out int sceneIndex, out string error))
             return Fail(error, 2);
         setup.MapId = sceneIndex;
+        new StartupTimes().Watch(World.Current);
         World.Current.InputSource = Input.Source;
         if (options.InputScriptPath != null)
         {

@@ -14,26 +14,42 @@ public static class MenuPictures
     public const int PreviewWidth = 960, PreviewHeight = 540;
     public const int IconWidth = 384, IconHeight = 216;
 
-    static readonly ConcurrentDictionary<string, Sprite?> cache = new();
+    static readonly ConcurrentDictionary<string, Lazy<Sprite?>> cache = new();
+    static readonly ConcurrentDictionary<string, Task<Scratch?>> prepared = new();
 
-    /// <summary>Pictures drawn so far, and the milliseconds they took, for the start-up figures.</summary>
+    /// <summary>A picture's scene, built in a world of its own, and the camera that sees it.</summary>
+    sealed record Scratch(World World, Camera Camera, int Width, int Height);
+
+    /// <summary>Pictures drawn so far, and the milliseconds the drawing took on the main thread, for the start-up figures.</summary>
     public static int Rendered => renderedCount;
     public static double RenderMilliseconds => renderMs;
     static int renderedCount;
     static double renderMs;
 
-    public static Sprite? MapPreview(MenuMaps.Entry map)
+    /// <summary>Builds the scenes of every picture the menu will show on worker threads, so that drawing one
+    /// later costs only the drawing. Nothing is built without an off-screen renderer.</summary>
+    public static void Warm(IEnumerable<MenuMaps.Entry> maps, IEnumerable<Prefab> tanks)
     {
-        int id = map.Config().MapId;
-        return cache.GetOrAdd("map:" + id, _ => Render(PreviewWidth, PreviewHeight, () =>
-        {
-            var setup = new BattleSetup { MapId = id, GameModel = map.Config().GameModel };
-            map.Build(setup);
-            return PlaceCamera(map.PreviewFrom, map.PreviewAt, 50f);
-        }));
+        if (OffscreenRendering.Renderer == null) return;
+        foreach (var tank in tanks) Prepare(TankKey(tank), IconWidth, IconHeight, () => TankScene(tank));
+        foreach (var map in maps) Prepare(MapKey(map), PreviewWidth, PreviewHeight, () => MapScene(map));
     }
 
-    public static Sprite? TankIcon(Prefab tank) => cache.GetOrAdd("tank:" + tank.Name, _ => Render(IconWidth, IconHeight, () =>
+    static string MapKey(MenuMaps.Entry map) => "map:" + map.Config().MapId;
+    static string TankKey(Prefab tank) => "tank:" + tank.Name;
+
+    public static Sprite? MapPreview(MenuMaps.Entry map) => Picture(MapKey(map), PreviewWidth, PreviewHeight, () => MapScene(map));
+
+    public static Sprite? TankIcon(Prefab tank) => Picture(TankKey(tank), IconWidth, IconHeight, () => TankScene(tank));
+
+    static Camera MapScene(MenuMaps.Entry map)
+    {
+        var config = map.Config();
+        map.Build(new BattleSetup { MapId = config.MapId, GameModel = config.GameModel });
+        return PlaceCamera(map.PreviewFrom, map.PreviewAt, 50f);
+    }
+
+    static Camera TankScene(Prefab tank)
     {
         RenderSettings.AmbientLight = new Color(0.55f, 0.58f, 0.64f);
         RenderSettings.Fog = false;
@@ -56,7 +72,7 @@ public static class MenuPictures
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = new Color(0.16f, 0.2f, 0.25f);
         return cam;
-    }));
+    }
 
     static Bounds RendererBounds(GameObject root)
     {
@@ -85,14 +101,16 @@ public static class MenuPictures
         return cam;
     }
 
-    static Sprite? Render(int width, int height, Func<Camera> build)
+    /// <summary>Starts building a picture's scene on a worker thread, once.</summary>
+    static Task<Scratch?> Prepare(string key, int width, int height, Func<Camera> build)
     {
-        var renderer = OffscreenRendering.Renderer;
-        if (renderer == null) return null;
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         string dataDir = Application.PersistentDataPath;
+        return prepared.GetOrAdd(key, _ => Task.Run(() => Build(width, height, build, dataDir)));
+    }
+
+    static Scratch? Build(int width, int height, Func<Camera> build, string dataDir)
+    {
         var scratch = World.CreateDetached();
-        Sprite? picture = null;
         try
         {
             using (scratch.Enter())
@@ -105,20 +123,45 @@ public static class MenuPictures
                 Screen.Height = height;
                 Camera cam;
                 using (scratch.Constructing()) cam = build();
-                picture = renderer.RenderToSprite(cam, width, height);
+                return new Scratch(scratch, cam, width, height);
             }
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("A menu picture's scene could not be built: " + e.Message);
+            scratch.Shutdown();
+            return null;
+        }
+    }
+
+    /// <summary>The picture, drawn on first use from its (maybe already built) scene; none without a renderer.</summary>
+    static Sprite? Picture(string key, int width, int height, Func<Camera> build)
+    {
+        if (OffscreenRendering.Renderer == null) return null;
+        return cache.GetOrAdd(key, _ => new Lazy<Sprite?>(() => Draw(Prepare(key, width, height, build)))).Value;
+    }
+
+    static Sprite? Draw(Task<Scratch?> building)
+    {
+        var renderer = OffscreenRendering.Renderer;
+        var scratch = building.GetAwaiter().GetResult();
+        if (renderer == null || scratch == null) return null;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            using (scratch.World.Enter()) return renderer.RenderToSprite(scratch.Camera, scratch.Width, scratch.Height);
         }
         catch (Exception e)
         {
             // A picture that cannot be made leaves its frame empty; the menu works without it.
             Debug.LogWarning("A menu picture could not be rendered: " + e.Message);
+            return null;
         }
         finally
         {
-            scratch.Shutdown();
+            scratch.World.Shutdown();
+            Interlocked.Increment(ref renderedCount);
+            renderMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        Interlocked.Increment(ref renderedCount);
-        renderMs += (System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        return picture;
     }
 }

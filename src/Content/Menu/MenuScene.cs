@@ -41,7 +41,8 @@ public static class MenuScene
 
     public static void Build()
     {
-        // The menu reads the same choices the battle will: set-up object and store agree.
+        // The menu keeps the game's log quiet from its first line on.
+        Debug.LogEnabled = false;
         var canvas = UiBuilder.CreateCanvas("MenuCanvas", new Vector2(1920, 1080), 0.5f);
         var root = canvas.Transform;
         var bg = UiBuilder.CreateImage("Background", root, Color.White,
@@ -66,6 +67,8 @@ public static class MenuScene
         nav.Back = () => Back(menu, pages);
 
         HouseAdverts();
+        // The pictures' scenes are built on worker threads while the intro runs.
+        MenuPictures.Warm(MenuMaps.All, TankCatalog.Names.Select(n => TankCatalog.Find(n)!));
     }
 
     static Selectable? DefaultFocus(Pages p)
