@@ -25,7 +25,7 @@ public sealed class GameHost
         if (options.DataDir != null) Application.PersistentDataPath = Path.GetFullPath(options.DataDir);
         Application.SystemLanguage = SystemLanguageDetector.Detect();
         Application.InternetReachability = NetworkReachability.Check();
-        if (options.NoAds) AdSimulation.Current.SwitchedOff = true;
+        ChooseAdNetwork();
         if (options.Language != null) ChooseLanguage(options.Language);
         // The command line fills the battle set-up the way the menu will; the scene builders read it.
         var setup = BattleSetup.Current;
@@ -168,6 +168,19 @@ public sealed class GameHost
 
     static void LanguageSection(System.Text.Json.Nodes.JsonObject report)
         => report["language"] = kx_Localization.Instance.GetCurrentLanguage?.Code;
+
+    void ChooseAdNetwork()
+    {
+        var ads = AdSimulation.Current;
+        ads.SwitchedOff = options.NoAds;
+        foreach (var network in new[] { ads.AdmobSettings, ads.AurelSettings })
+        {
+            if (options.AdLoadDelay is float delay) network.LoadDelay = delay;
+            if (options.AdFillRate is float fill) network.FillRate = fill;
+            if (options.AdFailureRate is float fail) network.FailureRate = fail;
+        }
+        if (options.Seed is int seed) ads.Seed = seed;
+    }
 
     static int Fail(string message, int code)
     {

@@ -17,6 +17,7 @@ public sealed class UiNavigator : Behaviour
     Image? frame;
     Canvas? frameCanvas;
     int stickX, stickY, padX, padY;
+    bool blockedBefore;
 
     public static UiNavigator? Current => World.Current.UiState.Navigator;
 
@@ -54,7 +55,11 @@ public sealed class UiNavigator : Behaviour
     protected internal override void Update()
     {
         ReadStick(out int dx, out int dy);
-        if (Blocked?.Invoke() == true)
+        bool blocked = Blocked?.Invoke() == true;
+        // The key that ended the blocking (Escape closing an advert) is not also a key for the page.
+        bool skip = blocked || blockedBefore;
+        blockedBefore = blocked;
+        if (skip)
         {
             ShowFrame(null);
             return;

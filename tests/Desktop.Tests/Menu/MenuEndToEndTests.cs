@@ -17,13 +17,13 @@ public sealed class MenuEndToEndTests : IDisposable
 
     string Data => Path.Combine(dir, "data");
 
-    (JsonNode Report, PngImage Shot) Run(string script, float seconds, string name)
+    (JsonNode Report, PngImage Shot) Run(string script, float seconds, string name, string adverts = "--no-ads")
     {
         string shot = Path.Combine(dir, name + ".png"), report = Path.Combine(dir, name + ".json");
         string input = Path.Combine(AppContext.BaseDirectory, "Menu", script);
-        // Adverts off: a card over the page would take the clicks meant for the menu.
+        // Adverts off unless the test is about them: a card over the page takes the clicks meant for the menu.
         var (code, output) = ExecutableTests.RunGame(
-            $"--no-ads --no-msaa --input-script \"{input}\" --quit-after {seconds} --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Data}\"");
+            $"{adverts} --no-msaa --input-script \"{input}\" --quit-after {seconds} --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Data}\"");
         Assert.True(code == 0, $"exit code {code}: {output}");
         return (JsonNode.Parse(File.ReadAllText(report))!, PngImage.Load(shot));
     }
@@ -65,6 +65,20 @@ public sealed class MenuEndToEndTests : IDisposable
     {
         var (battle, _) = Run("menu-keys.input", 14, "keys");
         AssertNightBattle(battle, 30);
+    }
+
+    [WindowFact]
+    public void The_games_own_adverts_come_up_close_with_Escape_and_show_again_between_pages()
+    {
+        var (r, shot) = Run("menu-adverts.input", 9, "adverts", "--ad-load-delay 0.2 --ad-fill-rate 1 --ad-failure-rate 0");
+        var m = r["menu"]!;
+        Assert.True((bool)m["adverts"]!, "this machine reports no network, so no advert is asked for");
+        // Escape closed the first card and did not also leave the home page: Play then opened the map page.
+        Assert.Equal("MapPanel", (string?)m["page"]);
+        Assert.True((bool)m["advert_showing"]!);
+        // The card's yellow "AD" tag sits in the top-left corner of the card.
+        var (tr, tg, tb) = shot[152, 108];
+        Assert.True(tr > 180 && tg > 140 && tb < 100, $"advert tag colour {(tr, tg, tb)}");
     }
 
     [Fact]

@@ -159,8 +159,13 @@ public class NavigatorTests : UiFixture
         Press(KeyCode.Left);
         Assert.Empty(clicks);
         Assert.Null(nav.FrameRect);
+        // The key that lifts the block (Escape closing an advert) does nothing more.
+        keys.KeyDown(KeyCode.Escape);
         blocked = false;
         Frame();
+        keys.KeyUp(KeyCode.Escape);
+        Frame();
+        Assert.Equal(0, backs);
         Assert.Same(topRight, nav.Focused);
     }
 
