@@ -138,10 +138,10 @@ public static class MenuPictures
     static Sprite? Picture(string key, int width, int height, Func<Camera> build)
     {
         if (OffscreenRendering.Renderer == null) return null;
-        return cache.GetOrAdd(key, _ => new Lazy<Sprite?>(() => Draw(Prepare(key, width, height, build)))).Value;
+        return cache.GetOrAdd(key, _ => new Lazy<Sprite?>(() => Draw(key, Prepare(key, width, height, build)))).Value;
     }
 
-    static Sprite? Draw(Task<Scratch?> building)
+    static Sprite? Draw(string key, Task<Scratch?> building)
     {
         var renderer = OffscreenRendering.Renderer;
         var scratch = building.GetAwaiter().GetResult();
@@ -160,6 +160,8 @@ public static class MenuPictures
         finally
         {
             scratch.World.Shutdown();
+            // The picture is kept; its scene is let go.
+            prepared.TryRemove(key, out _);
             Interlocked.Increment(ref renderedCount);
             renderMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }

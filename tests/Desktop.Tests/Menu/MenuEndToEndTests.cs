@@ -60,10 +60,12 @@ public sealed class MenuEndToEndTests : IDisposable
         Assert.True(ExecutableTests.Spread(page) > 25, "the map page is nearly one colour: no preview?");
     }
 
-    [WindowFact]
-    public void The_keyboard_alone_reaches_the_battle_with_the_choices_it_made()
+    [WindowTheory]
+    [InlineData("menu-keys.input")]
+    [InlineData("menu-pad.input")]
+    public void The_keyboard_or_the_gamepad_alone_reaches_the_battle_with_the_choices_it_made(string script)
     {
-        var (battle, _) = Run("menu-keys.input", 14, "keys");
+        var (battle, _) = Run(script, 14, Path.GetFileNameWithoutExtension(script));
         AssertNightBattle(battle, 30);
     }
 
