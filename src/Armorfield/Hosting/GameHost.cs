@@ -104,10 +104,17 @@ public sealed class GameHost
         double previous = clock.Elapsed.TotalSeconds;
         float dt = 1f / 60f;
         bool ranAway = false;
+        bool focused = true;
         while (true)
         {
             window.BeginFrame();
             if (window.CloseRequested || Application.QuitRequested) break;
+            // Losing and regaining the focus is the desktop's going to the background and back.
+            if (window.Focused != focused)
+            {
+                focused = !focused;
+                AppStateEventNotifier.Raise(focused ? AppState.Foreground : AppState.Background);
+            }
             bool last = IsLastFrame(dt);
             if (last && options.ScreenshotPath != null) renderer.RequestScreenshot(options.ScreenshotPath);
             world.Tick(dt);

@@ -8,8 +8,8 @@ namespace Armorfield.Game;
 /// A full-screen advert drawn by the game: one of its house adverts (another map or tank) with a
 /// countdown. An interstitial can be closed once its countdown ends; a rewarded video runs to its end
 /// and can be skipped after a few seconds (a skip still ends the video, the networks decide what it
-/// earns). Runs on unscaled time, so it works over a paused battle. Enter, Space, Escape and the pad's
-/// A and B press the button that is showing.
+/// earns). Runs on unscaled time, so it works over a paused battle. Enter and the pad's A press the
+/// button that is showing; over a menu so do Space, Escape and the pad's B.
 /// </summary>
 public sealed class AdCard : Behaviour
 {
@@ -115,12 +115,21 @@ public sealed class AdCard : Behaviour
         if (done) return;
         elapsed += Time.UnscaledDeltaTime;
         Refresh();
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space)
-            || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton0) || Input.GetKeyDown(KeyCode.JoystickButton1))
+        if (Pressed())
         {
             if (CanClose) Close();
             else if (CanSkip) Skip();
         }
+    }
+
+    // Over a menu (whose navigator leaves that key alone) every menu key closes the card; over a battle only
+    // Return and the pad's A, which drive nothing there, so that closing the card never also fires or quits.
+    static bool Pressed()
+    {
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.JoystickButton0)) return true;
+        if (UiNavigator.Current == null) return false;
+        return Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space)
+            || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1);
     }
 
     void Refresh()

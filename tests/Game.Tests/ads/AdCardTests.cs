@@ -67,13 +67,16 @@ public class AdCardTests : StoreFixture
     }
 
     [Fact]
-    public void The_card_runs_over_a_paused_game_and_closes_with_the_keyboard()
+    public void The_card_runs_over_a_paused_game_and_closes_with_Enter_but_not_with_the_battles_Escape()
     {
         var hand = new HandInput();
         Time.TimeScale = 0f;
         Open(AdFormat.Interstitial);
         Run(5.1f);
         hand.Do(s => s.SetKey(KeyCode.Escape, true));
+        World.Current.Tick(0.02f);
+        Assert.Empty(results);
+        hand.Do(s => s.SetKey(KeyCode.Return, true));
         World.Current.Tick(0.02f);
         Assert.Equal(new[] { AdCardResult.Closed }, results);
         Assert.False(AdCard.Showing);
