@@ -151,6 +151,8 @@ public sealed class UiNavigator : Behaviour
             if (!item.BlocksRaycasts || item.Alpha <= 0.01f) continue;
             var s = item.Graphic.GetComponent<Selectable>();
             if (s == null || !s.IsActiveAndEnabled || !s.IsInteractable() || !seen.Add(s)) continue;
+            // A control under a page that covers it is out of reach, as it is for the pointer.
+            if (!Reachable(s)) continue;
             int order = RootCanvas(s)?.SortOrder ?? 0;
             if (order > top)
             {
@@ -159,6 +161,14 @@ public sealed class UiNavigator : Behaviour
             }
             if (order == top) candidates.Add(s);
         }
+    }
+
+    static bool Reachable(Selectable s)
+    {
+        var events = EventSystem.Current;
+        if (events == null) return true;
+        var hit = events.Raycast(Center(s));
+        return hit != null && (hit == s.GameObject || hit.Transform.IsChildOf(s.Transform));
     }
 
     static Canvas? RootCanvas(Component c)

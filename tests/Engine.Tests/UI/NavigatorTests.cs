@@ -170,6 +170,21 @@ public class NavigatorTests : UiFixture
     }
 
     [Fact]
+    public void Controls_under_a_page_that_covers_them_are_out_of_reach()
+    {
+        var cover = UiBuilder.CreateImage("Cover", Canvas.Transform, Color.Black);
+        cover.RectTransform.Stretch();
+        Frame();
+        Press(KeyCode.Return);
+        Assert.Empty(clicks);
+        Assert.Null(nav.Focused);
+        Assert.Null(nav.FrameRect);
+        cover.GameObject.SetActive(false);
+        Frame();
+        Assert.Same(topLeft, nav.Focused);
+    }
+
+    [Fact]
     public void Hidden_or_switched_off_controls_are_skipped_and_focus_falls_back()
     {
         topRight.Interactable = false;
