@@ -139,6 +139,7 @@ public static class ContentRules
         new("OnTankLightOn", null, "the headlamp button"),
         new("OnPauseClick", null, "the on-screen pause and resume buttons"),
         new("OnReswp", null, "the respawn button"),
+        new("GameEnd", typeof(int), "a mode rule ends the battle: 1 by the rules of the mode, 2 a failed course"),
     };
 
     /// <summary>Messages with one side built and the other still to come; each entry goes once both exist.</summary>
@@ -155,6 +156,7 @@ public static class ContentRules
         new("Get_AI_CS", "the AI brain, which sends it when it is created, is not built yet"),
         new("Enable_Camera", "the gun sight, which hands the view back to the orbit rig, is not built yet"),
         new("Disable_Camera", "the gun sight, which takes the view from the orbit rig, is not built yet"),
+        new("GameEnd", "the battle controller's end of battle comes with the results screen"),
     };
 
     /// <summary>Objects a battle scene holds by name (a scene is a battle when it has a Game_Controller_CS).</summary>
