@@ -28,30 +28,36 @@ public sealed class MenuEndToEndTests : IDisposable
         return (JsonNode.Parse(File.ReadAllText(report))!, PngImage.Load(shot));
     }
 
+    /// <summary>The run chose the second map (the town) and night.</summary>
     static void AssertNightBattle(JsonNode r, int winScore)
     {
-        Assert.Equal(Battle_01_Field.SceneName, (string?)r["scene"]);
+        Assert.Equal(Battle_02_Town.SceneName, (string?)r["scene"]);
         Assert.Equal("Player", (string?)r["player"]!["name"]);
         var setup = r["setup"]!;
         Assert.Equal(2, (int)setup["game_mod_type"]!);
         Assert.Equal(2, (int)setup["store_game_mod_type"]!);
-        Assert.Equal(1, (int)setup["map_id"]!);
+        Assert.Equal(Battle_02_Town.BuildIndex, (int)setup["map_id"]!);
+        Assert.Equal(3, (int)setup["game_model"]!);
         Assert.Equal(winScore, (int)setup["win_score"]!);
     }
 
     [WindowFact]
-    public void Clicking_through_the_menu_starts_a_night_battle_and_the_next_run_finds_the_choice_kept()
+    public void Clicking_through_the_menu_starts_a_night_battle_on_the_second_map_and_the_next_run_finds_the_choices_kept()
     {
-        var (battle, shot) = Run("menu-mouse.input", 12, "battle");
+        var (battle, shot) = Run("menu-mouse.input", 13, "battle");
         AssertNightBattle(battle, BattleSetup.MinWinScore);
-        var sky = ExecutableTests.Average(shot, 0.18f, 0.24f);
-        Assert.True(sky.B > sky.R + 15, $"the battle's sky should show behind the HUD, was {sky}");
+        // The town is on the screen, not the dark loading page.
+        var view = ExecutableTests.Average(shot, 0.15f, 0.5f);
+        Assert.True(view.R + view.G + view.B > 240, $"the battle's view should be lit, was {view}");
+        Assert.True(ExecutableTests.Spread(shot) > 25, "the battle's picture is nearly one colour");
 
         var (menu, page) = Run("menu-play.input", 5, "map-page");
         Assert.Equal("Menu", (string?)menu["scene"]);
         var m = menu["menu"]!;
         Assert.Equal("MapPanel", (string?)m["page"]);
         Assert.Equal(2, (int)m["game_mod_type"]!);
+        Assert.Equal(1, (int)m["map"]!);
+        Assert.Equal(Battle_02_Town.BuildIndex, (int)m["map_id"]!);
         // The night box is lit (green), the day box is not.
         var (nr, ng, nb) = page[1008, 163];
         var (dr, dg, db) = page[780, 163];
@@ -65,7 +71,7 @@ public sealed class MenuEndToEndTests : IDisposable
     [InlineData("menu-pad.input")]
     public void The_keyboard_or_the_gamepad_alone_reaches_the_battle_with_the_choices_it_made(string script)
     {
-        var (battle, _) = Run(script, 14, Path.GetFileNameWithoutExtension(script));
+        var (battle, _) = Run(script, 15, Path.GetFileNameWithoutExtension(script));
         AssertNightBattle(battle, 30);
     }
 

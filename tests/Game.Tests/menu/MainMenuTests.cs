@@ -51,18 +51,30 @@ public class MainMenuTests : MenuFixture
     [Fact]
     public void The_map_arrows_step_through_the_maps_without_wrapping()
     {
-        Store.MapListInfo.Add(new MapConfig { MapName = "Range", MapId = 5, GameModel = 2 });
         ToHomePage();
         Menu.OnMapPanelClick(0);
-        Assert.Equal(kx_Localization.Instance.GetText("mapname_1_1"), TextOf("MapNameText").Content);
+        var l = kx_Localization.Instance;
+        Assert.Equal(l.GetText("mapname_1_1"), TextOf("MapNameText").Content);
         Menu.OnMapPrev();
         Assert.Equal(0, Store.NowMap);
-        Menu.OnMapNext();
-        Menu.OnMapNext();
-        Assert.Equal(1, Store.NowMap);
-        Assert.Equal(2, Store.GameModel);
-        Assert.Equal(5, Store.GetMapId());
-        Assert.EndsWith("mapname_5_1", TextOf("MapNameText").Content);
+        int last = Store.MapListInfo.Count - 1;
+        for (int i = 0; i <= last; i++) Menu.OnMapNext();
+        Assert.Equal(last, Store.NowMap);
+        var map = Store.MapListInfo[last];
+        Assert.Equal(map.GameModel, Store.GameModel);
+        Assert.Equal(map.MapId, Store.GetMapId());
+        Assert.Equal(l.GetText($"mapname_{map.MapId}_1"), TextOf("MapNameText").Content);
+        Assert.DoesNotContain("No Defined", TextOf("MapInfoText").Content);
+    }
+
+    [Fact]
+    public void A_stored_map_beyond_the_list_falls_back_to_the_first()
+    {
+        Store.NowMap = 9;
+        ToHomePage();
+        Menu.OnMapPanelClick(0);
+        Assert.Equal(0, Store.NowMap);
+        Assert.Equal(Store.MapListInfo[0].MapId, Store.GetMapId());
     }
 
     [Theory]
