@@ -41,9 +41,6 @@ public partial class MainUI : Behaviour
     /// <summary>The battle load under way, for the loading screen's progress.</summary>
     public AsyncOperation? BattleLoad => loading;
 
-    /// <summary>Raised once the intro bar is full and the home page shows.</summary>
-    public event Action? HomePageOpened;
-
     AsyncOperation? loading;
 
     static readonly WorldLocal<MainUI> instanceSlot = new();
@@ -296,7 +293,6 @@ public partial class MainUI : Behaviour
             {
                 SetActive(LoadingPanel, false);
                 SetActive(HomePage, true);
-                HomePageOpened?.Invoke();
                 yield break;
             }
             if (slider.Value > stop && slider.Value < stop + 0.1f) yield return new WaitForSeconds(0.1f);
