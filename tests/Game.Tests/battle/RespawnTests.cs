@@ -258,4 +258,20 @@ public class RespawnTests : StoreFixture
         public int Heard;
         void Prepare_Removing() => Heard++;
     }
+
+    [Theory]
+    [InlineData("PlayerTank", 1)]
+    [InlineData("Blue", 2)] // not the player's event: the button leaves it alone
+    public void The_on_screen_respawn_button_rebuilds_the_players_tank(string eventName, int left)
+    {
+        Armorfield.Content.Battle.BattleCanvas.Build();
+        var spawn = Spawn(eventName, TankTemplate(), Vector3.Zero, e => e.Respawn_Times = 2);
+        Frames(2);
+        var hull = Hull(TankOf(spawn)!);
+        var button = GameObject.Find("Respawn")!.GetComponent<Armorfield.Engine.UI.Button>()!;
+        button.OnClick.Invoke();
+        Frames();
+        Assert.Equal(left, TankOf(spawn)!.GetComponent<Respawn_Controller_CS>()!.Respawn_Times);
+        Assert.Equal(left == 1, !ReferenceEquals(hull, Hull(TankOf(spawn)!)));
+    }
 }

@@ -149,7 +149,6 @@ public static class ContentRules
         new("OnGunFireDown", "the battle controller's machine-gun handler comes with the machine gun"),
         new("OnTankLightOn", "the battle controller's headlamp switch is not built yet"),
         new("OnPauseClick", "the battle controller's on-screen pause and resume are not built yet"),
-        new("OnReswp", "the battle controller's respawn handler comes with respawning"),
         new("MainBody_Destroyed_Linkage", "damage control, which sends it when the hull's hit points run out, is not built yet"),
         new("Track_Destroyed_Linkage", "damage control, which sends it when a track's hit points run out, is not built yet"),
         new("Get_AI_CS", "the AI brain, which sends it when it is created, is not built yet"),
