@@ -52,7 +52,7 @@ public class Cannon_Fire_CS : Behaviour
         Set_Input_Script(inputType);
         // The battle screen starts out showing the player's loaded shell type and its rounds.
         if (isMyPlay) First_Generator?.Show_Ammo();
-        HitTally.Ensure();
+        HitCounter.Ensure();
     }
 
     /// <summary>Adds the adapter of an input type; others (the computer's is plugged in by its brain) add none.</summary>

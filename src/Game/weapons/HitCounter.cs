@@ -4,18 +4,18 @@ namespace Armorfield.Game;
 /// The battle's hits by shooter, counted from the hit log's finished records (a hit on your own tank does
 /// not count). One tally per world, listening from the first gun's set-up on.
 /// </summary>
-public sealed class HitTally
+public sealed class HitCounter
 {
-    static readonly WorldLocal<HitTally> current = new(() => new HitTally());
+    static readonly WorldLocal<HitCounter> current = new(() => new HitCounter());
 
-    public static HitTally Current => current.Value!;
+    public static HitCounter Current => current.Value!;
 
     /// <summary>Makes sure the tally is listening before the first shell flies.</summary>
     public static void Ensure() => _ = Current;
 
     readonly Dictionary<string, int> hits = new();
 
-    HitTally() => HitLog.Current.Published += Count;
+    HitCounter() => HitLog.Current.Published += Count;
 
     void Count(HitRecord hit)
     {
