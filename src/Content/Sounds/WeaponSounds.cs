@@ -136,13 +136,17 @@ static class WeaponSounds
     public static float[] TurretMotor(int rate)
     {
         var s = new Synth(rate, 83);
-        int n = s.Frames(1.0);
+        int loop = s.Frames(1.0), n = loop + s.Frames(0.1);
         var x = new double[n];
         (double Freq, double Gain)[] tones = [(180, 0.5), (360, 0.3), (540, 0.12), (1260, 0.08)];
         foreach (var (f, g) in tones)
-            for (int i = 0; i < n; i++) x[i] += g * Math.Sin(2 * Math.PI * f * i / rate);
-        var hiss = Synth.Loop(s.BandPass(s.NoiseBuffer(n + s.Frames(0.1)), 2400, 2), n);
-        Synth.Mix(x, hiss, 0.25);
+        {
+            // Spread phases: lined up, the tones would all climb steepest at once.
+            double ph = s.Range(0, 2 * Math.PI);
+            for (int i = 0; i < n; i++) x[i] += g * Math.Sin(ph + 2 * Math.PI * f * i / rate);
+        }
+        Synth.Mix(x, s.BandPass(s.NoiseBuffer(n), 1500, 2), 0.2);
+        x = Synth.Loop(x, loop);
         return s.Finish(x, drive: 1.2, peak: 0.5, fadeEdges: false);
     }
 
