@@ -136,6 +136,8 @@ public class Cannon_Fire_CS : Behaviour
     void Turret_Destroyed_Linkage()
     {
         if (inputScript != null && inputScript.IsAlive) Destroy(inputScript);
+        StopAllCoroutines();
+        Enabled = false;
         Destroy(this);
     }
 

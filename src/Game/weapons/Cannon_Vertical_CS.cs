@@ -156,6 +156,7 @@ public class Cannon_Vertical_CS : Behaviour
             angleX = Max_Depression;
             Write_Angle();
         }
+        Enabled = false;
         Destroy(this);
     }
 

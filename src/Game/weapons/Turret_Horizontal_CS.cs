@@ -153,7 +153,12 @@ public class Turret_Horizontal_CS : Behaviour
         thisTransform.LocalEulerAngles = currentLocalAngles;
     }
 
-    void Turret_Destroyed_Linkage() => Destroy(this);
+    void Turret_Destroyed_Linkage()
+    {
+        // Stops at once: the removal itself waits for the end of the frame.
+        Enabled = false;
+        Destroy(this);
+    }
 
     void Pause(bool isPaused) => Enabled = !isPaused;
 }
