@@ -145,17 +145,22 @@ public class Aiming_Control_CS : Behaviour
         Aiming_Blur_Multiplier = Rand.Range(0.5f, 1.5f);
     }
 
-    /// <summary>Free aiming through a screen point: lock a body under it, else aim 64 m out along the ray.</summary>
+    /// <summary>
+    /// Free aiming through a screen point: lock a body under it, else aim 64 m out along the ray. The own
+    /// tank is looked through: a zoomed view from behind crosses the own hull on its way to the target,
+    /// and stopping there would lay the gun on a point in the ground.
+    /// </summary>
     public void Cast_Ray_Free(Vector3 screenPos)
     {
         var camera = Camera.Main;
         if (camera == null) return;
         var ray = camera.ScreenPointToRay(screenPos);
-        if (Physics.Raycast(ray, out var hit, Ray_Length, Layer_Settings_CS.Aiming_Layer_Mask))
+        foreach (var hit in Physics.RaycastAll(ray.Origin, ray.Direction, Ray_Length, Layer_Settings_CS.Aiming_Layer_Mask))
         {
             var hitRoot = hit.Collider.Transform.Root;
+            if (hitRoot == rootTransform) continue;
             var body = hit.Rigidbody;
-            if (hitRoot != rootTransform && hitRoot.GameObject.Tag != "Finish" && body != null)
+            if (hitRoot.GameObject.Tag != "Finish" && body != null)
             {
                 var part = hit.Collider.Transform;
                 var offset = part.InverseTransformPoint(hit.Point);
@@ -167,6 +172,7 @@ public class Aiming_Control_CS : Behaviour
                 Target_Position = hit.Point;
                 return;
             }
+            break;
         }
         Drop_Target();
         Target_Position = ray.Origin + ray.Direction * Free_Aim_Distance;
