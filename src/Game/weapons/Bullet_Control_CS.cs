@@ -59,7 +59,10 @@ public class Bullet_Control_CS : Behaviour
         else
         {
             var normal = collision.ContactCount > 0 ? collision.GetContact(0).Normal : Vector3.Zero;
-            AP_Hit(collision.Collider.GameObject, collision.RelativeVelocity.Length(), normal);
+            // The nose's heading at impact is the path it came in on: by the time the contact is reported
+            // the step has already bounced and turned the body.
+            var path = -collision.RelativeVelocity;
+            AP_Hit(collision.Collider.GameObject, path.Length(), normal, path.LengthSquared() > 1e-6f ? path : Transform.Forward);
         }
     }
 
@@ -77,7 +80,7 @@ public class Bullet_Control_CS : Behaviour
     /// <summary>Whether a roll of 0..9 ricochets: 4 in 10 for a shallow hit (within 25 degrees of the face), else 2 in 10.</summary>
     internal static bool Is_Ricochet(float angle, int roll) => MathF.Abs(90f - angle) < 25f ? roll < 4 : roll < 2;
 
-    internal void AP_Hit(GameObject struck, float speed, Vector3 normal)
+    internal void AP_Hit(GameObject struck, float speed, Vector3 normal, Vector3 nose)
     {
         isLiving = false;
         if (thisRigidbody != null) thisRigidbody.CollisionDetectionMode = CollisionDetectionMode.Discrete;
@@ -89,7 +92,7 @@ public class Bullet_Control_CS : Behaviour
             return;
         }
 
-        float angle = Impact_Angle(Transform.Forward, normal);
+        float angle = Impact_Angle(nose, normal);
         float damage = AP_Damage(Attack_Point, speed, Initial_Velocity, angle, Attack_Multiplier);
         Play_Hit_Sound(struck);
         bool ricochet = Is_Ricochet(angle, Rand.Range(0, 10));
