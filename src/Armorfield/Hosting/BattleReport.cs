@@ -29,6 +29,8 @@ static class BattleReport
                 ["heading"] = Math.Round(Body(player).EulerAngles.Y, 2),
                 ["hp"] = NoHitPoints,
                 ["alive"] = Alive(player),
+                ["shots"] = Shots(player),
+                ["hits"] = Hits(player),
             };
             var rig = player.GetComponentInChildren<Camera_Points_Manager_CS>(true);
             report["camera_point"] = rig != null ? rig.Current_Index : -1;
@@ -47,11 +49,20 @@ static class BattleReport
                 ["team"] = t.Relationship,
                 ["position"] = Position(t),
                 ["alive"] = Alive(t),
+                ["shots"] = Shots(t),
+                ["hits"] = Hits(t),
             });
         report["tanks"] = list;
         report["scores"] = new JsonObject();
         report["game_over"] = false;
     }
+
+    // Shots the tank's main guns fired, and the hits its shells scored, as the hit log published them.
+    static int Shots(ID_Settings_CS tank) =>
+        tank.GetComponentsInChildren<Cannon_Fire_CS>(true).Sum(c => c.Shots)
+        + tank.GetComponentsInChildren<Bullet_Generator_CS>(true).Sum(g => g.Auto_Shots);
+
+    static int Hits(ID_Settings_CS tank) => HitCounter.Current.Hits(tank.GameObject.Name);
 
     // The top object stays where the tank was placed; the hull's body is what moves.
     static Transform Body(ID_Settings_CS tank) => tank.Transform.Find("MainBody") ?? tank.Transform;

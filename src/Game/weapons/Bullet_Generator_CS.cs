@@ -66,7 +66,11 @@ public class Bullet_Generator_CS : Behaviour
         }
         Fire_Linkage(0);
         currentBulletType = 0;
+        Auto_Shots++;
     }
+
+    /// <summary>Shots the spawner fired by itself.</summary>
+    public int Auto_Shots;
 
     void Stop_Auto_Fire()
     {
