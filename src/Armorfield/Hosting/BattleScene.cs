@@ -12,7 +12,7 @@ public static class BattleScene
 {
     public const int BuildIndex = Battle_01_Field.BuildIndex;
 
-    /// <summary>Tanks in all, when more than the map places.</summary>
+    /// <summary>Vehicles in all, when more than the map places (the map's anti-tank gun is not one).</summary>
     public static int TankCount { get; set; }
 
     static BattleScene() => World.Resetting += () => TankCount = 0;
@@ -22,7 +22,8 @@ public static class BattleScene
     public static void Build()
     {
         Battle_01_Field.Build();
-        for (int i = Tanks().Count; i < TankCount; i++)
+        int vehicles = Tanks().Count(t => t.GetComponentInChildren<Drive_Control_CS>(true) != null);
+        for (int i = vehicles; i < TankCount; i++)
         {
             float x = -60f + (i % 7) * 11f, z = -170f + (i / 7) * 14f;
             var tank = EngineObject.Instantiate(Cromwell.Prefab, FieldTerrain.OnGround(x, z) + new Vector3(0, 0.3f, 0), Quat.Euler(0, 20f, 0));

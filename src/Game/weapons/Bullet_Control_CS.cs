@@ -149,9 +149,11 @@ public class Bullet_Control_CS : Behaviour
         Destroy(go, clip.Length);
     }
 
-    // A spent shell stays where it struck until its life ends, without flying on or costing the solver.
+    // A spent shell stays where it struck until its life ends, without flying on, costing the solver or
+    // its tracer glowing on.
     void Lie_Inert()
     {
+        foreach (var r in GetComponentsInChildren<MeshRenderer>()) r.Enabled = false;
         if (thisRigidbody == null) return;
         thisRigidbody.Velocity = Vector3.Zero;
         thisRigidbody.AngularVelocity = Vector3.Zero;
