@@ -41,6 +41,17 @@ static class BattleReport
             report["camera_point"] = -1;
         }
 
+        // Vehicles under "tanks"; what has an identity but no drive (the map's anti-tank gun) under "guns".
+        report["tanks"] = Entries(tanks.Where(Drives));
+        report["guns"] = Entries(tanks.Where(t => !Drives(t)));
+        report["scores"] = new JsonObject();
+        report["game_over"] = false;
+    }
+
+    static bool Drives(ID_Settings_CS tank) => tank.GetComponentInChildren<Drive_Control_CS>(true) != null;
+
+    static JsonArray Entries(IEnumerable<ID_Settings_CS> tanks)
+    {
         var list = new JsonArray();
         foreach (var t in tanks)
             list.Add(new JsonObject
@@ -52,9 +63,7 @@ static class BattleReport
                 ["shots"] = Shots(t),
                 ["hits"] = Hits(t),
             });
-        report["tanks"] = list;
-        report["scores"] = new JsonObject();
-        report["game_over"] = false;
+        return list;
     }
 
     // Shots the tank's main guns fired, and the hits its shells scored, as the hit log published them.

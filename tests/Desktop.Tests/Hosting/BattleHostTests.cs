@@ -44,9 +44,10 @@ public sealed class BattleHostTests : IDisposable
         Assert.Equal(3, player["position"]!.AsArray().Count);
 
         var tanks = r["tanks"]!.AsArray();
-        Assert.Equal(["Player", "Parked_Tank_1", "Parked_Tank_2", "PAK37"], tanks.Select(t => (string)t!["name"]!));
-        Assert.Equal([0, 1, 1, 1], tanks.Select(t => (int)t!["team"]!));
+        Assert.Equal(["Player", "Parked_Tank_1", "Parked_Tank_2"], tanks.Select(t => (string)t!["name"]!));
+        Assert.Equal([0, 1, 1], tanks.Select(t => (int)t!["team"]!));
         Assert.All(tanks, t => Assert.Equal((0, 0), ((int)t!["shots"]!, (int)t["hits"]!)));
+        Assert.Equal(("PAK37", 1), ((string?)r["guns"]![0]!["name"], (int)r["guns"]![0]!["team"]!));
         Assert.All(tanks, t => Assert.True((bool)t!["alive"]!));
         Assert.Empty(r["scores"]!.AsObject());
         Assert.False((bool)r["game_over"]!);
@@ -94,7 +95,7 @@ public sealed class BattleHostTests : IDisposable
         Assert.Equal(1, (int)player["shots"]!);
         Assert.Equal(39, GameObject.Find("Player")!.GetComponentInChildren<Bullet_Generator_CS>()!.AP_Bullet_Num);
         // The anti-tank gun has fired once by itself after 3 s.
-        var pak = r["tanks"]!.AsArray().Single(t => (string)t!["name"]! == "PAK37")!;
+        var pak = r["guns"]!.AsArray().Single(t => (string)t!["name"]! == "PAK37")!;
         Assert.Equal(1, (int)pak["shots"]!);
     }
 }
