@@ -23,8 +23,10 @@ public static class Guns
         Elevation_Speed = 6f,
         Max_Elevation = 20f,
         Max_Depression = 12f,
-        // Above and right of the bore, so the barrel stays out of the sight's narrow view.
-        Sight_Position = new(0.35f, 0.32f, 0.25f),
+        // On the bore's axis, ahead of the mantlet: what the reticle's centre is on is what the gun is laid on
+        // (no parallax at short range), and the barrel, seen end-on from inside, stays out of the view.
+        Sight_Position = new(0f, 0f, 0.3f),
+        Sight_Near_Clip = 3.1f,
     };
 
     /// <summary>The Humber's 37 mm: a quick-firing light gun, fast rounds that hit less hard.</summary>
@@ -46,7 +48,8 @@ public static class Guns
         Elevation_Speed = 10f,
         Max_Elevation = 25f,
         Max_Depression = 10f,
-        Sight_Position = new(0.22f, 0.2f, 0.1f),
+        Sight_Position = new(0f, 0f, 0.2f),
+        Sight_Near_Clip = 1.6f,
     };
 
     /// <summary>The anti-tank gun's 37 mm, armour-piercing only.</summary>

@@ -23,7 +23,9 @@ public sealed record GunLayout
     public float Max_Elevation { get; init; } = 20f;
     public float Max_Depression { get; init; } = 12f;
     /// <summary>Where the sight's eye sits on the gun mount, and how wide it sees.</summary>
-    public Vector3 Sight_Position { get; init; } = new(0.25f, 0.1f, 0.2f);
+    public Vector3 Sight_Position { get; init; } = new(0f, 0f, 0.3f);
+    /// <summary>Just past the muzzle, so the barrel around the sight's eye is never drawn.</summary>
+    public float Sight_Near_Clip { get; init; } = 0.5f;
     public float Sight_Min_FOV { get; init; } = 2f;
     public float Sight_Max_FOV { get; init; } = 12f;
 }
@@ -94,7 +96,7 @@ public static class TankGun
         mount.AddComponent<Sound_Control_Motor_CS>().Max_Motor_Volume = volume;
     }
 
-    // The sight looks along the bore from beside the gun; it elevates with the gun but does not recoil.
+    // The sight looks along the bore; it elevates with the gun but does not recoil.
     static void AddSight(GameObject cannon, GunLayout gun)
     {
         var sight = new GameObject(SightName);
@@ -103,7 +105,7 @@ public static class TankGun
         sight.Layer = cannon.Layer;
         var camera = sight.AddComponent<Camera>();
         camera.FieldOfView = gun.Sight_Max_FOV;
-        camera.NearClipPlane = 0.5f;
+        camera.NearClipPlane = gun.Sight_Near_Clip;
         camera.FarClipPlane = 1500f;
         camera.Enabled = false;
         sight.AddComponent<AudioListener>().Enabled = false;
