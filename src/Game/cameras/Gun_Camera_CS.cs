@@ -50,7 +50,8 @@ public class Gun_Camera_CS : Behaviour
             Destroy(GameObject);
             return;
         }
-        Set_Input_Script(inputType);
+        // An adapter handed in before set-up stays; otherwise the type picks one.
+        if (!inputScript) Set_Input_Script(inputType);
     }
 
     /// <summary>Adds the sight adapter of an input type.</summary>
@@ -63,15 +64,15 @@ public class Gun_Camera_CS : Behaviour
             InputType.TwinSticks or InputType.Triggers => GameObject.AddComponent<Gun_Camera_Input_03_For_Twin_Stick_Drive_CS>(),
             _ => null,
         };
-        if (adapter != null) Set_Input_Adapter(adapter);
+        Set_Input_Adapter(adapter);
     }
 
     /// <summary>The one way a sight adapter is plugged in.</summary>
-    public void Set_Input_Adapter(Gun_Camera_Input_00_Base_CS adapter)
+    public void Set_Input_Adapter(Gun_Camera_Input_00_Base_CS? adapter)
     {
-        if (inputScript != null && inputScript != adapter && inputScript.IsAlive) Destroy(inputScript);
+        if (inputScript && !ReferenceEquals(inputScript, adapter)) Destroy(inputScript!);
         inputScript = adapter;
-        adapter.Prepare(this);
+        adapter?.Prepare(this);
     }
 
     protected override void Update()

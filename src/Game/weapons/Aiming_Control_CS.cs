@@ -49,7 +49,8 @@ public class Aiming_Control_CS : Behaviour
         }
         turretHorizontalScripts = GetComponentsInChildren<Turret_Horizontal_CS>(true);
         cannonVerticalScripts = GetComponentsInChildren<Cannon_Vertical_CS>(true);
-        Set_Input_Script(inputType);
+        // An adapter handed in before set-up stays; otherwise the type picks one.
+        if (!inputScript) Set_Input_Script(inputType);
     }
 
     /// <summary>Adds the adapter of an input type; types without one (the computer's among them) add none.</summary>
@@ -63,15 +64,15 @@ public class Aiming_Control_CS : Behaviour
             InputType.Triggers => GameObject.AddComponent<Aiming_Control_Input_04_For_Triggers_Drive_CS>(),
             _ => null,
         };
-        if (adapter != null) Set_Input_Adapter(adapter);
+        Set_Input_Adapter(adapter);
     }
 
     /// <summary>The one way an adapter is plugged in, the player's and the computer's alike.</summary>
-    public void Set_Input_Adapter(Aiming_Control_Input_00_Base_CS adapter)
+    public void Set_Input_Adapter(Aiming_Control_Input_00_Base_CS? adapter)
     {
-        if (inputScript != null && inputScript != adapter && inputScript.IsAlive) Destroy(inputScript);
+        if (inputScript && !ReferenceEquals(inputScript, adapter)) Destroy(inputScript!);
         inputScript = adapter;
-        adapter.Prepare(this);
+        adapter?.Prepare(this);
     }
 
     protected override void Update()

@@ -49,7 +49,8 @@ public class Cannon_Fire_CS : Behaviour
         if (inputType != InputType.AI) inputType = General_Settings_CS.Input_Type;
         var body = bodyRigidbody != null ? bodyRigidbody.Transform : null;
         isMyPlay = body != null && body.Parent != null && body.Parent.GameObject.Name == "Player";
-        Set_Input_Script(inputType);
+        // An adapter handed in before set-up stays; otherwise the type picks one.
+        if (!inputScript) Set_Input_Script(inputType);
         // The battle screen starts out showing the player's loaded shell type and its rounds.
         if (isMyPlay) First_Generator?.Show_Ammo();
         HitCounter.Ensure();
@@ -65,15 +66,15 @@ public class Cannon_Fire_CS : Behaviour
             InputType.Triggers => GameObject.AddComponent<Cannon_Fire_Input_03_For_Triggers_Drive_CS>(),
             _ => null,
         };
-        if (adapter != null) Set_Input_Adapter(adapter);
+        Set_Input_Adapter(adapter);
     }
 
     /// <summary>The one way a fire adapter is plugged in, the player's and the computer's alike.</summary>
-    public void Set_Input_Adapter(Cannon_Fire_Input_00_Base_CS adapter)
+    public void Set_Input_Adapter(Cannon_Fire_Input_00_Base_CS? adapter)
     {
-        if (inputScript != null && inputScript != adapter && inputScript.IsAlive) Destroy(inputScript);
+        if (inputScript && !ReferenceEquals(inputScript, adapter)) Destroy(inputScript!);
         inputScript = adapter;
-        adapter.Prepare(this);
+        adapter?.Prepare(this);
     }
 
     protected override void Update()

@@ -1,13 +1,13 @@
 using System.Text.Json.Nodes;
-using Armorfield.Game;
+using Armorfield.Engine;
 
-namespace Armorfield.Hosting;
+namespace Armorfield.Game;
 
 /// <summary>
 /// A battle's part of the run report: the player's tank, its camera point, every tank, the scores and
 /// whether the game is over. Written only when the scene has a tank registry.
 /// </summary>
-static class BattleReport
+public static class BattleReport
 {
     /// <summary>Until tanks take damage they have no hit points to report.</summary>
     const int NoHitPoints = -1;
@@ -15,7 +15,7 @@ static class BattleReport
     public static void Add(JsonObject report)
     {
         if (GameObject.FindObjectOfType<ID_Manager_CS>(true) == null) return;
-        var tanks = BattleScene.Tanks();
+        var tanks = Tanks();
         var player = tanks.FirstOrDefault(t => t.Is_Selected) ?? tanks.FirstOrDefault(t => t.GameObject.Name == "Player");
 
         if (player != null)
@@ -41,14 +41,15 @@ static class BattleReport
             report["camera_point"] = -1;
         }
 
-        // Vehicles under "tanks"; what has an identity but no drive (the map's anti-tank gun) under "guns".
-        report["tanks"] = Entries(tanks.Where(Drives));
-        report["guns"] = Entries(tanks.Where(t => !Drives(t)));
+        // Vehicles under "tanks"; a gun with an identity and no drive (the map's anti-tank gun) under "guns".
+        report["tanks"] = Entries(tanks.Where(t => !Emplaced(t)));
+        report["guns"] = Entries(tanks.Where(Emplaced));
         report["scores"] = new JsonObject();
         report["game_over"] = false;
     }
 
-    static bool Drives(ID_Settings_CS tank) => tank.GetComponentInChildren<Drive_Control_CS>(true) != null;
+    static bool Emplaced(ID_Settings_CS tank) =>
+        tank.GetComponentInChildren<Drive_Control_CS>(true) == null && tank.GetComponentInChildren<Bullet_Generator_CS>(true) != null;
 
     static JsonArray Entries(IEnumerable<ID_Settings_CS> tanks)
     {
@@ -72,6 +73,9 @@ static class BattleReport
         + tank.GetComponentsInChildren<Bullet_Generator_CS>(true).Sum(g => g.Auto_Shots);
 
     static int Hits(ID_Settings_CS tank) => HitCounter.Current.Hits(tank.GameObject.Name);
+
+    /// <summary>The tanks of the scene, in the order they were placed.</summary>
+    public static List<ID_Settings_CS> Tanks() => EngineObject.FindObjectsOfType<ID_Settings_CS>(true).ToList();
 
     // The top object stays where the tank was placed; the hull's body is what moves.
     static Transform Body(ID_Settings_CS tank) => tank.Transform.Find("MainBody") ?? tank.Transform;
