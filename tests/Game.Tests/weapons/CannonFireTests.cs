@@ -152,4 +152,31 @@ public class CannonFireTests : IDisposable
         WeaponRig.Run(1f);
         Assert.Equal(rest, barrel.LocalPosition);
     }
+
+    [Fact]
+    public void The_gun_goes_by_its_first_main_spawner_and_never_fires_the_machine_gun_s()
+    {
+        var rig = WeaponRig.Build(author: r =>
+        {
+            // A machine-gun spawner below the gun, found first in the tree.
+            var mg = new GameObject(Cannon_Fire_CS.MachineGun_Generator_Name);
+            mg.Transform.SetParent(r.Cannon.Transform, false);
+            mg.Transform.SetAsFirstSibling();
+            var spawner = mg.AddComponent<Bullet_Generator_CS>();
+            spawner.AP_Bullet_Num = 500;
+            spawner.AP_Bullet_Prefab = TestShell.AP;
+        });
+        WeaponRig.Run(WeaponRig.Frame);
+        var mgSpawner = rig.Cannon.Bullet_Generator_Scripts[0];
+        Assert.Equal(Cannon_Fire_CS.MachineGun_Generator_Name, mgSpawner.GameObject.Name);
+        Assert.Same(rig.Spawner, rig.Cannon.First_Generator);
+        rig.Spawner.CanFire(1, false);
+        rig.Cannon.Fire();
+        WeaponRig.Run(0.1f);
+        Assert.Equal((29, 500), (rig.Spawner.AP_Bullet_Num, mgSpawner.AP_Bullet_Num));
+        Assert.Single(GameObject.FindObjectsOfType<Bullet_Control_CS>());
+        // The shell change passes the machine gun by.
+        rig.Cannon.Switch_Bullet_Type(false);
+        Assert.Equal((1, 0), (rig.Spawner.currentBulletType, mgSpawner.currentBulletType));
+    }
 }

@@ -166,4 +166,24 @@ public class MountTests : IDisposable
         Assert.Equal(yaw, Mathf.DeltaAngle(0f, rig.Turret.Transform.LocalEulerAngles.Y), 2);
         Assert.Equal(7f, Mathf.DeltaAngle(0f, rig.Gun.Transform.LocalEulerAngles.X), 2);
     }
+
+    [Fact]
+    public void A_shell_speed_of_zero_skips_the_lead_and_holds_the_gun()
+    {
+        var rig = WeaponRig.Build(author: r => r.Spawner.Initial_Velocity = 0f);
+        var target = Wall(new Vector3(0f, 2.4f, 300f));
+        var body = target.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        WeaponRig.Run(WeaponRig.Frame);
+        body.Velocity = new Vector3(10f, 0f, 0f);
+        rig.Aiming.Use_Auto_Turn = true;
+        rig.Aiming.Use_Auto_Lead = true;
+        rig.Aiming.AI_Lock_On(target.Transform);
+        WeaponRig.Run(2f);
+        // On the target itself, trailing it by the braking look-ahead only.
+        var p = target.Transform.Position - rig.Turret.Transform.Position;
+        Assert.InRange(MathF.Abs(Turret_Horizontal_CS.Wanted_Yaw(p) - rig.Turret.angleY), 0f, 0.3f);
+        Assert.True(float.IsFinite(rig.Gun.angleX));
+        Assert.Equal(0f, rig.Gun.angleX);
+    }
 }
