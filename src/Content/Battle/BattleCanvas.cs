@@ -39,6 +39,7 @@ public static class BattleCanvas
         panel.GameObject.AddComponent<kx_TouchPad>();
         panel.GameObject.AddComponent<kx_KeyboardControls>();
         panel.GameObject.AddComponent<WeaponKeys>();
+        GunSounds.Wire(helper);
         helper.TankGlass = glass;
 
         // Drive cross, bottom left. Releasing either of a pair ends that pair's command.
