@@ -20,7 +20,7 @@ public static class BattleScene
     {
         Battle_01_Field.Build(setup);
         // The map's anti-tank gun has an identity but is not one of the vehicles counted.
-        int vehicles = Tanks().Count(t => t.GetComponentInChildren<Drive_Control_CS>(true) != null);
+        int vehicles = Tanks().Count(t => t.GameObject.Name != Bullet_Generator_CS.Auto_Fire_Tank_Name);
         for (int i = vehicles; i < setup.TankCount; i++)
         {
             float x = -60f + (i % 7) * 11f, z = -170f + (i / 7) * 14f;

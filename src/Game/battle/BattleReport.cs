@@ -41,15 +41,15 @@ public static class BattleReport
             report["camera_point"] = -1;
         }
 
-        // Vehicles under "tanks"; a gun with an identity and no drive (the map's anti-tank gun) under "guns".
+        // Vehicles under "tanks"; the anti-tank gun, which has an identity but nothing to drive, under "guns".
         report["tanks"] = Entries(tanks.Where(t => !Emplaced(t)));
         report["guns"] = Entries(tanks.Where(Emplaced));
         report["scores"] = new JsonObject();
         report["game_over"] = false;
     }
 
-    static bool Emplaced(ID_Settings_CS tank) =>
-        tank.GetComponentInChildren<Drive_Control_CS>(true) == null && tank.GetComponentInChildren<Bullet_Generator_CS>(true) != null;
+    // Known by name, as its spawner knows it: a wreck that lost its drive is still a tank.
+    static bool Emplaced(ID_Settings_CS tank) => tank.GameObject.Name == Bullet_Generator_CS.Auto_Fire_Tank_Name;
 
     static JsonArray Entries(IEnumerable<ID_Settings_CS> tanks)
     {
