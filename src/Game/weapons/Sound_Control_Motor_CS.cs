@@ -23,7 +23,9 @@ public class Sound_Control_Motor_CS : Behaviour
             thisAudioSource.Loop = true;
             thisAudioSource.PlayOnAwake = false;
             thisAudioSource.Volume = 0f;
-            thisAudioSource.Play();
+            // Only the player's tank is heard whining; the others' loops stay stopped.
+            if (isSelected) thisAudioSource.Play();
+            else thisAudioSource.Stop();
         }
         turretScript = GetComponent<Turret_Horizontal_CS>();
         if (turretScript != null) type = 0;
@@ -50,9 +52,12 @@ public class Sound_Control_Motor_CS : Behaviour
 
     void Selected(bool isSelected)
     {
+        bool was = this.isSelected;
         this.isSelected = isSelected;
-        // Only the player's tank is heard whining; another's motor falls silent at once.
-        if (!isSelected && thisAudioSource != null) thisAudioSource.Volume = 0f;
+        if (thisAudioSource == null || was == isSelected) return;
+        thisAudioSource.Volume = 0f;
+        if (isSelected) thisAudioSource.Play();
+        else thisAudioSource.Stop();
     }
 
     void MainBody_Destroyed_Linkage() => Stop_And_Remove();

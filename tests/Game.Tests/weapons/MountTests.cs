@@ -186,4 +186,30 @@ public class MountTests : IDisposable
         Assert.True(float.IsFinite(rig.Gun.angleX));
         Assert.Equal(0f, rig.Gun.angleX);
     }
+
+    [Fact]
+    public void The_motor_whine_rises_with_the_turning_rate_on_the_player_s_tank_only()
+    {
+        var clip = new AudioClip("Whine", new float[4410], 44100);
+        AudioSource Motor(WeaponRig r)
+        {
+            var source = r.Turret.GameObject.AddComponent<AudioSource>();
+            source.Clip = clip;
+            r.Turret.GameObject.AddComponent<Sound_Control_Motor_CS>().Max_Motor_Volume = 0.5f;
+            return source;
+        }
+        AudioSource mine = null!, theirs = null!;
+        var player = WeaponRig.Build(selected: true, author: r => mine = Motor(r));
+        var other = WeaponRig.Build("Other", new Vector3(20f, 0f, 0f), author: r => theirs = Motor(r));
+        WeaponRig.Run(WeaponRig.Frame);
+        player.Aim_At(new Vector3(-100f, 2.4f, 0f));
+        other.Aim_At(new Vector3(120f, 2.4f, 0f));
+        WeaponRig.Run(1.5f);
+        Assert.True(mine.IsPlaying && mine.Loop);
+        Assert.Equal(0.5f, mine.Volume, 2);
+        Assert.False(theirs.IsPlaying);
+        // On target the turret stops, and the whine fades out at 0.8 of full volume a second.
+        WeaponRig.Run(10f);
+        Assert.Equal(0f, mine.Volume, 2);
+    }
 }
