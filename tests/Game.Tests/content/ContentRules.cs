@@ -141,6 +141,7 @@ public static class ContentRules
         new("OnTankLightOn", null, "the headlamp button"),
         new("OnPauseClick", null, "the on-screen pause and resume buttons"),
         new("OnReswp", null, "the respawn button"),
+        new("GameEnd", typeof(int), "a mode rule ends the battle: 1 by the rules of the mode, 2 a failed course"),
     };
 
     /// <summary>Messages with one side built and the other still to come; each entry goes once both exist.</summary>
@@ -156,6 +157,7 @@ public static class ContentRules
         new("Prepare_Removing", "the respawn controller, which sends it before it deletes a wreck, is not built yet"),
         new("Get_AI_CS", "the AI brain, which sends it when it is created, is not built yet"),
         new("Turret_Destroyed_Linkage", "damage control, which sends it to a destroyed turret, is not built yet"),
+        new("GameEnd", "the battle controller's end of battle comes with the results screen"),
     };
 
     /// <summary>What an emplaced gun (an identity with a gun and no drive, such as the anti-tank gun) holds.</summary>
