@@ -10,9 +10,11 @@ public class Special_Settings_CS : Behaviour
 
     void Respawned() => Send_Settings();
 
-    /// <summary>Hands the multipliers to the tank's parts: the hull's and turrets' hit points grow by the defence one.</summary>
+    /// <summary>Hands the multipliers to the tank's parts: its shells hit harder by the attack one, the
+    /// hull's and turrets' hit points grow by the defence one.</summary>
     public virtual void Send_Settings()
     {
+        foreach (var generator in GetComponentsInChildren<Bullet_Generator_CS>(true)) generator.Attack_Multiplier = Attack_Multiplier;
         var damage = GetComponentInChildren<Damage_Control_Center_CS>(true);
         if (damage == null) return;
         damage.MainBody_HP *= Defence_Multiplier;

@@ -22,7 +22,7 @@ public class CromwellRespawnTests : StoreFixture
     {
         MobilityScene.FlatGround();
         new GameObject("Game_Controller").AddComponent<ID_Manager_CS>();
-        var touch = new GameObject("Panel").AddComponent<kx_TouchHelper>();
+        var touch = Armorfield.Content.Battle.BattleCanvas.Build();
         var spawn = Spawn("PlayerTank", TankCatalog.Find(template)!, new Vector3(0f, 0.05f, 0f), e =>
         {
             e.Respawn_Times = 1;
@@ -39,11 +39,13 @@ public class CromwellRespawnTests : StoreFixture
         Assert.True(Vector3.Distance(body.Position, new Vector3(0f, 0f, 0f)) < 3f, $"at {body.Position}");
         Assert.Single(GameObject.FindObjectsOfType<Camera>(), c => c.Enabled);
         Assert.True(Camera.Main!.Transform.IsChildOf(tank.Transform));
-        Assert.DoesNotContain(Log, l => l.Level is LogLevel.Error or LogLevel.Warning);
+        Assert.DoesNotContain(Log, l => l.Level is LogLevel.Error or LogLevel.Warning && Fail(l.Text));
 
         var start = body.Position;
         touch.isUPAndDown = 1;
         Seconds(3f);
         Assert.True(Vector3.Distance(start, body.Position) > 3f, $"moved {Vector3.Distance(start, body.Position)} m");
     }
+
+    static bool Fail(string text) => throw new Xunit.Sdk.XunitException("logged: " + text);
 }

@@ -274,4 +274,34 @@ public class RespawnTests : StoreFixture
         Assert.Equal(left, TankOf(spawn)!.GetComponent<Respawn_Controller_CS>()!.Respawn_Times);
         Assert.Equal(left == 1, !ReferenceEquals(hull, Hull(TankOf(spawn)!)));
     }
+
+    [Fact]
+    public void The_attack_multiplier_reaches_every_shell_spawner_at_spawn_and_after_a_respawn()
+    {
+        var template = new Prefab("Gunner", root =>
+        {
+            root.AddComponent<ID_Settings_CS>();
+            root.AddComponent<Respawn_Controller_CS>();
+            root.AddComponent<Special_Settings_CS>();
+            var body = new GameObject("MainBody") { Layer = Layer_Settings_CS.Body_Layer };
+            body.Transform.SetParent(root.Transform, false);
+            body.AddComponent<BoxCollider>();
+            new GameObject("Bullet_Generator").Transform.SetParent(body.Transform, false);
+            body.Transform.Find("Bullet_Generator")!.GameObject.AddComponent<Bullet_Generator_CS>();
+        });
+        var spawn = Spawn("Gunner", template, Vector3.Zero, e =>
+        {
+            e.Respawn_Times = 1;
+            e.Auto_Respawn_Interval = 0f;
+            e.Attack_Multiplier = 1.5f;
+        });
+        Frames(2);
+        Assert.Equal(1.5f, TankOf(spawn)!.GetComponentInChildren<Bullet_Generator_CS>()!.Attack_Multiplier);
+        var before = TankOf(spawn)!.GetComponentInChildren<Bullet_Generator_CS>();
+        Wreck(TankOf(spawn)!);
+        Frames(3);
+        var after = TankOf(spawn)!.GetComponentInChildren<Bullet_Generator_CS>()!;
+        Assert.NotSame(before, after);
+        Assert.Equal(1.5f, after.Attack_Multiplier);
+    }
 }
