@@ -20,6 +20,8 @@ public sealed class RespawnBench : IBenchmark
         foreach (var name in TankCatalog.Names)
         {
             var world = World.Create();
+            // No battle HUD here: the sight's look-ups would fill the output with warnings, as a normal run keeps them out of it.
+            Armorfield.Engine.Debug.LogEnabled = false;
             General_Settings_CS.Input_Type = InputType.Demo;
             Layer_Settings_CS.Layers_Collision_Settings();
             var ground = new GameObject("Ground");
