@@ -1,0 +1,141 @@
+using Armorfield.Content.Effects;
+using Armorfield.Game;
+
+namespace Armorfield.Content.Tanks;
+
+/// <summary>One invisible armour plate: where it sits under its part and how it scales armour-piercing hits.</summary>
+internal readonly record struct ArmourPlate(string Name, string Under, Vector3 Center, Vector3 Size, float Multiplier);
+
+/// <summary>What a vehicle's damage control needs: its plates, the colliders over its tracks, its hit points and its wreck.</summary>
+internal sealed class ArmourLayout
+{
+    /// <summary>Hull plates sit under the main body (""), turret plates under "Turret_Objects/Turret_Base".</summary>
+    public required ArmourPlate[] Plates;
+    /// <summary>Box over each track, left then right, in the frame of the track object it is authored under.</summary>
+    public (string Track, Vector3 Center, Vector3 Size)[] Tracks = Array.Empty<(string, Vector3, Vector3)>();
+    public float HitPoints = 1000f, TrackHitPoints = 1000f;
+    public float Threshold = 100f, TrackThreshold = 50f;
+    public float TurretMass = 1000f;
+    /// <summary>Where the wreck burns: the engine deck, in the body's own axes.</summary>
+    public Vector3 WreckFireOffset;
+}
+
+/// <summary>
+/// Gives a vehicle template its damage control: the controller and receivers on the hull and turret,
+/// armour plates just proud of the hull's faces (so a shell meets the plate before the hull), colliders
+/// over the tracks, and the burning wreck it leaves.
+/// </summary>
+internal static class TankArmour
+{
+    public const string TurretPath = "Turret_Objects/Turret_Base";
+
+    const string T = TurretPath;
+
+    /// <summary>
+    /// The Cromwell: a thick nose and turret face (the mantlet thickest), thinner sides, a thinner rear and
+    /// a weak roof; the lower sides behind the running gear are covered by the tracks.
+    /// </summary>
+    public static readonly ArmourLayout CromwellPlates = new()
+    {
+        Plates = new ArmourPlate[]
+        {
+            new("Hull_Front_Upper", "", new(0f, 0.45f, 3.08f), new(2.9f, 0.6f, 0.06f), 0.5f),
+            new("Hull_Front_Lower", "", new(0f, -0.175f, 3.08f), new(2.1f, 0.65f, 0.06f), 0.55f),
+            new("Hull_Side_L", "", new(-1.48f, 0.45f, 0f), new(0.06f, 0.6f, 6.0f), 1.0f),
+            new("Hull_Side_R", "", new(1.48f, 0.45f, 0f), new(0.06f, 0.6f, 6.0f), 1.0f),
+            new("Hull_Rear_Upper", "", new(0f, 0.45f, -3.08f), new(2.9f, 0.6f, 0.06f), 1.2f),
+            new("Hull_Rear_Lower", "", new(0f, -0.175f, -3.08f), new(2.1f, 0.65f, 0.06f), 1.2f),
+            new("Hull_Roof", "", new(0f, 0.78f, 0f), new(2.9f, 0.06f, 6.0f), 1.6f),
+            new("Mantlet", T, new(0f, 0.38f, 1.2f), new(0.95f, 0.55f, 0.06f), 0.4f),
+            new("Turret_Front", T, new(0f, 0.39f, 1.005f), new(1.85f, 0.78f, 0.06f), 0.45f),
+            new("Turret_Side_L", T, new(-0.955f, 0.39f, -0.05f), new(0.06f, 0.78f, 2.05f), 0.8f),
+            new("Turret_Side_R", T, new(0.955f, 0.39f, -0.05f), new(0.06f, 0.78f, 2.05f), 0.8f),
+            new("Turret_Rear", T, new(0f, 0.39f, -1.105f), new(1.85f, 0.78f, 0.06f), 1.0f),
+            new("Turret_Roof", T, new(0f, 0.81f, -0.05f), new(1.85f, 0.06f, 2.05f), 1.6f),
+        },
+        Tracks = new[]
+        {
+            ("Track_L", new Vector3(0f, -0.39f, 0f), new Vector3(0.42f, 1.02f, 6.44f)),
+            ("Track_R", new Vector3(0f, -0.39f, 0f), new Vector3(0.42f, 1.02f, 6.44f)),
+        },
+        TurretMass = 3000f,
+        WreckFireOffset = new Vector3(0f, 0.8f, -1.9f),
+    };
+
+    /// <summary>The Humber: an armoured car's thin plate all round, a little thicker in front; no tracks to break.</summary>
+    public static readonly ArmourLayout HumberPlates = new()
+    {
+        Plates = new ArmourPlate[]
+        {
+            new("Hull_Front", "", new(0f, 0.12f, 2.33f), new(1.7f, 0.95f, 0.06f), 0.8f),
+            new("Hull_Side_L", "", new(-0.88f, 0.12f, 0f), new(0.06f, 0.95f, 4.4f), 1.3f),
+            new("Hull_Side_R", "", new(0.88f, 0.12f, 0f), new(0.06f, 0.95f, 4.4f), 1.3f),
+            new("Hull_Rear", "", new(0f, 0.12f, -2.33f), new(1.7f, 0.95f, 0.06f), 1.4f),
+            new("Hull_Roof", "", new(0f, 0.625f, 0f), new(1.7f, 0.06f, 4.4f), 1.8f),
+            new("Turret_Front", T, new(0f, 0.25f, 0.73f), new(1.3f, 0.5f, 0.06f), 0.8f),
+            new("Turret_Side_L", T, new(-0.68f, 0.25f, -0.02f), new(0.06f, 0.5f, 1.45f), 1.3f),
+            new("Turret_Side_R", T, new(0.68f, 0.25f, -0.02f), new(0.06f, 0.5f, 1.45f), 1.3f),
+            new("Turret_Rear", T, new(0f, 0.25f, -0.78f), new(1.3f, 0.5f, 0.06f), 1.4f),
+            new("Turret_Roof", T, new(0f, 0.53f, -0.02f), new(1.3f, 0.06f, 1.45f), 1.8f),
+        },
+        HitPoints = 700f,
+        Threshold = 80f,
+        TurretMass = 800f,
+        WreckFireOffset = new Vector3(0f, 0.65f, -1.5f),
+    };
+
+    public static Damage_Control_Center_CS Add(GameObject body, ArmourLayout layout)
+    {
+        var center = body.AddComponent<Damage_Control_Center_CS>();
+        center.MainBody_HP = layout.HitPoints;
+        center.Left_Track_HP = center.Right_Track_HP = layout.TrackHitPoints;
+        center.MainBody_Damage_Threshold = layout.Threshold;
+        center.Track_Damage_Threshold = layout.TrackThreshold;
+        center.Destroyed_Effect = WreckEffects.Wreck;
+        center.Destroyed_Effect_Offset = layout.WreckFireOffset;
+        body.AddComponent<Damage_Control_01_MainBody_CS>();
+
+        var turret = body.Transform.Find(TurretPath);
+        if (turret != null)
+        {
+            turret.GameObject.AddComponent<Damage_Control_02_Turret_CS>().Turret_Index = 0;
+            center.Turret_Props = new[]
+            {
+                new TurretDamageControlProp
+                {
+                    turretBaseTransform = turret, hitPoints = layout.HitPoints, mass = layout.TurretMass,
+                    destroyedEffect = WreckEffects.TurretBurst,
+                },
+            };
+        }
+
+        foreach (var plate in layout.Plates)
+        {
+            var parent = plate.Under.Length == 0 ? body.Transform : body.Transform.Find(plate.Under);
+            if (parent == null) throw new InvalidOperationException($"No '{plate.Under}' under '{body.Name}' for the plate '{plate.Name}'.");
+            var go = Box(parent.GameObject, plate.Name, plate.Center, plate.Size);
+            go.AddComponent<Damage_Control_09_Armor_Collider_CS>().Damage_Multiplier = plate.Multiplier;
+        }
+
+        for (int i = 0; i < layout.Tracks.Length; i++)
+        {
+            var (trackPath, c, size) = layout.Tracks[i];
+            var track = body.Transform.Find(trackPath) ?? throw new InvalidOperationException($"No track '{trackPath}' under '{body.Name}'.");
+            var go = Box(track.GameObject, "Track_Collider_" + (i == 0 ? "L" : "R"), c, size);
+            go.AddComponent<Damage_Control_04_Track_Collider_CS>().Track_Index = i;
+        }
+        return center;
+    }
+
+    static GameObject Box(GameObject parent, string name, Vector3 center, Vector3 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        // Shells only: the armour layer touches nothing else, so the plates never push the hull about.
+        go.Layer = Layer_Settings_CS.Armor_Collider_Layer;
+        var box = go.AddComponent<BoxCollider>();
+        box.Center = center;
+        box.Size = size;
+        return go;
+    }
+}
