@@ -1,4 +1,5 @@
 using Armorfield.Content.Showcase;
+using Armorfield.Content.Sounds;
 
 namespace Armorfield.Content.Effects;
 
@@ -25,6 +26,14 @@ public static class WreckEffects
         var flicker = glow.AddComponent<FlickeringLight>();
         flicker.BaseIntensity = 1.6f;
         flicker.Amount = 0.4f;
+
+        // The ammunition going up: heard across the field, from where the tank stood.
+        var boom = root.AddComponent<AudioSource>();
+        boom.Clip = SoundLibrary.Shared.Explosion;
+        boom.SpatialBlend = 1f;
+        boom.MinDistance = 15f;
+        boom.MaxDistance = 600f;
+        boom.PlayOnAwake = true;
     });
 
     /// <summary>At a turret when it is destroyed: a flash and a puff of smoke, then gone.</summary>

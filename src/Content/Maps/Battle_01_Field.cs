@@ -76,6 +76,7 @@ public static class Battle_01_Field
 
         // The battle is seen through the selected tank's own camera rig.
         if (TankTemplate != null) MapSpawnPoint.PlaceAll(TankTemplate, PlayerTemplate);
+        FieldTargets.Arm();
     }
 
     /// <summary>Baked for a tank: 1 m cells, kept 2.2 m off obstacles, up to 30 degrees of climb.</summary>
