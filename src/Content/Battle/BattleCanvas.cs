@@ -72,6 +72,7 @@ public static class BattleCanvas
         var left = Group(panel.Transform, "Respawn_Button", new Vector2(0, 1), new Vector2(240, 110), new Vector2(30, -24));
         Click(left, "Respawn", "RESPAWN", new Vector2(120, 55), new Vector2(240, 100), () => helper.SendMessage("OnReswp"), 30);
 
+        HitReadout.Create(root);
         helper.PausePanel = PausePanel(root, helper);
         return helper;
     }

@@ -1,0 +1,144 @@
+using System.Globalization;
+using Armorfield.Engine.UI;
+
+namespace Armorfield.Game;
+
+/// <summary>
+/// A small panel that tells the player what each of their hits did: the part struck, the angle and the
+/// shell's speed at impact, and the damage dealt or "ricochet". It shows the hit record as the damage
+/// code filled it in and works nothing out itself. A key switches it off and on; the choice is saved.
+/// </summary>
+public sealed class HitReadout : Behaviour
+{
+    /// <summary>Preference key: 1 shows the readout (the default), 0 hides it.</summary>
+    public const string SettingKey = "ShowHitReadout";
+
+    public string Toggle_Key = "H";
+    /// <summary>Seconds a hit stays on the panel.</summary>
+    public float Show_Time = 4f;
+
+    public GameObject? Panel;
+    public Text? Title_Text, Numbers_Text, Result_Text;
+
+    HitLog? log;
+    float shownFor;
+    bool? enabledSetting;
+
+    /// <summary>The saved choice; read when first needed, so a battle that never shows it never opens the file.</summary>
+    public bool Show
+    {
+        get => enabledSetting ??= PlayerPrefs.GetInt(SettingKey, 1) != 0;
+        set
+        {
+            enabledSetting = value;
+            PlayerPrefs.SetInt(SettingKey, value ? 1 : 0);
+        }
+    }
+
+    /// <summary>Builds the panel at the top of <paramref name="canvas"/>, hidden until the first hit.</summary>
+    public static HitReadout Create(Transform canvas)
+    {
+        var root = UiBuilder.Create("Hit_Readout", canvas);
+        root.Stretch();
+        var readout = root.GameObject.AddComponent<HitReadout>();
+        var panel = UiBuilder.CreateImage("Panel", root.Transform, new Color(0.05f, 0.07f, 0.09f, 0.62f), UiSprites.Panel, ImageType.Sliced);
+        panel.RaycastTarget = false;
+        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(600, 156), new Vector2(0, -36));
+        readout.Panel = panel.GameObject;
+        readout.Title_Text = Line(panel.Transform, "Part", 34, 100, true);
+        readout.Numbers_Text = Line(panel.Transform, "Numbers", 28, 56, false);
+        readout.Result_Text = Line(panel.Transform, "Result", 36, 12, true);
+        panel.GameObject.SetActive(false);
+        return readout;
+    }
+
+    static Text Line(Transform panel, string name, int size, float bottom, bool bold)
+    {
+        var text = UiBuilder.CreateText(name, panel, "", size, UiBuilder.TextColor);
+        text.Bold = bold;
+        text.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(580, 44), new Vector2(0, bottom), new Vector2(0.5f, 0f));
+        return text;
+    }
+
+    protected override void OnEnable()
+    {
+        log = HitLog.Current;
+        log.Published += Note;
+    }
+
+    protected override void OnDisable()
+    {
+        if (log != null) log.Published -= Note;
+        log = null;
+    }
+
+    protected override void Update()
+    {
+        if (Toggle_Key.Length > 0 && Input.GetKeyDown(Toggle_Key))
+        {
+            Show = !Show;
+            Display("Hit readout " + (Show ? "on" : "off"), "", "", 1.5f);
+        }
+        if (shownFor <= 0f) return;
+        shownFor -= Time.DeltaTime;
+        if (shownFor <= 0f && Panel) Panel!.SetActive(false);
+    }
+
+    void Note(HitRecord hit)
+    {
+        if (!Show || hit.ShootUser.Length == 0 || hit.ShootUser != PlayerTankName()) return;
+        var (title, numbers, result) = Describe(hit);
+        Display(title, numbers, result, Show_Time);
+    }
+
+    void Display(string title, string numbers, string result, float seconds)
+    {
+        if (Title_Text) Title_Text!.Content = title;
+        if (Numbers_Text) Numbers_Text!.Content = numbers;
+        if (Result_Text)
+        {
+            Result_Text!.Content = result;
+            Result_Text.Color = result == "RICOCHET" || result == "no damage" ? new Color(1f, 0.8f, 0.35f) : result.Contains("DESTROYED") ? new Color(1f, 0.45f, 0.3f) : UiBuilder.TextColor;
+        }
+        if (Panel) Panel!.SetActive(true);
+        shownFor = seconds;
+    }
+
+    /// <summary>The panel's three lines for a hit, as the record has it.</summary>
+    public static (string Title, string Numbers, string Result) Describe(HitRecord hit)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string part = PartLabel(hit.PartName, hit.PartKind);
+        string title = hit.TargetName.Length > 0 ? $"{hit.TargetName}: {part}" : part;
+        string numbers = string.Format(inv, "{0:0}° from square   {1:0} m/s", hit.ImpactAngle, hit.ImpactSpeed);
+        if (hit.BulletType == 0 && hit.Multiplier != 1f) numbers += string.Format(inv, "   armour ×{0:0.##}", hit.Multiplier);
+        string result;
+        if (hit.Ricochet) result = "RICOCHET";
+        else if (hit.Kill) result = string.Format(inv, "{0:0} damage   DESTROYED", hit.DamageDealt);
+        else if (hit.DestroyedPart && hit.PartKind is 2 or 3) result = string.Format(inv, "{0:0} damage   track broken", hit.DamageDealt);
+        else if (hit.DamageDealt <= 0f) result = "no damage";
+        else result = string.Format(inv, "{0:0} damage", hit.DamageDealt);
+        return (title, numbers, result);
+    }
+
+    /// <summary>"Hull_Side_L" reads "hull side (left)", a track collider "track (right)".</summary>
+    public static string PartLabel(string partName, int partKind)
+    {
+        string name = partName;
+        string side = "";
+        if (name.EndsWith("_L", StringComparison.Ordinal)) { side = " (left)"; name = name[..^2]; }
+        else if (name.EndsWith("_R", StringComparison.Ordinal)) { side = " (right)"; name = name[..^2]; }
+        if (partKind is 2 or 3 || name.StartsWith("Track", StringComparison.Ordinal)) name = "track";
+        else if (name.Length == 0) name = partKind == 1 ? "turret" : "hull";
+        else if (name == "MainBody") name = "hull";
+        return name.Replace('_', ' ').ToLowerInvariant() + side;
+    }
+
+    // The player's tank is the one selected; before any selection it is the one called "Player".
+    static string PlayerTankName()
+    {
+        foreach (var id in FindObjectsOfType<ID_Settings_CS>())
+            if (id.Is_Selected) return id.GameObject.Name;
+        return "Player";
+    }
+}
