@@ -9,7 +9,7 @@ namespace Armorfield.Hosting;
 /// </summary>
 static class BattleReport
 {
-    /// <summary>Until tanks take damage they have no hit points to report.</summary>
+    /// <summary>Reported for a tank without damage control.</summary>
     const int NoHitPoints = -1;
 
     public static void Add(JsonObject report)
@@ -27,8 +27,9 @@ static class BattleReport
                 ["position"] = Position(player),
                 ["speed"] = Math.Round(drive != null ? drive.Current_Velocity : 0f, 3),
                 ["heading"] = Math.Round(Body(player).EulerAngles.Y, 2),
-                ["hp"] = NoHitPoints,
+                ["hp"] = HitPoints(player),
                 ["alive"] = Alive(player),
+                ["kills"] = HitTally.Current.Kills(player.GameObject.Name),
             };
             var rig = player.GetComponentInChildren<Camera_Points_Manager_CS>(true);
             report["camera_point"] = rig != null ? rig.Current_Index : -1;
@@ -47,6 +48,8 @@ static class BattleReport
                 ["team"] = t.Relationship,
                 ["position"] = Position(t),
                 ["alive"] = Alive(t),
+                ["hp"] = HitPoints(t),
+                ["tracks"] = Tracks(t),
             });
         report["tanks"] = list;
         report["scores"] = new JsonObject();
@@ -56,7 +59,19 @@ static class BattleReport
     // The top object stays where the tank was placed; the hull's body is what moves.
     static Transform Body(ID_Settings_CS tank) => tank.Transform.Find("MainBody") ?? tank.Transform;
 
-    static bool Alive(ID_Settings_CS tank) => tank.IsAlive && tank.GameObject.ActiveInHierarchy && tank.Transform.Find("MainBody") != null;
+    static bool Alive(ID_Settings_CS tank) => tank.IsAlive && tank.GameObject.ActiveInHierarchy && tank.Transform.Find("MainBody") != null
+        && Damage(tank) is not { Is_Dead: true };
+
+    static Damage_Control_Center_CS? Damage(ID_Settings_CS tank) => tank.GetComponentInChildren<Damage_Control_Center_CS>(true);
+
+    /// <summary>The main body's hit points; a wreck reads 0.</summary>
+    static double HitPoints(ID_Settings_CS tank) => Damage(tank) is { } d ? Points(d.MainBody_HP) : NoHitPoints;
+
+    /// <summary>Left and right track hit points; a broken track reads 0.</summary>
+    static JsonNode? Tracks(ID_Settings_CS tank) =>
+        Damage(tank) is { } d ? new JsonArray(Points(d.Left_Track_HP), Points(d.Right_Track_HP)) : null;
+
+    static double Points(float hp) => Math.Round(Math.Max(0f, hp), 1);
 
     static JsonArray Position(ID_Settings_CS tank)
     {

@@ -38,7 +38,8 @@ public sealed class BattleHostTests : IDisposable
 
         var player = r["player"]!;
         Assert.Equal("Player", (string?)player["name"]);
-        Assert.Equal(-1, (int)player["hp"]!);
+        Assert.Equal(1000, (int)player["hp"]!);
+        Assert.Equal(0, (int)player["kills"]!);
         Assert.True((bool)player["alive"]!);
         Assert.True(Math.Abs(Mathf.DeltaAngle(FieldLayout.PlayerHeading, (float)player["heading"]!)) > 5f, "D should turn the tank");
         Assert.Equal(3, player["position"]!.AsArray().Count);
@@ -47,6 +48,7 @@ public sealed class BattleHostTests : IDisposable
         Assert.Equal(["Player", "Parked_Tank_1", "Parked_Tank_2"], tanks.Select(t => (string)t!["name"]!));
         Assert.Equal([0, 1, 1], tanks.Select(t => (int)t!["team"]!));
         Assert.All(tanks, t => Assert.True((bool)t!["alive"]!));
+        Assert.All(tanks, t => Assert.Equal([1000.0, 1000.0], t!["tracks"]!.AsArray().Select(v => (double)v!)));
         Assert.Empty(r["scores"]!.AsObject());
         Assert.False((bool)r["game_over"]!);
 
