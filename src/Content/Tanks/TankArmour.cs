@@ -18,6 +18,9 @@ internal sealed class ArmourLayout
     public float TurretMass = 1000f;
     /// <summary>Where the wreck burns: the engine deck, in the body's own axes.</summary>
     public Vector3 WreckFireOffset;
+    /// <summary>How a broken belt lies, or null for a vehicle without tracks.</summary>
+    public Lazy<Mesh>? ThrownTrack;
+    public float ThrownTrackCentreY, TrackThickness;
 }
 
 /// <summary>
@@ -60,7 +63,14 @@ internal static class TankArmour
         },
         TurretMass = 3000f,
         WreckFireOffset = new Vector3(0f, 0.8f, -1.9f),
+        // On the ground under the wheels, from the sprocket to a belt's length out ahead of the idler.
+        ThrownTrack = new(() => ThrownTrack.Lying(CromwellBeltY, Cromwell.SprocketZ - 0.3f, Cromwell.IdlerZ + 3f,
+            Cromwell.TrackWidth, Cromwell.TrackThickness, Color.White)),
+        ThrownTrackCentreY = CromwellBeltY,
+        TrackThickness = Cromwell.TrackThickness,
     };
+
+    const float CromwellBeltY = Cromwell.RoadWheelY - Cromwell.RoadWheelRadius - Cromwell.TrackThickness * 0.5f;
 
     /// <summary>The Humber: an armoured car's thin plate all round, a little thicker in front; no tracks to break.</summary>
     public static readonly ArmourLayout HumberPlates = new()
@@ -123,6 +133,14 @@ internal static class TankArmour
             var track = body.Transform.Find(trackPath) ?? throw new InvalidOperationException($"No track '{trackPath}' under '{body.Name}'.");
             var go = Box(track.GameObject, "Track_Collider_" + (i == 0 ? "L" : "R"), c, size);
             go.AddComponent<Damage_Control_04_Track_Collider_CS>().Track_Index = i;
+        }
+        if (layout.ThrownTrack != null)
+        {
+            var thrown = body.AddComponent<ThrownTrack>();
+            thrown.Track_Paths = layout.Tracks.Select(t => t.Track).ToArray();
+            thrown.Thrown_Mesh = layout.ThrownTrack.Value;
+            thrown.Centre_Y = layout.ThrownTrackCentreY;
+            thrown.Thickness = layout.TrackThickness;
         }
         return center;
     }

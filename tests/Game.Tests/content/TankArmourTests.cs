@@ -74,6 +74,29 @@ public class TankArmourTests
     }
 
     [Fact]
+    public void A_broken_Cromwell_track_comes_off_and_lies_on_the_ground()
+    {
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        var tank = Build(Cromwell.Prefab);
+        for (int i = 0; i < 50; i++) world.Tick(0.02f);
+        var collider = tank.GetComponentsInChildren<Damage_Control_04_Track_Collider_CS>().Single(c => c.Track_Index == 0);
+
+        Assert.True(collider.Get_Damage(1200f, 0, "Player", 0));
+        world.Tick(0.02f);
+
+        Assert.False(tank.Transform.Find("MainBody/Track_L")!.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.True(tank.Transform.Find("MainBody/Track_R")!.GetComponent<MeshRenderer>()!.Enabled);
+        var lying = tank.Transform.Find("Track_L_Thrown")!.GetComponent<MeshRenderer>()!;
+        Assert.InRange(lying.Bounds.Max.Y, 0.02f, 0.1f);
+        Assert.True(lying.Bounds.Size.Z > 8f);
+        // Its wheels are locked; the tank lives on.
+        Assert.False(tank.Transform.Find("MainBody/RoadWheels/RoadWheel_L_3")!.GetComponent<Drive_Wheel_CS>());
+        Assert.NotEqual("Finish", tank.Tag);
+    }
+
+    [Fact]
     public void A_destroyed_Cromwell_burns_smokes_and_turns_black()
     {
         var tank = Build(Cromwell.Prefab);
