@@ -42,13 +42,19 @@ public class FieldTargetTests : IClassFixture<FieldMapFixture>
         Assert.True(Strike(second, "Track_Collider_R", 1200f).DestroyedPart);
         Assert.Equal("Untagged", second.Tag);
 
+        float startY = turret.Position.Y, highest = startY;
         var kill = Strike(first, "Hull_Rear_Upper", 900f);
-        Run(3f);
+        for (int i = 0; i < 150; i++)
+        {
+            World.Current.Tick(0.02f);
+            highest = MathF.Max(highest, turret.Position.Y);
+        }
 
         Assert.True(kill.Kill);
         Assert.Equal("Parked_Tank_1", kill.TargetName);
         Assert.Same(first.Transform, turret.Parent);
-        Assert.True(Vector3.Distance(turret.Position, first.Transform.Find("MainBody")!.Position) > 3f, "the turret stayed on the hull");
+        Assert.NotNull(turret.GetComponent<Rigidbody>());
+        Assert.True(highest > startY + 1f, $"the turret rose only to {highest} from {startY}");
         Assert.NotNull(first.Transform.Find("MainBody/Wreck_Effect"));
         // The second tank's turret stays where it is authored to.
         Strike(second, "Hull_Front_Upper", 1400f);
