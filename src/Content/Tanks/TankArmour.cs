@@ -42,19 +42,18 @@ internal static class TankArmour
     {
         Plates = new ArmourPlate[]
         {
-            new("Hull_Front_Upper", "", new(0f, 0.45f, 3.08f), new(2.9f, 0.6f, 0.06f), 0.5f),
-            new("Hull_Front_Lower", "", new(0f, -0.175f, 3.08f), new(2.1f, 0.65f, 0.06f), 0.55f),
+            // One plate a face: every extra box is one more shape the physics engine tracks on every hull.
+            new("Hull_Front", "", new(0f, 0.1f, 3.08f), new(2.9f, 1.25f, 0.06f), 0.5f),
             new("Hull_Side_L", "", new(-1.48f, 0.45f, 0f), new(0.06f, 0.6f, 6.0f), 1.0f),
             new("Hull_Side_R", "", new(1.48f, 0.45f, 0f), new(0.06f, 0.6f, 6.0f), 1.0f),
-            new("Hull_Rear_Upper", "", new(0f, 0.45f, -3.08f), new(2.9f, 0.6f, 0.06f), 1.2f),
-            new("Hull_Rear_Lower", "", new(0f, -0.175f, -3.08f), new(2.1f, 0.65f, 0.06f), 1.2f),
+            new("Hull_Rear", "", new(0f, 0.1f, -3.08f), new(2.9f, 1.25f, 0.06f), 1.2f),
             new("Hull_Roof", "", new(0f, 0.78f, 0f), new(2.9f, 0.06f, 6.0f), 1.6f),
-            new("Mantlet", T, new(0f, 0.38f, 1.2f), new(0.95f, 0.55f, 0.06f), 0.4f),
-            new("Turret_Front", T, new(0f, 0.39f, 1.005f), new(1.85f, 0.78f, 0.06f), 0.45f),
-            new("Turret_Side_L", T, new(-0.955f, 0.39f, -0.05f), new(0.06f, 0.78f, 2.05f), 0.8f),
-            new("Turret_Side_R", T, new(0.955f, 0.39f, -0.05f), new(0.06f, 0.78f, 2.05f), 0.8f),
+            // The turret face, mantlet and all.
+            new("Turret_Front", T, new(0f, 0.39f, 1.2f), new(1.85f, 0.78f, 0.06f), 0.45f),
+            new("Turret_Side_L", T, new(-0.955f, 0.39f, 0.02f), new(0.06f, 0.78f, 2.3f), 0.8f),
+            new("Turret_Side_R", T, new(0.955f, 0.39f, 0.02f), new(0.06f, 0.78f, 2.3f), 0.8f),
             new("Turret_Rear", T, new(0f, 0.39f, -1.105f), new(1.85f, 0.78f, 0.06f), 1.0f),
-            new("Turret_Roof", T, new(0f, 0.81f, -0.05f), new(1.85f, 0.06f, 2.05f), 1.6f),
+            new("Turret_Roof", T, new(0f, 0.81f, 0.02f), new(1.85f, 0.06f, 2.3f), 1.6f),
         },
         Tracks = new[]
         {

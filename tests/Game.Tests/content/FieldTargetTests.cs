@@ -43,7 +43,7 @@ public class FieldTargetTests : IClassFixture<FieldMapFixture>
         Assert.Equal("Untagged", second.Tag);
 
         float startY = turret.Position.Y, highest = startY;
-        var kill = Strike(first, "Hull_Rear_Upper", 900f);
+        var kill = Strike(first, "Hull_Rear", 900f);
         for (int i = 0; i < 150; i++)
         {
             World.Current.Tick(0.02f);
@@ -57,7 +57,7 @@ public class FieldTargetTests : IClassFixture<FieldMapFixture>
         Assert.True(highest > startY + 1f, $"the turret rose only to {highest} from {startY}");
         Assert.NotNull(first.Transform.Find("MainBody/Wreck_Effect"));
         // The second tank's turret stays where it is authored to.
-        Strike(second, "Hull_Front_Upper", 1400f);
+        Strike(second, "Hull_Front", 1400f);
         Run(1f);
         Assert.Equal("MainBody", second.Transform.Find("MainBody/Turret_Objects/Turret_Base")?.Parent?.Parent?.Name);
         Run(10f);

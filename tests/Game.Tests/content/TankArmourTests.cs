@@ -18,13 +18,12 @@ public class TankArmourTests
     public static TheoryData<string, Vector3, Vector3, string, float> Shots => new()
     {
         // tank, from (in the hull's frame), direction, part struck, its multiplier
-        { "Cromwell", new(0f, 0.45f, 30f), -Vec3.Forward, "Hull_Front_Upper", 0.5f },
-        { "Cromwell", new(0f, -0.2f, 30f), -Vec3.Forward, "Hull_Front_Lower", 0.55f },
-        { "Cromwell", new(0f, 1.13f, 30f), -Vec3.Forward, "Mantlet", 0.4f },
-        { "Cromwell", new(0.7f, 1.45f, 30f), -Vec3.Forward, "Turret_Front", 0.45f },
+        { "Cromwell", new(0f, 0.45f, 30f), -Vec3.Forward, "Hull_Front", 0.5f },
+        { "Cromwell", new(0f, -0.2f, 30f), -Vec3.Forward, "Hull_Front", 0.5f },
+        { "Cromwell", new(0f, 1.13f, 30f), -Vec3.Forward, "Turret_Front", 0.45f },
         { "Cromwell", new(30f, 0.45f, 0f), -Vec3.Right, "Hull_Side_R", 1f },
         { "Cromwell", new(-30f, 1.15f, 0.3f), Vec3.Right, "Turret_Side_L", 0.8f },
-        { "Cromwell", new(0f, 0.45f, -30f), Vec3.Forward, "Hull_Rear_Upper", 1.2f },
+        { "Cromwell", new(0f, 0.45f, -30f), Vec3.Forward, "Hull_Rear", 1.2f },
         { "Cromwell", new(0f, 1.15f, -30f), Vec3.Forward, "Turret_Rear", 1f },
         { "Cromwell", new(0f, 30f, -2f), -Vec3.Up, "Hull_Roof", 1.6f },
         { "Cromwell", new(0f, 30f, 0.3f), -Vec3.Up, "Turret_Roof", 1.6f },
