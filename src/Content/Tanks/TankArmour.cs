@@ -57,8 +57,9 @@ internal static class TankArmour
         },
         Tracks = new[]
         {
-            ("Track_L", new Vector3(0f, -0.39f, 0f), new Vector3(0.42f, 1.02f, 6.44f)),
-            ("Track_R", new Vector3(0f, -0.39f, 0f), new Vector3(0.42f, 1.02f, 6.44f)),
+            // Clear of the ground by a hand's breadth, so even a scene without the layer table rolls on its wheels.
+            ("Track_L", new Vector3(0f, -0.34f, 0f), new Vector3(0.42f, 0.92f, 6.44f)),
+            ("Track_R", new Vector3(0f, -0.34f, 0f), new Vector3(0.42f, 0.92f, 6.44f)),
         },
         TurretMass = 3000f,
         WreckFireOffset = new Vector3(0f, 0.8f, -1.9f),

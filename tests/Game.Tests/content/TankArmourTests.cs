@@ -8,6 +8,8 @@ public class TankArmourTests
 {
     readonly World world = World.Create();
 
+    public TankArmourTests() => Layer_Settings_CS.Layers_Collision_Settings();
+
     GameObject Build(Prefab prefab)
     {
         var tank = EngineObject.Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
