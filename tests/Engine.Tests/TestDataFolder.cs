@@ -10,7 +10,7 @@ static class TestDataFolder
     internal static void Redirect()
     {
         string dir = Path.Combine(Path.GetTempPath(), "armorfield-tests-" + Environment.ProcessId);
-        Armorfield.Engine.Application.PersistentDataPath = dir;
+        Armorfield.Engine.Application.DefaultPersistentDataPath = dir;
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             try { if (Directory.Exists(dir)) Directory.Delete(dir, true); } catch (IOException) { }

@@ -1,2 +1,2 @@
-// The engine keeps one running world per process, so test classes must not run at the same time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test thread has its own current world, so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

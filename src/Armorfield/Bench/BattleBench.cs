@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Armorfield.Content;
+using Armorfield.Content.Battle;
 using Armorfield.Desktop;
 using Armorfield.Desktop.Rendering;
 using Armorfield.Desktop.UI;
@@ -122,7 +124,7 @@ public sealed class BattleBench : IBenchmark
     static World Load(int tanks, bool open = true)
     {
         var world = World.Create();
-        BattleScene.TankCount = tanks; // after the fresh world, which puts it back to the map's own
+        BattleSetup.Current.TankCount = tanks; // after the fresh world, which starts from the map's own
         SceneCatalog.RegisterAll();
         if (open) SceneManager.LoadSceneNow(BattleScene.BuildIndex);
         return world;

@@ -14,7 +14,7 @@ public sealed class DriveBench : IBenchmark
         foreach (int count in new[] { 1, 8, 16 })
         {
             var world = World.Create();
-            General_Settings_CS.Input_Type = 99;
+            General_Settings_CS.Input_Type = InputType.Demo;
             Layer_Settings_CS.Layers_Collision_Settings();
             var ground = new GameObject("Ground");
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);

@@ -6,9 +6,11 @@ namespace Armorfield.Bench;
 /// A driver for the tanks the player does not control, written into the drive controller through the
 /// same command logic the keyboard uses: forward, with a short turn every few seconds to alternate sides,
 /// and a few seconds in reverse whenever the tank has been stuck against something, so that a crowd of
-/// tanks keeps moving for as long as a benchmark runs.
+/// tanks keeps moving for as long as a benchmark runs. It plugs into the controller as any adapter does,
+/// but drives on its own every frame: the tanks it drives keep the player's input type, so the controller
+/// ramps them exactly as it ramps the player's tank.
 /// </summary>
-public sealed class HeldDriveInput : Drive_Control_Input_01_Keyboard_Stepwise_CS
+public sealed class HeldDriveInput : Drive_Control_Input_00_Base_CS
 {
     public float Turn_Time = 1.5f;
     public float Turn_Interval = 6f;
@@ -55,7 +57,7 @@ public sealed class HeldDriveInput : Drive_Control_Input_01_Keyboard_Stepwise_CS
         var input = drive.GameObject.AddComponent<HeldDriveInput>();
         input.turnSide = -firstSide;
         input.nextSwap = Time.Elapsed + phase;
-        input.Prepare(drive);
+        drive.Set_Input_Adapter(input);
         return input;
     }
 }

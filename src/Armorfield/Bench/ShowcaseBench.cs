@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Armorfield.Content;
 using Armorfield.Desktop;
 using Armorfield.Desktop.Rendering;
 using Armorfield.Desktop.UI;

@@ -1,11 +1,9 @@
 using System.Diagnostics;
+using Armorfield.Content;
 using Armorfield.Content.Sounds;
 using Armorfield.Desktop;
 using Armorfield.Desktop.Rendering;
 using Armorfield.Desktop.UI;
-using Armorfield.Content.Showcase;
-using Armorfield.Content.Maps;
-using Armorfield.Content.Tanks;
 using Armorfield.Game;
 
 namespace Armorfield.Hosting;
@@ -26,14 +24,20 @@ public sealed class GameHost
         World.Create();
         if (options.DataDir != null) Application.PersistentDataPath = Path.GetFullPath(options.DataDir);
         Application.SystemLanguage = SystemLanguageDetector.Detect();
+        // The command line fills the battle set-up the way the menu will; the scene builders read it.
+        var setup = BattleSetup.Current;
         if (options.Seed is int seed)
         {
             Rand.InitState(seed);
-            ShowcaseScene.Seed = seed;
+            setup.Seed = seed;
         }
+        if (options.Tank != null) setup.NowSelectedTank = Content.Tanks.TankCatalog.Find(options.Tank)?.Name ?? options.Tank;
         SceneCatalog.RegisterAll();
+        foreach (var section in SceneCatalog.ReportSections)
+            if (!RunReport.Sections.Contains(section)) RunReport.Sections.Add(section);
         if (!SceneCatalog.TryResolve(options.Scene, out int sceneIndex, out string error))
             return Fail(error, 2);
+        setup.MapId = sceneIndex;
         World.Current.InputSource = Input.Source;
         if (options.InputScriptPath != null)
         {
@@ -41,7 +45,6 @@ public sealed class GameHost
             catch (InputScriptException e) { return Fail("--input-script: " + e.Message, 2); }
         }
         if (options.InputType is int inputType) ChooseInputType(inputType);
-        if (options.Tank != null) Battle_01_Field.PlayerTemplate = TankCatalog.Find(options.Tank);
         // The clips are synthesized beside the start-up; the first sound played waits for them if need be.
         _ = Task.Run(() => SoundLibrary.Shared);
         if (options.Headless) return RunHeadless(sceneIndex);

@@ -139,7 +139,7 @@ public sealed class LaunchOptions
                     options.Msaa = samples;
                     break;
                 case "--input-type":
-                    if (!Whole(0, 4, "a control scheme from 0 to 4", out int type, out error)) return false;
+                    if (!Whole(Game.InputType.Stepwise, Game.InputType.Triggers, "a control scheme from 0 to 4", out int type, out error)) return false;
                     options.InputType = type;
                     break;
                 case "--tank":

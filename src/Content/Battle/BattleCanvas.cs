@@ -140,8 +140,9 @@ public static class BattleCanvas
         return img;
     }
 
+    // Made once and shared by every world, whichever thread asks first.
     static Sprite? rimSprite;
-    static Sprite RimSprite => rimSprite ??= Sprite.RoundedRect(48, 48, 12, 3, "Rim");
+    static Sprite RimSprite => LazyInitializer.EnsureInitialized(ref rimSprite, () => Sprite.RoundedRect(48, 48, 12, 3, "Rim"));
 
     /// <summary>The driver's-view glass: the screen dark but for a vision slit. Hidden until the driver's view.</summary>
     static GameObject DriverGlass(Transform root)

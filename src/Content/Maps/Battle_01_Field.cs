@@ -19,13 +19,8 @@ public static class Battle_01_Field
     public const string SceneName = "Battle_01_Field";
     const int Seed = 1944;
 
-    /// <summary>The tank template placed on the spawn points; null leaves the points empty.</summary>
-    public static Prefab? TankTemplate { get; set; } = Cromwell.Prefab;
-
-    /// <summary>The player's own vehicle; null gives the player the same tank as everyone else.</summary>
-    public static Prefab? PlayerTemplate { get; set; }
-
-    static Battle_01_Field() => World.Resetting += () => PlayerTemplate = null;
+    /// <summary>The map's own tank, placed on every spawn point the player does not take.</summary>
+    public static Prefab TankTemplate => Cromwell.Prefab;
 
     public static void Register() => SceneManager.Register(BuildIndex, SceneName, Build);
 
@@ -39,8 +34,12 @@ public static class Battle_01_Field
         GameModel = 1,
     };
 
-    public static void Build()
+    public static void Build() => Build(BattleSetup.Current);
+
+    /// <summary>Builds the map for <paramref name="setup"/>: the player starts in its tank, on its team.</summary>
+    public static void Build(BattleSetup setup)
     {
+        setup.Fill_Store();
         Lighting();
         GameController();
 
@@ -75,8 +74,17 @@ public static class Battle_01_Field
         helper.MapEf = Ambience();
 
         // The battle is seen through the selected tank's own camera rig.
-        if (TankTemplate != null) MapSpawnPoint.PlaceAll(TankTemplate, PlayerTemplate);
+        MapSpawnPoint.PlaceAll(TankTemplate, PlayerTank(setup), setup.PlayerTeam);
         FieldTargets.Arm();
+    }
+
+    /// <summary>The player's tank of the set-up; an unknown name keeps the map's own, with a warning.</summary>
+    static Prefab PlayerTank(BattleSetup setup)
+    {
+        var chosen = TankCatalog.Find(setup.NowSelectedTank);
+        if (chosen != null) return chosen;
+        Debug.LogWarning($"There is no tank '{setup.NowSelectedTank}'; the player drives the {TankTemplate.Name}.");
+        return TankTemplate;
     }
 
     /// <summary>Baked for a tank: 1 m cells, kept 2.2 m off obstacles, up to 30 degrees of climb.</summary>

@@ -33,28 +33,29 @@ public static class MapPalette
     public static readonly Color Leaf = new(0.24f, 0.42f, 0.15f);
     public static readonly Color LeafAutumn = new(0.46f, 0.46f, 0.16f);
 
+    // Made once and shared by every world, whichever thread asks first.
     static Material? terrain, water, masonry, timber, foliage;
 
     /// <summary>Vertex-coloured ground with a fine noise texture to break up large flat areas.</summary>
-    public static Material Terrain => terrain ??= new Material(Color.White, "Terrain")
+    public static Material Terrain => LazyInitializer.EnsureInitialized(ref terrain, () => new Material(Color.White, "Terrain")
     {
         Texture = DetailTexture(),
         Specular = 0.03f,
-    };
+    });
 
-    public static Material Water => water ??= new Material(new Color(0.18f, 0.36f, 0.42f, 0.72f), "Water")
+    public static Material Water => LazyInitializer.EnsureInitialized(ref water, () => new Material(new Color(0.18f, 0.36f, 0.42f, 0.72f), "Water")
     {
         Specular = 0.9f,
         RenderQueue = RenderQueue.Transparent,
-    };
+    });
 
     /// <summary>Stone, plaster, roof tiles and rocks.</summary>
-    public static Material Masonry => masonry ??= new Material(Color.White, "Masonry") { Specular = 0.08f };
+    public static Material Masonry => LazyInitializer.EnsureInitialized(ref masonry, () => new Material(Color.White, "Masonry") { Specular = 0.08f });
 
     /// <summary>Planks, beams and tree trunks.</summary>
-    public static Material Wood => timber ??= new Material(Color.White, "Wood") { Specular = 0.05f };
+    public static Material Wood => LazyInitializer.EnsureInitialized(ref timber, () => new Material(Color.White, "Wood") { Specular = 0.05f });
 
-    public static Material Foliage => foliage ??= new Material(Color.White, "Foliage") { Specular = 0.02f };
+    public static Material Foliage => LazyInitializer.EnsureInitialized(ref foliage, () => new Material(Color.White, "Foliage") { Specular = 0.02f });
 
     static Texture2D DetailTexture()
     {

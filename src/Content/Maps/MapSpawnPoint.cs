@@ -28,12 +28,20 @@ public sealed class MapSpawnPoint : Behaviour
         return go;
     }
 
-    /// <summary>Places a tank on every spawn point of the scene; the player's point may take its own template.</summary>
-    public static List<GameObject> PlaceAll(Prefab tank, Prefab? playerTank = null)
+    /// <summary>Places a tank on every spawn point of the scene; the player's point may take its own
+    /// template, and its team when <paramref name="playerTeam"/> is given.</summary>
+    public static List<GameObject> PlaceAll(Prefab tank, Prefab? playerTank = null, int? playerTeam = null)
     {
         var placed = new List<GameObject>();
         foreach (var point in GameObject.FindObjectsOfType<MapSpawnPoint>())
-            placed.Add(point.Place(point.TankName == "Player" ? playerTank ?? tank : tank));
+        {
+            bool player = point.TankName == PlayerName;
+            if (player && playerTeam is int team) point.Relationship = team;
+            placed.Add(point.Place(player ? playerTank ?? tank : tank));
+        }
         return placed;
     }
+
+    /// <summary>The name of the player's tank, and of the point it starts on.</summary>
+    public const string PlayerName = "Player";
 }

@@ -3,28 +3,29 @@ namespace Armorfield.Content.Maps;
 /// <summary>Unit-sized meshes that props are assembled from (scaled and placed into a static batch).</summary>
 public static class PropShapes
 {
+    // Made once and shared by every world, whichever thread asks first.
     static Mesh? box, cylinder, cone, gable;
     static Mesh[]? rocks, crowns, wallBlocks;
 
     /// <summary>A 1 m cube centred on the origin.</summary>
-    public static Mesh Box => box ??= MeshGen.Box(Vector3.One);
+    public static Mesh Box => LazyInitializer.EnsureInitialized(ref box, () => MeshGen.Box(Vector3.One));
 
     /// <summary>An upright cylinder 1 m across and 1 m high, centred; eight sides are plenty at map scale.</summary>
-    public static Mesh Cylinder => cylinder ??= WithFar(MeshGen.Cylinder(0.5f, 1f, 8), MeshGen.Cylinder(0.5f, 1f, 5), 12f);
+    public static Mesh Cylinder => LazyInitializer.EnsureInitialized(ref cylinder, () => WithFar(MeshGen.Cylinder(0.5f, 1f, 8), MeshGen.Cylinder(0.5f, 1f, 5), 12f));
 
     /// <summary>An upright cone 1 m across and 1 m high, base at y = -0.5.</summary>
-    public static Mesh Cone => cone ??= WithFar(MeshGen.Cone(0.5f, 1f, 9), MeshGen.Cone(0.5f, 1f, 5), 12f);
+    public static Mesh Cone => LazyInitializer.EnsureInitialized(ref cone, () => WithFar(MeshGen.Cone(0.5f, 1f, 9), MeshGen.Cone(0.5f, 1f, 5), 12f));
 
     /// <summary>A triangular prism along X: the gable of a roof, base on y = 0 from z = -0.5 to 0.5, apex at y = 1.</summary>
-    public static Mesh Gable => gable ??= MakeGable();
+    public static Mesh Gable => LazyInitializer.EnsureInitialized(ref gable, () => MakeGable());
 
     /// <summary>Lumpy boulders of about 1 m radius, a few variants.</summary>
-    public static Mesh[] Rocks => rocks ??= Enumerable.Range(0, 4)
-        .Select(i => WithFar(MakeRock(i), MakeLumpy(i, 0.35f, 5, 3, "Rock_Far", flat: true), 12f)).ToArray();
+    public static Mesh[] Rocks => LazyInitializer.EnsureInitialized(ref rocks, () => Enumerable.Range(0, 4)
+        .Select(i => WithFar(MakeRock(i), MakeLumpy(i, 0.35f, 5, 3, "Rock_Far", flat: true), 12f)).ToArray());
 
     /// <summary>Lumpy leaf clusters of about 1 m radius.</summary>
-    public static Mesh[] Crowns => crowns ??= Enumerable.Range(0, 3)
-        .Select(i => WithFar(MakeLumpy(i + 40, 0.22f, 9, 6, "Crown"), MakeLumpy(i + 40, 0.22f, 6, 4, "Crown_Far"), 20f)).ToArray();
+    public static Mesh[] Crowns => LazyInitializer.EnsureInitialized(ref crowns, () => Enumerable.Range(0, 3)
+        .Select(i => WithFar(MakeLumpy(i + 40, 0.22f, 9, 6, "Crown"), MakeLumpy(i + 40, 0.22f, 6, 4, "Crown_Far"), 20f)).ToArray());
 
     /// <summary>
     /// The shape with a plainer stand-in for when it is under <paramref name="pixels"/> in radius on
@@ -40,7 +41,7 @@ public static class PropShapes
     /// Unit blocks of dry-stone wall: a rough top edge, mossy and earth-stained at the foot, lighter
     /// stone above. Their colours are baked in, so walls are added without a colour.
     /// </summary>
-    public static Mesh[] WallBlocks => wallBlocks ??= Enumerable.Range(0, 4).Select(MakeWallBlock).ToArray();
+    public static Mesh[] WallBlocks => LazyInitializer.EnsureInitialized(ref wallBlocks, () => Enumerable.Range(0, 4).Select(MakeWallBlock).ToArray());
 
     static Mesh MakeWallBlock(int seed)
     {

@@ -11,9 +11,6 @@ public static class ShowcaseScene
     public const string Name = "showcase";
     public const string NightName = "showcase-night";
 
-    /// <summary>Seed of the scenery layout; the host sets it from --seed.</summary>
-    public static int Seed { get; set; } = 1;
-
     public static void Build() => Build(night: false);
 
     /// <summary>The same ground by night: stars and a low moon, headlamps, and the fire lighting the smoke.</summary>
@@ -21,7 +18,8 @@ public static class ShowcaseScene
 
     static void Build(bool night)
     {
-        var random = new Random(Seed);
+        // The scenery's layout follows the set-up's seed (--seed on the command line).
+        var random = new Random(Game.BattleSetup.Current.Seed);
         var props = new ShowcaseProps();
 
         RenderSettings.Fog = true;
@@ -93,13 +91,14 @@ public static class ShowcaseScene
         stats.RectTransform.Place(new Vector2(0, 1), new Vector2(600, 24), new Vector2(26, -94), new Vector2(0, 1));
         stats.GameObject.AddComponent<LiveText>().Source =
             () => $"{(Time.SmoothDeltaTime > 0 ? 1f / Time.SmoothDeltaTime : 0f):0} fps   time {Time.Elapsed:0.0} s";
-        ShowRenderStats = true;
+        renderStats.Value = renderStats;
     }
 
-    /// <summary>Whether the window draws the renderer's figures at the bottom of the screen.</summary>
-    public static bool ShowRenderStats { get; private set; }
+    /// <summary>Whether the window draws the renderer's figures at the bottom of the screen: once a
+    /// showcase has been built in this world.</summary>
+    public static bool ShowRenderStats => renderStats.Value != null;
 
-    static ShowcaseScene() => World.Resetting += () => ShowRenderStats = false;
+    static readonly WorldLocal<object> renderStats = new();
 
     static float Ground(float x, float z) => ShowcaseTerrain.Height(x, z);
 

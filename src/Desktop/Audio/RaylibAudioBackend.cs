@@ -187,7 +187,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             // Looping switched on for a plain sound: carry on as a stream from the top.
             Release(dv);
-            voice.Position = 0;
+            voice.RestartFromTop();
             StartStream(voice, dv);
         }
         Apply(voice, dv);

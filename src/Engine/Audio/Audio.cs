@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Armorfield.Engine;
 
 /// <summary>
@@ -10,10 +8,13 @@ namespace Armorfield.Engine;
 /// </summary>
 public static class Audio
 {
-    static IAudioBackend backend = new HeadlessAudioBackend();
-    static readonly List<AudioVoice> voices = new();
-    static readonly List<AudioListener> listeners = new();
-    static bool warnedNoListener;
+    static AudioState S => World.Current.AudioState;
+
+    // The mixer's state belongs to the current world; these read it by the names used below.
+    static IAudioBackend backend { get => S.Backend; set => S.Backend = value; }
+    static List<AudioVoice> voices => S.Voices;
+    static List<AudioListener> listeners => S.Listeners;
+    static bool warnedNoListener { get => S.WarnedNoListener; set => S.WarnedNoListener = value; }
 
     /// <summary>Where sound goes: the headless backend by default, the device backend in the window.</summary>
     public static IAudioBackend Backend
@@ -60,6 +61,11 @@ public static class Audio
     public static void Update(float realDeltaSeconds)
     {
         double dt = float.IsFinite(realDeltaSeconds) && realDeltaSeconds > 0 ? realDeltaSeconds : 0;
+        // One look-up of the world's mixer for the whole pass.
+        var state = S;
+        var voices = state.Voices;
+        var backend = state.Backend;
+        bool listenerPause = state.Pause;
         listeners.RemoveAll(l => !l.IsAlive || !l.IsActiveAndEnabled);
         var listener = ActiveListener;
         if (listener == null && voices.Count > 0 && !warnedNoListener)
@@ -74,7 +80,7 @@ public static class Audio
             var v = voices[i];
             var src = v.Source;
             if (!src.IsAlive) { v.Finished = true; continue; }
-            bool paused = src.UserPaused || (AudioListener.Pause && !src.IgnoreListenerPause);
+            bool paused = src.UserPaused || (listenerPause && !src.IgnoreListenerPause);
             v.Paused = paused;
             v.Loop = !v.OneShot && src.Loop;
             v.Pitch = src.Pitch;
@@ -164,18 +170,5 @@ public static class Audio
         warnedNoListener = false;
         AudioListener.ResetStatics();
         if (backend is HeadlessAudioBackend) backend = new HeadlessAudioBackend();
-    }
-
-#pragma warning disable CA2255 // the engine assembly owns both ends of this hook
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Install()
-    {
-        World.Resetting += () =>
-        {
-            Reset();
-            World.Current.EndOfFrame += () => Update(Time.UnscaledDeltaTime);
-        };
-        World.Current.EndOfFrame += () => Update(Time.UnscaledDeltaTime);
     }
 }

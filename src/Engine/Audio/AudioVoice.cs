@@ -28,6 +28,9 @@ public sealed class AudioVoice
     public bool Paused { get; internal set; }
     internal bool Finished;
 
+    /// <summary>A backend that restarts the clip (a plain sound turned into a loop) moves the position back with it.</summary>
+    public void RestartFromTop() => Position = 0;
+
     /// <summary>Per-voice data of the backend (a device sound handle).</summary>
     public object? BackendData { get; set; }
 

@@ -1,39 +1,47 @@
 namespace Armorfield.Engine;
 
-/// <summary>Process-wide application services the game asks for.</summary>
+/// <summary>Application services the game asks for, as the current world has them.</summary>
 public static class Application
 {
+    static ApplicationState S => World.Current.AppState;
+
     /// <summary>Frames per second the host aims for; -1 or 0 is as fast as possible.</summary>
-    public static int TargetFrameRate { get; set; } = -1;
-    public static int VSyncCount { get; set; }
+    public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
+    public static int VSyncCount { get => S.VSyncCount; set => S.VSyncCount = value; }
     /// <summary>The device language as an English name ("English", "Chinese", "Russian", ...).</summary>
-    public static string SystemLanguage { get; set; } = "English";
-    public static string Platform { get; set; } = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
-    public static bool IsPlaying { get; internal set; } = true;
-    public static bool QuitRequested { get; private set; }
+    public static string SystemLanguage { get => S.SystemLanguage; set => S.SystemLanguage = value; }
+    public static string Platform { get => S.Platform; set => S.Platform = value; }
+    public static bool IsPlaying { get => S.IsPlaying; internal set => S.IsPlaying = value; }
+    public static bool QuitRequested => S.QuitRequested;
     /// <summary>"NotReachable", "ReachableViaLocalAreaNetwork" or "ReachableViaCarrierDataNetwork".</summary>
-    public static string InternetReachability { get; set; } = "ReachableViaLocalAreaNetwork";
-    public static int SleepTimeout { get; set; }
+    public static string InternetReachability { get => S.InternetReachability; set => S.InternetReachability = value; }
+    public static int SleepTimeout { get => S.SleepTimeout; set => S.SleepTimeout = value; }
     public static string Version => "1.0.0";
 
     /// <summary>Folder for saved data; the host sets it from --data-dir.</summary>
-    public static string PersistentDataPath { get; set; } = DefaultDataPath();
+    public static string PersistentDataPath { get => S.PersistentDataPath; set => S.PersistentDataPath = value; }
 
-    public static event Action? Quitting;
+    /// <summary>The folder every new world starts with: the user's data folder unless the process
+    /// chose another one for all its worlds (a test run keeps away from the player's settings).</summary>
+    public static string DefaultPersistentDataPath
+    {
+        get => defaultPersistentDataPath ??= DefaultDataPath();
+        set => defaultPersistentDataPath = value;
+    }
+    static volatile string? defaultPersistentDataPath;
+
+    public static event Action? Quitting
+    {
+        add => S.Quitting += value;
+        remove => S.Quitting -= value;
+    }
 
     public static void Quit()
     {
-        if (QuitRequested) return;
-        QuitRequested = true;
-        Quitting?.Invoke();
-    }
-
-    internal static void Reset()
-    {
-        QuitRequested = false;
-        Quitting = null;
-        TargetFrameRate = -1;
-        VSyncCount = 0;
+        var s = S;
+        if (s.QuitRequested) return;
+        s.QuitRequested = true;
+        s.Quitting?.Invoke();
     }
 
     public static string DefaultDataPath()
@@ -56,8 +64,10 @@ public static class Application
 /// <summary>The window's size in pixels, set by the host.</summary>
 public static class Screen
 {
-    public static int Width { get; set; } = 1280;
-    public static int Height { get; set; } = 720;
-    public static float Dpi { get; set; } = 96f;
-    public static bool FullScreen { get; set; }
+    static ApplicationState S => World.Current.AppState;
+
+    public static int Width { get => S.ScreenWidth; set => S.ScreenWidth = value; }
+    public static int Height { get => S.ScreenHeight; set => S.ScreenHeight = value; }
+    public static float Dpi { get => S.Dpi; set => S.Dpi = value; }
+    public static bool FullScreen { get => S.FullScreen; set => S.FullScreen = value; }
 }

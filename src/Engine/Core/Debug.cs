@@ -9,15 +9,16 @@ public enum LogLevel { Info, Warning, Error }
 public static class Debug
 {
     const int KeptLines = 256;
-    static readonly Queue<string> lines = new();
 
-    public static bool LogEnabled { get; set; } = true;
+    static ApplicationState S => World.Current.AppState;
 
-    /// <summary>Where lines go. Defaults to standard error; tests and the host may replace it.</summary>
-    public static Action<LogLevel, string>? Sink { get; set; } = DefaultSink;
+    public static bool LogEnabled { get => S.LogEnabled; set => S.LogEnabled = value; }
 
-    /// <summary>The most recent lines, oldest first, kept whether or not logging is enabled.</summary>
-    public static IReadOnlyCollection<string> Lines => lines;
+    /// <summary>Where the current world's lines go. Defaults to standard error; tests and the host may replace it.</summary>
+    public static Action<LogLevel, string>? Sink { get => S.LogSink; set => S.LogSink = value; }
+
+    /// <summary>The current world's most recent lines, oldest first, kept whether or not logging is enabled.</summary>
+    public static IReadOnlyCollection<string> Lines => S.LogLines;
 
     public static void Log(object? message) => Write(LogLevel.Info, message, false);
     public static void LogWarning(object? message) => Write(LogLevel.Warning, message, false);
@@ -30,19 +31,22 @@ public static class Debug
     static void Write(LogLevel level, object? message, bool force)
     {
         string text = message?.ToString() ?? "Null";
+        var s = S;
+        var lines = s.LogLines;
         lock (lines)
         {
             lines.Enqueue(text);
             while (lines.Count > KeptLines) lines.Dequeue();
         }
-        if (LogEnabled || force) Sink?.Invoke(level, text);
+        if (s.LogEnabled || force) s.LogSink?.Invoke(level, text);
     }
 
     public static void ClearLines()
     {
+        var lines = S.LogLines;
         lock (lines) lines.Clear();
     }
 
-    static void DefaultSink(LogLevel level, string text)
+    internal static void DefaultSink(LogLevel level, string text)
         => Console.Error.WriteLine(level == LogLevel.Info ? text : $"[{level}] {text}");
 }

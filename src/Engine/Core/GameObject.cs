@@ -133,13 +133,19 @@ public sealed class GameObject : EngineObject
 
     // ---- messages ----
 
-    /// <summary>Calls the method of that name on every behaviour of this object; a missing receiver is fine.</summary>
+    /// <summary>
+    /// Calls the method of that name on every script of this object; a missing receiver is fine. The
+    /// engine's own components are not scripts: to an audio source or a particle system a game's
+    /// ("Pause", false) or "Stop" would otherwise read as an order.
+    /// </summary>
     public void SendMessage(string method, object? arg = null)
     {
         if (!ActiveInHierarchy || !IsAlive) return;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && b.IsAlive) MessageCache.Send(b, method, arg);
+            if (components[i] is Behaviour b && b.IsAlive && b.GetType().Assembly != EngineAssembly) MessageCache.Send(b, method, arg);
     }
+
+    static readonly System.Reflection.Assembly EngineAssembly = typeof(GameObject).Assembly;
 
     /// <summary>Calls the method on this object and every active descendant.</summary>
     public void BroadcastMessage(string method, object? arg = null)

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Armorfield.Engine;
 
 /// <summary>
-/// The game's random source: one seedable uniform generator for the whole process.
+/// The game's random source: one seedable uniform generator for each world.
 /// Integer draws are half-open [min, max); float draws are closed [min, max].
 /// </summary>
 public static class Rand
@@ -11,8 +11,8 @@ public static class Rand
     // 2^24 + 1 evenly spaced values from 0 to 1 inclusive: every float step a 24-bit mantissa can tell apart.
     const int Steps = 1 << 24;
 
-    static Random rng = new();
-    static int seed = Environment.TickCount;
+    static Random rng { get => World.Current.RandSource; set => World.Current.RandSource = value; }
+    static int seed { get => World.Current.RandSeed; set => World.Current.RandSeed = value; }
 
     /// <summary>The seed last given to <see cref="InitState"/> (or the start-up one).</summary>
     public static int Seed => seed;

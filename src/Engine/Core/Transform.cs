@@ -15,8 +15,6 @@ public sealed class Transform : Component
     Quaternion worldRotation = Quaternion.Identity;
     Vector3 lossyScale = Vector3.One;
 
-    static int versionCounter;
-
     /// <summary>Changes whenever this transform's world pose is changed by a set (its own or an ancestor's).</summary>
     public int Version { get; private set; }
 
@@ -284,7 +282,8 @@ public sealed class Transform : Component
     void Changed()
     {
         worldDirty = true;
-        Version = ++versionCounter;
+        // Each transform counts its own changes; readers compare it with the value they last saw.
+        Version++;
         foreach (var c in children) c.Changed();
     }
 

@@ -16,28 +16,30 @@ public static partial class Input
     /// <summary>The world's input seam: polls the devices and builds the frame's snapshot.</summary>
     public static IFrameInput Source { get; } = new Sampler();
 
-    static readonly List<(IInputDevice Device, InputDeviceState State)> devices = new();
+    static InputState S => World.Current.InputState;
 
-    static bool[] held = new bool[KeyCodes.Count];
-    static bool[] wasHeld = new bool[KeyCodes.Count];
-    static readonly GamepadState[] pads = [new(), new(), new(), new()];
-    static readonly List<Touch> touches = new();
-    static Dictionary<int, Vector2> touchPoints = new();
-    static Dictionary<int, Vector2> lastTouchPoints = new();
-    static readonly HashSet<string> warnedNames = new();
+    // The frame's state lives in the current world; these read it by the names the sampling code uses.
+    static List<(IInputDevice Device, InputDeviceState State)> devices => S.Devices;
+    static bool[] held { get => S.Held; set => S.Held = value; }
+    static bool[] wasHeld { get => S.WasHeld; set => S.WasHeld = value; }
+    static GamepadState[] pads => S.Pads;
+    static List<Touch> touches => S.Touches;
+    static Dictionary<int, Vector2> touchPoints { get => S.TouchPoints; set => S.TouchPoints = value; }
+    static Dictionary<int, Vector2> lastTouchPoints { get => S.LastTouchPoints; set => S.LastTouchPoints = value; }
+    static HashSet<string> warnedNames => S.WarnedNames;
     // Settings name keys as text and are read every frame: parse each name once.
-    static readonly Dictionary<string, KeyCode> keyNameCache = new(StringComparer.Ordinal);
-    static readonly List<int> canceled = new();
+    static Dictionary<string, KeyCode> keyNameCache => S.KeyNameCache;
+    static List<int> canceled => S.Canceled;
 
     /// <summary>The mouse acts as finger 0 while its left button is held and no real finger is down.</summary>
-    public static bool SimulateTouchWithMouse { get; set; } = true;
-    public static bool MousePresent { get; private set; }
-    public static Vector2 MousePosition { get; private set; }
-    public static Vector2 MouseDelta { get; private set; }
+    public static bool SimulateTouchWithMouse { get => S.SimulateTouchWithMouse; set => S.SimulateTouchWithMouse = value; }
+    public static bool MousePresent { get => S.MousePresent; private set => S.MousePresent = value; }
+    public static Vector2 MousePosition { get => S.MousePosition; private set => S.MousePosition = value; }
+    public static Vector2 MouseDelta { get => S.MouseDelta; private set => S.MouseDelta = value; }
     /// <summary>Wheel notches this frame; +y is the wheel turned away from the user.</summary>
-    public static Vector2 MouseScrollDelta { get; private set; }
-    public static bool AnyKey { get; private set; }
-    public static bool AnyKeyDown { get; private set; }
+    public static Vector2 MouseScrollDelta { get => S.MouseScrollDelta; private set => S.MouseScrollDelta = value; }
+    public static bool AnyKey { get => S.AnyKey; private set => S.AnyKey = value; }
+    public static bool AnyKeyDown { get => S.AnyKeyDown; private set => S.AnyKeyDown = value; }
     public static bool TouchSupported => true;
 
     public static IReadOnlyList<IInputDevice> Devices => devices.Select(d => d.Device).ToArray();
@@ -164,9 +166,21 @@ public static partial class Input
 
     // ---- keys and buttons ----
 
-    public static bool GetKey(KeyCode key) => key != KeyCode.None && held[(int)key];
-    public static bool GetKeyDown(KeyCode key) => key != KeyCode.None && held[(int)key] && !wasHeld[(int)key];
-    public static bool GetKeyUp(KeyCode key) => key != KeyCode.None && !held[(int)key] && wasHeld[(int)key];
+    public static bool GetKey(KeyCode key) => key != KeyCode.None && S.Held[(int)key];
+
+    public static bool GetKeyDown(KeyCode key)
+    {
+        if (key == KeyCode.None) return false;
+        var s = S;
+        return s.Held[(int)key] && !s.WasHeld[(int)key];
+    }
+
+    public static bool GetKeyUp(KeyCode key)
+    {
+        if (key == KeyCode.None) return false;
+        var s = S;
+        return !s.Held[(int)key] && s.WasHeld[(int)key];
+    }
 
     public static bool GetKey(string name) => GetKey(KeyFromName(name));
     public static bool GetKeyDown(string name) => GetKeyDown(KeyFromName(name));

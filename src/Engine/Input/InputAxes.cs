@@ -7,10 +7,9 @@ namespace Armorfield.Engine;
 /// </summary>
 public static class InputAxes
 {
-    static readonly List<InputAxis> entries = new();
-    static readonly Dictionary<string, List<InputAxis>> byName = new(StringComparer.Ordinal);
-
-    static InputAxes() => Reset();
+    // The table belongs to the current world; a fresh world fills in the defaults.
+    static List<InputAxis> entries => World.Current.InputState.AxisEntries;
+    static Dictionary<string, List<InputAxis>> byName => World.Current.InputState.AxesByName;
 
     public static IReadOnlyList<InputAxis> Entries => entries;
 

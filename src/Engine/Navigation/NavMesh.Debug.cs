@@ -3,7 +3,7 @@ namespace Armorfield.Engine;
 public static partial class NavMesh
 {
     /// <summary>Held down, the renderer draws <see cref="DebugLines"/> around the camera.</summary>
-    public static KeyCode DebugViewKey { get; set; } = KeyCode.F9;
+    public static KeyCode DebugViewKey { get => S.DebugViewKey; set => S.DebugViewKey = value; }
 
     /// <summary>Whether the debug view is wanted this frame.</summary>
     public static bool DebugViewHeld => DebugViewKey != KeyCode.None && Input.GetKey(DebugViewKey);

@@ -2,16 +2,16 @@ namespace Armorfield.Engine;
 
 public static partial class NavMesh
 {
-    static Scene bakedFor;
+    static Scene bakedFor { get => S.BakedFor; set => S.BakedFor = value; }
 
     /// <summary>Bake the new scene's mesh as soon as it has been built.</summary>
-    public static bool BakeOnSceneLoad { get; set; } = true;
+    public static bool BakeOnSceneLoad { get => S.BakeOnSceneLoad; set => S.BakeOnSceneLoad = value; }
 
     /// <summary>
     /// What a scene bake reads: each collector adds ground, obstacles and area from the active scene.
     /// The engine's own collectors (terrain and static colliders) are in the list from the start.
     /// </summary>
-    public static List<Action<NavBakeInput>> SceneCollectors { get; } = new();
+    public static List<Action<NavBakeInput>> SceneCollectors => S.SceneCollectors;
 
     /// <summary>Makes sure scenes get their mesh baked when they load (the engine calls it as it loads).</summary>
     public static void EnableSceneBakes() { }
@@ -44,7 +44,7 @@ public static partial class NavMesh
         BakeFromScene();
     }
 
-    static void OnSceneLoaded(Scene scene)
+    internal static void OnSceneLoaded(Scene scene)
     {
         if (!BakeOnSceneLoad) return;
         BakeFromScene();

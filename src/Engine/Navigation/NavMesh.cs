@@ -6,24 +6,23 @@ namespace Armorfield.Engine;
 /// </summary>
 public static partial class NavMesh
 {
-    static NavMesh()
-    {
-        World.Resetting += Reset;
-        SceneManager.SceneLoaded += OnSceneLoaded;
-        AddBuiltInCollectors();
-    }
+    static NavState S => World.Current.NavState;
 
-    internal static readonly List<NavMeshAgent> Agents = new();
-    internal static readonly List<NavMeshObstacle> Obstacles = new();
+    internal static List<NavMeshAgent> Agents => S.Agents;
+    internal static List<NavMeshObstacle> Obstacles => S.Obstacles;
 
     /// <summary>The mesh queries and agents use; null until one is baked.</summary>
-    public static NavMeshData? Active { get; private set; }
+    public static NavMeshData? Active { get => S.Active; private set => S.Active = value; }
 
     /// <summary>Settings of the bakes made for scenes.</summary>
-    public static NavMeshBuildSettings Settings { get; set; } = new();
+    public static NavMeshBuildSettings Settings { get => S.Settings; set => S.Settings = value; }
 
     /// <summary>Raised when <see cref="Active"/> is replaced.</summary>
-    public static event Action? ActiveChanged;
+    public static event Action? ActiveChanged
+    {
+        add => S.ActiveChanged += value;
+        remove => S.ActiveChanged -= value;
+    }
 
     /// <summary>Bakes a mesh from the given ground and obstacles and makes it the active one.</summary>
     public static NavMeshData Bake(NavBakeInput input, NavMeshBuildSettings? settings = null)
@@ -38,7 +37,7 @@ public static partial class NavMesh
     {
         if (ReferenceEquals(Active, data)) return;
         Active = data;
-        ActiveChanged?.Invoke();
+        S.ActiveChanged?.Invoke();
     }
 
     public static void Clear() => SetActive(null);
@@ -64,20 +63,5 @@ public static partial class NavMesh
         if (Active is { } mesh) return mesh.Raycast(source, target, out hit);
         hit = new NavMeshHit { Position = source, Hit = true };
         return true;
-    }
-
-    static void Reset()
-    {
-        Active = null;
-        bakedFor = default;
-        BakeOnSceneLoad = true;
-        SceneCollectors.Clear();
-        AddBuiltInCollectors();
-        // The scene manager dropped its listeners in the same reset.
-        SceneManager.SceneLoaded += OnSceneLoaded;
-        Settings = new NavMeshBuildSettings();
-        Agents.Clear();
-        Obstacles.Clear();
-        ActiveChanged = null;
     }
 }

@@ -4,7 +4,7 @@ namespace Armorfield.Engine;
 // the ground, every enabled solid collider without a rigid body stands in the way.
 public static partial class NavMesh
 {
-    static void AddBuiltInCollectors() => SceneCollectors.Add(CollectColliders);
+    internal static void AddBuiltInCollectors(List<Action<NavBakeInput>> into) => into.Add(CollectColliders);
 
     static void CollectColliders(NavBakeInput input)
     {

@@ -13,7 +13,7 @@ public abstract class Collider : Behaviour
     static int nextId;
 
     bool isTrigger;
-    internal readonly int Id = ++nextId;
+    internal readonly int Id = Interlocked.Increment(ref nextId);
     internal Rigidbody? Body;              // the body this collider is a part of, while in the world
     internal RigidBody? StaticBody;        // the Jitter body of a static collider
     internal readonly List<RigidBodyShape> Shapes = new();

@@ -8,10 +8,14 @@ public static partial class Physics
     public const int DefaultRaycastLayers = ~(1 << 2);
     public const int IgnoreRaycastLayer = 2;
 
-    // One bit per pair: bit b of ignore[a] set means layers a and b do not collide.
-    static readonly uint[] ignore = new uint[32];
+    // One bit per pair: bit b of ignore[a] set means layers a and b do not collide. Each world has its own.
+    static uint[] ignore => World.Current.PhysicsSettings.IgnoreLayers;
 
-    public static event Action? LayerTableChanged;
+    public static event Action? LayerTableChanged
+    {
+        add => World.Current.PhysicsSettings.LayerTableChanged += value;
+        remove => World.Current.PhysicsSettings.LayerTableChanged -= value;
+    }
 
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignoreCollision = true)
     {
@@ -27,13 +31,11 @@ public static partial class Physics
             ignore[layer1] &= ~(1u << layer2);
             ignore[layer2] &= ~(1u << layer1);
         }
-        LayerTableChanged?.Invoke();
+        World.Current.PhysicsSettings.LayerTableChanged?.Invoke();
     }
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => (ignore[layer1] & (1u << layer2)) != 0;
 
     /// <summary>Bit mask of the layers that <paramref name="layer"/> collides with.</summary>
     public static int GetLayerCollisionMask(int layer) => (int)~ignore[layer];
-
-    internal static void ResetLayerTable() => Array.Clear(ignore);
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -15,33 +14,17 @@ namespace Armorfield.Engine;
 /// </summary>
 internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, INarrowPhaseFilter
 {
-    static PhysicsWorld? current;
-
-#pragma warning disable CA2255 // the engine resets its statics through this hook
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Hook()
-    {
-        World.Resetting += () =>
-        {
-            current?.Shutdown();
-            current = null;
-            Physics.ResetSettings();
-        };
-    }
-
     /// <summary>The physics of the current world, made on first use and installed as its stepper.</summary>
     public static PhysicsWorld Current
     {
         get
         {
             var w = World.Current;
-            if (current == null || current.owner != w) current = new PhysicsWorld(w);
-            return current;
+            return w.PhysicsWorld ??= new PhysicsWorld(w);
         }
     }
 
-    internal static PhysicsWorld? IfExists => current != null && current.owner == World.Current ? current : null;
+    internal static PhysicsWorld? IfExists => World.Current.PhysicsWorld;
 
     readonly World owner;
     internal readonly Jitter2.World J;
@@ -82,7 +65,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     }
 
     /// <summary>Lets go of the Jitter world (its memory is unmanaged) when a fresh world replaces this one.</summary>
-    void Shutdown()
+    internal void Shutdown()
     {
         Physics.SleepThresholdChanged -= OnSleepThresholdChanged;
         foreach (var rb in bodies)
@@ -104,7 +87,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
 
     void OnSleepThresholdChanged()
     {
-        if (current != this) return;
+        if (owner.PhysicsWorld != this) return;
         foreach (var rb in bodies) ApplySleep(rb);
     }
 

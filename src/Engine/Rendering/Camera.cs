@@ -10,9 +10,8 @@ public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
-    static readonly List<Camera> enabled = new();
+    static List<Camera> enabled => World.Current.RenderState.Cameras;
 
-    static Camera() => World.Resetting += () => enabled.Clear();
 
     float fieldOfView = 60f;
 

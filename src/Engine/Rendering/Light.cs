@@ -6,9 +6,8 @@ public enum LightShadows { None, Hard, Soft }
 /// <summary>A light source. Directional and spot lights shine along the transform's +Z.</summary>
 public sealed class Light : Behaviour
 {
-    static readonly List<Light> enabled = new();
+    static List<Light> enabled => World.Current.RenderState.Lights;
 
-    static Light() => World.Resetting += () => enabled.Clear();
 
     public LightType Type { get; set; } = LightType.Point;
     public Color Color { get; set; } = Color.White;

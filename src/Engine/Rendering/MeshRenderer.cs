@@ -7,9 +7,8 @@ namespace Armorfield.Engine;
 /// </summary>
 public sealed class MeshRenderer : Behaviour
 {
-    static readonly List<MeshRenderer> enabled = new();
+    static List<MeshRenderer> enabled => World.Current.RenderState.Renderers;
 
-    static MeshRenderer() => World.Resetting += () => enabled.Clear();
 
     Material[] sharedMaterials = { DefaultMaterial };
     bool ownMaterials;

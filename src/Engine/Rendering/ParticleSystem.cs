@@ -50,10 +50,7 @@ public struct Particle
 /// </summary>
 public sealed partial class ParticleSystem : Behaviour
 {
-    static readonly List<ParticleSystem> enabledSystems = new();
-    static int seedCounter;
-
-    static ParticleSystem() => World.Resetting += () => { enabledSystems.Clear(); seedCounter = 0; };
+    static List<ParticleSystem> enabledSystems => World.Current.RenderState.ParticleSystems;
 
     Particle[] particles = new Particle[16];
     int count;
@@ -71,7 +68,8 @@ public sealed partial class ParticleSystem : Behaviour
     Quaternion localRot = Quaternion.Identity;
     bool haveLocalPose;
 
-    public ParticleSystem() => random = new Random(unchecked(7919 * ++seedCounter));
+    // Seeds count up per world, so the same scene built twice throws the same particles.
+    public ParticleSystem() => random = new Random(unchecked(7919 * ++World.Current.RenderState.ParticleSeeds));
 
     // ---- main settings ----
     public float Duration { get; set; } = 5f;

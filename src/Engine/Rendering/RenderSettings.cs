@@ -3,48 +3,34 @@ namespace Armorfield.Engine;
 public enum FogMode { Linear, Exponential, ExponentialSquared }
 public enum AmbientMode { Skybox, Trilight, Flat }
 
-/// <summary>The scene's sky, fog and ambient light. Reset with the world.</summary>
+/// <summary>The scene's sky, fog and ambient light. Each world has its own; each scene load starts from the defaults.</summary>
 public static class RenderSettings
 {
-    static RenderSettings() => World.Resetting += Reset;
+    static RenderSettingsState S => World.Current.RenderState.Settings;
 
-    public static bool Fog { get; set; }
-    public static Color FogColor { get; set; } = new(0.5f, 0.5f, 0.5f);
-    public static FogMode FogMode { get; set; } = FogMode.ExponentialSquared;
-    public static float FogDensity { get; set; } = 0.01f;
-    public static float FogStartDistance { get; set; }
-    public static float FogEndDistance { get; set; } = 300f;
+    public static bool Fog { get => S.Fog; set => S.Fog = value; }
+    public static Color FogColor { get => S.FogColor; set => S.FogColor = value; }
+    public static FogMode FogMode { get => S.FogMode; set => S.FogMode = value; }
+    public static float FogDensity { get => S.FogDensity; set => S.FogDensity = value; }
+    public static float FogStartDistance { get => S.FogStartDistance; set => S.FogStartDistance = value; }
+    public static float FogEndDistance { get => S.FogEndDistance; set => S.FogEndDistance = value; }
 
-    public static AmbientMode AmbientMode { get; set; } = AmbientMode.Skybox;
+    public static AmbientMode AmbientMode { get => S.AmbientMode; set => S.AmbientMode = value; }
     /// <summary>Flat ambient colour, and the sky colour of the trilight mode.</summary>
-    public static Color AmbientLight { get; set; } = new(0.21f, 0.23f, 0.26f);
-    public static Color AmbientEquatorColor { get; set; } = new(0.11f, 0.12f, 0.13f);
-    public static Color AmbientGroundColor { get; set; } = new(0.05f, 0.04f, 0.04f);
+    public static Color AmbientLight { get => S.AmbientLight; set => S.AmbientLight = value; }
+    public static Color AmbientEquatorColor { get => S.AmbientEquatorColor; set => S.AmbientEquatorColor = value; }
+    public static Color AmbientGroundColor { get => S.AmbientGroundColor; set => S.AmbientGroundColor = value; }
     /// <summary>Scales the ambient light taken from the sky.</summary>
-    public static float AmbientIntensity { get; set; } = 1f;
+    public static float AmbientIntensity { get => S.AmbientIntensity; set => S.AmbientIntensity = value; }
 
     /// <summary>The sky drawn behind everything; null leaves the cameras' background colour.</summary>
-    public static SkyMaterial? Skybox { get; set; } = SkyMaterial.Day();
+    public static SkyMaterial? Skybox { get => S.Skybox; set => S.Skybox = value; }
 
     /// <summary>The directional light that acts as the sun; null picks the brightest directional light.</summary>
-    public static Light? Sun { get; set; }
+    public static Light? Sun { get => S.Sun; set => S.Sun = value; }
 
-    public static void Reset()
-    {
-        Fog = false;
-        FogColor = new(0.5f, 0.5f, 0.5f);
-        FogMode = FogMode.ExponentialSquared;
-        FogDensity = 0.01f;
-        FogStartDistance = 0f;
-        FogEndDistance = 300f;
-        AmbientMode = AmbientMode.Skybox;
-        AmbientLight = new(0.21f, 0.23f, 0.26f);
-        AmbientEquatorColor = new(0.11f, 0.12f, 0.13f);
-        AmbientGroundColor = new(0.05f, 0.04f, 0.04f);
-        AmbientIntensity = 1f;
-        Skybox = SkyMaterial.Day();
-        Sun = null;
-    }
+    /// <summary>Puts the defaults back (every scene load starts from them).</summary>
+    public static void Reset() => World.Current.RenderState.Settings = new();
 
     /// <summary>Ambient light from above and from below, as the renderer blends it by the surface normal.</summary>
     public static (Color Sky, Color Ground) ResolveAmbient()

@@ -7,18 +7,25 @@ namespace Armorfield.Engine;
 /// </summary>
 public static class SceneManager
 {
-    sealed record Entry(int Index, string Name, Action Builder);
+    internal sealed record Entry(int Index, string Name, Action Builder);
 
     /// <summary>Frames an asynchronous load takes to reach 0.9; long enough for a progress bar to move.</summary>
     public const int AsyncLoadFrames = 10;
 
-    static readonly SortedDictionary<int, Entry> byIndex = new();
-    static SceneData active = new("", -1);
-    static SceneData persistent = new("DontDestroyOnLoad", -1);
-    static int? pendingLoad;
-    static readonly List<AsyncOperation> asyncLoads = new();
+    static SceneState S => World.Current.SceneState;
 
-    public static event Action<Scene>? SceneLoaded;
+    // The scene list and loads belong to the current world; these read it by the names used below.
+    static SortedDictionary<int, Entry> byIndex => S.ByIndex;
+    static SceneData active { get => S.Active; set => S.Active = value; }
+    static SceneData persistent => S.Persistent;
+    static int? pendingLoad { get => S.PendingLoad; set => S.PendingLoad = value; }
+    static List<AsyncOperation> asyncLoads => S.AsyncLoads;
+
+    public static event Action<Scene>? SceneLoaded
+    {
+        add => S.SceneLoaded += value;
+        remove => S.SceneLoaded -= value;
+    }
 
     public static int SceneCountInBuildSettings => byIndex.Count;
 
@@ -131,16 +138,6 @@ public static class SceneManager
         // Sky, fog and ambient light belong to the scene: each one starts from the defaults.
         RenderSettings.Reset();
         using (world.Constructing()) entry.Builder();
-        SceneLoaded?.Invoke(new Scene(active));
-    }
-
-    internal static void Reset()
-    {
-        byIndex.Clear();
-        active = new SceneData("", -1);
-        persistent = new SceneData("DontDestroyOnLoad", -1);
-        pendingLoad = null;
-        asyncLoads.Clear();
-        SceneLoaded = null;
+        S.SceneLoaded?.Invoke(new Scene(active));
     }
 }

@@ -7,16 +7,10 @@ namespace Armorfield.Engine;
 /// </summary>
 public static class PlayerPrefs
 {
+    // Each world has its own store; the process remembers every store still open so that its exit saves them all.
     static readonly object gate = new();
-    static PreferenceFile? current;
-    static World? hookedWorld;
+    static readonly HashSet<PreferenceFile> openStores = new();
     static bool exitHooked;
-
-    static PlayerPrefs()
-    {
-        // A fresh world starts without a store: the previous one is saved and let go.
-        World.Resetting += Close;
-    }
 
     /// <summary>The store in use. On first use opens the file in <see cref="Application.PersistentDataPath"/>
     /// (the user's data folder, or the --data-dir folder).</summary>
@@ -24,22 +18,17 @@ public static class PlayerPrefs
     {
         get
         {
-            PreferenceFile? opened = null;
-            lock (gate)
-            {
-                if (current == null)
-                {
-                    opened = PreferenceFile.Open(Application.PersistentDataPath);
-                    current = opened;
-                }
-            }
-            if (opened != null) HookWorld();
-            return current ?? opened!;
+            var world = World.Current;
+            if (world.Prefs is { } open) return open;
+            var opened = PreferenceFile.Open(Application.PersistentDataPath);
+            world.Prefs = opened;
+            Hook(world, opened);
+            return opened;
         }
     }
 
     /// <summary>True once a store has been opened (or set) in this world.</summary>
-    public static bool IsOpen { get { lock (gate) return current != null; } }
+    public static bool IsOpen => World.Current.Prefs != null;
 
     /// <summary>Switches to the preference file in <paramref name="directory"/> (the --data-dir folder, tests),
     /// saving whatever the previous store still had pending.</summary>
@@ -62,22 +51,20 @@ public static class PlayerPrefs
     public static void Use(PreferenceFile store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        PreferenceFile? old;
-        lock (gate)
-        {
-            old = current;
-            current = store;
-        }
-        HookWorld();
-        if (old != null && !ReferenceEquals(old, store)) old.Save();
+        var world = World.Current;
+        var old = world.Prefs;
+        world.Prefs = store;
+        Hook(world, store);
+        if (old != null && !ReferenceEquals(old, store)) Let(old);
     }
 
     /// <summary>Saves and forgets the current store; the next use opens the default one again.</summary>
     public static void Close()
     {
-        PreferenceFile? old;
-        lock (gate) { old = current; current = null; }
-        old?.Save();
+        var world = World.Current;
+        var old = world.Prefs;
+        world.Prefs = null;
+        if (old != null) Let(old);
     }
 
     public static int GetInt(string key) => Store.GetInt(key);
@@ -94,36 +81,40 @@ public static class PlayerPrefs
     public static void DeleteAll() => Store.DeleteAll();
 
     /// <summary>Writes pending changes to disk now.</summary>
-    public static void Save()
-    {
-        PreferenceFile? s;
-        lock (gate) s = current;
-        s?.Save();
-    }
+    public static void Save() => World.Current.Prefs?.Save();
 
     /// <summary>End-of-frame hook: writes pending changes, if any, without forcing a retry after a failure.</summary>
-    public static void Flush()
-    {
-        PreferenceFile? s;
-        lock (gate) s = current;
-        s?.SaveIfDirty();
-    }
+    public static void Flush() => World.Current.Prefs?.SaveIfDirty();
 
     // Batched writes land at the end of each frame and on quitting; the exit hook catches the rest.
-    static void HookWorld()
+    static void Hook(World world, PreferenceFile store)
     {
         lock (gate)
         {
+            openStores.Add(store);
             if (!exitHooked)
             {
                 exitHooked = true;
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => Save();
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => SaveAllOpen();
             }
-            var world = World.Current;
-            if (ReferenceEquals(hookedWorld, world)) return;
-            hookedWorld = world;
-            world.EndOfFrame += Flush;
-            Application.Quitting += Save;
         }
+        if (world.PrefsHooked) return;
+        world.PrefsHooked = true;
+        world.EndOfFrame += Flush;
+        Application.Quitting += Save;
+    }
+
+    /// <summary>Saves a store the world no longer uses and lets it go.</summary>
+    internal static void Let(PreferenceFile store)
+    {
+        lock (gate) openStores.Remove(store);
+        store.Save();
+    }
+
+    static void SaveAllOpen()
+    {
+        PreferenceFile[] stores;
+        lock (gate) stores = openStores.ToArray();
+        foreach (var s in stores) s.Save();
     }
 }

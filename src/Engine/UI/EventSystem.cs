@@ -5,8 +5,10 @@ namespace Armorfield.Engine.UI;
 /// under it (later siblings and higher canvases first), and down, up, click, drag, enter, exit and
 /// wheel events go to the handlers on that object or its nearest ancestor that has one. Touches
 /// that start on no control are free for the game (the drag-to-aim pad).
-/// One runs per scene; a canvas creates it when the scene has none.
+/// One runs per scene; a canvas creates it when the scene has none. It runs before every other
+/// behaviour's update, so the handlers it calls have set their state before anyone reads it.
 /// </summary>
+[DefaultExecutionOrder(-1000)]
 public sealed class EventSystem : Behaviour
 {
     private readonly Dictionary<int, PointerEventData> pointers = new();
@@ -16,10 +18,10 @@ public sealed class EventSystem : Behaviour
     private readonly List<UiDrawItem> drawList = new();
     private readonly List<GameObject> chain = new();
 
-    public static EventSystem? Current { get; private set; }
+    public static EventSystem? Current { get => World.Current.UiState.EventSystem; private set => World.Current.UiState.EventSystem = value; }
 
     /// <summary>Where pointers come from when <see cref="PointerSource"/> is not set; the engine's Input without either.</summary>
-    public static IPointerSource? DefaultPointerSource { get; set; }
+    public static IPointerSource? DefaultPointerSource { get => World.Current.UiState.DefaultPointerSource; set => World.Current.UiState.DefaultPointerSource = value; }
 
     public IPointerSource? PointerSource { get; set; }
 
@@ -48,12 +50,6 @@ public sealed class EventSystem : Behaviour
     }
 
     public PointerEventData? GetPointer(int pointerId) => pointers.TryGetValue(pointerId, out var p) ? p : null;
-
-    internal static void ResetCurrent()
-    {
-        Current = null;
-        DefaultPointerSource = null;
-    }
 
     /// <summary>Makes sure the scene has an event system, so that a canvas built in code is clickable.</summary>
     public static void EnsureExists()

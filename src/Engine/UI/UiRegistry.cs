@@ -3,26 +3,18 @@ namespace Armorfield.Engine.UI;
 /// <summary>The live canvases of the current world, in drawing order.</summary>
 internal static class UiRegistry
 {
-    private static readonly List<Canvas> canvases = new();
-    private static int registrations;
-    private static bool orderDirty;
+    private static UiState S => World.Current.UiState;
 
-    private static bool watchingLoads;
+    private static List<Canvas> canvases => S.Canvases;
+    private static int registrations { get => S.Registrations; set => S.Registrations = value; }
+    private static bool orderDirty { get => S.OrderDirty; set => S.OrderDirty = value; }
+    private static bool watchingLoads { get => S.WatchingLoads; set => S.WatchingLoads = value; }
 
     // A canvas kept across scene loads still needs someone to route its pointers in the new scene.
     private static void OnSceneLoaded(Scene _)
     {
         canvases.RemoveAll(c => !c.IsAlive);
         if (canvases.Any(c => c.IsActiveAndEnabled)) EventSystem.EnsureExists();
-    }
-
-    internal static void Reset()
-    {
-        // A fresh world's scene manager has dropped its listeners.
-        watchingLoads = false;
-        canvases.Clear();
-        registrations = 0;
-        EventSystem.ResetCurrent();
     }
 
     public static void AddCanvas(Canvas c)

@@ -7,7 +7,9 @@ namespace Armorfield.Game;
 /// </summary>
 public class Game_Controller_CS : Behaviour
 {
-    public static Game_Controller_CS? Instance;
+    // One per world, so worlds on other threads (tests) never see this world's.
+    static readonly WorldLocal<Game_Controller_CS> InstanceSlot = new();
+    public static Game_Controller_CS? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public bool Fix_Frame_Rate = true;
     public int Target_Frame_Rate = 50;
@@ -21,8 +23,6 @@ public class Game_Controller_CS : Behaviour
     readonly List<ID_Settings_CS> idScriptsList = new();
     bool isPaused;
     bool storedCursorVisible;
-
-    static Game_Controller_CS() => World.Resetting += () => Instance = null;
 
     public bool Is_Paused => isPaused;
     public IReadOnlyList<ID_Settings_CS> ID_Scripts => idScriptsList;

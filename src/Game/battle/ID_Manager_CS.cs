@@ -6,15 +6,15 @@ namespace Armorfield.Game;
 /// </summary>
 public class ID_Manager_CS : Behaviour
 {
-    public static ID_Manager_CS? Instance;
+    // One per world, so worlds on other threads (tests) never see this world's.
+    static readonly WorldLocal<ID_Manager_CS> InstanceSlot = new();
+    public static ID_Manager_CS? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public List<ID_Settings_CS> ID_Scripts_List = new();
 
     // Entry n-1 is true while number n is taken.
     readonly List<bool> usedIDList = new();
     int currentID = 1;
-
-    static ID_Manager_CS() => World.Resetting += () => Instance = null;
 
     /// <summary>The selected number.</summary>
     public int Current_ID => currentID;

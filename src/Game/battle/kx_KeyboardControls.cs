@@ -3,10 +3,15 @@ namespace Armorfield.Game;
 /// <summary>
 /// Lets the keyboard press the on-screen drive controls: the drive keys and the arrow keys call the
 /// same handlers as the buttons, so the tank drives exactly as it does from the panel. The camera
-/// switch key presses the camera button.
+/// switch key presses the camera button. It runs with the pointer routing, before the tanks, so a key
+/// reaches the drive commands in the frame it went down wherever the panel stands in the scene.
 /// </summary>
+[DefaultExecutionOrder(InputOrder)]
 public class kx_KeyboardControls : Behaviour
 {
+    /// <summary>Update order of the controls that turn input into the battle controller's state.</summary>
+    public const int InputOrder = -100;
+
     static readonly string[] ForwardKeys = { "", "Up" };
     static readonly string[] BackwardKeys = { "", "Down" };
     static readonly string[] LeftKeys = { "", "Left" };

@@ -9,7 +9,9 @@ namespace Armorfield.Game;
 /// </summary>
 public class kx_TouchHelper : Behaviour
 {
-    static kx_TouchHelper? instance;
+    // One per world, so worlds on other threads (tests) never see this world's.
+    static readonly WorldLocal<kx_TouchHelper> instanceSlot = new();
+    static kx_TouchHelper? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     /// <summary>The scene's controller; found in the scene on first use.</summary>
     public static kx_TouchHelper? Instance
@@ -20,13 +22,6 @@ public class kx_TouchHelper : Behaviour
             return instance;
         }
     }
-
-    static kx_TouchHelper() => World.Resetting += () =>
-    {
-        instance = null;
-        m_Touch = -1;
-        m_Touches.Clear();
-    };
 
     // ---- control state ----
     /// <summary>0 no drive command, 1 forward, 2 backward.</summary>
@@ -55,8 +50,16 @@ public class kx_TouchHelper : Behaviour
     public List<int> ActiveIgnoreTouches { get; private set; } = new();
 
     /// <summary>The finger the touch pad follows, or -1.</summary>
-    public static int m_Touch = -1;
-    public static List<int> m_Touches = new();
+    public static int m_Touch { get => touchSlot.Value!.Touch; set => touchSlot.Value!.Touch = value; }
+    public static List<int> m_Touches => touchSlot.Value!.Touches;
+
+    sealed class TouchPadFingers
+    {
+        public int Touch = -1;
+        public readonly List<int> Touches = new();
+    }
+
+    static readonly WorldLocal<TouchPadFingers> touchSlot = new(() => new TouchPadFingers());
 
     // ---- scene references (all optional) ----
     /// <summary>The player's view camera, handed over by the camera rig; the position markers project through it.</summary>

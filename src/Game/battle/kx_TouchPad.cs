@@ -1,9 +1,13 @@
 namespace Armorfield.Game;
 
-/// <summary>Turns the free finger's drag over the screen into a two-axis input (the mouse is finger 0).</summary>
+/// <summary>Turns the free finger's drag over the screen into a two-axis input (the mouse is finger 0).
+/// It reads the drag before the cameras that use it, after the buttons have claimed their fingers.</summary>
+[DefaultExecutionOrder(kx_KeyboardControls.InputOrder)]
 public class kx_TouchPad : Behaviour
 {
-    static kx_TouchPad? instance;
+    // One per world, so worlds on other threads (tests) never see this world's.
+    static readonly WorldLocal<kx_TouchPad> instanceSlot = new();
+    static kx_TouchPad? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     public static kx_TouchPad? Instance
     {
@@ -13,8 +17,6 @@ public class kx_TouchPad : Behaviour
             return instance;
         }
     }
-
-    static kx_TouchPad() => World.Resetting += () => instance = null;
 
     /// <summary>The free finger's movement this frame, in screen pixels.</summary>
     public float Horizontal { get; private set; }

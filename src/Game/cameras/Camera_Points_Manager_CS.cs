@@ -14,7 +14,7 @@ public class Camera_Points_Manager_CS : Behaviour
 
     internal int index = -1;
     Vector3 cameraTPVLocalPos;
-    internal int inputType = 1;
+    internal int inputType = InputType.Pressing;
     Camera_Points_Manager_Input_00_Base_CS? inputScript;
     Camera_PopUp_CS? popUp;
 
@@ -24,7 +24,7 @@ public class Camera_Points_Manager_CS : Behaviour
 
     protected override void Start()
     {
-        if (inputType != 10) inputType = General_Settings_CS.Input_Type;
+        if (inputType != InputType.AI) inputType = General_Settings_CS.Input_Type;
 
         Find_References();
         if (Main_Camera != null)
@@ -34,7 +34,8 @@ public class Camera_Points_Manager_CS : Behaviour
         }
 
         Switch_Camera_Point();
-        Set_Input_Script();
+        // An adapter handed in before set-up stays; otherwise the type picks one.
+        if (!inputScript) Set_Input_Script(inputType);
 
         // The pivot is placed on the current point every frame, so it must not turn with its old parent.
         // It stays inside the tank, though: the tank's messages and its removal must still reach it.
@@ -55,16 +56,24 @@ public class Camera_Points_Manager_CS : Behaviour
         if (Main_AudioListener == null) Main_AudioListener = GetComponentInChildren<AudioListener>(true);
     }
 
-    void Set_Input_Script()
+    public virtual void Set_Input_Script(int type)
     {
-        switch (inputType)
+        switch (type)
         {
-            case 0: case 1: case 10:
-                inputScript = GameObject.AddComponent<Camera_Points_Manager_Input_01_Mouse_CS>(); break;
-            case 2: case 3: case 4:
-                inputScript = GameObject.AddComponent<Camera_Points_Manager_Input_02_Gamepad_CS>(); break;
+            case InputType.Stepwise: case InputType.Pressing: case InputType.AI:
+                Set_Input_Adapter(GameObject.AddComponent<Camera_Points_Manager_Input_01_Mouse_CS>()); break;
+            case InputType.SingleStick: case InputType.TwinSticks: case InputType.Triggers:
+                Set_Input_Adapter(GameObject.AddComponent<Camera_Points_Manager_Input_02_Gamepad_CS>()); break;
         }
-        inputScript?.Prepare(this);
+    }
+
+    /// <summary>Makes <paramref name="adapter"/> the one that switches camera points and prepares it; the
+    /// adapter it replaces is removed.</summary>
+    public void Set_Input_Adapter(Camera_Points_Manager_Input_00_Base_CS? adapter)
+    {
+        if (inputScript && !ReferenceEquals(inputScript, adapter)) Destroy(inputScript!);
+        inputScript = adapter;
+        adapter?.Prepare(this);
     }
 
     bool CameraOn => Main_Camera != null && Main_Camera.Enabled;
@@ -104,7 +113,7 @@ public class Camera_Points_Manager_CS : Behaviour
         }
 
         var point = Camera_Points[index];
-        var helper = inputType == 10 ? null : kx_TouchHelper.Instance;
+        var helper = inputType == InputType.AI ? null : kx_TouchHelper.Instance;
         if (point.Rotation_Type == 1)
         {
             if (Main_Camera != null) Main_Camera.Transform.LocalPosition = cameraTPVLocalPos;
@@ -126,7 +135,7 @@ public class Camera_Points_Manager_CS : Behaviour
         if (isSelected && helper != null && Main_Camera != null) helper.Mcam = Main_Camera;
     }
 
-    void Get_AI_CS() => inputType = 10;
+    void Get_AI_CS() => inputType = InputType.AI;
 
     void Pause(bool isPaused)
     {

@@ -15,7 +15,7 @@ public class Camera_Rotation_CS : Behaviour
     internal Vector3 currentAngles;
     Vector3 baseAngles = new(0f, 90f, 0f);
     internal CameraPoint? currentCameraPoint;
-    internal int inputType = 1;
+    internal int inputType = InputType.Pressing;
     Camera_Rotation_Input_00_Base_CS? inputScript;
     Vector3 currentRotationVelocity;
     float noInputCount;
@@ -26,8 +26,8 @@ public class Camera_Rotation_CS : Behaviour
     protected override void Start()
     {
         targetAngles = Wrapped(Transform.EulerAngles);
-        if (Use_Demo_Camera) inputType = 99;
-        else if (inputType != 10) inputType = General_Settings_CS.Input_Type;
+        if (Use_Demo_Camera) inputType = InputType.Demo;
+        else if (inputType != InputType.AI) inputType = General_Settings_CS.Input_Type;
 
         if (Main_Camera == null) Main_Camera = GetComponentInChildren<Camera>(true);
         if (Main_Camera == null)
@@ -36,23 +36,32 @@ public class Camera_Rotation_CS : Behaviour
             Destroy(GameObject);
             return;
         }
-        Set_Input_Script();
+        // An adapter handed in before set-up stays; otherwise the type picks one.
+        if (!inputScript) Set_Input_Script(inputType);
     }
 
-    void Set_Input_Script()
+    public virtual void Set_Input_Script(int type)
     {
-        switch (inputType)
+        switch (type)
         {
-            case 0: case 1: case 10:
-                inputScript = GameObject.AddComponent<Camera_Rotation_Input_01_Mouse_CS>(); break;
-            case 2: case 4:
-                inputScript = GameObject.AddComponent<Camera_Rotation_Input_02_For_Single_Stick_Drive_CS>(); break;
-            case 3:
-                inputScript = GameObject.AddComponent<Camera_Rotation_Input_03_For_Twin_Sticks_Drive_CS>(); break;
-            case 99:
-                inputScript = GameObject.AddComponent<Camera_Rotation_Input_99_Demo_CS>(); break;
+            case InputType.Stepwise: case InputType.Pressing: case InputType.AI:
+                Set_Input_Adapter(GameObject.AddComponent<Camera_Rotation_Input_01_Mouse_CS>()); break;
+            case InputType.SingleStick: case InputType.Triggers:
+                Set_Input_Adapter(GameObject.AddComponent<Camera_Rotation_Input_02_For_Single_Stick_Drive_CS>()); break;
+            case InputType.TwinSticks:
+                Set_Input_Adapter(GameObject.AddComponent<Camera_Rotation_Input_03_For_Twin_Sticks_Drive_CS>()); break;
+            case InputType.Demo:
+                Set_Input_Adapter(GameObject.AddComponent<Camera_Rotation_Input_99_Demo_CS>()); break;
         }
-        inputScript?.Prepare(this);
+    }
+
+    /// <summary>Makes <paramref name="adapter"/> the one that turns the view and prepares it; the adapter it
+    /// replaces is removed.</summary>
+    public void Set_Input_Adapter(Camera_Rotation_Input_00_Base_CS? adapter)
+    {
+        if (inputScript && !ReferenceEquals(inputScript, adapter)) Destroy(inputScript!);
+        inputScript = adapter;
+        adapter?.Prepare(this);
     }
 
     internal bool CameraOn => Main_Camera != null && Main_Camera.Enabled;
@@ -214,7 +223,7 @@ public class Camera_Rotation_CS : Behaviour
         }
     }
 
-    void Get_AI_CS() => inputType = 10;
+    void Get_AI_CS() => inputType = InputType.AI;
 
     void Pause(bool isPaused) => Enabled = !isPaused;
 }

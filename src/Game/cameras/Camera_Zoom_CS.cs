@@ -12,7 +12,7 @@ public class Camera_Zoom_CS : Behaviour
     internal float targetFOV;
     internal float currentFOV;
     internal bool enableThisFunction = true;
-    internal int inputType = 1;
+    internal int inputType = InputType.Pressing;
     Camera_Zoom_Input_00_Base_CS? inputScript;
     float currentZoomVelocity;
 
@@ -20,17 +20,30 @@ public class Camera_Zoom_CS : Behaviour
 
     protected override void Start()
     {
-        if (inputType != 10) inputType = General_Settings_CS.Input_Type;
+        if (inputType != InputType.AI) inputType = General_Settings_CS.Input_Type;
         if (Main_Camera == null) Main_Camera = GetComponent<Camera>();
         if (Main_Camera != null) targetFOV = currentFOV = Main_Camera.FieldOfView;
-        switch (inputType)
+        // An adapter handed in before set-up stays; otherwise the type picks one.
+        if (!inputScript) Set_Input_Script(inputType);
+    }
+
+    public virtual void Set_Input_Script(int type)
+    {
+        switch (type)
         {
-            case 0: case 1: case 10:
-                inputScript = GameObject.AddComponent<Camera_Zoom_Input_01_Mouse_CS>(); break;
-            case 2: case 3: case 4:
-                inputScript = GameObject.AddComponent<Camera_Zoom_Input_02_GamePad_CS>(); break;
+            case InputType.Stepwise: case InputType.Pressing: case InputType.AI:
+                Set_Input_Adapter(GameObject.AddComponent<Camera_Zoom_Input_01_Mouse_CS>()); break;
+            case InputType.SingleStick: case InputType.TwinSticks: case InputType.Triggers:
+                Set_Input_Adapter(GameObject.AddComponent<Camera_Zoom_Input_02_GamePad_CS>()); break;
         }
-        inputScript?.Prepare(this);
+    }
+
+    /// <summary>Makes <paramref name="adapter"/> the one that zooms and prepares it; the adapter it replaces is removed.</summary>
+    public void Set_Input_Adapter(Camera_Zoom_Input_00_Base_CS? adapter)
+    {
+        if (inputScript && !ReferenceEquals(inputScript, adapter)) Destroy(inputScript!);
+        inputScript = adapter;
+        adapter?.Prepare(this);
     }
 
     protected override void Update()
@@ -59,7 +72,7 @@ public class Camera_Zoom_CS : Behaviour
         enableThisFunction = point.Enable_Zooming;
     }
 
-    void Get_AI_CS() => inputType = 10;
+    void Get_AI_CS() => inputType = InputType.AI;
 
     void Pause(bool isPaused) => Enabled = !isPaused;
 }

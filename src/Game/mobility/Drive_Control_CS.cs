@@ -5,10 +5,16 @@ namespace Armorfield.Game;
 /// <summary>
 /// Turns the driver's side commands into what the drive wheels apply (a spin cap, a torque and a
 /// brake drag per side) and keeps the hull in hand each physics step: parking brake, yaw damping,
-/// sideways-slip correction, the slope torque limit and downforce.
+/// sideways-slip correction, the slope torque limit and downforce. Its commands are read after the
+/// controls have updated and before the wheels copy its outputs: a key pressed in one frame drives the
+/// wheels in the next frame's physics steps, however the scene was built.
 /// </summary>
+[DefaultExecutionOrder(CommandOrder)]
 public class Drive_Control_CS : Behaviour
 {
+    /// <summary>Update order: after the battle controller's controls, before the wheels and everything else.</summary>
+    public const int CommandOrder = -50;
+
     public float Torque = 2000f;
     public float Max_Speed = 8f;
     public float Turn_Brake_Drag = 150f;
@@ -74,7 +80,7 @@ public class Drive_Control_CS : Behaviour
         thisTransform = Transform;
         thisRigidbody = GetComponent<Rigidbody>();
         defaultTorque = Torque;
-        if (inputType != 10) inputType = General_Settings_CS.Input_Type;
+        if (inputType != InputType.AI) inputType = General_Settings_CS.Input_Type;
         if (Acceleration_Flag)
         {
             acceleRate = 1f / Acceleration_Time;
@@ -90,27 +96,39 @@ public class Drive_Control_CS : Behaviour
             Acceleration_Curve = Create_Curve();
             Debug.LogWarning(CurveWarning);
         }
-        Set_Input_Script(inputType);
-        inputScript?.Prepare(this);
+        // An adapter handed in before set-up (a computer driver, a test) stays; otherwise the type picks one.
+        if (!inputScript) Set_Input_Script(inputType);
     }
 
+    /// <summary>Adds the adapter of the input type; a type without one leaves the commands to whatever else writes them.</summary>
     public virtual void Set_Input_Script(int type)
     {
         switch (type)
         {
-            case 0: inputScript = GameObject.AddComponent<Drive_Control_Input_01_Keyboard_Stepwise_CS>(); break;
-            case 1: inputScript = GameObject.AddComponent<Drive_Control_Input_02_Keyboard_Pressing_CS>(); break;
-            case 2: inputScript = GameObject.AddComponent<Drive_Control_Input_03_Single_Stick_CS>(); break;
-            case 3: inputScript = GameObject.AddComponent<Drive_Control_Input_04_Twin_Sticks_CS>(); break;
-            case 4: inputScript = GameObject.AddComponent<Drive_Control_Input_05_Triggers_CS>(); break;
-            // Type 10 (computer control) gets its adapter from the AI subsystem.
-            default: inputScript = null; break;
+            case InputType.Stepwise: Set_Input_Adapter(GameObject.AddComponent<Drive_Control_Input_01_Keyboard_Stepwise_CS>()); break;
+            case InputType.Pressing: Set_Input_Adapter(GameObject.AddComponent<Drive_Control_Input_02_Keyboard_Pressing_CS>()); break;
+            case InputType.SingleStick: Set_Input_Adapter(GameObject.AddComponent<Drive_Control_Input_03_Single_Stick_CS>()); break;
+            case InputType.TwinSticks: Set_Input_Adapter(GameObject.AddComponent<Drive_Control_Input_04_Twin_Sticks_CS>()); break;
+            case InputType.Triggers: Set_Input_Adapter(GameObject.AddComponent<Drive_Control_Input_05_Triggers_CS>()); break;
+            // Computer control brings its own adapter through Set_Input_Adapter.
+            default: Set_Input_Adapter(null); break;
         }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="adapter"/> the one that writes this controller's commands and prepares it;
+    /// the adapter it replaces is removed. Null leaves the commands to whatever else writes them.
+    /// </summary>
+    public void Set_Input_Adapter(Drive_Control_Input_00_Base_CS? adapter)
+    {
+        if (inputScript && !ReferenceEquals(inputScript, adapter)) Destroy(inputScript!);
+        inputScript = adapter;
+        adapter?.Prepare(this);
     }
 
     protected override void Update()
     {
-        if (isSelected || inputType == 10) inputScript?.Drive_Input();
+        if (isSelected || inputType == InputType.AI) inputScript?.Drive_Input();
         Set_Driving_Values();
         if (thisRigidbody) Current_Velocity = thisRigidbody!.Velocity.Length();
     }
@@ -122,7 +140,7 @@ public class Drive_Control_CS : Behaviour
             leftSpeedRate = Calculate_Speed_Rate(leftSpeedRate, -L_Input_Rate);
             rightSpeedRate = Calculate_Speed_Rate(rightSpeedRate, R_Input_Rate);
             // A computer tank keeps a straight line only if both sides ramp alike.
-            if (inputType == 10 && !Stop_Flag && L_Input_Rate == -R_Input_Rate)
+            if (inputType == InputType.AI && !Stop_Flag && L_Input_Rate == -R_Input_Rate)
                 leftSpeedRate = rightSpeedRate = (leftSpeedRate + rightSpeedRate) * 0.5f;
         }
         else
@@ -153,7 +171,7 @@ public class Drive_Control_CS : Behaviour
         else if (Mathf.Sign(targetRate) != Mathf.Sign(currentRate))
         {
             rate = 10f * deceleRate;
-            if (inputType != 10)
+            if (inputType != InputType.AI)
             {
                 float stepped = Step_Towards(currentRate, targetRate, rate);
                 bool crosses = (currentRate > 0f && stepped <= 0f) || (currentRate <= 0f && stepped > 0f);
@@ -282,7 +300,7 @@ public class Drive_Control_CS : Behaviour
     }
 
     public void Call_Indicator()
-        => Find_Indicator()?.Get_Drive_Script(this, General_Settings_CS.Input_Type == 0, currentStep);
+        => Find_Indicator()?.Get_Drive_Script(this, General_Settings_CS.Input_Type == InputType.Stepwise, currentStep);
 
     static ISpeedIndicator? Find_Indicator() => FindObjectOfType<ISpeedIndicator>();
 
@@ -292,7 +310,7 @@ public class Drive_Control_CS : Behaviour
     public static AnimationCurve Create_Default_Curve()
         => new(new Keyframe(0f, 0f, 1f, 1f), new Keyframe(1f, 1f, 1f, 1f));
 
-    void Get_AI_CS() => inputType = 10;
+    void Get_AI_CS() => inputType = InputType.AI;
 
     void Selected(bool isSelected)
     {

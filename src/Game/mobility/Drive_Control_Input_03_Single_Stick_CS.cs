@@ -1,7 +1,7 @@
 namespace Armorfield.Game;
 
 /// <summary>Gamepad drive on one stick; the stick's sideways travel sets the inner side's brake directly.</summary>
-public class Drive_Control_Input_03_Single_Stick_CS : Drive_Control_Input_02_Keyboard_Pressing_CS
+public class Drive_Control_Input_03_Single_Stick_CS : Drive_Control_Input_00_Base_CS
 {
     public override void Drive_Input()
     {
@@ -9,6 +9,9 @@ public class Drive_Control_Input_03_Single_Stick_CS : Drive_Control_Input_02_Key
         horizontal = Input.GetAxis("Horizontal");
         Set_Values();
     }
+
+    // As the on-screen controls: a tank that may not pivot drives forward while the stick only turns.
+    public override void Set_Values() => Write_Commands(true);
 
     public override void Brake_Turn()
     {

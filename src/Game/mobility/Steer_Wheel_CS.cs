@@ -33,28 +33,37 @@ public class Steer_Wheel_CS : Behaviour
         }
         jointSpring = thisHinge.Spring;
         driveControlScript = GetComponentInParent<Drive_Control_CS>();
-        if (inputType != 10) inputType = General_Settings_CS.Input_Type;
-        Set_Input_Script(inputType);
-        inputScript?.Prepare(this);
+        if (inputType != InputType.AI) inputType = General_Settings_CS.Input_Type;
+        // An adapter handed in before set-up stays; otherwise the type picks one.
+        if (!inputScript) Set_Input_Script(inputType);
     }
 
     public virtual void Set_Input_Script(int type)
     {
         switch (type)
         {
-            case 0:
-            case 1: inputScript = GameObject.AddComponent<Steer_Wheel_Input_01_Mouse_CS>(); break;
-            case 2: inputScript = GameObject.AddComponent<Steer_Wheel_Input_02_For_Single_Stick_Drive_CS>(); break;
-            case 3: inputScript = GameObject.AddComponent<Steer_Wheel_Input_03_For_Twin_Sticks_Drive_CS>(); break;
-            case 4: inputScript = GameObject.AddComponent<Steer_Wheel_Input_04_For_Triggers_Drive_CS>(); break;
-            // Type 10 (computer control) gets its adapter from the AI subsystem.
-            default: inputScript = null; break;
+            case InputType.Stepwise:
+            case InputType.Pressing: Set_Input_Adapter(GameObject.AddComponent<Steer_Wheel_Input_01_Mouse_CS>()); break;
+            case InputType.SingleStick: Set_Input_Adapter(GameObject.AddComponent<Steer_Wheel_Input_02_For_Single_Stick_Drive_CS>()); break;
+            case InputType.TwinSticks: Set_Input_Adapter(GameObject.AddComponent<Steer_Wheel_Input_03_For_Twin_Sticks_Drive_CS>()); break;
+            case InputType.Triggers: Set_Input_Adapter(GameObject.AddComponent<Steer_Wheel_Input_04_For_Triggers_Drive_CS>()); break;
+            // Computer control brings its own adapter through Set_Input_Adapter.
+            default: Set_Input_Adapter(null); break;
         }
+    }
+
+    /// <summary>Makes <paramref name="adapter"/> the one that writes the steering input and prepares it;
+    /// the adapter it replaces is removed.</summary>
+    public void Set_Input_Adapter(Steer_Wheel_Input_00_Base_CS? adapter)
+    {
+        if (inputScript && !ReferenceEquals(inputScript, adapter)) Destroy(inputScript!);
+        inputScript = adapter;
+        adapter?.Prepare(this);
     }
 
     protected override void Update()
     {
-        if (!(isSelected || inputType == 10)) return;
+        if (!(isSelected || inputType == InputType.AI)) return;
         if (driveControlScript == null || driveControlScript.Stop_Flag) return;
         inputScript?.Get_Input();
         float target = Max_Angle * Horizontal_Input;
@@ -65,7 +74,7 @@ public class Steer_Wheel_CS : Behaviour
         if (thisHinge) thisHinge!.Spring = jointSpring;
     }
 
-    void Get_AI_CS() => inputType = 10;
+    void Get_AI_CS() => inputType = InputType.AI;
 
     void Selected(bool isSelected) => this.isSelected = isSelected;
 

@@ -10,129 +10,69 @@ namespace Armorfield.Game;
 /// </summary>
 public static class General_Settings_CS
 {
-    public static bool Allow_Instant_Quit = true;
-    public static bool Allow_Reload_Scene = true;
-    public static bool Allow_Manual_Respawn = true;
-    public static bool Allow_Switch_Cursor = false;
+    public static bool Allow_Instant_Quit { get => V.Allow_Instant_Quit; set => V.Allow_Instant_Quit = value; }
+    public static bool Allow_Reload_Scene { get => V.Allow_Reload_Scene; set => V.Allow_Reload_Scene = value; }
+    public static bool Allow_Manual_Respawn { get => V.Allow_Manual_Respawn; set => V.Allow_Manual_Respawn = value; }
+    public static bool Allow_Switch_Cursor { get => V.Allow_Switch_Cursor; set => V.Allow_Switch_Cursor = value; }
     /// <summary>0 keyboard stepwise, 1 drive while pressed, 2 gamepad single stick, 3 twin sticks,
     /// 4 triggers, 10 computer control, 99 demonstration camera.</summary>
-    public static int Input_Type = 1;
-    public static float Camera_Horizontal_Speed = 2f;
-    public static float Camera_Vertical_Speed = 1f;
-    public static bool Camera_Invert_Flag = false;
-    public static bool Camera_Use_Clamp = true;
-    public static bool Camera_Simulate_Head_Physics = false;
-    public static float Camera_Avoid_Move_Speed = 30f;
-    public static float Camera_Avoid_Min_Dist = 2f;
-    public static float Camera_Avoid_Max_Dist = 30f;
-    public static float Camera_Avoid_Lag = 0.1f;
-    public static bool Use_Auto_Lead = false;
-    public static float Aiming_Sensibility = 0.6f;
-    public static bool Gun_Camera_While_Pressing = false;
-    public static string Reload_Scene_Key = "Tab";
-    public static string Quit_Key = "Escape";
-    public static string Switch_Cursor_Key = "LeftShift";
-    public static string Pause_Key = "P";
-    public static string Respawn_Key = "Return";
-    public static string Switch_Canvas_Key = "Delete";
-    public static string Select_Default_Tank_Key = "KeypadEnter";
-    public static string Increase_ID_Key = "KeypadPlus";
-    public static string Decrease_ID_Key = "KeypadMinus";
-    public static string Drive_Up_Key = "W";
-    public static string Drive_Down_Key = "S";
-    public static string Drive_Brake_Key = "X";
-    public static string Drive_Left_Key = "A";
-    public static string Drive_Right_Key = "D";
-    public static string Camera_Switch_Key = "F";
-    public static string Camera_Switch_Pad_Axis = "Vertical3";
-    public static float Camera_Switch_Pad_Axis_Direction = 1f;
-    public static string Camera_Look_Forward_Pad_Button = "JoystickButton3";
-    public static string Camera_Zoom_In_Pad_Button = "JoystickButton2";
-    public static string Camera_Zoom_Out_Pad_Button = "JoystickButton0";
-    public static string Gun_Camera_Switch_Key = "Mouse1";
-    public static string Gun_Camera_Switch_Pad_Button = "JoystickButton4";
-    public static string RC_Camera_Switch_Key = "LeftControl";
-    public static string RC_Camera_Rotate_Key = "Z";
-    public static string RC_Camera_Switch_Pad_Axis = "Horizontal3";
-    public static float RC_Camera_Switch_Pad_Axis_Direction = -1f;
-    public static string Aim_Mode_Switch_Key = "Mouse2";
-    public static string Turret_Cancel_Key = "Space";
-    public static string Aim_Lock_On_Left_Key = "Q";
-    public static string Aim_Lock_On_Right_Key = "E";
-    public static string Aim_Lock_On_Front_Key = "Alpha2";
-    public static string Aim_Mode_Switch_Pad_Button = "JoystickButton9";
-    public static string Turret_Cancel_Pad_Button = "JoystickButton8";
-    public static string Aim_Lock_On_Front_Pad_Axis = "Vertical3";
-    public static float Aim_Lock_On_Front_Pad_Axis_Direction = -1f;
-    public static string Fire_Key = "Mouse0";
-    public static string Switch_Bullet_Key = "V";
-    public static string Fire_Pad_Button = "JoystickButton5";
-    public static string Switch_Bullet_Pad_Button = "JoystickButton6";
+    public static int Input_Type { get => V.Input_Type; set => V.Input_Type = value; }
+    public static float Camera_Horizontal_Speed { get => V.Camera_Horizontal_Speed; set => V.Camera_Horizontal_Speed = value; }
+    public static float Camera_Vertical_Speed { get => V.Camera_Vertical_Speed; set => V.Camera_Vertical_Speed = value; }
+    public static bool Camera_Invert_Flag { get => V.Camera_Invert_Flag; set => V.Camera_Invert_Flag = value; }
+    public static bool Camera_Use_Clamp { get => V.Camera_Use_Clamp; set => V.Camera_Use_Clamp = value; }
+    public static bool Camera_Simulate_Head_Physics { get => V.Camera_Simulate_Head_Physics; set => V.Camera_Simulate_Head_Physics = value; }
+    public static float Camera_Avoid_Move_Speed { get => V.Camera_Avoid_Move_Speed; set => V.Camera_Avoid_Move_Speed = value; }
+    public static float Camera_Avoid_Min_Dist { get => V.Camera_Avoid_Min_Dist; set => V.Camera_Avoid_Min_Dist = value; }
+    public static float Camera_Avoid_Max_Dist { get => V.Camera_Avoid_Max_Dist; set => V.Camera_Avoid_Max_Dist = value; }
+    public static float Camera_Avoid_Lag { get => V.Camera_Avoid_Lag; set => V.Camera_Avoid_Lag = value; }
+    public static bool Use_Auto_Lead { get => V.Use_Auto_Lead; set => V.Use_Auto_Lead = value; }
+    public static float Aiming_Sensibility { get => V.Aiming_Sensibility; set => V.Aiming_Sensibility = value; }
+    public static bool Gun_Camera_While_Pressing { get => V.Gun_Camera_While_Pressing; set => V.Gun_Camera_While_Pressing = value; }
+    public static string Reload_Scene_Key { get => V.Reload_Scene_Key; set => V.Reload_Scene_Key = value; }
+    public static string Quit_Key { get => V.Quit_Key; set => V.Quit_Key = value; }
+    public static string Switch_Cursor_Key { get => V.Switch_Cursor_Key; set => V.Switch_Cursor_Key = value; }
+    public static string Pause_Key { get => V.Pause_Key; set => V.Pause_Key = value; }
+    public static string Respawn_Key { get => V.Respawn_Key; set => V.Respawn_Key = value; }
+    public static string Switch_Canvas_Key { get => V.Switch_Canvas_Key; set => V.Switch_Canvas_Key = value; }
+    public static string Select_Default_Tank_Key { get => V.Select_Default_Tank_Key; set => V.Select_Default_Tank_Key = value; }
+    public static string Increase_ID_Key { get => V.Increase_ID_Key; set => V.Increase_ID_Key = value; }
+    public static string Decrease_ID_Key { get => V.Decrease_ID_Key; set => V.Decrease_ID_Key = value; }
+    public static string Drive_Up_Key { get => V.Drive_Up_Key; set => V.Drive_Up_Key = value; }
+    public static string Drive_Down_Key { get => V.Drive_Down_Key; set => V.Drive_Down_Key = value; }
+    public static string Drive_Brake_Key { get => V.Drive_Brake_Key; set => V.Drive_Brake_Key = value; }
+    public static string Drive_Left_Key { get => V.Drive_Left_Key; set => V.Drive_Left_Key = value; }
+    public static string Drive_Right_Key { get => V.Drive_Right_Key; set => V.Drive_Right_Key = value; }
+    public static string Camera_Switch_Key { get => V.Camera_Switch_Key; set => V.Camera_Switch_Key = value; }
+    public static string Camera_Switch_Pad_Axis { get => V.Camera_Switch_Pad_Axis; set => V.Camera_Switch_Pad_Axis = value; }
+    public static float Camera_Switch_Pad_Axis_Direction { get => V.Camera_Switch_Pad_Axis_Direction; set => V.Camera_Switch_Pad_Axis_Direction = value; }
+    public static string Camera_Look_Forward_Pad_Button { get => V.Camera_Look_Forward_Pad_Button; set => V.Camera_Look_Forward_Pad_Button = value; }
+    public static string Camera_Zoom_In_Pad_Button { get => V.Camera_Zoom_In_Pad_Button; set => V.Camera_Zoom_In_Pad_Button = value; }
+    public static string Camera_Zoom_Out_Pad_Button { get => V.Camera_Zoom_Out_Pad_Button; set => V.Camera_Zoom_Out_Pad_Button = value; }
+    public static string Gun_Camera_Switch_Key { get => V.Gun_Camera_Switch_Key; set => V.Gun_Camera_Switch_Key = value; }
+    public static string Gun_Camera_Switch_Pad_Button { get => V.Gun_Camera_Switch_Pad_Button; set => V.Gun_Camera_Switch_Pad_Button = value; }
+    public static string RC_Camera_Switch_Key { get => V.RC_Camera_Switch_Key; set => V.RC_Camera_Switch_Key = value; }
+    public static string RC_Camera_Rotate_Key { get => V.RC_Camera_Rotate_Key; set => V.RC_Camera_Rotate_Key = value; }
+    public static string RC_Camera_Switch_Pad_Axis { get => V.RC_Camera_Switch_Pad_Axis; set => V.RC_Camera_Switch_Pad_Axis = value; }
+    public static float RC_Camera_Switch_Pad_Axis_Direction { get => V.RC_Camera_Switch_Pad_Axis_Direction; set => V.RC_Camera_Switch_Pad_Axis_Direction = value; }
+    public static string Aim_Mode_Switch_Key { get => V.Aim_Mode_Switch_Key; set => V.Aim_Mode_Switch_Key = value; }
+    public static string Turret_Cancel_Key { get => V.Turret_Cancel_Key; set => V.Turret_Cancel_Key = value; }
+    public static string Aim_Lock_On_Left_Key { get => V.Aim_Lock_On_Left_Key; set => V.Aim_Lock_On_Left_Key = value; }
+    public static string Aim_Lock_On_Right_Key { get => V.Aim_Lock_On_Right_Key; set => V.Aim_Lock_On_Right_Key = value; }
+    public static string Aim_Lock_On_Front_Key { get => V.Aim_Lock_On_Front_Key; set => V.Aim_Lock_On_Front_Key = value; }
+    public static string Aim_Mode_Switch_Pad_Button { get => V.Aim_Mode_Switch_Pad_Button; set => V.Aim_Mode_Switch_Pad_Button = value; }
+    public static string Turret_Cancel_Pad_Button { get => V.Turret_Cancel_Pad_Button; set => V.Turret_Cancel_Pad_Button = value; }
+    public static string Aim_Lock_On_Front_Pad_Axis { get => V.Aim_Lock_On_Front_Pad_Axis; set => V.Aim_Lock_On_Front_Pad_Axis = value; }
+    public static float Aim_Lock_On_Front_Pad_Axis_Direction { get => V.Aim_Lock_On_Front_Pad_Axis_Direction; set => V.Aim_Lock_On_Front_Pad_Axis_Direction = value; }
+    public static string Fire_Key { get => V.Fire_Key; set => V.Fire_Key = value; }
+    public static string Switch_Bullet_Key { get => V.Switch_Bullet_Key; set => V.Switch_Bullet_Key = value; }
+    public static string Fire_Pad_Button { get => V.Fire_Pad_Button; set => V.Fire_Pad_Button = value; }
+    public static string Switch_Bullet_Pad_Button { get => V.Switch_Bullet_Pad_Button; set => V.Switch_Bullet_Pad_Button = value; }
 
-    static General_Settings_CS()
-    {
-        // A fresh world (a test, a restart) starts from the defaults.
-        World.Resetting += Restore_Defaults;
-    }
+    // Each world starts from the defaults; a test or a restart changes only its own world's values.
+    static readonly WorldLocal<GeneralSettingsValues> values = new(() => new GeneralSettingsValues());
+    static GeneralSettingsValues V => values.Value!;
 
     /// <summary>Puts every setting back to its default.</summary>
-    public static void Restore_Defaults()
-    {
-        Allow_Instant_Quit = true;
-        Allow_Reload_Scene = true;
-        Allow_Manual_Respawn = true;
-        Allow_Switch_Cursor = false;
-        Input_Type = 1;
-        Camera_Horizontal_Speed = 2f;
-        Camera_Vertical_Speed = 1f;
-        Camera_Invert_Flag = false;
-        Camera_Use_Clamp = true;
-        Camera_Simulate_Head_Physics = false;
-        Camera_Avoid_Move_Speed = 30f;
-        Camera_Avoid_Min_Dist = 2f;
-        Camera_Avoid_Max_Dist = 30f;
-        Camera_Avoid_Lag = 0.1f;
-        Use_Auto_Lead = false;
-        Aiming_Sensibility = 0.6f;
-        Gun_Camera_While_Pressing = false;
-        Reload_Scene_Key = "Tab";
-        Quit_Key = "Escape";
-        Switch_Cursor_Key = "LeftShift";
-        Pause_Key = "P";
-        Respawn_Key = "Return";
-        Switch_Canvas_Key = "Delete";
-        Select_Default_Tank_Key = "KeypadEnter";
-        Increase_ID_Key = "KeypadPlus";
-        Decrease_ID_Key = "KeypadMinus";
-        Drive_Up_Key = "W";
-        Drive_Down_Key = "S";
-        Drive_Brake_Key = "X";
-        Drive_Left_Key = "A";
-        Drive_Right_Key = "D";
-        Camera_Switch_Key = "F";
-        Camera_Switch_Pad_Axis = "Vertical3";
-        Camera_Switch_Pad_Axis_Direction = 1f;
-        Camera_Look_Forward_Pad_Button = "JoystickButton3";
-        Camera_Zoom_In_Pad_Button = "JoystickButton2";
-        Camera_Zoom_Out_Pad_Button = "JoystickButton0";
-        Gun_Camera_Switch_Key = "Mouse1";
-        Gun_Camera_Switch_Pad_Button = "JoystickButton4";
-        RC_Camera_Switch_Key = "LeftControl";
-        RC_Camera_Rotate_Key = "Z";
-        RC_Camera_Switch_Pad_Axis = "Horizontal3";
-        RC_Camera_Switch_Pad_Axis_Direction = -1f;
-        Aim_Mode_Switch_Key = "Mouse2";
-        Turret_Cancel_Key = "Space";
-        Aim_Lock_On_Left_Key = "Q";
-        Aim_Lock_On_Right_Key = "E";
-        Aim_Lock_On_Front_Key = "Alpha2";
-        Aim_Mode_Switch_Pad_Button = "JoystickButton9";
-        Turret_Cancel_Pad_Button = "JoystickButton8";
-        Aim_Lock_On_Front_Pad_Axis = "Vertical3";
-        Aim_Lock_On_Front_Pad_Axis_Direction = -1f;
-        Fire_Key = "Mouse0";
-        Switch_Bullet_Key = "V";
-        Fire_Pad_Button = "JoystickButton5";
-        Switch_Bullet_Pad_Button = "JoystickButton6";
-    }
+    public static void Restore_Defaults() => values.Value = new GeneralSettingsValues();
 }

@@ -6,17 +6,8 @@ namespace Armorfield.Game;
 /// scene decides it) and the cursor state that goes with it.</summary>
 public class Input_Type_Manager_CS : Behaviour
 {
-    public int Input_Type = 1;
+    public int Input_Type = InputType.Pressing;
     public bool Show_Cursor_Forcibly = false;
-
-    /// <summary>Answers whether the battle controller's debug flag is set; the battle controller
-    /// installs it while it lives. With the flag set, mouse input types keep the cursor free.</summary>
-    public static Func<bool>? Battle_Debug_Query;
-
-    static Input_Type_Manager_CS()
-    {
-        World.Resetting += () => Battle_Debug_Query = null;
-    }
 
     protected override void Awake()
     {
@@ -39,18 +30,20 @@ public class Input_Type_Manager_CS : Behaviour
         }
         switch (General_Settings_CS.Input_Type)
         {
-            case 0:
-            case 1:
-                if (Battle_Debug_Query?.Invoke() == true) Free_Cursor();
+            case InputType.Stepwise:
+            case InputType.Pressing:
+                // While the battle controller is in debug mode the keyboard schemes keep the cursor free.
+                var battle = kx_TouchHelper.Instance;
+                if (battle != null && battle.isDebug) Free_Cursor();
                 else
                 {
                     Cursor.LockState = CursorLockMode.Locked;
                     Cursor.Visible = false;
                 }
                 break;
-            case 2:
-            case 3:
-            case 4:
+            case InputType.SingleStick:
+            case InputType.TwinSticks:
+            case InputType.Triggers:
             case 5:
                 Free_Cursor();
                 break;

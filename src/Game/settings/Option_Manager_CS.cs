@@ -1,4 +1,5 @@
 using Armorfield.Engine;
+using Armorfield.Engine.UI;
 
 namespace Armorfield.Game;
 
@@ -6,13 +7,12 @@ namespace Armorfield.Game;
 public class Option_Manager_CS : Behaviour
 {
     public int Input_Type;
+    /// <summary>The drop-down that chooses the input type; may be absent.</summary>
+    public Dropdown? Input_Dropdown;
 
-    static Option_Manager_CS? instance;
-
-    static Option_Manager_CS()
-    {
-        World.Resetting += () => instance = null;
-    }
+    // One per world, so worlds on other threads (tests) never see this world's.
+    static readonly WorldLocal<Option_Manager_CS> instanceSlot = new();
+    static Option_Manager_CS? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     public static Option_Manager_CS? Instance => instance ? instance : null;
 
@@ -28,6 +28,13 @@ public class Option_Manager_CS : Behaviour
         instance = this;
         Transform.SetParent(null);
         DontDestroyOnLoad(GameObject);
+        if (Input_Dropdown)
+        {
+            // Entries are the input types in order; showing the carried choice must not count as choosing it.
+            Input_Dropdown!.SetValueWithoutNotify(Input_Type);
+            Input_Dropdown.OnValueChanged.RemoveListener(On_Value_Changed_Input);
+            Input_Dropdown.OnValueChanged.AddListener(On_Value_Changed_Input);
+        }
         Overwrite_General_Settings();
     }
 

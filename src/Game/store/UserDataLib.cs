@@ -1,5 +1,6 @@
 using System.Globalization;
 using Armorfield.Engine;
+using Armorfield.Engine.UI;
 
 namespace Armorfield.Game;
 
@@ -23,6 +24,8 @@ public partial class UserDataLib : Behaviour
     public Prefab? DestroyedEffectBody;
     /// <summary>The alert window.</summary>
     public GameObject? AlertMsgUI;
+    /// <summary>The alert window's message text.</summary>
+    public Text? AlertMsg;
     /// <summary>Non-zero: the frame counter is shown.</summary>
     public int ShowFPS = 0;
     /// <summary>Flags team 0 must hold to win a flag battle.</summary>
@@ -52,15 +55,13 @@ public partial class UserDataLib : Behaviour
     public List<MsgItem> MsgJobs = new();
     public bool AudioisEnd = true;
 
-    static UserDataLib? instance;
+    // One per world, so worlds on other threads (tests) never see this world's.
+    static readonly WorldLocal<UserDataLib> instanceSlot = new();
+    static UserDataLib? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     /// <summary>Time zone used by <see cref="GetDateTime"/>; the device's unless a test sets another.</summary>
-    internal static Func<TimeZoneInfo> LocalZone = () => TimeZoneInfo.Local;
-
-    static UserDataLib()
-    {
-        World.Resetting += () => instance = null;
-    }
+    internal static Func<TimeZoneInfo> LocalZone { get => localZone.Value!; set => localZone.Value = value; }
+    static readonly WorldLocal<Func<TimeZoneInfo>> localZone = new(() => () => TimeZoneInfo.Local);
 
     /// <summary>The store: the cached one while it lives, else the first found in the loaded scenes (or none).</summary>
     public static UserDataLib? Instance
@@ -219,6 +220,22 @@ public partial class UserDataLib : Behaviour
 
     /// <summary>A random display name for a computer tank; names may repeat.</summary>
     public string GetUserName() => nameConfig[Rand.Range(0, nameConfig.Length)];
+
+    /// <summary>The player's team: the Relationship of the tank named "Player", -1 without one.</summary>
+    public int HeroTeam()
+    {
+        var player = GameObject.Find("Player");
+        var id = player != null ? player.GetComponent<ID_Settings_CS>() : null;
+        return id != null ? id.Relationship : -1;
+    }
+
+    /// <summary>Opens the alert window with <paramref name="msg"/>; without the window or its text nothing shows.</summary>
+    public void ShowAlertMsg(string msg)
+    {
+        if (!AlertMsgUI || !AlertMsg) return;
+        AlertMsgUI!.SetActive(true);
+        AlertMsg!.Content = msg ?? "";
+    }
 
     public void CloseAlertWindow()
     {

@@ -62,10 +62,10 @@ public sealed class BattleHostTests : IDisposable
 
     [Theory]
     // Two taps of W shift up two steps; with the default scheme the tank would stop on release.
-    [InlineData(0, "0.5 key down W\n0.6 key up W\n0.8 key down W\n0.9 key up W\n")]
-    [InlineData(2, "0.5 pad axis LeftY 1\n")]                                // one stick: forward
-    [InlineData(3, "0.5 pad axis LeftY 1\n")]                                // twin sticks: the left stick drives
-    [InlineData(4, "0.5 pad axis LeftTrigger 1\n0.5 pad axis RightTrigger 1\n")] // both tracks forward
+    [InlineData(InputType.Stepwise, "0.5 key down W\n0.6 key up W\n0.8 key down W\n0.9 key up W\n")]
+    [InlineData(InputType.SingleStick, "0.5 pad axis LeftY 1\n")]                                // one stick: forward
+    [InlineData(InputType.TwinSticks, "0.5 pad axis LeftY 1\n")]                                // twin sticks: the left stick drives
+    [InlineData(InputType.Triggers, "0.5 pad axis LeftTrigger 1\n0.5 pad axis RightTrigger 1\n")] // both tracks forward
     public void Each_control_scheme_chosen_on_the_command_line_drives_the_players_tank(int type, string script)
     {
         var r = RunHeadless(script, 5f, "--input-type", type.ToString(System.Globalization.CultureInfo.InvariantCulture));

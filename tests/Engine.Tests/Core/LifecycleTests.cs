@@ -99,6 +99,28 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void MessagesReachTheGamesScriptsButNotTheEnginesOwnComponents()
+    {
+        // A resume sent as ("Pause", false) must not read as an order to pause to a sound or a particle system.
+        var go = new GameObject("tank");
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = new AudioClip("tone", new float[8000], 8000);
+        source.Play();
+        source.PlayOneShot(source.Clip);
+        var smoke = go.AddComponent<ParticleSystem>();
+        smoke.Play();
+        var script = go.AddComponent<MessageReceiver>();
+
+        go.SendMessage("Pause", false);
+        go.BroadcastMessage("Stop");
+        go.SendMessage("Selected", true);
+
+        Assert.True(source.IsPlaying, "the audio source took the message");
+        Assert.True(smoke.IsPlaying, "the particle system took the message");
+        Assert.Equal([true], script.Got);
+    }
+
+    [Fact]
     public void TimeScaleZeroHaltsScaledWaitsButNotRealOnes()
     {
         var w = new GameObject("w").AddComponent<Waiter>();

@@ -17,12 +17,12 @@ public class CameraInputTypeTests : StoreFixture
     }
 
     [Theory]
-    [InlineData(0, "Camera_Points_Manager_Input_01_Mouse_CS", "Camera_Rotation_Input_01_Mouse_CS", "Camera_Zoom_Input_01_Mouse_CS")]
-    [InlineData(1, "Camera_Points_Manager_Input_01_Mouse_CS", "Camera_Rotation_Input_01_Mouse_CS", "Camera_Zoom_Input_01_Mouse_CS")]
-    [InlineData(2, "Camera_Points_Manager_Input_02_Gamepad_CS", "Camera_Rotation_Input_02_For_Single_Stick_Drive_CS", "Camera_Zoom_Input_02_GamePad_CS")]
-    [InlineData(3, "Camera_Points_Manager_Input_02_Gamepad_CS", "Camera_Rotation_Input_03_For_Twin_Sticks_Drive_CS", "Camera_Zoom_Input_02_GamePad_CS")]
-    [InlineData(4, "Camera_Points_Manager_Input_02_Gamepad_CS", "Camera_Rotation_Input_02_For_Single_Stick_Drive_CS", "Camera_Zoom_Input_02_GamePad_CS")]
-    [InlineData(99, null, "Camera_Rotation_Input_99_Demo_CS", null)]
+    [InlineData(InputType.Stepwise, "Camera_Points_Manager_Input_01_Mouse_CS", "Camera_Rotation_Input_01_Mouse_CS", "Camera_Zoom_Input_01_Mouse_CS")]
+    [InlineData(InputType.Pressing, "Camera_Points_Manager_Input_01_Mouse_CS", "Camera_Rotation_Input_01_Mouse_CS", "Camera_Zoom_Input_01_Mouse_CS")]
+    [InlineData(InputType.SingleStick, "Camera_Points_Manager_Input_02_Gamepad_CS", "Camera_Rotation_Input_02_For_Single_Stick_Drive_CS", "Camera_Zoom_Input_02_GamePad_CS")]
+    [InlineData(InputType.TwinSticks, "Camera_Points_Manager_Input_02_Gamepad_CS", "Camera_Rotation_Input_03_For_Twin_Sticks_Drive_CS", "Camera_Zoom_Input_02_GamePad_CS")]
+    [InlineData(InputType.Triggers, "Camera_Points_Manager_Input_02_Gamepad_CS", "Camera_Rotation_Input_02_For_Single_Stick_Drive_CS", "Camera_Zoom_Input_02_GamePad_CS")]
+    [InlineData(InputType.Demo, null, "Camera_Rotation_Input_99_Demo_CS", null)]
     [InlineData(7, null, null, null)]
     public void Each_input_type_gets_its_adapters(int inputType, string? manager, string? rotation, string? zoom)
     {
@@ -37,12 +37,48 @@ public class CameraInputTypeTests : StoreFixture
     [Fact]
     public void A_computer_tank_keeps_the_touch_adapters_whatever_the_global_type()
     {
-        General_Settings_CS.Input_Type = 3;
+        General_Settings_CS.Input_Type = InputType.TwinSticks;
         var rig = CameraRig.Build(author: r => r.Top.BroadcastMessage("Get_AI_CS"));
         Frames();
         Assert.IsType<Camera_Points_Manager_Input_01_Mouse_CS>(rig.Pivot.GameObject.GetComponent<Camera_Points_Manager_Input_00_Base_CS>());
         Assert.IsType<Camera_Rotation_Input_01_Mouse_CS>(rig.Pivot.GameObject.GetComponent<Camera_Rotation_Input_00_Base_CS>());
         Assert.IsType<Camera_Zoom_Input_01_Mouse_CS>(rig.Camera.GameObject.GetComponent<Camera_Zoom_Input_00_Base_CS>());
+    }
+
+    /// <summary>A view turner from outside the player's schemes: a steady turn to the right.</summary>
+    sealed class SteadyTurn : Camera_Rotation_Input_00_Base_CS
+    {
+        public override void Get_Input() => rotationScript.Horizontal_Input = 1f;
+    }
+
+    sealed class NoZoom : Camera_Zoom_Input_00_Base_CS { }
+
+    sealed class NoSwitch : Camera_Points_Manager_Input_00_Base_CS { }
+
+    [Fact]
+    public void Adapters_plugged_into_the_rig_replace_the_ones_the_type_chose()
+    {
+        General_Settings_CS.Input_Type = InputType.Pressing;
+        SteadyTurn? turn = null;
+        var rig = CameraRig.Build(author: r =>
+        {
+            // Handed in before set-up: kept, and no adapter of the type is added beside it.
+            turn = r.Pivot.GameObject.AddComponent<SteadyTurn>();
+            r.Rotation.Set_Input_Adapter(turn);
+        });
+        Frames();
+        Assert.Same(turn, Assert.Single(rig.Pivot.GameObject.GetComponents<Camera_Rotation_Input_00_Base_CS>()));
+        Assert.Equal(1f, rig.Rotation.Horizontal_Input * Time.DeltaTime / Time.FixedDeltaTime, 4);
+
+        var mouseZoom = rig.Camera.GameObject.GetComponent<Camera_Zoom_Input_00_Base_CS>();
+        var mouseSwitch = rig.Pivot.GameObject.GetComponent<Camera_Points_Manager_Input_00_Base_CS>();
+        rig.Zoom.Set_Input_Adapter(rig.Camera.GameObject.AddComponent<NoZoom>());
+        rig.Manager.Set_Input_Adapter(rig.Pivot.GameObject.AddComponent<NoSwitch>());
+        Frames();
+        Assert.False(mouseZoom!.IsAlive);
+        Assert.False(mouseSwitch!.IsAlive);
+        Assert.IsType<NoZoom>(Assert.Single(rig.Camera.GameObject.GetComponents<Camera_Zoom_Input_00_Base_CS>()));
+        Assert.IsType<NoSwitch>(Assert.Single(rig.Pivot.GameObject.GetComponents<Camera_Points_Manager_Input_00_Base_CS>()));
     }
 
     void Pad(Action<GamepadState> set) => hand.Do(s =>
@@ -55,7 +91,7 @@ public class CameraInputTypeTests : StoreFixture
     [Fact]
     public void The_d_pad_switches_one_point_per_press()
     {
-        General_Settings_CS.Input_Type = 2;
+        General_Settings_CS.Input_Type = InputType.SingleStick;
         var rig = CameraRig.Build();
         Frames();
         Pad(p => p[GamepadAxis.DPadY] = 1f);
@@ -77,7 +113,7 @@ public class CameraInputTypeTests : StoreFixture
     [Fact]
     public void The_right_stick_turns_the_view_and_the_look_forward_button_faces_the_tank_front()
     {
-        General_Settings_CS.Input_Type = 2;
+        General_Settings_CS.Input_Type = InputType.SingleStick;
         var rig = CameraRig.Build(author: r => r.Points[0].FOV = 60f);
         Frames();
         float before = rig.Rotation.Target_Angles.Y;
@@ -95,7 +131,7 @@ public class CameraInputTypeTests : StoreFixture
     [Fact]
     public void Twin_sticks_turn_with_the_left_stick_unless_the_left_bumper_is_held()
     {
-        General_Settings_CS.Input_Type = 3;
+        General_Settings_CS.Input_Type = InputType.TwinSticks;
         var rig = CameraRig.Build(author: r => r.Points[0].FOV = 60f);
         Frames();
         float before = rig.Rotation.Target_Angles.Y;
@@ -110,7 +146,7 @@ public class CameraInputTypeTests : StoreFixture
     [Fact]
     public void Gamepad_zoom_buttons_narrow_and_widen_the_view()
     {
-        General_Settings_CS.Input_Type = 4;
+        General_Settings_CS.Input_Type = InputType.Triggers;
         var rig = CameraRig.Build();
         Frames();
         Pad(p => p.Buttons[2] = true);

@@ -8,10 +8,11 @@ namespace Armorfield.Game.Tests.content;
 public sealed class FieldMapFixture
 {
     public readonly ManualInputDevice Fingers = new();
+    public readonly World World;
 
     public FieldMapFixture()
     {
-        World.Create();
+        World = World.Create();
         Screen.Width = 1280;
         Screen.Height = 720;
         Input.AddDevice(Fingers);
@@ -27,7 +28,12 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
 {
     readonly ManualInputDevice fingers;
 
-    public FieldMapTests(FieldMapFixture map) => fingers = map.Fingers;
+    public FieldMapTests(FieldMapFixture map)
+    {
+        // The tests of this class may each run on another thread; all of them look at the one map.
+        map.World.MakeCurrent();
+        fingers = map.Fingers;
+    }
 
     static GameObject Find(string path) => GameObject.Find(path) ?? throw new Xunit.Sdk.XunitException(path + " is missing");
 

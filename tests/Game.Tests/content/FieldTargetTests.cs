@@ -6,7 +6,11 @@ namespace Armorfield.Game.Tests.content;
 public class FieldTargetTests : IClassFixture<FieldMapFixture>
 {
     // The hit readout on the battle canvas reads its setting: keep it off the user's own file.
-    public FieldTargetTests(FieldMapFixture _) => PlayerPrefs.OpenInMemory();
+    public FieldTargetTests(FieldMapFixture map)
+    {
+        map.World.MakeCurrent();
+        PlayerPrefs.OpenInMemory();
+    }
 
     static (GameObject Tank, Damage_Control_Center_CS Center) Parked(int i)
     {

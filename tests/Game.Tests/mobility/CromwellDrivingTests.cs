@@ -12,7 +12,7 @@ public class CromwellDrivingTests
     public CromwellDrivingTests()
     {
         world = World.Create();
-        General_Settings_CS.Input_Type = 1;
+        General_Settings_CS.Input_Type = InputType.Pressing;
         Layer_Settings_CS.Layers_Collision_Settings();
         touch = new GameObject("Panel").AddComponent<kx_TouchHelper>();
     }

@@ -9,7 +9,7 @@ public class DriveControlTests
     public DriveControlTests()
     {
         world = World.Create();
-        General_Settings_CS.Input_Type = 99; // no adapter: the test writes the commands
+        General_Settings_CS.Input_Type = InputType.Demo; // no adapter: the test writes the commands
     }
 
     Drive_Control_CS MakeController(Action<Drive_Control_CS>? author = null)
@@ -127,7 +127,7 @@ public class DriveControlTests
     [Fact]
     public void A_computer_tank_reverses_without_the_lag_and_keeps_both_sides_alike()
     {
-        var c = MakeController(c => { c.Acceleration_Flag = true; c.inputType = 10; });
+        var c = MakeController(c => { c.Acceleration_Flag = true; c.inputType = InputType.AI; });
         Command(c, -1f, 1f);
         Run(1f);
         Command(c, 0.5f, -0.5f);
@@ -165,11 +165,11 @@ public class DriveControlTests
     }
 
     [Theory]
-    [InlineData(0, typeof(Drive_Control_Input_01_Keyboard_Stepwise_CS))]
-    [InlineData(1, typeof(Drive_Control_Input_02_Keyboard_Pressing_CS))]
-    [InlineData(2, typeof(Drive_Control_Input_03_Single_Stick_CS))]
-    [InlineData(3, typeof(Drive_Control_Input_04_Twin_Sticks_CS))]
-    [InlineData(4, typeof(Drive_Control_Input_05_Triggers_CS))]
+    [InlineData(InputType.Stepwise, typeof(Drive_Control_Input_01_Keyboard_Stepwise_CS))]
+    [InlineData(InputType.Pressing, typeof(Drive_Control_Input_02_Keyboard_Pressing_CS))]
+    [InlineData(InputType.SingleStick, typeof(Drive_Control_Input_03_Single_Stick_CS))]
+    [InlineData(InputType.TwinSticks, typeof(Drive_Control_Input_04_Twin_Sticks_CS))]
+    [InlineData(InputType.Triggers, typeof(Drive_Control_Input_05_Triggers_CS))]
     [InlineData(7, null)]
     public void The_input_type_picks_one_adapter_at_set_up(int type, Type? adapter)
     {
@@ -181,10 +181,56 @@ public class DriveControlTests
         Assert.Equal(type, c.inputType);
     }
 
+    /// <summary>A driver from outside the player's schemes, as a computer driver plugs in: full ahead.</summary>
+    sealed class FullAhead : Drive_Control_Input_00_Base_CS
+    {
+        public override void Drive_Input()
+        {
+            vertical = 1f;
+            horizontal = 0f;
+            Set_Values();
+        }
+    }
+
+    [Fact]
+    public void An_adapter_plugged_in_takes_over_the_commands_from_the_one_the_type_chose()
+    {
+        General_Settings_CS.Input_Type = InputType.Pressing;
+        var c = MakeController(c => c.inputType = InputType.AI);
+        Assert.Null(c.Input_Script);
+
+        var player = c.GameObject.AddComponent<Drive_Control_Input_02_Keyboard_Pressing_CS>();
+        c.Set_Input_Adapter(player);
+        Assert.Same(player, c.Input_Script);
+        var driver = c.GameObject.AddComponent<FullAhead>();
+        c.Set_Input_Adapter(driver);
+        world.Tick(Frame);
+
+        Assert.Same(driver, Assert.Single(c.GetComponents<Drive_Control_Input_00_Base_CS>()));
+        Assert.False(player.IsAlive);
+        Assert.Equal((1f, 1f, false), (-c.L_Input_Rate, c.R_Input_Rate, c.Stop_Flag));
+    }
+
+    [Fact]
+    public void An_adapter_handed_in_before_set_up_is_kept()
+    {
+        General_Settings_CS.Input_Type = InputType.Stepwise;
+        FullAhead? driver = null;
+        var c = MakeController(c =>
+        {
+            c.inputType = InputType.AI;
+            driver = c.GameObject.AddComponent<FullAhead>();
+            c.Set_Input_Adapter(driver);
+        });
+        Assert.Same(driver, Assert.Single(c.GetComponents<Drive_Control_Input_00_Base_CS>()));
+        world.Tick(Frame);
+        Assert.False(c.Stop_Flag);
+    }
+
     [Fact]
     public void A_computer_tank_keeps_type_ten_whatever_the_global_type()
     {
-        General_Settings_CS.Input_Type = 1;
+        General_Settings_CS.Input_Type = InputType.Pressing;
         Drive_Control_CS? c = null;
         var tank = new Prefab("Tank", root =>
         {
@@ -195,14 +241,14 @@ public class DriveControlTests
         var t = EngineObject.Instantiate(tank, Vector3.Zero, Quaternion.Identity);
         t.BroadcastMessage("Get_AI_CS", new object());
         world.Tick(Frame);
-        Assert.Equal(10, c!.inputType);
+        Assert.Equal(InputType.AI, c!.inputType);
         Assert.Empty(c.GetComponents<Drive_Control_Input_00_Base_CS>());
     }
 
     [Fact]
     public void Pause_disables_and_the_hull_s_destruction_removes_controller_and_adapter()
     {
-        General_Settings_CS.Input_Type = 1;
+        General_Settings_CS.Input_Type = InputType.Pressing;
         var c = MakeController();
         c.GameObject.Transform.Root.BroadcastMessage("Pause", true);
         Assert.False(c.Enabled);
@@ -227,7 +273,7 @@ public class DriveControlTests
         var c = MakeController();
         c.SendMessage("Selected", true); // no indicator: nothing to call, nothing fails
         var indicator = new GameObject("Indicator").AddComponent<FakeIndicator>();
-        General_Settings_CS.Input_Type = 0;
+        General_Settings_CS.Input_Type = InputType.Stepwise;
         c.SendMessage("Selected", true);
         c.Shift_Gear(3);
         c.SendMessage("Selected", false);

@@ -13,7 +13,7 @@ public class HullAssistTests
     public HullAssistTests()
     {
         world = World.Create();
-        General_Settings_CS.Input_Type = 99;
+        General_Settings_CS.Input_Type = InputType.Demo;
         Layer_Settings_CS.Layers_Collision_Settings();
     }
 

@@ -15,7 +15,7 @@ public class HumberDrivingTests
         world = World.Create();
         world.InputSource = Input.Source;
         Input.AddDevice(keys);
-        General_Settings_CS.Input_Type = 1;
+        General_Settings_CS.Input_Type = InputType.Pressing;
         Layer_Settings_CS.Layers_Collision_Settings();
         touch = new GameObject("Panel").AddComponent<kx_TouchHelper>();
         MobilityScene.FlatGround();

@@ -32,7 +32,7 @@ public class KeyboardAndPadDriveTests
     [Fact]
     public void Stepwise_keys_shift_through_four_forward_and_two_reverse_steps()
     {
-        var c = MakeTank(0);
+        var c = MakeTank(InputType.Stepwise);
         var adapter = Assert.IsType<Drive_Control_Input_01_Keyboard_Stepwise_CS>(c.Input_Script);
         for (int i = 0; i < 6; i++) Tap(KeyCode.W);
         Assert.Equal(4, adapter.Speed_Step);
@@ -53,7 +53,7 @@ public class KeyboardAndPadDriveTests
     [Fact]
     public void Stepwise_turning_in_neutral_stays_put_without_a_pivot_and_the_brake_key_is_held_braking()
     {
-        var c = MakeTank(0);
+        var c = MakeTank(InputType.Stepwise);
         device.KeyDown(KeyCode.A);
         world.Tick(Frame);
         world.Tick(Frame);
@@ -73,7 +73,7 @@ public class KeyboardAndPadDriveTests
     [Fact]
     public void The_single_stick_clamps_reverse_to_half_and_sets_the_turn_brake_from_the_stick()
     {
-        var c = MakeTank(2);
+        var c = MakeTank(InputType.SingleStick);
         device.PadAxis(0, GamepadAxis.LeftY, -1f);
         world.Tick(Frame);
         world.Tick(Frame);
@@ -93,7 +93,7 @@ public class KeyboardAndPadDriveTests
     [Fact]
     public void Twin_sticks_hold_everything_while_the_left_bumper_is_down()
     {
-        var c = MakeTank(3);
+        var c = MakeTank(InputType.TwinSticks);
         device.PadAxis(0, GamepadAxis.LeftY, 1f);
         world.Tick(Frame);
         world.Tick(Frame);
@@ -111,7 +111,7 @@ public class KeyboardAndPadDriveTests
     [InlineData(1f, 0f, 0f, 1f, -0.3f, -0.3f, 0f)] // left forward, right back: a pivot at the pivot rate
     public void Triggers_drive_each_track(float tl, float tr, float bl, float br, float left, float right, float brake)
     {
-        var c = MakeTank(4);
+        var c = MakeTank(InputType.Triggers);
         device.PadAxis(0, GamepadAxis.LeftTrigger, tl);
         device.PadAxis(0, GamepadAxis.RightTrigger, tr);
         device.PadButton(0, 4, bl > 0f);

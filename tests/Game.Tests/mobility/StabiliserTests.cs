@@ -8,7 +8,7 @@ public class StabiliserTests
     public StabiliserTests()
     {
         world = World.Create();
-        General_Settings_CS.Input_Type = 99;
+        General_Settings_CS.Input_Type = InputType.Demo;
     }
 
     static GameObject Child(GameObject parent, string name)

@@ -14,7 +14,7 @@ public class TankSoundTests
     {
         world = World.Create();
         heard = (HeadlessAudioBackend)Audio.Backend;
-        General_Settings_CS.Input_Type = 1;
+        General_Settings_CS.Input_Type = InputType.Pressing;
         Layer_Settings_CS.Layers_Collision_Settings();
         touch = new GameObject("Panel").AddComponent<kx_TouchHelper>();
         MobilityScene.FlatGround();

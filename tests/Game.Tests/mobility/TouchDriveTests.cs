@@ -10,7 +10,7 @@ public class TouchDriveTests
     public TouchDriveTests()
     {
         world = World.Create();
-        General_Settings_CS.Input_Type = 1;
+        General_Settings_CS.Input_Type = InputType.Pressing;
         touch = new GameObject("Panel").AddComponent<kx_TouchHelper>();
     }
 

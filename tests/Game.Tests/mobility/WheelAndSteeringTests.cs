@@ -9,7 +9,7 @@ public class WheelAndSteeringTests
     public WheelAndSteeringTests()
     {
         world = World.Create();
-        General_Settings_CS.Input_Type = 99;
+        General_Settings_CS.Input_Type = InputType.Demo;
     }
 
     sealed class Rig
@@ -165,12 +165,12 @@ public class WheelAndSteeringTests
     }
 
     [Theory]
-    [InlineData(0, typeof(Steer_Wheel_Input_01_Mouse_CS))]
-    [InlineData(1, typeof(Steer_Wheel_Input_01_Mouse_CS))]
-    [InlineData(2, typeof(Steer_Wheel_Input_02_For_Single_Stick_Drive_CS))]
-    [InlineData(3, typeof(Steer_Wheel_Input_03_For_Twin_Sticks_Drive_CS))]
-    [InlineData(4, typeof(Steer_Wheel_Input_04_For_Triggers_Drive_CS))]
-    [InlineData(99, null)]
+    [InlineData(InputType.Stepwise, typeof(Steer_Wheel_Input_01_Mouse_CS))]
+    [InlineData(InputType.Pressing, typeof(Steer_Wheel_Input_01_Mouse_CS))]
+    [InlineData(InputType.SingleStick, typeof(Steer_Wheel_Input_02_For_Single_Stick_Drive_CS))]
+    [InlineData(InputType.TwinSticks, typeof(Steer_Wheel_Input_03_For_Twin_Sticks_Drive_CS))]
+    [InlineData(InputType.Triggers, typeof(Steer_Wheel_Input_04_For_Triggers_Drive_CS))]
+    [InlineData(InputType.Demo, null)]
     public void The_input_type_picks_the_steering_adapter(int type, Type? adapter)
     {
         General_Settings_CS.Input_Type = type;

@@ -1,4 +1,5 @@
 using Armorfield.Engine;
+using Armorfield.Engine.UI;
 
 namespace Armorfield.Game.Tests.Settings;
 
@@ -54,24 +55,28 @@ public class SettingsTests : IDisposable
     [Fact]
     public void A_scene_sets_the_input_type_and_cursor_when_no_carried_choice_exists()
     {
-        Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = 2);
+        Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = InputType.SingleStick);
         World.Current.Tick(0.02f);
-        Assert.Equal(2, General_Settings_CS.Input_Type);
+        Assert.Equal(InputType.SingleStick, General_Settings_CS.Input_Type);
         Assert.Equal((CursorLockMode.None, true), (Cursor.LockState, Cursor.Visible));
 
         World.Create();
-        Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = 1);
+        Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = InputType.Pressing);
         World.Current.Tick(0.02f);
         Assert.Equal((CursorLockMode.Locked, false), (Cursor.LockState, Cursor.Visible));
 
-        World.Create();
-        Input_Type_Manager_CS.Battle_Debug_Query = () => true;
-        Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = 0);
-        World.Current.Tick(0.02f);
-        Assert.Equal((CursorLockMode.None, true), (Cursor.LockState, Cursor.Visible));
+        // The battle controller's debug flag frees the cursor for the keyboard schemes, and only that flag.
+        foreach (var (type, debug, free) in new[] { (InputType.Stepwise, true, true), (InputType.Pressing, true, true), (InputType.Pressing, false, false) })
+        {
+            World.Create();
+            Make<kx_TouchHelper>("Touch_Helper", h => h.isDebug = debug);
+            Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = type);
+            World.Current.Tick(0.02f);
+            Assert.Equal(free ? (CursorLockMode.None, true) : (CursorLockMode.Locked, false), (Cursor.LockState, Cursor.Visible));
+        }
 
         World.Create();
-        Make<Input_Type_Manager_CS>("Input", m => { m.Input_Type = 1; m.Show_Cursor_Forcibly = true; });
+        Make<Input_Type_Manager_CS>("Input", m => { m.Input_Type = InputType.Pressing; m.Show_Cursor_Forcibly = true; });
         World.Current.Tick(0.02f);
         Assert.Equal((CursorLockMode.None, true), (Cursor.LockState, Cursor.Visible));
     }
@@ -79,11 +84,11 @@ public class SettingsTests : IDisposable
     [Fact]
     public void A_carried_over_option_manager_overrides_the_scenes_choice()
     {
-        SceneManager.Register(0, "Menu", () => Make<Option_Manager_CS>("Options", o => o.Input_Type = 0));
+        SceneManager.Register(0, "Menu", () => Make<Option_Manager_CS>("Options", o => o.Input_Type = InputType.Stepwise));
         SceneManager.Register(1, "Battle", () =>
         {
-            Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = 2);
-            Make<Option_Manager_CS>("Options", o => o.Input_Type = 3);
+            Make<Input_Type_Manager_CS>("Input", m => m.Input_Type = InputType.SingleStick);
+            Make<Option_Manager_CS>("Options", o => o.Input_Type = InputType.TwinSticks);
         });
         SceneManager.LoadSceneNow(0);
         var carried = Option_Manager_CS.Instance;
@@ -93,26 +98,50 @@ public class SettingsTests : IDisposable
         World.Current.Tick(0.02f);
         World.Current.Tick(0.02f);
 
-        Assert.Equal(0, General_Settings_CS.Input_Type);
+        Assert.Equal(InputType.Stepwise, General_Settings_CS.Input_Type);
         Assert.Equal((CursorLockMode.Locked, false), (Cursor.LockState, Cursor.Visible));
         var now = Option_Manager_CS.Instance;
         Assert.NotNull(now);
         Assert.NotSame(carried, now);
-        Assert.Equal(0, now!.Input_Type);
+        Assert.Equal(InputType.Stepwise, now!.Input_Type);
         Assert.False(carried!.IsAlive);
         Assert.Single(EngineObject.FindObjectsOfType<Option_Manager_CS>());
 
         now.On_Value_Changed_Input(4);
-        Assert.Equal(4, General_Settings_CS.Input_Type);
+        Assert.Equal(InputType.Triggers, General_Settings_CS.Input_Type);
+    }
+
+    [Fact]
+    public void The_option_managers_drop_down_shows_the_carried_choice_and_sets_the_input_type()
+    {
+        static Dropdown Schemes()
+        {
+            var dd = new GameObject("Input_Dropdown").AddComponent<Dropdown>();
+            dd.AddOptions(["Stepwise", "Pressing", "Single stick", "Twin sticks", "Triggers"]);
+            return dd;
+        }
+        SceneManager.Register(0, "Menu", () => Make<Option_Manager_CS>("Options", o => { o.Input_Type = InputType.TwinSticks; o.Input_Dropdown = Schemes(); }));
+        SceneManager.Register(1, "Other", () => Make<Option_Manager_CS>("Options", o => { o.Input_Type = InputType.Pressing; o.Input_Dropdown = Schemes(); }));
+        SceneManager.LoadSceneNow(0);
+        Assert.Equal(InputType.TwinSticks, Option_Manager_CS.Instance!.Input_Dropdown!.Value);
+
+        SceneManager.LoadSceneNow(1);
+        var dd = Option_Manager_CS.Instance!.Input_Dropdown!;
+        Assert.Equal(InputType.TwinSticks, dd.Value);
+        Assert.Equal(InputType.TwinSticks, General_Settings_CS.Input_Type);
+
+        dd.Value = InputType.Stepwise;
+        Assert.Equal(InputType.Stepwise, Option_Manager_CS.Instance!.Input_Type);
+        Assert.Equal(InputType.Stepwise, General_Settings_CS.Input_Type);
     }
 
     [Fact]
     public void A_fresh_world_restores_the_default_settings()
     {
-        General_Settings_CS.Input_Type = 10;
+        General_Settings_CS.Input_Type = InputType.AI;
         General_Settings_CS.Aiming_Sensibility = 2f;
         World.Create();
-        Assert.Equal(1, General_Settings_CS.Input_Type);
+        Assert.Equal(InputType.Pressing, General_Settings_CS.Input_Type);
         Assert.Equal(0.6f, General_Settings_CS.Aiming_Sensibility);
         Assert.Equal("KeypadEnter", General_Settings_CS.Select_Default_Tank_Key);
     }

@@ -1,4 +1,5 @@
 using Armorfield.Engine;
+using Armorfield.Engine.UI;
 
 namespace Armorfield.Game.Tests.Store;
 
@@ -138,6 +139,45 @@ public class UserDataLibTests : StoreFixture
         PlayerPrefs.SetFloat(UserDataKeys.UserSensitivity, 2f);
         PlayerPrefs.SetInt(UserDataKeys.UserSensitivitySet, 1);
         Assert.Equal(2f, MakeStore(Tank("Cromwell")).UserSensitivity);
+    }
+
+    [Fact]
+    public void A_slider_bound_to_the_store_marks_the_sensitivity_as_the_players_and_shows_it()
+    {
+        var store = MakeStore(Tank("Cromwell"));
+        var label = new GameObject(UserDataLib.SensitivityTextName).AddComponent<Text>();
+        var slider = new GameObject("SettingSlider").AddComponent<Slider>();
+        slider.MaxValue = 10f;
+        slider.Value = 7.25f;
+
+        store.OnUserSensitivity(slider);
+
+        Assert.Equal((1, 7.25f), (store.UserSensitivitySet, store.UserSensitivity));
+        Assert.EndsWith("72", label.Content);
+    }
+
+    [Fact]
+    public void The_players_team_and_the_alert_window()
+    {
+        var store = MakeStore(Tank("Cromwell"));
+        Assert.Equal(-1, store.HeroTeam());
+        var player = new GameObject("Player");
+        Assert.Equal(-1, store.HeroTeam());
+        player.AddComponent<ID_Settings_CS>().Relationship = 1;
+        Assert.Equal(1, store.HeroTeam());
+
+        // Without its text the window stays shut; with it, it opens showing the message.
+        var window = new GameObject("AlertMsgUI");
+        window.SetActive(false);
+        store.AlertMsgUI = window;
+        store.ShowAlertMsg("no fuel");
+        Assert.False(window.ActiveSelf);
+        store.AlertMsg = new GameObject("AlertMsg").AddComponent<Text>();
+        store.ShowAlertMsg("no fuel");
+        Assert.True(window.ActiveSelf);
+        Assert.Equal("no fuel", store.AlertMsg.Content);
+        store.CloseAlertWindow();
+        Assert.False(window.ActiveSelf);
     }
 
     [Theory]

@@ -1,8 +1,11 @@
+using System.Text.Json.Nodes;
+using Armorfield.Content.Battle;
 using Armorfield.Content.Showcase;
+using Armorfield.Game;
 
-namespace Armorfield.Hosting;
+namespace Armorfield.Content;
 
-/// <summary>The scenes of the game by build index.</summary>
+/// <summary>The scenes of the game by build index, and what each adds to the run report.</summary>
 public static class SceneCatalog
 {
     /// <summary>Showcase scenes sit after the game's own, so that build index 0 (the menu) and the battles stay free.</summary>
@@ -19,9 +22,10 @@ public static class SceneCatalog
         UiGalleryScene.Register(UiGalleryIndex);
         SceneManager.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         SceneManager.Register(NightShowcaseIndex, ShowcaseScene.NightName, ShowcaseScene.BuildNight);
-        if (!RunReport.Sections.Contains(UiGalleryReport.Add)) RunReport.Sections.Add(UiGalleryReport.Add);
-        if (!RunReport.Sections.Contains(BattleReport.Add)) RunReport.Sections.Add(BattleReport.Add);
     }
+
+    /// <summary>The report's sections of the game's scenes; each writes only in a scene it belongs to.</summary>
+    public static IReadOnlyList<Action<JsonObject>> ReportSections { get; } = [UiGalleryReport.Add, BattleReport.Add];
 
     /// <summary>Resolves an index or a name to a registered build index.</summary>
     public static bool TryResolve(string? scene, out int index, out string error)

@@ -1,10 +1,9 @@
 using System.Text.Json.Nodes;
-using Armorfield.Content.Showcase;
 
-namespace Armorfield.Hosting;
+namespace Armorfield.Content.Showcase;
 
 /// <summary>The UI gallery's widget state in the run report ("ui"), for scripted runs to check.</summary>
-static class UiGalleryReport
+public static class UiGalleryReport
 {
     public static void Add(JsonObject report)
     {

@@ -1,9 +1,7 @@
 using System.Text.Json.Nodes;
 using Armorfield.Content.Maps;
-using Armorfield.Game;
-using Armorfield.Hosting;
 
-namespace Armorfield.Desktop.Tests.Hosting;
+namespace Armorfield.Game.Tests.battle;
 
 /// <summary>The battle report after the player has knocked out one parked tank and broken a track of the other.</summary>
 public sealed class BattleReportDamageTests : IDisposable

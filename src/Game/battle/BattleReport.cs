@@ -1,13 +1,13 @@
 using System.Text.Json.Nodes;
-using Armorfield.Game;
+using Armorfield.Engine;
 
-namespace Armorfield.Hosting;
+namespace Armorfield.Game;
 
 /// <summary>
 /// A battle's part of the run report: the player's tank, its camera point, every tank, the scores and
 /// whether the game is over. Written only when the scene has a tank registry.
 /// </summary>
-static class BattleReport
+public static class BattleReport
 {
     /// <summary>Reported for a tank without damage control.</summary>
     const int NoHitPoints = -1;
@@ -15,7 +15,7 @@ static class BattleReport
     public static void Add(JsonObject report)
     {
         if (GameObject.FindObjectOfType<ID_Manager_CS>(true) == null) return;
-        var tanks = BattleScene.Tanks();
+        var tanks = Tanks();
         var player = tanks.FirstOrDefault(t => t.Is_Selected) ?? tanks.FirstOrDefault(t => t.GameObject.Name == "Player");
 
         if (player != null)
@@ -56,6 +56,9 @@ static class BattleReport
         report["game_over"] = false;
     }
 
+    /// <summary>The tanks of the scene, in the order they were placed.</summary>
+    public static List<ID_Settings_CS> Tanks() => EngineObject.FindObjectsOfType<ID_Settings_CS>(true).ToList();
+
     // The top object stays where the tank was placed; the hull's body is what moves.
     static Transform Body(ID_Settings_CS tank) => tank.Transform.Find("MainBody") ?? tank.Transform;
 
@@ -65,7 +68,7 @@ static class BattleReport
     static Damage_Control_Center_CS? Damage(ID_Settings_CS tank) => tank.GetComponentInChildren<Damage_Control_Center_CS>(true);
 
     /// <summary>The main body's hit points; a wreck reads 0.</summary>
-    static double HitPoints(ID_Settings_CS tank) => Damage(tank) is { } d ? Points(d.MainBody_HP) : NoHitPoints;
+    static JsonNode HitPoints(ID_Settings_CS tank) => Damage(tank) is { } d ? JsonValue.Create(Points(d.MainBody_HP)) : JsonValue.Create(NoHitPoints);
 
     /// <summary>Left and right track hit points; a broken track reads 0.</summary>
     static JsonNode? Tracks(ID_Settings_CS tank) =>

@@ -2,27 +2,24 @@ using Armorfield.Content.Maps;
 using Armorfield.Content.Tanks;
 using Armorfield.Game;
 
-namespace Armorfield.Hosting;
+namespace Armorfield.Content.Battle;
 
 /// <summary>
-/// The battle as the game opens it: the field map with its tanks, and as many more Cromwells as
-/// <see cref="TankCount"/> asks for, standing in rows on the start field.
+/// The battle as the game opens it: the field map with its tanks, and as many more Cromwells as the
+/// battle set-up's <see cref="BattleSetup.TankCount"/> asks for, standing in rows on the start field.
 /// </summary>
 public static class BattleScene
 {
     public const int BuildIndex = Battle_01_Field.BuildIndex;
 
-    /// <summary>Tanks in all, when more than the map places.</summary>
-    public static int TankCount { get; set; }
-
-    static BattleScene() => World.Resetting += () => TankCount = 0;
-
     public static void Register() => SceneManager.Register(BuildIndex, Battle_01_Field.SceneName, Build);
 
-    public static void Build()
+    public static void Build() => Build(BattleSetup.Current);
+
+    public static void Build(BattleSetup setup)
     {
-        Battle_01_Field.Build();
-        for (int i = Tanks().Count; i < TankCount; i++)
+        Battle_01_Field.Build(setup);
+        for (int i = Tanks().Count; i < setup.TankCount; i++)
         {
             float x = -60f + (i % 7) * 11f, z = -170f + (i / 7) * 14f;
             var tank = EngineObject.Instantiate(Cromwell.Prefab, FieldTerrain.OnGround(x, z) + new Vector3(0, 0.3f, 0), Quat.Euler(0, 20f, 0));
@@ -37,5 +34,5 @@ public static class BattleScene
     }
 
     /// <summary>The tanks of the scene, in the order they were placed.</summary>
-    public static List<ID_Settings_CS> Tanks() => GameObject.FindObjectsOfType<ID_Settings_CS>(true).ToList();
+    public static List<ID_Settings_CS> Tanks() => BattleReport.Tanks();
 }

@@ -1,0 +1,9 @@
+namespace Armorfield.Game;
+
+/// <summary>How hard the computer tanks fight.</summary>
+public enum BattleDifficulty
+{
+    Easy,
+    Normal,
+    Hard,
+}

@@ -1,0 +1,84 @@
+using Armorfield.Content.Maps;
+
+namespace Armorfield.Game.Tests.content;
+
+/// <summary>
+/// An object a scene holds by <paramref name="Name"/>, with <paramref name="Components"/>, and at
+/// least <paramref name="MinChildren"/> children, each on walkable ground when
+/// <paramref name="OnWalkableGround"/>; <paramref name="Why"/> names who uses it.
+/// </summary>
+public sealed record SceneObjectRule(string Name, string Why, Type[]? Components = null, int MinChildren = 0, bool OnWalkableGround = false);
+
+/// <summary>Checks the loaded scene of the current world.</summary>
+public static class SceneLint
+{
+    /// <summary>How far off the walkable grid a point may sit: the grid keeps a tank's half width off obstacles.</summary>
+    public const float WalkableReach = 3f;
+
+    public static bool IsBattle => GameObject.FindObjectOfType<Game_Controller_CS>(true) != null;
+
+    /// <summary>Tank tops in the scene: the objects that carry an identity.</summary>
+    public static GameObject[] Tanks() =>
+        GameObject.FindObjectsOfType<ID_Settings_CS>(true).Select(id => id.GameObject).Distinct().ToArray();
+
+    /// <summary>As built, before the first frame: the spawn points and the tanks standing on them.</summary>
+    public static List<string> SpawnPoints(bool battle)
+    {
+        var findings = new List<string>();
+        var points = GameObject.FindObjectsOfType<MapSpawnPoint>(true);
+        foreach (var dup in points.GroupBy(p => p.TankName).Where(g => g.Count() > 1))
+            findings.Add($"{dup.Count()} spawn points place a tank named \"{dup.Key}\"");
+        foreach (var dup in points.GroupBy(p => p.Tank_ID).Where(g => g.Count() > 1))
+            findings.Add($"{dup.Count()} spawn points give number {dup.Key}");
+        if (battle && points.Count(p => p.TankName == "Player") != 1)
+            findings.Add($"{points.Count(p => p.TankName == "Player")} spawn points place the \"Player\", expected 1");
+        foreach (var p in points)
+        {
+            string at = $"spawn point {p.GameObject.Name}";
+            if (p.Tank_ID < 1) findings.Add($"{at} gives number {p.Tank_ID}; 0 means never selected");
+            if (p.Relationship is not (0 or 1)) findings.Add($"{at} puts its tank in team {p.Relationship}");
+            var tank = GameObject.Find(p.TankName);
+            var id = tank?.GetComponent<ID_Settings_CS>();
+            if (id == null) findings.Add($"{at}: no tank \"{p.TankName}\" stands there");
+            else if (id.Tank_ID != p.Tank_ID || id.Relationship != p.Relationship)
+                findings.Add($"{at}: \"{p.TankName}\" has number {id.Tank_ID} and team {id.Relationship}, the point says {p.Tank_ID} and {p.Relationship}");
+        }
+        return findings;
+    }
+
+    /// <summary>After the first frames (set-up has run and the walkable grid is baked).</summary>
+    public static List<string> Battle(IReadOnlyList<SceneObjectRule> objects, IReadOnlyList<CountRule> counts)
+    {
+        var findings = new List<string>();
+        foreach (var rule in counts)
+        {
+            int n = EngineObject.FindObjectsOfType<Component>(true).Count(rule.Component.IsInstanceOfType);
+            if (n < rule.Min || n > rule.Max)
+                findings.Add($"the scene has {n} {rule.Component.Name}, expected {(rule.Min == rule.Max ? rule.Min.ToString() : $"{rule.Min} to {rule.Max}")} ({rule.Why})");
+        }
+        bool grid = NavMesh.Active != null;
+        if (!grid) findings.Add("the scene has no walkable grid: computer tanks cannot find paths");
+        foreach (var rule in objects)
+        {
+            var go = GameObject.Find(rule.Name);
+            if (go == null)
+            {
+                findings.Add($"{rule.Name} is missing ({rule.Why})");
+                continue;
+            }
+            foreach (var type in rule.Components ?? Type.EmptyTypes)
+                if (go.GetComponent(type) == null) findings.Add($"{rule.Name} has no {type.Name} ({rule.Why})");
+            if (go.Transform.ChildCount < rule.MinChildren)
+                findings.Add($"{rule.Name} has {go.Transform.ChildCount} children, expected at least {rule.MinChildren} ({rule.Why})");
+            if (rule.OnWalkableGround && grid)
+                foreach (var child in go.Transform.Children)
+                    if (!NavMesh.SamplePosition(child.Position, out _, WalkableReach))
+                        findings.Add($"{rule.Name}/{child.GameObject.Name} at {child.Position} is not on walkable ground ({rule.Why})");
+        }
+        if (grid)
+            foreach (var p in GameObject.FindObjectsOfType<MapSpawnPoint>(true))
+                if (!NavMesh.SamplePosition(p.Transform.Position, out _, WalkableReach))
+                    findings.Add($"spawn point {p.GameObject.Name} at {p.Transform.Position} is not on walkable ground");
+        return findings;
+    }
+}
