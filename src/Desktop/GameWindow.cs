@@ -12,19 +12,11 @@ public sealed class GameWindow : IDisposable
     bool open;
 
     /// <summary>Whether a window can be opened at all. Opening one without a display crashes raylib.</summary>
-    public static bool DisplayAvailable(out string reason)
-    {
-        reason = "";
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        reason = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set";
-        return false;
-    }
+    public static bool DisplayAvailable(out string reason) => DisplayProbe.CanOpenWindow(out reason);
 
     public GameWindow(WindowOptions options)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.SetLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (Application.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;

@@ -8,7 +8,8 @@ public class ExecutableTests
 {
     static string GameDll => Path.Combine(AppContext.BaseDirectory, "Armorfield.dll");
 
-    internal static (int Code, string Output) RunGame(string args, int timeoutSeconds = 120)
+    /// <param name="environment">Variables to set for the game (a null value removes one).</param>
+    internal static (int Code, string Output) RunGame(string args, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo("dotnet", $"\"{GameDll}\" {args}")
         {
@@ -16,6 +17,9 @@ public class ExecutableTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            if (value == null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -59,6 +59,8 @@ public sealed class GameHost
         world.Renderer = new HeadlessRenderer();
         SceneManager.LoadSceneNow(sceneIndex);
         var clock = Stopwatch.StartNew();
+        double frameSeconds = 0;
+        bool ranAway = false;
         while (!Application.QuitRequested)
         {
             int fps = Application.TargetFrameRate;
@@ -67,9 +69,13 @@ public sealed class GameHost
             long start = clock.ElapsedTicks;
             world.Tick(dt);
             frames.Add((clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency);
+            frameSeconds += dt;
             if (last) break;
+            // Headless frames take no real time to speak of: count the frames' own time instead.
+            if (ranAway = RunawayGuard(frameSeconds, "frame time")) break;
         }
-        return Finish();
+        int code = Finish();
+        return ranAway ? 1 : code;
     }
 
     int RunWindowed(int sceneIndex)
@@ -91,6 +97,7 @@ public sealed class GameHost
         var clock = Stopwatch.StartNew();
         double previous = clock.Elapsed.TotalSeconds;
         float dt = 1f / 60f;
+        bool ranAway = false;
         while (true)
         {
             window.BeginFrame();
@@ -104,9 +111,10 @@ public sealed class GameHost
             frames.Add(frame * 1000.0);
             dt = (float)frame;
             if (last) break;
-            if (RunawayGuard(clock.Elapsed.TotalSeconds)) break;
+            if (ranAway = RunawayGuard(clock.Elapsed.TotalSeconds, "real time")) break;
         }
         int code = Finish();
+        if (ranAway) code = 1;
         // Hand sound back to the silent backend before the device closes.
         Audio.Backend = new HeadlessAudioBackend();
         Input.RemoveDevice(devices);
@@ -121,11 +129,14 @@ public sealed class GameHost
         return Time.Elapsed + advance >= limit - 1e-5f || (limit == 0f);
     }
 
-    // With time stopped for good, game time never reaches --quit-after; do not hang a test run forever.
-    bool RunawayGuard(double realSeconds)
+    // --quit-after counts game time, which stands still while the game is paused: a run paused for good
+    // would never end. Past four times the limit and a minute more it stops, and fails, since the game
+    // time asked for was never reached.
+    bool RunawayGuard(double seconds, string clockName)
     {
-        if (options.QuitAfter is not float limit || realSeconds < limit * 4 + 60) return false;
-        Console.Error.WriteLine($"Armorfield: game time stood still; quitting after {realSeconds:0} s of real time.");
+        if (options.QuitAfter is not float limit || seconds < limit * 4 + 60) return false;
+        Console.Error.WriteLine($"Armorfield: game time stood still ({Time.Elapsed:0.##} s of the {limit:0.##} s asked for by --quit-after); " +
+                                $"quitting after {seconds:0} s of {clockName}.");
         return true;
     }
 

@@ -47,7 +47,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (!Raylib.IsAudioDeviceReady())
         {
-            Raylib.InitAudioDevice();
+            AudioDeviceStart.Open();
             ownsDevice = true;
         }
         IsAudible = Raylib.IsAudioDeviceReady();

@@ -24,8 +24,8 @@ public abstract class Component : EngineObject
     public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
-    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
-    public T[] GetComponentsInParent<T>() where T : class => GameObject.GetComponentsInParent<T>();
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInParent<T>(includeInactive);
     public void SendMessage(string method, object? arg = null) => GameObject.SendMessage(method, arg);
     public void BroadcastMessage(string method, object? arg = null) => GameObject.BroadcastMessage(method, arg);
     public void SendMessageUpwards(string method, object? arg = null) => GameObject.SendMessageUpwards(method, arg);

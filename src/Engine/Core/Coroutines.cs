@@ -12,6 +12,10 @@ public sealed class Coroutine
     internal double ResumeAt;
     internal object? Condition;
     internal int YieldFrame;
+    /// <summary>The resume pass that last advanced this routine, so one pass never advances it twice.</summary>
+    internal int LastPass;
+    /// <summary>Routines waiting for this one to end; they go on in the same pass in which it ends.</summary>
+    internal List<Coroutine>? Waiters;
 
     internal Coroutine(Behaviour owner, string? methodName)
     {
@@ -60,6 +64,7 @@ public sealed class WaitWhile(Func<bool> predicate) : CustomYieldInstruction
 internal sealed class CoroutineScheduler
 {
     readonly List<Coroutine> running = new();
+    int pass;
 
     public int Count => running.Count;
 
@@ -98,11 +103,12 @@ internal sealed class CoroutineScheduler
     /// <summary>Resumes the routines waiting for <paramref name="phase"/>: once per frame (time, frames, conditions), after a physics step, or at the end of the frame.</summary>
     public void Resume(WaitKind phase)
     {
+        pass++;
         int count = running.Count;
         for (int i = 0; i < count; i++)
         {
             var co = running[i];
-            if (co.IsDone) continue;
+            if (co.IsDone || co.LastPass == pass) continue;
             if (!co.Owner.IsAlive) { co.IsDone = true; continue; }
             if (IsReady(co, phase)) Advance(co);
         }
@@ -129,6 +135,7 @@ internal sealed class CoroutineScheduler
 
     void Advance(Coroutine co)
     {
+        co.LastPass = pass;
         while (true)
         {
             if (co.IsDone) return;
@@ -141,13 +148,13 @@ internal sealed class CoroutineScheduler
             catch (Exception e)
             {
                 Debug.LogException(e);
-                co.IsDone = true;
+                Finish(co);
                 return;
             }
             if (!more)
             {
                 co.Stack.Pop();
-                if (co.Stack.Count == 0) { co.IsDone = true; return; }
+                if (co.Stack.Count == 0) { Finish(co); return; }
                 continue;
             }
             co.YieldFrame = Time.FrameCount;
@@ -171,8 +178,11 @@ internal sealed class CoroutineScheduler
                     co.Condition = c;
                     return;
                 case Coroutine other:
+                    // One that has already ended lets this one go on at once.
+                    if (other.IsDone) continue;
                     co.Wait = WaitKind.Routine;
                     co.Condition = other;
+                    (other.Waiters ??= new()).Add(co);
                     return;
                 case IEnumerator nested:
                     co.Stack.Push(nested);
@@ -181,6 +191,22 @@ internal sealed class CoroutineScheduler
                     co.Wait = WaitKind.NextFrame;
                     return;
             }
+        }
+    }
+
+    /// <summary>Ends a routine that ran out (or threw) and goes on with the routines that waited for it, in this pass.</summary>
+    void Finish(Coroutine co)
+    {
+        co.IsDone = true;
+        var waiters = co.Waiters;
+        if (waiters == null) return;
+        co.Waiters = null;
+        foreach (var w in waiters)
+        {
+            if (w.IsDone || w.Wait != WaitKind.Routine || !ReferenceEquals(w.Condition, co)) continue;
+            if (!w.Owner.IsAlive) { w.IsDone = true; continue; }
+            w.Condition = null;
+            Advance(w);
         }
     }
 

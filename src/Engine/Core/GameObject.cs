@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Armorfield.Engine;
 
 /// <summary>A node of the scene: a name, a tag, a layer, an active switch, a transform and components.</summary>
@@ -112,22 +114,24 @@ public sealed class GameObject : EngineObject
             child.GameObject.CollectInChildren(list, includeInactive);
     }
 
-    /// <summary>The first match on this object or its ancestors.</summary>
-    public T? GetComponentInParent<T>() where T : class
+    /// <summary>The first match on this object or its ancestors; inactive ones are passed over unless asked for.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {
         for (Transform? t = Transform; t != null; t = t.Parent)
         {
+            if (!includeInactive && !t.GameObject.ActiveInHierarchy) continue;
             var c = t.GameObject.GetComponent<T>();
             if (c != null) return c;
         }
         return null;
     }
 
-    public T[] GetComponentsInParent<T>() where T : class
+    /// <summary>Every match on this object and its ancestors, nearest first; inactive ones only when asked for.</summary>
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
         for (Transform? t = Transform; t != null; t = t.Parent)
-            list.AddRange(t.GameObject.GetComponents<T>());
+            if (includeInactive || t.GameObject.ActiveInHierarchy) list.AddRange(t.GameObject.GetComponents<T>());
         return list.ToArray();
     }
 
@@ -138,27 +142,44 @@ public sealed class GameObject : EngineObject
     /// engine's own components are not scripts: to an audio source or a particle system a game's
     /// ("Pause", false) or "Stop" would otherwise read as an order.
     /// </summary>
-    public void SendMessage(string method, object? arg = null)
+    public void SendMessage(string method, object? arg = null) => Deliver(MessageCache.Named(method), arg);
+
+    /// <summary>Calls the method on this object and every active descendant.</summary>
+    public void BroadcastMessage(string method, object? arg = null) => Broadcast(MessageCache.Named(method), arg);
+
+    static readonly System.Reflection.Assembly EngineAssembly = typeof(GameObject).Assembly;
+
+    void Deliver(MessageCache.MessageName method, object? arg)
     {
         if (!ActiveInHierarchy || !IsAlive) return;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Behaviour b && b.IsAlive && b.GetType().Assembly != EngineAssembly) MessageCache.Send(b, method, arg);
     }
 
-    static readonly System.Reflection.Assembly EngineAssembly = typeof(GameObject).Assembly;
-
-    /// <summary>Calls the method on this object and every active descendant.</summary>
-    public void BroadcastMessage(string method, object? arg = null)
+    void Broadcast(MessageCache.MessageName method, object? arg)
     {
         if (!ActiveInHierarchy || !IsAlive) return;
-        SendMessage(method, arg);
-        var kids = Transform.children.ToArray();
-        foreach (var child in kids) child.GameObject.BroadcastMessage(method, arg);
+        Deliver(method, arg);
+        int count = Transform.children.Count;
+        if (count == 0) return;
+        // A receiver may re-parent or destroy children: walk a copy, from a pool since hits broadcast often.
+        var kids = ArrayPool<Transform>.Shared.Rent(count);
+        try
+        {
+            Transform.children.CopyTo(kids);
+            for (int i = 0; i < count; i++) kids[i].GameObject.Broadcast(method, arg);
+        }
+        finally
+        {
+            Array.Clear(kids, 0, count);
+            ArrayPool<Transform>.Shared.Return(kids);
+        }
     }
 
     public void SendMessageUpwards(string method, object? arg = null)
     {
-        for (Transform? t = Transform; t != null; t = t.Parent) t.GameObject.SendMessage(method, arg);
+        var name = MessageCache.Named(method);
+        for (Transform? t = Transform; t != null; t = t.Parent) t.GameObject.Deliver(name, arg);
     }
 
     // ---- finding ----

@@ -51,7 +51,7 @@ public sealed class PreferenceFile
     /// <summary>Full path of the file, or null for a store that lives only in memory.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Where an unreadable file was moved at open, if that happened.</summary>
+    /// <summary>Where a file that did not parse was moved at open, if that happened.</summary>
     public string? KeptAsidePath { get; private set; }
 
     /// <summary>True when changes have not been written yet.</summary>
@@ -70,7 +70,8 @@ public sealed class PreferenceFile
     public static PreferenceFile InMemory() => new(null);
 
     /// <summary>Opens (creating if needed) the preference file in <paramref name="directory"/>.
-    /// Never throws for a bad file: an unreadable one is kept aside and the store starts empty.</summary>
+    /// Never throws for a bad file: one that does not parse is kept aside and the store starts empty; one
+    /// that cannot be read at all is left in place, and the store starts empty and never writes over it.</summary>
     public static PreferenceFile Open(string directory, string fileName = DefaultFileName)
     {
         if (string.IsNullOrWhiteSpace(directory))
@@ -299,16 +300,25 @@ public sealed class PreferenceFile
         // A temporary file left over from an interrupted write was never committed: the main file
         // (or its absence) is what was last saved.
         TryDelete(path + TempSuffix);
-        if (!File.Exists(path)) return;
+        // Anything at the path counts: a folder there is as unreadable as a file the user may not read.
+        if (!Path.Exists(path)) return;
 
         byte[] bytes;
         try
         {
             bytes = File.ReadAllBytes(path);
         }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return; // gone since the check: as if there were none
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            KeepAside(path, $"could not be read ({ex.Message})");
+            // Not read is not corrupt: the settings may be fine (a permission, a lock, a disk error), so the
+            // file is neither moved nor written over; the game runs on defaults and says why.
+            writeDisabled = true;
+            ReportError("Could not read the preference file, so the game runs on default settings and will not " +
+                        $"write over it this session: {ex.Message}.");
             return;
         }
 

@@ -129,6 +129,30 @@ public class PreferenceFileTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_cannot_be_read_is_left_alone_and_never_written_over()
+    {
+        // Tests run as root, which reads any file whatever its mode; a folder in the file's place fails
+        // the read the same way a file without read permission does for a user.
+        Directory.CreateDirectory(PrefsPath);
+        File.WriteAllText(Path.Combine(PrefsPath, "inside"), "the user's own");
+
+        PlayerPrefs.Open(dir.Path);
+        PlayerPrefs.SetInt("BgAudioEf", 1);
+        World.Current.Tick(0.02f);
+        PlayerPrefs.Store.WaitForPendingWrite();
+
+        Assert.Equal(1, PlayerPrefs.GetInt("BgAudioEf"));
+        Assert.False(PlayerPrefs.Store.Save());
+        Assert.Null(PlayerPrefs.Store.KeptAsidePath);
+        Assert.Equal([PrefsPath], Directory.GetFileSystemEntries(dir.Path));
+        Assert.Equal("the user's own", File.ReadAllText(Path.Combine(PrefsPath, "inside")));
+        var line = Assert.Single(log);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("default settings", line.Text);
+        Assert.EndsWith("denied..", line.Text);
+    }
+
+    [Fact]
     public void A_second_corrupt_file_in_the_same_second_gets_its_own_name()
     {
         File.WriteAllText(PrefsPath, "bad one");
