@@ -32,6 +32,8 @@ public class Damage_Control_04_Track_Collider_CS : Damage_Control_00_Base_CS
 
     void Track_Destroyed_Linkage(bool isLeft)
     {
-        if (isLeft == (Track_Index == 0)) Destroy(this);
+        // The box goes with the track it stood for: left in place, it would stop shells short of the hull
+        // behind the bare wheels and do nothing with them.
+        if (isLeft == (Track_Index == 0)) Destroy(GameObject);
     }
 }

@@ -92,6 +92,10 @@ public class TankArmourTests
         var lying = tank.Transform.Find("Track_L_Thrown")!.GetComponent<MeshRenderer>()!;
         Assert.InRange(lying.Bounds.Max.Y, 0.02f, 0.1f);
         Assert.True(lying.Bounds.Size.Z > 8f);
+        // A low shot on that side now meets the hull behind the bare wheels.
+        var body = tank.Transform.Find("MainBody")!;
+        Assert.True(Physics.Raycast(body.TransformPoint(new Vector3(-30f, -0.4f, 1f)), body.TransformDirection(Vec3.Right), out var hit, 60f, Layer_Settings_CS.Aiming_Layer_Mask));
+        Assert.IsType<Damage_Control_01_MainBody_CS>(hit.Collider.GetComponent<Damage_Control_00_Base_CS>());
         // Its wheels are locked; the tank lives on.
         Assert.False(tank.Transform.Find("MainBody/RoadWheels/RoadWheel_L_3")!.GetComponent<Drive_Wheel_CS>());
         Assert.NotEqual("Finish", tank.Tag);

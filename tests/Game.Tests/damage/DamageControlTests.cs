@@ -47,8 +47,8 @@ public class DamageControlTests
         Assert.Equal("Untagged", f.Spawn.Tag);
         Assert.Equal(0, HitTally.Current.Kills("Player"));
         f.Run(1);
-        // That side's collider is done; the other still takes hits.
-        Assert.False(f.Parts["Track_Collider_L"]);
+        // That side's collider is gone, box and all; the other still takes hits.
+        Assert.False(f.Parts["Track_Collider_L"].GameObject);
         Assert.False(f.Strike("Track_Collider_R", 200f).Destroyed);
         Assert.Equal(800f, f.Center.Right_Track_HP, 3);
     }
