@@ -94,6 +94,22 @@ internal static class TankArmour
         WreckFireOffset = new Vector3(0f, 0.65f, -1.5f),
     };
 
+    /// <summary>
+    /// The "PAK37" anti-tank gun: a light gun whose thin shield takes a little off a shot from in front;
+    /// its carriage and the shield's back take hits as they come. No tracks, nothing thrown off.
+    /// </summary>
+    public static readonly ArmourLayout Pak37Plates = new()
+    {
+        Plates = new ArmourPlate[]
+        {
+            new("Shield_Front", T, new(0f, 0.32f, 0.28f), new(1.3f, 0.95f, 0.06f), 0.8f),
+        },
+        HitPoints = 400f,
+        Threshold = 50f,
+        TurretMass = 150f,
+        WreckFireOffset = new Vector3(0f, 0.3f, -0.3f),
+    };
+
     public static Damage_Control_Center_CS Add(GameObject body, ArmourLayout layout)
     {
         var center = body.AddComponent<Damage_Control_Center_CS>();
