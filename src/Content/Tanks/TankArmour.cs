@@ -11,8 +11,13 @@ internal sealed class ArmourLayout
 {
     /// <summary>Hull plates sit under the main body (""), turret plates under "Turret_Objects/Turret_Base".</summary>
     public required ArmourPlate[] Plates;
-    /// <summary>Box over each track, left then right, in the frame of the track object it is authored under.</summary>
-    public (string Track, Vector3 Center, Vector3 Size)[] Tracks = Array.Empty<(string, Vector3, Vector3)>();
+    /// <summary>
+    /// Boxes over the running gear, each authored under an object of the hull (it rides one level up)
+    /// and standing for track 0 (left) or 1 (right): a belt for a tank, a pair of wheels for a car.
+    /// </summary>
+    public (string Under, Vector3 Center, Vector3 Size, int Index)[] Tracks = Array.Empty<(string, Vector3, Vector3, int)>();
+    /// <summary>The belts that come off when a track breaks, left then right.</summary>
+    public string[] Belts = Array.Empty<string>();
     public float HitPoints = 1000f, TrackHitPoints = 1000f;
     public float Threshold = 100f, TrackThreshold = 50f;
     public float TurretMass = 1000f;
@@ -58,9 +63,10 @@ internal static class TankArmour
         Tracks = new[]
         {
             // Clear of the ground by a hand's breadth, so even a scene without the layer table rolls on its wheels.
-            ("Track_L", new Vector3(0f, -0.34f, 0f), new Vector3(0.42f, 0.92f, 6.44f)),
-            ("Track_R", new Vector3(0f, -0.34f, 0f), new Vector3(0.42f, 0.92f, 6.44f)),
+            ("Track_L", new Vector3(0f, -0.34f, 0f), new Vector3(0.42f, 0.92f, 6.44f), 0),
+            ("Track_R", new Vector3(0f, -0.34f, 0f), new Vector3(0.42f, 0.92f, 6.44f), 1),
         },
+        Belts = new[] { "Track_L", "Track_R" },
         TurretMass = 3000f,
         WreckFireOffset = new Vector3(0f, 0.8f, -1.9f),
         // On the ground under the wheels, from the sprocket to a belt's length out ahead of the idler.
@@ -69,6 +75,10 @@ internal static class TankArmour
         ThrownTrackCentreY = CromwellBeltY,
         TrackThickness = Cromwell.TrackThickness,
     };
+
+    // Round each tyre, clear of the ground by a hand's breadth.
+    const float HumberWheelBoxY = Humber.WheelY + 0.05f;
+    static readonly Vector3 HumberWheelBox = new(0.36f, 0.86f, 1.0f);
 
     const float CromwellBeltY = Cromwell.RoadWheelY - Cromwell.RoadWheelRadius - Cromwell.TrackThickness * 0.5f;
 
@@ -88,8 +98,17 @@ internal static class TankArmour
             new("Turret_Rear", T, new(0f, 0.25f, -0.78f), new(1.3f, 0.5f, 0.06f), 1.4f),
             new("Turret_Roof", T, new(0f, 0.53f, -0.02f), new(1.3f, 0.06f, 1.45f), 1.8f),
         },
+        // A wheel shot through cripples its side as a broken track would: its wheels lock.
+        Tracks = new[]
+        {
+            ("Wheels", new Vector3(-Humber.WheelX, HumberWheelBoxY, Humber.FrontZ), HumberWheelBox, 0),
+            ("Wheels", new Vector3(-Humber.WheelX, HumberWheelBoxY, Humber.RearZ), HumberWheelBox, 0),
+            ("Wheels", new Vector3(Humber.WheelX, HumberWheelBoxY, Humber.FrontZ), HumberWheelBox, 1),
+            ("Wheels", new Vector3(Humber.WheelX, HumberWheelBoxY, Humber.RearZ), HumberWheelBox, 1),
+        },
         HitPoints = 700f,
         Threshold = 80f,
+        TrackHitPoints = 600f,
         TurretMass = 800f,
         WreckFireOffset = new Vector3(0f, 0.65f, -1.5f),
     };
@@ -143,17 +162,18 @@ internal static class TankArmour
             go.AddComponent<Damage_Control_09_Armor_Collider_CS>().Damage_Multiplier = plate.Multiplier;
         }
 
-        for (int i = 0; i < layout.Tracks.Length; i++)
+        foreach (var (under, c, size, index) in layout.Tracks)
         {
-            var (trackPath, c, size) = layout.Tracks[i];
-            var track = body.Transform.Find(trackPath) ?? throw new InvalidOperationException($"No track '{trackPath}' under '{body.Name}'.");
-            var go = Box(track.GameObject, "Track_Collider_" + (i == 0 ? "L" : "R"), c, size);
-            go.AddComponent<Damage_Control_04_Track_Collider_CS>().Track_Index = i;
+            var parent = body.Transform.Find(under) ?? throw new InvalidOperationException($"No '{under}' under '{body.Name}' for a track collider.");
+            // The object stands at the box's centre, so it knows its side by where it is.
+            var go = Box(parent.GameObject, "Track_Collider_" + (index == 0 ? "L" : "R"), Vector3.Zero, size);
+            go.Transform.LocalPosition = c;
+            go.AddComponent<Damage_Control_04_Track_Collider_CS>().Track_Index = index;
         }
         if (layout.ThrownTrack != null)
         {
             var thrown = body.AddComponent<ThrownTrack>();
-            thrown.Track_Paths = layout.Tracks.Select(t => t.Track).ToArray();
+            thrown.Track_Paths = layout.Belts;
             thrown.Thrown_Mesh = layout.ThrownTrack.Value;
             thrown.Centre_Y = layout.ThrownTrackCentreY;
             thrown.Thickness = layout.TrackThickness;

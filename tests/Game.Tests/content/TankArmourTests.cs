@@ -36,6 +36,9 @@ public class TankArmourTests
         { "Humber", new(30f, 0.12f, 0f), -Vec3.Right, "Hull_Side_R", 1.3f },
         { "Humber", new(0f, 0.12f, -30f), Vec3.Forward, "Hull_Rear", 1.4f },
         { "Humber", new(0f, 30f, 1.5f), -Vec3.Up, "Hull_Roof", 1.8f },
+        { "Humber", new(30f, -0.45f, 1.45f), -Vec3.Right, "Track_Collider_R", 0f },
+        { "Humber", new(-30f, -0.45f, -1.45f), Vec3.Right, "Track_Collider_L", 0f },
+        { "Humber", new(30f, 0f, 0f), -Vec3.Right, "Hull_Side_R", 1.3f },
     };
 
     [Theory]
@@ -98,6 +101,24 @@ public class TankArmourTests
         Assert.IsType<Damage_Control_01_MainBody_CS>(hit.Collider.GetComponent<Damage_Control_00_Base_CS>());
         // Its wheels are locked; the tank lives on.
         Assert.False(tank.Transform.Find("MainBody/RoadWheels/RoadWheel_L_3")!.GetComponent<Drive_Wheel_CS>());
+        Assert.NotEqual("Finish", tank.Tag);
+    }
+
+    [Fact]
+    public void Shooting_out_a_Humbers_wheels_locks_that_side()
+    {
+        var tank = Build(Humber.Prefab);
+        var left = tank.GetComponentsInChildren<Damage_Control_04_Track_Collider_CS>().Where(c => c.Track_Index == 0).ToArray();
+        Assert.Equal(2, left.Length);
+
+        Assert.True(left[1].Get_Damage(700f, 0, "Player", 0));
+        world.Tick(0.02f);
+
+        Assert.All(left, c => Assert.False(c.GameObject));
+        foreach (var wheel in new[] { "Wheels/Steer_FL/Wheel_FL", "Wheels/Wheel_RL" })
+            Assert.False(tank.Transform.Find("MainBody/" + wheel)!.GetComponent<Drive_Wheel_CS>());
+        Assert.NotNull(tank.Transform.Find("MainBody/Wheels/Wheel_RR")!.GetComponent<Drive_Wheel_CS>());
+        Assert.Equal(2, tank.GetComponentsInChildren<Damage_Control_04_Track_Collider_CS>().Length);
         Assert.NotEqual("Finish", tank.Tag);
     }
 
