@@ -44,7 +44,7 @@ public class HitReadoutTests
 
         Assert.True(readout.Panel!.ActiveSelf);
         Assert.Equal("Parked_Tank_1: hull side (left)", readout.Title_Text!.Content);
-        Assert.Equal("32° from square   612 m/s", readout.Numbers_Text!.Content);
+        Assert.Equal("angle 32°   612 m/s", readout.Numbers_Text!.Content);
         Assert.Equal("264 damage", readout.Result_Text!.Content);
         Run(3.5f);
         Assert.True(readout.Panel.ActiveSelf);
