@@ -110,7 +110,9 @@ public sealed class HitReadout : Behaviour
         var inv = CultureInfo.InvariantCulture;
         string part = PartLabel(hit.PartName, hit.PartKind);
         string title = hit.TargetName.Length > 0 ? $"{hit.TargetName}: {part}" : part;
-        string numbers = string.Format(inv, "angle {0:0}°   {1:0} m/s", hit.ImpactAngle, hit.ImpactSpeed);
+        // A burst's damage comes from its distance, not from a shell's angle and speed.
+        string numbers = hit.BulletType == 1 && hit.ImpactSpeed <= 0f ? "high-explosive burst"
+            : string.Format(inv, "angle {0:0}°   {1:0} m/s", hit.ImpactAngle, hit.ImpactSpeed);
         if (hit.BulletType == 0 && hit.Multiplier != 1f) numbers += string.Format(inv, "   armour ×{0:0.##}", hit.Multiplier);
         string result;
         if (hit.Ricochet) result = "RICOCHET";
