@@ -21,6 +21,8 @@ public sealed class HitReadout : Behaviour
     public Text? Title_Text, Numbers_Text, Result_Text;
 
     HitLog? log;
+    HitRecord? shown;
+    int shownFrame = -1;
     float shownFor;
     bool? enabledSetting;
 
@@ -87,7 +89,21 @@ public sealed class HitReadout : Behaviour
     void Note(HitRecord hit)
     {
         if (!Show || hit.ShootUser.Length == 0 || hit.ShootUser != PlayerTankName()) return;
-        var (title, numbers, result) = Describe(hit);
+        // One burst reaches several parts of a tank at once: the panel shows them as one hit.
+        if (shown != null && shownFrame == Time.FrameCount && shown.TargetName == hit.TargetName && shown.BulletType == hit.BulletType)
+        {
+            shown = new HitRecord
+            {
+                ShootUser = hit.ShootUser, Relationship = hit.Relationship, BulletType = hit.BulletType, TargetName = hit.TargetName,
+                PartName = shown.PartName, PartKind = shown.PartKind, ImpactAngle = shown.ImpactAngle, ImpactSpeed = shown.ImpactSpeed,
+                Multiplier = shown.Multiplier, DamageDealt = shown.DamageDealt + hit.DamageDealt,
+                Ricochet = shown.Ricochet && hit.Ricochet, DestroyedPart = shown.DestroyedPart || hit.DestroyedPart,
+                Kill = shown.Kill || hit.Kill, Time = hit.Time,
+            };
+        }
+        else shown = hit;
+        shownFrame = Time.FrameCount;
+        var (title, numbers, result) = Describe(shown);
         Display(title, numbers, result, Show_Time);
     }
 

@@ -53,6 +53,27 @@ public class HitReadoutTests
     }
 
     [Fact]
+    public void A_burst_that_reaches_several_parts_at_once_shows_as_one_hit()
+    {
+        foreach (var (part, dealt) in new[] { ("Hull_Front", 150f), ("Turret_Front", 120f) })
+        {
+            var hit = PlayerHit();
+            hit.BulletType = 1;
+            hit.ImpactSpeed = 0f;
+            hit.PartName = part;
+            hit.DamageDealt = dealt;
+            Publish(hit);
+        }
+        Assert.Equal("270 damage", readout.Result_Text!.Content);
+        Assert.Equal("Parked_Tank_1: hull front", readout.Title_Text!.Content);
+
+        // A later frame's hit stands alone.
+        world.Tick(Frame);
+        Publish(PlayerHit());
+        Assert.Equal("264 damage", readout.Result_Text.Content);
+    }
+
+    [Fact]
     public void Other_tanks_hits_are_not_shown()
     {
         var hit = PlayerHit();
