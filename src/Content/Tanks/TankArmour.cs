@@ -40,8 +40,8 @@ internal static class TankArmour
     const string T = TurretPath;
 
     /// <summary>
-    /// The Cromwell: a thick nose and turret face (the mantlet thickest), thinner sides, a thinner rear and
-    /// a weak roof; the lower sides behind the running gear are covered by the tracks.
+    /// The Cromwell: a thick nose and turret face, thinner sides, a thinner rear and a weak roof; the lower
+    /// sides behind the running gear are covered by the tracks.
     /// </summary>
     public static readonly ArmourLayout CromwellPlates = new()
     {
@@ -82,7 +82,7 @@ internal static class TankArmour
 
     const float CromwellBeltY = Cromwell.RoadWheelY - Cromwell.RoadWheelRadius - Cromwell.TrackThickness * 0.5f;
 
-    /// <summary>The Humber: an armoured car's thin plate all round, a little thicker in front; no tracks to break.</summary>
+    /// <summary>The Humber: an armoured car's thin plate all round, a little thicker in front; its wheels stand for its tracks.</summary>
     public static readonly ArmourLayout HumberPlates = new()
     {
         Plates = new ArmourPlate[]
