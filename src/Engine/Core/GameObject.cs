@@ -27,7 +27,14 @@ public sealed class GameObject : EngineObject
     public int Layer
     {
         get => layer;
-        set => layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), "layers are 0..31");
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0..31");
+            if (layer == value) return;
+            layer = value;
+            // Contacts that the new layer may no longer make are dropped before the next step.
+            if (GetComponent<Collider>() != null) PhysicsWorld.IfExists?.NoteLayerRulesChanged();
+        }
     }
 
     public bool ActiveSelf => activeSelf;

@@ -19,6 +19,13 @@ public sealed class BoxCollider : Collider
         return new BoxShape(s.X, s.Y, s.Z);
     }
 
+    internal override bool Resize(RigidBodyShape primitive, Vector3 scale)
+    {
+        if (primitive is not BoxShape box) return false;
+        box.Size = Vector3.Max(Vector3.Abs(size * scale), new Vector3(1e-3f)).ToJ();
+        return true;
+    }
+
     internal override float Volume(Vector3 scale)
     {
         var s = Vector3.Abs(size * scale);

@@ -37,6 +37,17 @@ public sealed class CapsuleCollider : Collider
         return new TransformedShape(capsule, JVector.Zero, turn);
     }
 
+    internal override bool Resize(RigidBodyShape primitive, Vector3 scale)
+    {
+        // Turned capsules sit inside a transform that only the direction decides.
+        var capsule = primitive as CapsuleShape ?? (primitive as TransformedShape)?.OriginalShape as CapsuleShape;
+        if (capsule == null) return false;
+        Dimensions(scale, out float r, out float length);
+        capsule.Radius = r;
+        capsule.Length = length;
+        return true;
+    }
+
     internal override float Volume(Vector3 scale)
     {
         Dimensions(scale, out float r, out float length);

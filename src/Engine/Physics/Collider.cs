@@ -18,8 +18,10 @@ public abstract class Collider : Behaviour
     internal RigidBody? StaticBody;        // the Jitter body of a static collider
     internal readonly List<RigidBodyShape> Shapes = new();
     internal int LastVersion = int.MinValue;
+    internal Vector3 BuiltScale;           // the lossy scale the shapes were made at
     internal bool InWorld;
-    internal int ListenerStamp, ListenerFlags;
+    internal ListenerStamp ListenerStamp;
+    internal int ListenerFlags;
 
     public bool IsTrigger
     {
@@ -66,13 +68,15 @@ public abstract class Collider : Behaviour
     protected internal override void OnEnable() => PhysicsWorld.Current.AddCollider(this);
     protected internal override void OnDisable() => PhysicsWorld.Current.RemoveCollider(this);
 
-    /// <summary>Rebuilds the shapes after a setting changed.</summary>
+    /// <summary>Remakes the shapes after a setting changed; the collider stays in the world, so its contacts carry on.</summary>
     protected void Rebuild()
     {
         if (!InWorld) return;
-        PhysicsWorld.Current.RemoveCollider(this);
-        PhysicsWorld.Current.AddCollider(this);
+        PhysicsWorld.Current.Reshape(this);
     }
+
+    /// <summary>Gives a primitive made by <see cref="CreatePrimitive"/> the size for a new scale; false when it has to be made afresh.</summary>
+    internal virtual bool Resize(RigidBodyShape primitive, Vector3 scale) => false;
 
     /// <summary>
     /// The primitive of this collider in its own object's frame (scaled), and where its centre lies

@@ -316,6 +316,30 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable
         return found;
     }
 
+    /// <summary>Whether a body's shape (a trigger passing over the ground) touches the surface or lies below it.</summary>
+    public bool Overlaps(RigidBodyShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        if (!CellRange(box.Min.ToV(), box.Max.ToV(), out int i0, out int j0, out int i1, out int j1)) return false;
+        float bottom = box.Min.Y - origin.Y;
+        float middle = 0.5f * (box.Min.Y + box.Max.Y) - origin.Y;
+        ref var data = ref shape.RigidBody.Data;
+        var orientation = data.Orientation;
+        var position = data.Position;
+        for (int j = j0; j <= j1; j++)
+            for (int i = i0; i <= i1; i++)
+            {
+                if (Field.CellMax(i, j) < bottom) continue;
+                if (middle < Field.CellMin(i, j)) return true;
+                for (int half = 0; half < 2; half++)
+                {
+                    Triangle(i, j, half, out var tri, out _);
+                    if (NarrowPhase.Overlap(in tri, in shape, in orientation, in position)) return true;
+                }
+            }
+        return false;
+    }
+
     /// <summary>Whether a sphere touches the surface.</summary>
     public bool OverlapSphere(Vector3 center, float radius)
     {

@@ -50,7 +50,7 @@ public static partial class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => Raycast(ray.Origin, ray.Direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
 
-    /// <summary>Every collider along the ray, nearest first.</summary>
+    /// <summary>Every collider along the ray, nearest first; one that holds the ray's origin is not among them.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
@@ -63,6 +63,8 @@ public static partial class Physics
             proxy => proxy is IOwnedShape s && Admits(s.Owner, layerMask, queryTriggerInteraction),
             result =>
             {
+                // Jitter answers a ray that starts inside a shape with distance 0 and no normal; such a collider is not met.
+                if (result.Lambda <= 0f && result.Normal.LengthSquared() < 1e-12f) return false;
                 if (result.Entity is IOwnedShape s && result.Lambda <= maxDistance)
                     hits.Add(new RaycastHit { Collider = s.Owner, Distance = result.Lambda, Point = o + d * result.Lambda, Normal = Vec3.Normalize(result.Normal.ToV()) });
                 return false;

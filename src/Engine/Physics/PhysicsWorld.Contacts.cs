@@ -45,6 +45,7 @@ internal sealed partial class PhysicsWorld
         Drop(triggersBefore, c);
         Drop(triggersNow, c);
         foreach (var k in touchesBefore.Where(p => p.Value.C1 == c || p.Value.C2 == c).Select(p => p.Key).ToList()) touchesBefore.Remove(k);
+        foreach (var k in touchesNow.Where(p => p.Value.C1 == c || p.Value.C2 == c).Select(p => p.Key).ToList()) touchesNow.Remove(k);
 
         static void Drop(Dictionary<long, (Collider A, Collider B)> d, Collider c)
         {
@@ -107,10 +108,13 @@ internal sealed partial class PhysicsWorld
     {
         var go = c.GameObject;
         var bodyGo = c.Body?.GameObject;
-        int stamp = go.Components.Count * 7919 + (bodyGo != null && bodyGo != go ? bodyGo.Components.Count : 0) + 1;
-        if (stamp == c.ListenerStamp) return c.ListenerFlags;
+        if (bodyGo == go) bodyGo = null;
+        // A new component always goes to the end of its object's list, so the count and the last
+        // component together tell any change apart, one removed and another added included.
+        var stamp = new ListenerStamp(go, bodyGo);
+        if (c.ListenerStamp.Same(in stamp)) return c.ListenerFlags;
         int f = ObjectFlags(go);
-        if (bodyGo != null && bodyGo != go) f |= ObjectFlags(bodyGo);
+        if (bodyGo != null) f |= ObjectFlags(bodyGo);
         c.ListenerStamp = stamp;
         c.ListenerFlags = f;
         return f;
@@ -153,7 +157,7 @@ internal sealed partial class PhysicsWorld
         {
             if (triggersNow.ContainsKey(k)) continue;
             // Sleeping bodies are skipped by the narrow phase although nothing moved: they still overlap.
-            if (!Awake(pair.A) && !Awake(pair.B) && pair.A.IsAlive && pair.B.IsAlive)
+            if (!Awake(pair.A) && !Awake(pair.B) && pair.A.IsAlive && pair.B.IsAlive && LayersMeet(pair.A, pair.B))
             {
                 triggersNow[k] = pair;
                 continue;
@@ -175,9 +179,25 @@ internal sealed partial class PhysicsWorld
         triggersNow.Clear();
     }
 
-    void CollectCollisionEvents()
+    int substepsDone;
+    bool contactsGathered;
+
+    /// <summary>
+    /// Takes the contacts after the last substep's solve: every arbiter the solver used this step is
+    /// still there, with its impulses, before Jitter drops the ones that came apart within the step
+    /// (a glancing hit, a fast skid) and before a kinematic move clears the contact cache.
+    /// </summary>
+    void GatherContactsAfterSolve()
     {
+        if (++substepsDone < J.SubstepCount) return;
+        GatherContacts();
+    }
+
+    void GatherContacts()
+    {
+        contactsGathered = true;
         samples.Clear();
+        touchesNow.Clear();
         var contacts = J.RawData.ActiveContacts;
         for (int i = 0; i < contacts.Length; i++) AddContactData(ref contacts[i], false);
         // Fast bodies may meet and part within one step: what they met when it began still counts.
@@ -187,20 +207,31 @@ internal sealed partial class PhysicsWorld
             AddContactData(ref cd, true);
         }
         earlyContacts.Clear();
+    }
+
+    void CollectCollisionEvents()
+    {
+        if (!contactsGathered) GatherContacts();
+        contactsGathered = false;
+        substepsDone = 0;
 
         foreach (var (k, before) in touchesBefore)
         {
             if (touchesNow.ContainsKey(k)) continue;
-            if (!Awake(before.C1) && !Awake(before.C2) && before.C1.IsAlive && before.C2.IsAlive)
+            if (!Awake(before.C1) && !Awake(before.C2) && before.C1.IsAlive && before.C2.IsAlive && LayersMeet(before.C1, before.C2))
             {
-                // Resting bodies asleep: still touching.
+                // Resting bodies asleep: still touching, but a sleeping pair hears no stays.
                 touchesNow[k] = new Touch { C1 = before.C1, C2 = before.C2, First = samples.Count, Count = 0 };
                 continue;
             }
             QueueCollision(before, CollisionExitBit);
         }
         foreach (var (k, touch) in touchesNow)
-            QueueCollision(touch, touchesBefore.ContainsKey(k) ? CollisionStayBit : CollisionEnterBit);
+        {
+            bool stay = touchesBefore.ContainsKey(k);
+            if (stay && touch.Count == 0) continue;
+            QueueCollision(touch, stay ? CollisionStayBit : CollisionEnterBit);
+        }
         (touchesBefore, touchesNow) = (touchesNow, touchesBefore);
         touchesNow.Clear();
     }

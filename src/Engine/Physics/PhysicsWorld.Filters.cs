@@ -24,28 +24,84 @@ internal sealed partial class PhysicsWorld
         var rb = cb.Body;
         if ((ra != null && !ra.DetectCollisions) || (rb != null && !rb.DetectCollisions)) return false;
         if (ra != null && rb != null && jointPairs.Count > 0 && jointPairs.ContainsKey(PairKey(ra.J!.RigidBodyId, rb.J!.RigidBodyId))) return false;
+        if (ca.IsTrigger || cb.IsTrigger)
+        {
+            // Jitter only looks closer when a dynamic body is in the pair; a trigger hears a kinematic
+            // body or meets a static collider from its own kinematic body as well, so it is tested here.
+            if ((ra != null || rb != null) && proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb && Overlap(sa, sb))
+                NoteTriggerOverlap(ca, cb);
+            return false;
+        }
         return true;
+    }
+
+    static bool Overlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        ref var da = ref a.RigidBody.Data;
+        ref var db = ref b.RigidBody.Data;
+        return NarrowPhase.Overlap(in a, in b, in da.Orientation, in db.Orientation, in da.Position, in db.Position);
     }
 
     bool CollideTerrain(HeightFieldProxy terrain, IDynamicTreeProxy other)
     {
         if (other is not RigidBodyShape shape || other is not IOwnedShape owned) return false;
         var body = shape.RigidBody;
-        if (body == null || body.MotionType != MotionType.Dynamic || !body.IsActive) return false;
         var c = owned.Owner;
-        if (c.IsTrigger || (c.Body != null && !c.Body.DetectCollisions)) return false;
+        if (body == null || !body.IsActive || c.Body == null || !c.Body.DetectCollisions) return false;
         if (Physics.GetIgnoreLayerCollision(c.GameObject.Layer, terrain.Owner.GameObject.Layer)) return false;
+        if (c.IsTrigger)
+        {
+            if (terrain.Overlaps(shape)) NoteTriggerOverlap(c, terrain.Owner);
+            return false;
+        }
+        if (body.MotionType != MotionType.Dynamic) return false;
         terrain.Collide(J, shape);
         return false;
     }
 
+    // ---- changes of layers and of the layer table ----
+
+    bool layerRulesChanged;
+
+    internal void NoteLayerRulesChanged() => layerRulesChanged = true;
+
+    /// <summary>Whether two colliders may touch by their layers and their bodies' collision switches.</summary>
+    static bool LayersMeet(Collider a, Collider b)
+        => !Physics.GetIgnoreLayerCollision(a.GameObject.Layer, b.GameObject.Layer)
+           && a.Body is not { DetectCollisions: false } && b.Body is not { DetectCollisions: false };
+
+    /// <summary>
+    /// The broad phase keeps a contact it has once let through, so after a layer change (or a body's
+    /// collisions switched off) the contacts of pairs that may no longer meet are removed here, and
+    /// their bodies woken to part.
+    /// </summary>
+    void DropContactsOfIgnoredLayers()
+    {
+        if (!layerRulesChanged) return;
+        layerRulesChanged = false;
+        var doomed = new HashSet<Arbiter>();
+        foreach (var rb in bodies)
+        {
+            foreach (var arbiter in rb.J!.Contacts)
+            {
+                ref var cd = ref arbiter.Handle.Data;
+                var c1 = OwnerOf(cd.Key.Key1);
+                var c2 = OwnerOf(cd.Key.Key2);
+                if (c1 != null && c2 != null && !LayersMeet(c1, c2)) doomed.Add(arbiter);
+            }
+        }
+        foreach (var arbiter in doomed)
+        {
+            var b1 = arbiter.Body1;
+            var b2 = arbiter.Body2;
+            J.Remove(arbiter);
+            if (b1.MotionType == MotionType.Dynamic && !b1.IsActive) b1.SetActivationState(true);
+            if (b2.MotionType == MotionType.Dynamic && !b2.IsActive) b2.SetActivationState(true);
+        }
+    }
+
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (shapeA is IOwnedShape oa && shapeB is IOwnedShape ob && (oa.Owner.IsTrigger || ob.Owner.IsTrigger))
-        {
-            NoteTriggerOverlap(oa.Owner, ob.Owner);
-            return false;
-        }
         return previousNarrowFilter == null || previousNarrowFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
 }

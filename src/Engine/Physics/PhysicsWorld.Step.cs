@@ -19,6 +19,9 @@ internal sealed partial class PhysicsWorld
         J.SubstepCount = Math.Max(1, Physics.SubstepCount);
         J.Gravity = Physics.Gravity.ToJ();
         SyncIn(dt);
+        DropContactsOfIgnoredLayers();
+        substepsDone = 0;
+        contactsGathered = false;
         J.Step(dt, false);
         WriteBack();
         FinishKinematicMoves();
@@ -46,25 +49,42 @@ internal sealed partial class PhysicsWorld
             bodyOrderDirty = false;
         }
         int iterations = Physics.DefaultSolverIterations;
+        var gravityPerSubstep = J.Gravity * (dt / J.SubstepCount);
         foreach (var rb in bodies)
         {
             var b = rb.J!;
             var t = rb.Transform;
             if (t.Version != rb.LastVersion)
             {
-                SyncFromTransform(rb);
-                foreach (var c in rb.Parts) if (c.GameObject != rb.GameObject) UpdatePartPose(rb, c);
+                bool rebuild = false;
+                foreach (var c in rb.Parts) rebuild |= Rescale(rb, c);
+                if (rebuild) RebuildShapes(rb);
+                else
+                {
+                    SyncFromTransform(rb);
+                    foreach (var c in rb.Parts) if (c.GameObject != rb.GameObject) UpdatePartPose(rb, c);
+                }
             }
             else
             {
                 foreach (var c in rb.Parts)
-                    if (c.Transform.Version != c.LastVersion) UpdatePartPose(rb, c);
+                {
+                    if (c.Transform.Version == c.LastVersion) continue;
+                    if (Rescale(rb, c)) { RebuildShapes(rb); break; }
+                    UpdatePartPose(rb, c);
+                }
             }
             if (rb.IsKinematic) KinematicVelocity(rb, dt);
             else
             {
                 if (rb.ForceSum != Vector3.Zero || rb.TorqueSum != Vector3.Zero) ApplyForces(rb, b, dt);
                 if (b.IsActive) ApplyDrag(rb, b, dt);
+                // Jitter works out each substep's gravity at the end of the step before, so a body made
+                // since then (or a gravity just changed) would float through this one. Forces reach the
+                // velocity above, so gravity is all the substeps add.
+                ref var d = ref b.Data;
+                d.DeltaVelocity = b.AffectedByGravity ? gravityPerSubstep : JVector.Zero;
+                d.DeltaAngularVelocity = JVector.Zero;
             }
             rb.PreVelocity = b.Velocity.ToV();
             rb.PreAngularVelocity = b.AngularVelocity.ToV();
@@ -76,6 +96,7 @@ internal sealed partial class PhysicsWorld
         {
             var t = c.Transform;
             if (t.Version == c.LastVersion) continue;
+            if (t.LossyScale != c.BuiltScale) { RebuildStatic(c); continue; }
             c.LastVersion = t.Version;
             c.StaticBody!.Position = t.Position.ToJ();
             c.StaticBody.Orientation = t.Rotation.ToJ();
@@ -170,6 +191,7 @@ internal sealed partial class PhysicsWorld
             float len2 = w.LengthSquared();
             if (len2 > max * max && len2 > 0) b.Data.AngularVelocity = w * (max / MathF.Sqrt(len2));
         }
+        GatherContactsAfterSolve();
     }
 
     bool breakPending;

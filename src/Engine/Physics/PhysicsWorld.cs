@@ -62,12 +62,14 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         J.PostStep += PostStep;
         owner.Physics ??= this;
         Physics.SleepThresholdChanged += OnSleepThresholdChanged;
+        Physics.LayerTableChanged += OnLayerTableChanged;
     }
 
     /// <summary>Lets go of the Jitter world (its memory is unmanaged) when a fresh world replaces this one.</summary>
     internal void Shutdown()
     {
         Physics.SleepThresholdChanged -= OnSleepThresholdChanged;
+        Physics.LayerTableChanged -= OnLayerTableChanged;
         foreach (var rb in bodies)
         {
             rb.J = null;
@@ -83,6 +85,11 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         Joints.Clear();
         ShapeOwners.Clear();
         J.Dispose();
+    }
+
+    void OnLayerTableChanged()
+    {
+        if (owner.PhysicsWorld == this) NoteLayerRulesChanged();
     }
 
     void OnSleepThresholdChanged()
@@ -258,7 +265,8 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     void AddPartShape(Rigidbody rb, Collider c, Vector3 bodyPos, Quaternion invBodyRot)
     {
         var ct = c.Transform;
-        var prim = c.CreatePrimitive(ct.LossyScale, out var center);
+        c.BuiltScale = ct.LossyScale;
+        var prim = c.CreatePrimitive(c.BuiltScale, out var center);
         c.LastVersion = ct.Version;
         if (prim == null) return;
         var relRot = Quaternion.Normalize(invBodyRot * ct.Rotation);
@@ -325,6 +333,14 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         b.Orientation = t.Rotation.ToJ();
         c.StaticBody = b;
         c.Body = null;
+        AddStaticShapes(c, b);
+        staticColliders.Add(c);
+    }
+
+    void AddStaticShapes(Collider c, JBody b)
+    {
+        var t = c.Transform;
+        c.BuiltScale = t.LossyScale;
         if (c is MeshCollider { IsStaticSurface: true } mesh)
         {
             foreach (var s in mesh.CreateStaticShapes())
@@ -336,7 +352,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         }
         else
         {
-            var prim = c.CreatePrimitive(t.LossyScale, out var center);
+            var prim = c.CreatePrimitive(c.BuiltScale, out var center);
             if (prim != null)
             {
                 var shape = new OwnedShape(c, prim, center.ToJ(), JMatrix.Identity);
@@ -346,7 +362,60 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
             }
         }
         c.LastVersion = t.Version;
-        staticColliders.Add(c);
+    }
+
+    /// <summary>A static collider's shapes made again where its transform now is (moved, scaled or resized).</summary>
+    void RebuildStatic(Collider c)
+    {
+        var b = c.StaticBody!;
+        // The static body holds this collider's shapes only (a mesh may hold thousands).
+        b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        ForgetShapes(c);
+        var t = c.Transform;
+        b.Position = t.Position.ToJ();
+        b.Orientation = t.Rotation.ToJ();
+        AddStaticShapes(c, b);
+    }
+
+    /// <summary>
+    /// New settings for a collider in the world (size, centre, radius, trigger, mesh). It keeps its
+    /// place in the contact bookkeeping, so a pair that still touches stays and one that no longer
+    /// does exits, rather than entering a second time.
+    /// </summary>
+    internal void Reshape(Collider c)
+    {
+        if (!c.InWorld) return;
+        if (c is TerrainCollider terrain)
+        {
+            if (terrain.Proxy != null) J.DynamicTree.RemoveProxy(terrain.Proxy);
+            terrain.Proxy = null;
+            Terrains.Remove(terrain);
+            AddTerrain(terrain);
+            return;
+        }
+        if (c.Body is { } rb)
+        {
+            if (c is MeshCollider { IsStaticSurface: true })
+                Debug.Engine(LogLevel.Warning, $"A non-convex mesh collider on moving body '{rb.Name}' ('{c.Name}') is treated as convex.");
+            MarkDirty(rb);
+            return;
+        }
+        if (c.StaticBody != null) RebuildStatic(c);
+    }
+
+    /// <summary>
+    /// Follows a change of a part's scale. A trigger (a sensor that grows with speed) is resized in
+    /// place; a solid part changes the body's mass and centre, so the caller rebuilds the body (true).
+    /// </summary>
+    bool Rescale(Rigidbody rb, Collider c)
+    {
+        var scale = c.Transform.LossyScale;
+        if (scale == c.BuiltScale) return false;
+        if (!c.IsTrigger || c.Shapes.Count != 1 || c.Shapes[0] is not OwnedShape shape || !c.Resize(shape.OriginalShape, scale)) return true;
+        c.BuiltScale = scale;
+        UpdatePartPose(rb, c);
+        J.DynamicTree.Update(shape);
+        return false;
     }
 
     void AddTerrain(TerrainCollider terrain)

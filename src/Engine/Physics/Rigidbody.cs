@@ -122,7 +122,17 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>When off, the body's colliders touch nothing and queries pass through them.</summary>
-    public bool DetectCollisions { get => detectCollisions; set => detectCollisions = value; }
+    public bool DetectCollisions
+    {
+        get => detectCollisions;
+        set
+        {
+            if (detectCollisions == value) return;
+            detectCollisions = value;
+            // Contacts it already has are dropped before the next step, as after a layer change.
+            if (!value && InWorld) PhysicsWorld.Current.NoteLayerRulesChanged();
+        }
+    }
 
     public CollisionDetectionMode CollisionDetectionMode
     {

@@ -21,6 +21,13 @@ public sealed class SphereCollider : Collider
         return new SphereShape(ScaledRadius(scale));
     }
 
+    internal override bool Resize(RigidBodyShape primitive, Vector3 scale)
+    {
+        if (primitive is not SphereShape sphere) return false;
+        sphere.Radius = ScaledRadius(scale);
+        return true;
+    }
+
     internal override float Volume(Vector3 scale)
     {
         float r = ScaledRadius(scale);

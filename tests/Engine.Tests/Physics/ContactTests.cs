@@ -260,3 +260,33 @@ public sealed class SelfDestruct : Behaviour
 {
     protected internal override void OnCollisionEnter(Collision c) => EngineObject.Destroy(GameObject);
 }
+
+public class ContactListenerTests : PhysicsFixture
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ListenerAddedInPlaceOfADestroyedComponentHearsTheContact(bool onTheBodyObject)
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var body = new GameObject("Body");
+        body.Transform.Position = new Vector3(0, 0.5f, 0);
+        var wheel = new GameObject("Wheel");
+        wheel.Transform.SetParent(body.Transform, false);
+        wheel.AddComponent<SphereCollider>().Radius = 0.5f;
+        body.AddComponent<Rigidbody>();
+        var host = onTheBodyObject ? body : wheel;
+        var old = host.AddComponent<Deaf>();
+        Steps(5);                                  // resting on the ground, heard by nobody
+
+        EngineObject.DestroyImmediate(old);
+        var rec = host.AddComponent<ContactRecorder>();
+        Steps(5);
+
+        Assert.Equal(new[] { "enter Ground" }, rec.Log);
+        Assert.NotEmpty(rec.Stays);
+    }
+}
+
+/// <summary>A behaviour with no contact callbacks.</summary>
+public sealed class Deaf : Behaviour { }

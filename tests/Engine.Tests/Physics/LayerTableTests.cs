@@ -82,3 +82,63 @@ public class LayerTableTests : PhysicsFixture
         Assert.True(seen.SequenceEqual(hit), $"{mask}: hit {string.Join(",", hit)}");
     }
 }
+
+/// <summary>A layer change, of an object or of the table, reaches contacts that already exist.</summary>
+public class LayerChangeTests : PhysicsFixture
+{
+    const int Crates = 8, Ghosts = 9;
+
+    static void Part(string how, GameObject go)
+    {
+        if (how == "table") Physics.IgnoreLayerCollision(0, Crates);
+        else if (how == "detect") go.GetComponent<Rigidbody>()!.DetectCollisions = false;
+        else go.Layer = Ghosts;
+    }
+
+    [Theory]
+    [InlineData("table", false)]
+    [InlineData("table", true)]
+    [InlineData("layer", false)]
+    [InlineData("layer", true)]
+    [InlineData("detect", true)]
+    public void BodyOnTheGroundPartsFromItWithAnExit(string how, bool asleep)
+    {
+        Physics.IgnoreLayerCollision(0, Ghosts);
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        if (asleep) Physics.SleepThreshold = 0.5f;
+        var box = DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One, layer: Crates);
+        var rec = box.GameObject.AddComponent<ContactRecorder>();
+        Steps(asleep ? 150 : 10);
+        Assert.Equal(asleep, box.IsSleeping());
+
+        Part(how, box.GameObject);
+        Steps(30);
+
+        Assert.Equal(new[] { "enter Ground", "exit Ground" }, rec.Log);
+        Assert.True(box.Transform.Position.Y < -0.5f, $"it falls through now: {box.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData("table", false)]
+    [InlineData("table", true)]
+    [InlineData("layer", false)]
+    [InlineData("layer", true)]
+    [InlineData("detect", true)]
+    public void TriggerStopsHearingABodyOfAnIgnoredLayer(string how, bool asleep)
+    {
+        Physics.IgnoreLayerCollision(0, Ghosts);
+        var zone = StaticBox(Vector3.Zero, new Vector3(4, 4, 4), name: "Zone");
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var rec = zone.AddComponent<ContactRecorder>();
+        var ball = DynamicSphere(Vector3.Zero, 0.5f, layer: Crates, name: "Visitor");
+        ball.UseGravity = false;
+        Steps(3);
+        if (asleep) ball.Sleep();
+        Steps(3);
+
+        Part(how, ball.GameObject);
+        Steps(3);
+
+        Assert.Equal(new[] { "trigger-enter Visitor", "trigger-exit Visitor" }, rec.Log);
+    }
+}

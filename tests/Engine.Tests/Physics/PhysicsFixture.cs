@@ -54,10 +54,23 @@ public sealed class ContactRecorder : Behaviour
 {
     public readonly List<string> Log = new();
     public readonly List<Collision> Enters = new();
+    public readonly List<Collision> Stays = new();
+    public int TriggerStays;
     public float? BrokenAt;
 
+    /// <summary>Forgets what was heard so far.</summary>
+    public void Clear()
+    {
+        Log.Clear();
+        Enters.Clear();
+        Stays.Clear();
+        TriggerStays = 0;
+    }
+
     protected internal override void OnCollisionEnter(Collision c) { Log.Add("enter " + c.Collider.Name); Enters.Add(c); }
+    protected internal override void OnCollisionStay(Collision c) => Stays.Add(c);
     protected internal override void OnCollisionExit(Collision c) => Log.Add("exit " + c.Collider.Name);
+    protected internal override void OnTriggerStay(Collider other) => TriggerStays++;
     protected internal override void OnTriggerEnter(Collider other) => Log.Add("trigger-enter " + other.Name);
     protected internal override void OnTriggerExit(Collider other) => Log.Add("trigger-exit " + other.Name);
     protected internal override void OnJointBreak(float breakForce) => BrokenAt = breakForce;

@@ -101,6 +101,34 @@ public class QueryTests : PhysicsFixture
         Assert.Contains(Physics.OverlapSphere(new Vector3(0, 0, 0.1f), 0.01f, Physics.AllLayers), c => c.Name == "Hull");
     }
 
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("body part")]
+    public void CastsFromInsideAColliderSkipItAndMeetWhatLiesBeyond(string kind)
+    {
+        var inside = new GameObject("Inside");
+        inside.Transform.Position = new Vector3(0, 0, 0);
+        if (kind == "sphere") inside.AddComponent<SphereCollider>().Radius = 1f;
+        else inside.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        if (kind == "body part") inside.AddComponent<Rigidbody>().IsKinematic = true;
+        StaticBox(new Vector3(6, 0, 0), Vector3.One, name: "Beyond");
+        Steps(1);
+        var from = new Vector3(0.3f, 0.2f, 0);
+
+        Assert.True(Physics.Raycast(from, Vec3.Right, out var ray, 20f));
+        Assert.Equal("Beyond", ray.Collider.Name);
+        Assert.Equal(new[] { "Beyond" }, Physics.RaycastAll(from, Vec3.Right, 20f).Select(h => h.Collider.Name));
+        Assert.True(Physics.Linecast(from, new Vector3(10, 0.2f, 0), out var line));
+        Assert.Equal("Beyond", line.Collider.Name);
+        Assert.False(Physics.Linecast(from, new Vector3(0.5f, 0.2f, 0)));
+        Assert.True(Physics.SphereCast(from, 0.2f, Vec3.Right, out var sweep, 20f));
+        Assert.Equal("Beyond", sweep.Collider.Name);
+        // A ray from outside still meets it.
+        Assert.True(Physics.Raycast(new Vector3(-5, 0.2f, 0), Vec3.Right, out var outside, 20f));
+        Assert.Equal("Inside", outside.Collider.Name);
+    }
+
     [Fact]
     public void QueriesIgnoreBadInput()
     {
