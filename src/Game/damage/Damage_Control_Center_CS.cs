@@ -60,7 +60,11 @@ public class Damage_Control_Center_CS : Behaviour
             if (hit.TargetName.Length == 0) hit.TargetName = TankName();
         }
         // A wreck takes no more damage: a second kill report would score it twice.
-        if (isDead) return false;
+        if (isDead)
+        {
+            if (hit != null) hit.HitPointsLeft = 0f;
+            return false;
+        }
         switch (type)
         {
             case 0:
@@ -76,10 +80,15 @@ public class Damage_Control_Center_CS : Behaviour
 
     bool MainBody_Damage(float damage, string shootUser, int relationship, HitRecord? hit)
     {
+        if (hit != null) hit.HitPointsLeft = MathF.Max(0f, MainBody_HP);
         if (float.IsNaN(damage) || damage < MainBody_Damage_Threshold) return false;
         float before = MainBody_HP;
         MainBody_HP -= damage;
-        if (hit != null) hit.DamageDealt = MathF.Min(damage, MathF.Max(0f, before));
+        if (hit != null)
+        {
+            hit.DamageDealt = MathF.Min(damage, MathF.Max(0f, before));
+            hit.HitPointsLeft = MathF.Max(0f, MainBody_HP);
+        }
         if (MainBody_HP > 0f) return false;
 
         UserDataLib.Instance?.BuildKillMsg(shootUser, TankName(), relationship, 1);
@@ -94,6 +103,7 @@ public class Damage_Control_Center_CS : Behaviour
 
     bool Track_Damage(float damage, int index, HitRecord? hit)
     {
+        if (hit != null && index is 0 or 1) hit.HitPointsLeft = MathF.Max(0f, index == 0 ? Left_Track_HP : Right_Track_HP);
         if (float.IsNaN(damage) || damage < Track_Damage_Threshold) return false;
         float before;
         switch (index)
@@ -109,8 +119,12 @@ public class Damage_Control_Center_CS : Behaviour
             default:
                 return false;
         }
-        if (hit != null) hit.DamageDealt = MathF.Min(damage, MathF.Max(0f, before));
         float now = index == 0 ? Left_Track_HP : Right_Track_HP;
+        if (hit != null)
+        {
+            hit.DamageDealt = MathF.Min(damage, MathF.Max(0f, before));
+            hit.HitPointsLeft = MathF.Max(0f, now);
+        }
         if (now > 0f) return false;
         if (hit != null) hit.DestroyedPart = true;
         (bodyObject ?? GameObject).BroadcastMessage("Track_Destroyed_Linkage", index == 0);

@@ -97,6 +97,7 @@ public sealed class HitReadout : Behaviour
                 ShootUser = hit.ShootUser, Relationship = hit.Relationship, BulletType = hit.BulletType, TargetName = hit.TargetName,
                 PartName = shown.PartName, PartKind = shown.PartKind, ImpactAngle = shown.ImpactAngle, ImpactSpeed = shown.ImpactSpeed,
                 Multiplier = shown.Multiplier, DamageDealt = shown.DamageDealt + hit.DamageDealt,
+                HitPointsLeft = hit.PartKind == shown.PartKind || hit.PartKind is 0 or 1 && shown.PartKind is 0 or 1 ? hit.HitPointsLeft : shown.HitPointsLeft,
                 Ricochet = shown.Ricochet && hit.Ricochet, DestroyedPart = shown.DestroyedPart || hit.DestroyedPart,
                 Kill = shown.Kill || hit.Kill, Time = hit.Time,
             };
@@ -136,6 +137,9 @@ public sealed class HitReadout : Behaviour
         else if (hit.DestroyedPart && hit.PartKind is 2 or 3) result = string.Format(inv, "{0:0} damage   track broken", hit.DamageDealt);
         else if (hit.DamageDealt <= 0f) result = "no damage";
         else result = string.Format(inv, "{0:0} damage", hit.DamageDealt);
+        // What the part has left, so the player sees it wear down.
+        if (!hit.Ricochet && !hit.Kill && !(hit.DestroyedPart && hit.PartKind is 2 or 3) && hit.HitPointsLeft >= 0f)
+            result += string.Format(inv, "   {0:0} left", hit.HitPointsLeft);
         return (title, numbers, result);
     }
 

@@ -19,6 +19,7 @@ public class DamageControlTests
         Assert.Equal(left, f.Center.MainBody_HP, 3);
         Assert.Equal(destroyed, hit.Kill);
         Assert.Equal(destroyed ? 1000f : damage < 100f ? 0f : damage, hit.DamageDealt, 3);
+        Assert.Equal(left, hit.HitPointsLeft, 3);
         Assert.Equal("Target", hit.TargetName);
         Assert.Equal(0, hit.PartKind);
         Assert.Equal(destroyed ? "Finish" : "Untagged", f.Spawn.Tag);
@@ -41,6 +42,7 @@ public class DamageControlTests
         Assert.False(hit.Kill);
         Assert.Equal(3, hit.PartKind);
         Assert.Equal(400f, hit.DamageDealt, 3);
+        Assert.Equal(0f, hit.HitPointsLeft);
         Assert.Equal(new[] { true }, f.BodyProbe.Tracks);
         Assert.Equal(1000f, f.Center.MainBody_HP);
         Assert.Equal(1000f, f.Center.Right_Track_HP);
@@ -49,8 +51,10 @@ public class DamageControlTests
         f.Run(1);
         // That side's collider is gone, box and all; the other still takes hits.
         Assert.False(f.Parts["Track_Collider_L"].GameObject);
-        Assert.False(f.Strike("Track_Collider_R", 200f).Destroyed);
+        var (rightBroken, right) = f.Strike("Track_Collider_R", 200f);
+        Assert.False(rightBroken);
         Assert.Equal(800f, f.Center.Right_Track_HP, 3);
+        Assert.Equal(800f, right.HitPointsLeft, 3);
     }
 
     [Fact]

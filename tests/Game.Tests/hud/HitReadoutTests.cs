@@ -89,6 +89,7 @@ public class HitReadoutTests
         { h => { h.Kill = true; h.DestroyedPart = true; }, "264 damage   DESTROYED", "" },
         { h => { h.PartName = "Track_Collider_R"; h.PartKind = 3; h.DestroyedPart = true; }, "264 damage   track broken", "track (right)" },
         { h => h.DamageDealt = 0f, "no damage", "" },
+        { h => h.HitPointsLeft = 735.6f, "264 damage   736 left", "" },
         { h => { h.PartName = "Hull_Front"; h.Multiplier = 0.5f; }, "264 damage", "armour ×0.5" },
         { h => { h.BulletType = 1; h.ImpactAngle = 0f; h.ImpactSpeed = 0f; }, "264 damage", "high-explosive burst" },
     };
