@@ -24,6 +24,7 @@ public sealed class GameHost
         World.Create();
         if (options.DataDir != null) Application.PersistentDataPath = Path.GetFullPath(options.DataDir);
         Application.SystemLanguage = SystemLanguageDetector.Detect();
+        if (options.Language != null) ChooseLanguage(options.Language);
         // The command line fills the battle set-up the way the menu will; the scene builders read it.
         var setup = BattleSetup.Current;
         if (options.Seed is int seed)
@@ -35,6 +36,7 @@ public sealed class GameHost
         SceneCatalog.RegisterAll();
         foreach (var section in SceneCatalog.ReportSections)
             if (!RunReport.Sections.Contains(section)) RunReport.Sections.Add(section);
+        if (!RunReport.Sections.Contains(LanguageSection)) RunReport.Sections.Add(LanguageSection);
         if (!SceneCatalog.TryResolve(options.Scene, out int sceneIndex, out string error))
             return Fail(error, 2);
         setup.MapId = sceneIndex;
@@ -155,6 +157,12 @@ public sealed class GameHost
         holder.AddComponent<Option_Manager_CS>().Input_Type = type;
         holder.SetActive(true);
     }
+
+    // The same choice the language drop-down makes: it applies now and is kept for the next start.
+    static void ChooseLanguage(string code) => kx_LanguageSelector.Choose(kx_Localization.Instance.IdOf(code));
+
+    static void LanguageSection(System.Text.Json.Nodes.JsonObject report)
+        => report["language"] = kx_Localization.Instance.GetCurrentLanguage?.Code;
 
     static int Fail(string message, int code)
     {

@@ -23,6 +23,8 @@ public sealed class LaunchOptions
     public int? InputType { get; private set; }
     /// <summary>The player's vehicle, as the tank catalogue names it; null keeps the map's own.</summary>
     public string? Tank { get; private set; }
+    /// <summary>The language to play in ("en", "zh", "ru"), chosen as the menu would and so saved; null keeps the saved one.</summary>
+    public string? Language { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -42,6 +44,7 @@ public sealed class LaunchOptions
           --tank <name>            the player's vehicle: Cromwell (default) or Humber
           --input-type <0..4>      controls: 0 keyboard stepwise, 1 on-screen buttons, keys and mouse (default),
                                    2 gamepad single stick, 3 twin sticks, 4 triggers
+          --language <en|zh|ru>    play in English, Chinese or Russian (kept as the saved choice)
           --help                   show this text
         Armorfield bench <name>    run a benchmark
         """;
@@ -147,6 +150,12 @@ public sealed class LaunchOptions
                     if (TankCatalog.Find(v) is not { } tank)
                     { error = $"--tank: no vehicle named '{v}' (there are {string.Join(", ", TankCatalog.Names)})"; return false; }
                     options.Tank = tank.Name;
+                    break;
+                case "--language":
+                    if (!Value(out v, out error)) return false;
+                    if (!Game.LocalizationFiles.LanguageCodes.Contains(v.ToLowerInvariant()))
+                    { error = $"--language: no language '{v}' (there are {string.Join(", ", Game.LocalizationFiles.LanguageCodes)})"; return false; }
+                    options.Language = v.ToLowerInvariant();
                     break;
                 case "--help":
                 case "-h":

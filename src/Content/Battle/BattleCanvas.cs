@@ -21,6 +21,14 @@ public static class BattleCanvas
         "Camera", "Headlamps", "Pause", "Respawn",
     };
 
+    /// <summary>Text ids of the labelled controls, by object name; the arrows and the pause bars need no words.
+    /// The shell button's label belongs to whoever switches the shell, so it is only filled once here.</summary>
+    static readonly Dictionary<string, string> LabelKeys = new()
+    {
+        ["Fire"] = "fire", ["MachineGun"] = "machinegun", ["Sight"] = "sight", ["Camera"] = "camera",
+        ["Headlamps"] = "headlamps", ["Respawn"] = "respawn",
+    };
+
     static readonly Color ButtonFace = new(0.10f, 0.13f, 0.16f, 0.50f);
     static readonly Color FireFace = new(0.55f, 0.12f, 0.08f, 0.62f);
     static readonly Color Label = new(0.94f, 0.95f, 0.92f, 0.95f);
@@ -58,6 +66,7 @@ public static class BattleCanvas
         var ammoText = shell.Transform.Find("Text")!.GameObject;
         ammoText.Name = "AmmoText";
         helper.AmmoText = ammoText.GetComponent<Text>();
+        helper.AmmoText!.Content = kx_Localization.Instance.GetText("ap").ToUpperInvariant();
         helper.AP = UiSprites.Circle;
         helper.HE = UiSprites.Circle;
         Click(arms, "Sight", "SIGHT", new Vector2(440, 480), new Vector2(140, 140), helper.OnIsAim, 30, UiSprites.Circle);
@@ -137,6 +146,8 @@ public static class BattleCanvas
         var text = UiBuilder.CreateText("Text", img.Transform, label, fontSize, Label);
         text.Bold = true;
         text.RectTransform.Stretch(4, 4, 4, 4);
+        text.Wrap = false;
+        if (LabelKeys.TryGetValue(name, out var key)) kx_LocalizationUI.Attach(text, key, stringCase: 1);
         return img;
     }
 
@@ -176,9 +187,26 @@ public static class BattleCanvas
         var title = UiBuilder.CreateText("Title", canvas.Transform, "PAUSED", 96, Label);
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 140), new Vector2(0, 60));
+        kx_LocalizationUI.Attach(title, "paused", stringCase: 1);
         var hint = UiBuilder.CreateText("Hint", canvas.Transform, $"Press {key} to resume", 40, Label);
         hint.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 70), new Vector2(0, -40));
+        kx_LocalizationUI.Attach(hint, "presstoresume", 0, key);
+        LanguageChoice(canvas.Transform, new Vector2(0, -170));
         return canvas.GameObject;
+    }
+
+    /// <summary>The language drop-down of a pause screen, with its caption to the left.</summary>
+    static void LanguageChoice(Transform parent, Vector2 at)
+    {
+        var row = UiBuilder.Create("Language", parent);
+        row.Place(new Vector2(0.5f, 0.5f), new Vector2(640, 80), at);
+        var caption = UiBuilder.CreateText("Caption", row.Transform, "Language", 36, Label, TextAnchor.MiddleRight);
+        caption.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(300, 80), Vector2.Zero, new Vector2(0, 0.5f));
+        kx_LocalizationUI.Attach(caption, "language");
+        var dropdown = UiBuilder.CreateDropdown("Language_Dropdown", row.Transform, new Vector2(320, 80), [], 34);
+        dropdown.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(320, 80), Vector2.Zero, new Vector2(1, 0.5f));
+        var selector = dropdown.GameObject.AddComponent<kx_LanguageSelector>();
+        selector.m_Dropdown = dropdown;
     }
 
     static GameObject PausePanel(Transform root, kx_TouchHelper helper)
@@ -188,8 +216,11 @@ public static class BattleCanvas
         var title = UiBuilder.CreateText("Title", dim.Transform, "PAUSED", 96, Label);
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 140), new Vector2(0, 120));
+        kx_LocalizationUI.Attach(title, "paused", stringCase: 1);
         var resume = UiBuilder.CreateButton("Resume", dim.Transform, "RESUME", new Vector2(360, 110), 40);
         resume.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(360, 110), new Vector2(0, -60));
+        kx_LocalizationUI.Attach(resume.Transform.Find("Text")!.GameObject.GetComponent<Text>()!, "resume", stringCase: 1);
+        LanguageChoice(dim.Transform, new Vector2(0, -200));
         resume.OnClick.AddListener(() => helper.SendMessage("OnPauseClick"));
         dim.GameObject.SetActive(false);
         return dim.GameObject;

@@ -10,9 +10,6 @@ public partial class UserDataLib
     /// <summary>Name of the label that shows the sensitivity.</summary>
     public const string SensitivityTextName = "SensitivityText";
 
-    /// <summary>Label text of the "sensitivity" key until the game's texts are loaded in the player's language.</summary>
-    const string SensitivityLabel = "Sensitivity: ";
-
     /// <summary>Bound to a sensitivity slider: the player's own choice, which the store's set-up then keeps.</summary>
     public void OnUserSensitivity(Slider slider)
     {
@@ -22,13 +19,13 @@ public partial class UserDataLib
         SetUserSensitivityText();
     }
 
-    /// <summary>Shows the sensitivity times ten, truncated, on the "SensitivityText" label if the scene has one.</summary>
+    /// <summary>Shows the "sensitivity" text and the sensitivity times ten, truncated, on the "SensitivityText" label if the scene has one.</summary>
     public void SetUserSensitivityText()
     {
         var label = GameObject.Find(SensitivityTextName);
         var text = label != null ? label.GetComponent<Text>() : null;
         if (text == null) return;
         int shown = (int)(UserSensitivity * 10f);
-        text.Content = SensitivityLabel + shown.ToString(CultureInfo.InvariantCulture);
+        text.Content = kx_Localization.Instance.GetText("sensitivity") + shown.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -85,4 +85,17 @@ public sealed class BattleHostTests : IDisposable
         // The others keep the map's own tank.
         Assert.Empty(GameObject.Find("Parked_Tank_1")!.GetComponentsInChildren<Steer_Wheel_CS>());
     }
+
+    [Fact]
+    public void The_language_chosen_on_the_command_line_labels_the_battle_and_is_kept_for_the_next_start()
+    {
+        var r = RunHeadless("", 0.5f, "--language", "zh");
+        Assert.Equal("zh", (string?)r["language"]);
+        var fire = GameObject.Find("Fire")!.Transform.Find("Text")!.GameObject.GetComponent<Armorfield.Engine.UI.Text>()!;
+        Assert.Equal("开火", fire.Content);
+
+        // The next start without the option speaks Chinese too, whatever the device says.
+        var again = RunHeadless("", 0.5f);
+        Assert.Equal("zh", (string?)again["language"]);
+    }
 }

@@ -14,6 +14,7 @@ public class LaunchOptionsTests
             {
                 "--scene", "showcase", "--quit-after", "2.5", "--screenshot", "out/a.png", "--report=r.json",
                 "--seed", "-7", "--data-dir", "d", "--input-script", script, "--width", "800", "--height", "600", "--fullscreen", "--no-msaa", "--input-type", "3", "--tank", "humber",
+                "--language", "RU",
             }, out var o, out var error), error);
             Assert.Equal("showcase", o.Scene);
             Assert.Equal(2.5f, o.QuitAfter);
@@ -27,6 +28,7 @@ public class LaunchOptionsTests
             Assert.Equal(0, o.Msaa);
             Assert.Equal(3, o.InputType);
             Assert.Equal("Humber", o.Tank);
+            Assert.Equal("ru", o.Language);
             Assert.False(o.Headless);
         }
         finally { File.Delete(script); }
@@ -49,6 +51,8 @@ public class LaunchOptionsTests
     [InlineData("--input-type needs a control scheme from 0 to 4", "--input-type", "10")]
     [InlineData("--input-type needs a control scheme from 0 to 4", "--input-type=pad")]
     [InlineData("--tank: no vehicle named 'Tiger' (there are Cromwell, Humber)", "--tank", "Tiger")]
+    [InlineData("--language: no language 'de' (there are en, zh, ru)", "--language", "de")]
+    [InlineData("option --language needs a value", "--language")]
     public void RejectsBadOptionsWithAReason(string expected, params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out var error));

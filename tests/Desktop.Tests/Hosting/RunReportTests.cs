@@ -46,7 +46,11 @@ public class RunReportTests
 
     [Theory]
     [InlineData("ru_RU.UTF-8", "Russian")]
-    [InlineData("zh_CN.UTF-8", "Chinese")]
+    [InlineData("zh_CN.UTF-8", "ChineseSimplified")]
+    [InlineData("zh_TW.UTF-8", "ChineseTraditional")]
+    [InlineData("zh-Hant-US", "ChineseTraditional")]
+    [InlineData("zh-Hans", "ChineseSimplified")]
+    [InlineData("zh", "Chinese")]
     [InlineData("en_GB", "English")]
     [InlineData("de_DE@euro", "German")]
     [InlineData("C", null)]
