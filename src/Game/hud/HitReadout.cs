@@ -79,7 +79,7 @@ public sealed class HitReadout : Behaviour
         if (Toggle_Key.Length > 0 && Input.GetKeyDown(Toggle_Key))
         {
             Show = !Show;
-            Display("Hit readout " + (Show ? "on" : "off"), "", "", 1.5f);
+            Display(kx_Localization.Instance.GetText(Show ? "hitreadout_on" : "hitreadout_off"), "", "", Tone.Plain, 1.5f);
         }
         if (shownFor <= 0f) return;
         shownFor -= Time.DeltaTime;
@@ -104,56 +104,91 @@ public sealed class HitReadout : Behaviour
         }
         else shown = hit;
         shownFrame = Time.FrameCount;
-        var (title, numbers, result) = Describe(shown);
-        Display(title, numbers, result, Show_Time);
+        var (title, numbers, result, tone) = Describe(shown);
+        Display(title, numbers, result, tone, Show_Time);
     }
 
-    void Display(string title, string numbers, string result, float seconds)
+    void Display(string title, string numbers, string result, Tone tone, float seconds)
     {
         if (Title_Text) Title_Text!.Content = title;
         if (Numbers_Text) Numbers_Text!.Content = numbers;
         if (Result_Text)
         {
             Result_Text!.Content = result;
-            Result_Text.Color = result == "RICOCHET" || result == "no damage" ? new Color(1f, 0.8f, 0.35f) : result.Contains("DESTROYED") ? new Color(1f, 0.45f, 0.3f) : UiBuilder.TextColor;
+            Result_Text.Color = tone switch
+            {
+                Tone.Glanced => new Color(1f, 0.8f, 0.35f),
+                Tone.Destroyed => new Color(1f, 0.45f, 0.3f),
+                _ => UiBuilder.TextColor,
+            };
         }
         if (Panel) Panel!.SetActive(true);
         shownFor = seconds;
     }
 
-    /// <summary>The panel's three lines for a hit, as the record has it.</summary>
-    public static (string Title, string Numbers, string Result) Describe(HitRecord hit)
+    /// <summary>How a hit's outcome is coloured.</summary>
+    public enum Tone { Plain, Glanced, Destroyed }
+
+    /// <summary>The panel's three lines for a hit, as the record has it, in the current language.</summary>
+    public static (string Title, string Numbers, string Result, Tone Tone) Describe(HitRecord hit)
     {
+        var texts = kx_Localization.Instance;
         var inv = CultureInfo.InvariantCulture;
         string part = PartLabel(hit.PartName, hit.PartKind);
         string title = hit.TargetName.Length > 0 ? $"{hit.TargetName}: {part}" : part;
         // A burst's damage comes from its distance, not from a shell's angle and speed.
-        string numbers = hit.BulletType == 1 && hit.ImpactSpeed <= 0f ? "high-explosive burst"
-            : string.Format(inv, "angle {0:0}°   {1:0} m/s", hit.ImpactAngle, hit.ImpactSpeed);
-        if (hit.BulletType == 0 && hit.Multiplier != 1f) numbers += string.Format(inv, "   armour ×{0:0.##}", hit.Multiplier);
+        string numbers = hit.BulletType == 1 && hit.ImpactSpeed <= 0f ? texts.GetText("hit_burst")
+            : string.Format(inv, texts.GetText("hit_angle"), hit.ImpactAngle.ToString("0", inv)) + string.Format(inv, "   {0:0} m/s", hit.ImpactSpeed);
+        if (hit.BulletType == 0 && hit.Multiplier != 1f)
+            numbers += "   " + string.Format(inv, texts.GetText("hit_armour"), hit.Multiplier.ToString("0.##", inv));
+        string damage = string.Format(inv, texts.GetText("hit_damage"), hit.DamageDealt.ToString("0", inv));
         string result;
-        if (hit.Ricochet) result = "RICOCHET";
-        else if (hit.Kill) result = string.Format(inv, "{0:0} damage   DESTROYED", hit.DamageDealt);
-        else if (hit.DestroyedPart && hit.PartKind is 2 or 3) result = string.Format(inv, "{0:0} damage   track broken", hit.DamageDealt);
-        else if (hit.DamageDealt <= 0f) result = "no damage";
-        else result = string.Format(inv, "{0:0} damage", hit.DamageDealt);
+        var tone = Tone.Plain;
+        if (hit.Ricochet) (result, tone) = (texts.GetText("hit_ricochet").ToUpperInvariant(), Tone.Glanced);
+        else if (hit.Kill) (result, tone) = (damage + "   " + texts.GetText("hit_destroyed").ToUpperInvariant(), Tone.Destroyed);
+        else if (hit.DestroyedPart && hit.PartKind is 2 or 3) (result, tone) = (damage + "   " + texts.GetText("hit_trackbroken"), Tone.Destroyed);
+        else if (hit.DamageDealt <= 0f) (result, tone) = (texts.GetText("hit_nodamage"), Tone.Glanced);
+        else result = damage;
         // What the part has left, so the player sees it wear down.
-        if (!hit.Ricochet && !hit.Kill && !(hit.DestroyedPart && hit.PartKind is 2 or 3) && hit.HitPointsLeft >= 0f)
-            result += string.Format(inv, "   {0:0} left", hit.HitPointsLeft);
-        return (title, numbers, result);
+        if (tone == Tone.Plain || (tone == Tone.Glanced && !hit.Ricochet))
+            if (hit.HitPointsLeft >= 0f) result += "   " + string.Format(inv, texts.GetText("hit_left"), hit.HitPointsLeft.ToString("0", inv));
+        return (title, numbers, result, tone);
     }
 
-    /// <summary>"Hull_Side_L" reads "hull side (left)", a track collider "track (right)".</summary>
+    /// <summary>"Hull_Side_L" reads "hull side left" (in the current language), a track collider "track right".</summary>
     public static string PartLabel(string partName, int partKind)
     {
-        string name = partName;
-        string side = "";
-        if (name.EndsWith("_L", StringComparison.Ordinal)) { side = " (left)"; name = name[..^2]; }
-        else if (name.EndsWith("_R", StringComparison.Ordinal)) { side = " (right)"; name = name[..^2]; }
-        if (partKind is 2 or 3 || name.StartsWith("Track", StringComparison.Ordinal)) name = "track";
-        else if (name.Length == 0) name = partKind == 1 ? "turret" : "hull";
-        else if (name == "MainBody") name = "hull";
-        return name.Replace('_', ' ').ToLowerInvariant() + side;
+        var words = partName.Split('_', StringSplitOptions.RemoveEmptyEntries).ToList();
+        string? side = null;
+        if (words.Count > 1 && words[^1] is "L" or "R")
+        {
+            side = words[^1] == "L" ? Word("Left") : Word("Right");
+            words.RemoveAt(words.Count - 1);
+        }
+        if (partKind is 2 or 3 || words.FirstOrDefault() == "Track") words = new() { "Track" };
+        else if (words.Count == 0 || words[0] == "MainBody") words = new() { partKind == 1 ? "Turret" : "Hull" };
+        var label = string.Join(" ", words.Select(Word));
+        return side != null ? label + " " + side : label;
+    }
+
+    // The parts' names are made of these words; any other reads as it is written.
+    static string Word(string word)
+    {
+        var texts = kx_Localization.Instance;
+        return word switch
+        {
+            "Hull" => texts.GetText("part_hull"),
+            "Turret" => texts.GetText("part_turret"),
+            "Track" => texts.GetText("part_track"),
+            "Front" => texts.GetText("part_front"),
+            "Side" => texts.GetText("part_side"),
+            "Rear" => texts.GetText("part_rear"),
+            "Roof" => texts.GetText("part_roof"),
+            "Shield" => texts.GetText("part_shield"),
+            "Left" => texts.GetText("part_left"),
+            "Right" => texts.GetText("part_right"),
+            _ => word.ToLowerInvariant(),
+        };
     }
 
     // The player's tank is the one selected; before any selection it is the one called "Player".

@@ -43,7 +43,7 @@ public class HitReadoutTests
         Publish(PlayerHit());
 
         Assert.True(readout.Panel!.ActiveSelf);
-        Assert.Equal("Parked_Tank_1: hull side (left)", readout.Title_Text!.Content);
+        Assert.Equal("Parked_Tank_1: hull side left", readout.Title_Text!.Content);
         Assert.Equal("angle 32°   612 m/s", readout.Numbers_Text!.Content);
         Assert.Equal("264 damage", readout.Result_Text!.Content);
         Run(3.5f);
@@ -87,7 +87,7 @@ public class HitReadoutTests
     {
         { h => { h.Ricochet = true; h.DamageDealt = 0f; }, "RICOCHET", "" },
         { h => { h.Kill = true; h.DestroyedPart = true; }, "264 damage   DESTROYED", "" },
-        { h => { h.PartName = "Track_Collider_R"; h.PartKind = 3; h.DestroyedPart = true; }, "264 damage   track broken", "track (right)" },
+        { h => { h.PartName = "Track_Collider_R"; h.PartKind = 3; h.DestroyedPart = true; }, "264 damage   track broken", "track right" },
         { h => h.DamageDealt = 0f, "no damage", "" },
         { h => h.HitPointsLeft = 735.6f, "264 damage   736 left", "" },
         { h => { h.PartName = "Hull_Front"; h.Multiplier = 0.5f; }, "264 damage", "armour ×0.5" },
@@ -100,9 +100,24 @@ public class HitReadoutTests
     {
         var hit = PlayerHit();
         change(hit);
-        var (title, numbers, shown) = HitReadout.Describe(hit);
+        var (title, numbers, shown, _) = HitReadout.Describe(hit);
         Assert.Equal(result, shown);
         Assert.Contains(alsoShown, title + " " + numbers);
+    }
+
+    [Fact]
+    public void It_speaks_the_players_language()
+    {
+        var texts = kx_Localization.Instance;
+        texts.SetLanguage(texts.IdOf("ru"));
+        var hit = PlayerHit();
+        hit.HitPointsLeft = 400f;
+
+        var (title, numbers, result, _) = HitReadout.Describe(hit);
+
+        Assert.Equal("Parked_Tank_1: корпус борт левый", title);
+        Assert.Equal("угол 32°   612 m/s", numbers);
+        Assert.Equal("264 урона   осталось 400", result);
     }
 
     [Fact]
