@@ -90,7 +90,7 @@ public sealed class HitReadout : Behaviour
     {
         if (!Show || hit.ShootUser.Length == 0 || hit.ShootUser != PlayerTankName()) return;
         // One burst reaches several parts of a tank at once: the panel shows them as one hit.
-        if (shown != null && shownFrame == Time.FrameCount && shown.TargetName == hit.TargetName && shown.BulletType == hit.BulletType)
+        if (shown != null && shownFrame == Time.FrameCount && shown.TargetName == hit.TargetName && shown.BulletType == 1 && hit.BulletType == 1)
         {
             shown = new HitRecord
             {

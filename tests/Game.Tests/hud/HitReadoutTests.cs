@@ -67,6 +67,10 @@ public class HitReadoutTests
         Assert.Equal("270 damage", readout.Result_Text!.Content);
         Assert.Equal("Parked_Tank_1: hull front", readout.Title_Text!.Content);
 
+        // Two shells in one frame are two hits.
+        Publish(PlayerHit());
+        Assert.Equal("264 damage", readout.Result_Text.Content);
+
         // A later frame's hit stands alone.
         world.Tick(Frame);
         Publish(PlayerHit());
