@@ -52,8 +52,22 @@ public static class BattleReport
                 ["tracks"] = Tracks(t),
             });
         report["tanks"] = list;
+        AddFlags(report);
         report["scores"] = new JsonObject();
         report["game_over"] = false;
+    }
+
+    /// <summary>In a battle with capture points: each point's holder and state, and the store's flag counts.</summary>
+    static void AddFlags(JsonObject report)
+    {
+        var points = EngineObject.FindObjectsOfType<mz_FlagPointMode>();
+        if (points.Length == 0) return;
+        var list = new JsonArray();
+        foreach (var p in points)
+            list.Add(new JsonObject { ["name"] = p.PointName, ["team"] = p.NowTeam, ["state"] = p.State.ToString() });
+        report["flags"] = list;
+        var store = UserDataLib.Instance;
+        if (store != null) report["flag_counts"] = new JsonArray(store.TeamBlueFlag, store.TeamRedFlag);
     }
 
     /// <summary>The tanks of the scene, in the order they were placed.</summary>

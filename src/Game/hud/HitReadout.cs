@@ -37,7 +37,7 @@ public sealed class HitReadout : Behaviour
         }
     }
 
-    /// <summary>Builds the panel at the top of <paramref name="canvas"/>, hidden until the first hit.</summary>
+    /// <summary>Builds the panel in the top left of <paramref name="canvas"/>, hidden until the first hit.</summary>
     public static HitReadout Create(Transform canvas)
     {
         var root = UiBuilder.Create("Hit_Readout", canvas);
@@ -45,7 +45,8 @@ public sealed class HitReadout : Behaviour
         var readout = root.GameObject.AddComponent<HitReadout>();
         var panel = UiBuilder.CreateImage("Panel", root.Transform, new Color(0.05f, 0.07f, 0.09f, 0.62f), UiSprites.Panel, ImageType.Sliced);
         panel.RaycastTarget = false;
-        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(600, 156), new Vector2(0, -36));
+        // Top left, under the respawn button: the score bar holds the top middle and the aim the centre.
+        panel.RectTransform.Place(new Vector2(0f, 1f), new Vector2(600, 156), new Vector2(30, -150));
         readout.Panel = panel.GameObject;
         readout.Title_Text = Line(panel.Transform, "Part", 34, 100, true);
         readout.Numbers_Text = Line(panel.Transform, "Numbers", 28, 56, false);

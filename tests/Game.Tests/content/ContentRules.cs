@@ -165,6 +165,7 @@ public static class ContentRules
         new("OnTankLightOn", null, "the headlamp button"),
         new("OnPauseClick", null, "the on-screen pause and resume buttons"),
         new("OnReswp", null, "the respawn button"),
+        new("GameEnd", typeof(int), "a mode rule ends the battle: 1 by the rules of the mode, 2 a failed course"),
     };
 
     /// <summary>Messages with one side built and the other still to come; each entry goes once both exist.</summary>
@@ -179,12 +180,13 @@ public static class ContentRules
         new("Get_AI_CS", "the AI brain, which sends it when it is created, is not built yet"),
         new("Enable_Camera", "the gun sight, which hands the view back to the orbit rig, is not built yet"),
         new("Disable_Camera", "the gun sight, which takes the view from the orbit rig, is not built yet"),
+        new("GameEnd", "the battle controller's end of battle comes with the results screen"),
     };
 
     /// <summary>Calls whose receiving end is in place and does nothing yet; each entry goes once it does its work.</summary>
     public static readonly (Type Type, string Method, string Reason)[] SeamsStillToCome =
     {
-        (typeof(UserDataLib), nameof(UserDataLib.BuildKillMsg), "scores and the kill feed come with the battle rules; until then the report counts kills from the hit records"),
+        (typeof(UserDataLib), nameof(UserDataLib.BuildKillMsg), "a kill (kind 1) only queues the two names: its score and its feed wording come with the battle rules; until then the report counts kills from the hit records"),
     };
 
     /// <summary>Objects a battle scene holds by name (a scene is a battle when it has a Game_Controller_CS).</summary>
