@@ -57,6 +57,27 @@ public static class WreckEffects
         root.AddComponent<EffectLifetime>().Seconds = 4f;
     });
 
+    /// <summary>The store's extra for a wreck, spawned once or twice in its fire: burning debris thrown up, then gone.</summary>
+    public static readonly Prefab Debris = new("Wreck_Debris", root =>
+    {
+        var sparks = Child(root, "Sparks", new Vector3(0f, 0.4f, 0f), Quat.Euler(-90f, 0f, 0f)).AddComponent<ParticleSystem>();
+        sparks.Blend = ParticleBlend.Additive;
+        sparks.Looping = false;
+        sparks.Duration = 0.5f;
+        sparks.RateOverTime = 0f;
+        sparks.Bursts.Add(new ParticleBurst(0f, 24));
+        sparks.ShapeAngle = 40f;
+        sparks.ShapeRadius = 0.3f;
+        sparks.StartLifetime = new MinMax(0.8f, 1.8f);
+        sparks.StartSpeed = new MinMax(5f, 12f);
+        sparks.StartSize = new MinMax(0.12f, 0.3f);
+        sparks.StartColor = new Color(1f, 0.7f, 0.3f, 1f);
+        sparks.StartColorMax = new Color(1f, 0.45f, 0.12f, 1f);
+        sparks.GravityModifier = 1f;
+        sparks.ColorOverLifetime = new ColorGradient((0, Color.White), (1, new Color(0.6f, 0.2f, 0.05f, 0f)));
+        root.AddComponent<EffectLifetime>().Seconds = 3f;
+    });
+
     static GameObject Child(GameObject parent, string name, Vector3 at, Quaternion rotation)
     {
         var go = new GameObject(name);

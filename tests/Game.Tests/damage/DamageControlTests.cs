@@ -229,6 +229,19 @@ public class DamageControlTests
     }
 
     [Fact]
+    public void The_stores_wreck_extra_is_spawned_once_or_twice_in_the_wreck_effect()
+    {
+        var f = new DamageFixture(author: c => c.Destroyed_Effect = new Prefab("Wreck_Fire", _ => { }));
+        PlayerPrefs.OpenInMemory();
+        new GameObject("Store").AddComponent<UserDataLib>().DestroyedEffectBody = new Prefab("Debris", _ => { });
+
+        f.Strike("MainBody", 1000f);
+
+        var fire = f.Body.Transform.Find("Wreck_Fire")!;
+        Assert.InRange(fire.Children.Count(c => c.GameObject.Name == "Debris"), 1, 2);
+    }
+
+    [Fact]
     public void Hits_on_a_wreck_report_nothing()
     {
         var f = new DamageFixture();
