@@ -60,6 +60,7 @@ public static class Battle_01_Field
         Woods(kit);
         Rocks(kit);
         batch.Build(props.Transform, "Static");
+        kit.BuildBreakables(props.Transform);
 
         // The engine bakes the walkable grid from the height field and the static colliders once the
         // scene is built; it bakes for a tank.

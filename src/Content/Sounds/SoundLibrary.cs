@@ -13,7 +13,8 @@ public sealed class SoundLibrary
 
     public const string EngineHumName = "EngineHum", CannonShotName = "CannonShot", MachineGunBurstName = "MachineGunBurst",
         ExplosionName = "Explosion", RicochetName = "Ricochet", ImpactKnockName = "ImpactKnock",
-        ReloadClickName = "ReloadClick", EmptyClickName = "EmptyClick", UiClickName = "UiClick";
+        ReloadClickName = "ReloadClick", EmptyClickName = "EmptyClick", UiClickName = "UiClick",
+        CrunchName = "Crunch";
 
     static readonly Lazy<SoundLibrary> shared = new(() => new SoundLibrary(), LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -31,6 +32,7 @@ public sealed class SoundLibrary
     public AudioClip ReloadClick => clips[ReloadClickName];
     public AudioClip EmptyClick => clips[EmptyClickName];
     public AudioClip UiClick => clips[UiClickName];
+    public AudioClip Crunch => clips[CrunchName];
 
     public IReadOnlyCollection<AudioClip> All => clips.Values;
     /// <summary>Milliseconds the synthesis took.</summary>
@@ -49,6 +51,7 @@ public sealed class SoundLibrary
             (ReloadClickName, WeaponSounds.ReloadClick),
             (EmptyClickName, WeaponSounds.EmptyClick),
             (UiClickName, UiSounds.Click),
+            (CrunchName, PropSounds.Crunch),
         ];
         var watch = Stopwatch.StartNew();
         var made = new ConcurrentDictionary<string, AudioClip>();
