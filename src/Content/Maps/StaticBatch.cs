@@ -34,8 +34,8 @@ public sealed class StaticBatch
 
     public int TriangleCount { get; private set; }
 
-    /// <summary>An empty batch over the same area and cells.</summary>
-    public StaticBatch Sibling() => new(new Vector2(originX, originZ), cellSize);
+    /// <summary>An empty batch over the same area, its cells <paramref name="cellScale"/> times as wide.</summary>
+    public StaticBatch Sibling(float cellScale = 1f) => new(new Vector2(originX, originZ), cellSize * cellScale);
 
     /// <summary>Adds a mesh placed at <paramref name="world"/>, coloured (vertex colour) when a colour is given.</summary>
     public void Add(Material material, Mesh mesh, Matrix4x4 world, Color? color = null) => Add(material, mesh, world, color, null);
