@@ -16,6 +16,7 @@ public class SoundLibraryTests
         { SoundLibrary.ReloadClickName, 0.2f, 1.5f },
         { SoundLibrary.EmptyClickName, 0.05f, 0.5f },
         { SoundLibrary.UiClickName, 0.02f, 0.3f },
+        { SoundLibrary.CrunchName, 0.5f, 2f },
     };
 
     [Theory]
@@ -58,7 +59,7 @@ public class SoundLibraryTests
     {
         Assert.Same(SoundLibrary.Shared, SoundLibrary.Shared);
         Assert.Same(SoundLibrary.Shared.CannonShot, SoundLibrary.Shared.Get(SoundLibrary.CannonShotName));
-        Assert.Equal(9, SoundLibrary.Shared.All.Count);
+        Assert.Equal(10, SoundLibrary.Shared.All.Count);
         Assert.Equal(WeaponSounds.CannonShot(SoundLibrary.SampleRate), SoundLibrary.Shared.CannonShot.Samples);
         Assert.Null(SoundLibrary.Shared.Get("Trumpet"));
     }
