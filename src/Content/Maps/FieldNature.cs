@@ -88,20 +88,39 @@ public static class FieldNature
         var scale = new Vector3(size * kit.Range(0.9f, 1.3f), size * kit.Range(0.6f, 0.9f), size * kit.Range(0.8f, 1.1f));
         var centre = new Vector3(at.X, g + scale.Y * 0.15f, at.Y);
         var colour = kit.Vary(Color.Lerp(Stone, BareRock, kit.Range(0, 1)), 0.1f);
-        kit.Batch.Add(Masonry, PropShapes.Rocks[kit.Rng.Next(PropShapes.Rocks.Length)], centre, rot, scale, colour);
+        var mesh = PropShapes.Rocks[kit.Rng.Next(PropShapes.Rocks.Length)];
+        kit.Batch.Add(Masonry, mesh, centre, rot, scale, colour);
         if (size < 0.7f) return;
-        float top = centre.Y - g + scale.Y * 1.1f;
+        // The plan the layout keeps clear: a box round the visible part.
+        float planTop = centre.Y - g + scale.Y * 1.1f;
+        var plan = new Vector3(scale.X * 1.7f, planTop * 2f, scale.Z * 1.7f);
+        var points = mesh.Vertices.Select(v => v * scale).ToArray();
+        float top = centre.Y - g + points.Max(v => Vector3.Transform(v, rot).Y);
         if (top < CrossableRockHeight)
         {
             // A low rock is driven over: its solid is the cap of a big sunken sphere, rising from the
             // ground at no more than 30 degrees, so the tracks climb it instead of butting into a face.
             // Tanks plan across it like any rise they can take.
             float radius = top / (1f - MathF.Cos(30f * MathF.PI / 180f));
-            var cap = kit.SolidSphere(name, new Vector3(at.X, g + top - radius, at.Y), radius);
-            cap.GameObject.AddComponent<NavMeshModifier>();
+            var low = kit.SolidShaped(name, new Vector3(at.X, g, at.Y), plan, Quat.Euler(0, yaw, 0), o =>
+            {
+                var cap = o.AddComponent<SphereCollider>();
+                cap.Radius = radius;
+                cap.Center = new Vector3(0, top - radius, 0);
+            });
+            low.GameObject.AddComponent<NavMeshModifier>();
             return;
         }
-        // A box around the visible part, as high above the ground as the rock's top.
-        kit.SolidBox(name, new Vector3(at.X, g, at.Y), new Vector3(scale.X * 1.7f, top * 2f, scale.Z * 1.7f), Quat.Euler(0, yaw, 0));
+        // A bigger one stops a tank where the rock itself is: its solid is the hull of the rock's own shape.
+        var planRot = Quat.Euler(0, yaw, 0);
+        var toPlan = Quaternion.Inverse(planRot);
+        var foot = new Vector3(at.X, g, at.Y);
+        var local = points.Select(v => Vector3.Transform(centre + Vector3.Transform(v, rot) - foot, toPlan)).ToArray();
+        kit.SolidShaped(name, foot, plan, planRot, o =>
+        {
+            var hull = o.AddComponent<MeshCollider>();
+            hull.SetMesh(local, mesh.Triangles);
+            hull.Convex = true;
+        });
     }
 }

@@ -89,6 +89,21 @@ public sealed class MapKit
         return o;
     }
 
+    /// <summary>
+    /// A solid whose collider follows the prop's real shape while its plan stays a box: the box is what
+    /// the layout keeps clear, the collider that <paramref name="shape"/> adds to the object (in the
+    /// box's frame) is what tanks meet.
+    /// </summary>
+    public MapObstacle SolidShaped(string name, Vector3 centre, Vector3 size, Quaternion rotation, Action<GameObject> shape)
+    {
+        var o = NewSolid(name, centre, rotation);
+        o.Shape = ObstacleShape.Box;
+        o.Size = size;
+        shape(o.GameObject);
+        footprints.Add(o.Footprint());
+        return o;
+    }
+
     MapObstacle NewSolid(string name, Vector3 centre, Quaternion rotation)
     {
         var go = new GameObject(name);

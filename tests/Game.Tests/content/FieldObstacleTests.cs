@@ -12,7 +12,12 @@ public class FieldNavigationTests : IClassFixture<FieldMapFixture>
     static bool Alone(Vector2 p, Component self)
     {
         foreach (var o in GameObject.FindObjectsOfType<MapObstacle>())
-            if (o.GameObject != self.GameObject && o.GetComponent<NavMeshModifier>() == null && o.DistanceTo(p) < 4f) return false;
+            if (o.GameObject != self.GameObject && o.GetComponent<NavMeshModifier>() == null && o.DistanceTo(p) < 7f) return false;
+        for (int i = 0; i < 8; i++)
+        {
+            var q = p + 4f * new Vector2(MathF.Cos(i * MathF.PI / 4f), MathF.Sin(i * MathF.PI / 4f));
+            if (FieldTerrain.SlopeDegrees(q.X, q.Y) > 20f) return false;
+        }
         return FieldTerrain.SlopeDegrees(p.X, p.Y) < 20f && FieldTerrain.Inside(p.X, p.Y, 40f);
     }
 
@@ -104,10 +109,15 @@ public class FieldDrivingTests
         var hull = Hull(player);
         Run(2f);
         keys.KeyDown(KeyCode.W);
-        Run(12f);
-        var at = hull.Transform.Position;
-        float past = Vector2.Dot(new Vector2(at.X, at.Z) - rock.At, along);
-        Assert.True(past > 10f, $"it stopped {past:0.0} m past {rock.Rock.GameObject.Name} at {rock.At}");
-        Assert.True(hull.Transform.Up.Y > 0.8f, "it rolled over on the rock");
+        float past = -14f, leanest = 1f;
+        for (int i = 0; i < 600 && past < 10f; i++)
+        {
+            world.Tick(Frame);
+            var at = hull.Transform.Position;
+            past = Vector2.Dot(new Vector2(at.X, at.Z) - rock.At, along);
+            if (MathF.Abs(past) < 6f) leanest = MathF.Min(leanest, hull.Transform.Up.Y);
+        }
+        Assert.True(past >= 10f, $"it stopped {past:0.0} m past {rock.Rock.GameObject.Name} at {rock.At}");
+        Assert.True(leanest > 0.8f, $"it nearly rolled over on {rock.Rock.GameObject.Name} at {rock.At}");
     }
 }
