@@ -74,6 +74,42 @@ public static class FieldNature
         if (young == null) kit.SolidCylinder(name, stem, trunkR + 0.15f, trunkH);
     }
 
+    /// <summary>A bush: three lumpy clumps of leaves on the ground. A tank flattens it.</summary>
+    public static BreakableProp Bush(MapKit kit, string name, Vector2 at, float size)
+    {
+        float g = kit.Ground(at.X, at.Y);
+        float yaw = kit.Range(0, 360);
+        var rot = Quat.Euler(0, yaw, 0);
+        float height = 1.5f * size;
+        var prop = kit.Breakable(name, new Vector3(at.X, g - 0.2f + height * 0.5f, at.Y), 0.7f * size, height);
+        var leaf = kit.Vary(Shade(Leaf, 0.9f), 0.15f);
+        (Vector3 Offset, float R)[] clumps = { (new(0, 0.55f, 0), 0.85f), (new(0.6f, 0.4f, 0.3f), 0.65f), (new(-0.5f, 0.45f, -0.35f), 0.6f) };
+        for (int i = 0; i < clumps.Length; i++)
+        {
+            var (o, r) = clumps[i];
+            var p = new Vector3(at.X, g - 0.2f, at.Y) + Vector3.Transform(o * size, rot);
+            r *= size;
+            kit.Breakables.Add(Foliage, PropShapes.Crowns[(i + (int)(yaw / 120f)) % PropShapes.Crowns.Length], p,
+                Quat.Euler(0, yaw + i * 80f, 0), new Vector3(r, r * 0.85f, r), Shade(leaf, 0.85f + 0.1f * i), prop);
+        }
+        return prop;
+    }
+
+    /// <summary>
+    /// Bushes scattered over open ground where <paramref name="suitable"/> says there is room: by walls,
+    /// trees and tracks, never on them. They are the last things planted, so nothing else moves for them.
+    /// </summary>
+    public static void Undergrowth(MapKit kit, Vector2 min, Vector2 max, int count, Func<Vector2, bool> suitable)
+    {
+        int placed = 0;
+        for (int tries = 0; tries < count * 12 && placed < count; tries++)
+        {
+            var p = new Vector2(kit.Range(min.X, max.X), kit.Range(min.Y, max.Y));
+            if (!suitable(p)) continue;
+            Bush(kit, $"Bush_{placed++}", p, kit.Range(0.7f, 1.2f));
+        }
+    }
+
     /// <summary>Rocks whose top stays under this height above the ground are ones a tank drives over.</summary>
     public const float CrossableRockHeight = 1.0f;
 

@@ -119,19 +119,41 @@ public sealed class MapKit
     /// cylinder round its stem, a sensor a little wider, and a mark that tells the navigation bake tanks go
     /// through it. Its looks go into <see cref="Breakables"/> with the prop as their owner.
     /// </summary>
-    public BreakableProp Breakable(string name, Vector3 centre, float radius, float height)
+    public BreakableProp Breakable(string name, Vector3 centre, float radius, float height) =>
+        NewBreakable(name, centre, Quaternion.Identity, height, go =>
+        {
+            var solid = go.AddComponent<CapsuleCollider>();
+            solid.Radius = radius;
+            solid.Height = height;
+            // Wide enough that a tank at full speed is seen a step or two before it would touch.
+            var sensor = go.AddComponent<CapsuleCollider>();
+            sensor.Radius = radius + 1f;
+            sensor.Height = height + 2f;
+            sensor.IsTrigger = true;
+            return (solid, sensor, NavFootprint.Circle(centre, radius, centre.Y - height * 0.5f, centre.Y + height * 0.5f));
+        });
+
+    /// <summary>A long prop that gives way under a tank, such as a run of fence: a solid box and a sensor a metre wider all round.</summary>
+    public BreakableProp BreakableBox(string name, Vector3 centre, Vector3 size, Quaternion rotation) =>
+        NewBreakable(name, centre, rotation, size.Y, go =>
+        {
+            var solid = go.AddComponent<BoxCollider>();
+            solid.Size = size;
+            var sensor = go.AddComponent<BoxCollider>();
+            sensor.Size = size + new Vector3(2f, 2f, 2f);
+            sensor.IsTrigger = true;
+            return (solid, sensor, NavFootprint.Box(centre, size * 0.5f, rotation));
+        });
+
+    // Where each breakable prop meets the ground: it falls over from there.
+    readonly Dictionary<BreakableProp, Vector3> feet = new(ReferenceEqualityComparer.Instance);
+
+    BreakableProp NewBreakable(string name, Vector3 centre, Quaternion rotation, float height, Func<GameObject, (Collider Solid, Collider Sensor, NavFootprint Plan)> shape)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(Solids, false);
-        go.Transform.SetPositionAndRotation(centre, Quaternion.Identity);
-        var solid = go.AddComponent<CapsuleCollider>();
-        solid.Radius = radius;
-        solid.Height = height;
-        // Wide enough that a tank at full speed is seen a step or two before it would touch.
-        var sensor = go.AddComponent<CapsuleCollider>();
-        sensor.Radius = radius + 1f;
-        sensor.Height = height + 2f;
-        sensor.IsTrigger = true;
+        go.Transform.SetPositionAndRotation(centre, rotation);
+        var (solid, sensor, plan) = shape(go);
         go.AddComponent<NavMeshModifier>();
         var prop = go.AddComponent<BreakableProp>();
         prop.Solid = solid;
@@ -139,8 +161,9 @@ public sealed class MapKit
         prop.Crunch = SoundLibrary.Shared.Crunch;
         prop.Broken += LayDown;
         BreakableProps.Add(prop);
+        feet[prop] = centre - new Vector3(0, height * 0.5f, 0);
         // It still takes up room while the map is laid out, so nothing else is planted in it.
-        footprints.Add(NavFootprint.Circle(centre, radius, centre.Y - height * 0.5f, centre.Y + height * 0.5f));
+        footprints.Add(plan);
         return prop;
     }
 
@@ -155,9 +178,7 @@ public sealed class MapKit
     {
         var parts = Breakables.PartsOf(prop);
         if (!Breakables.Remove(prop) || parts.Count == 0) return;
-        var top = prop.Transform.Position;
-        var solid = prop.Solid as CapsuleCollider;
-        var foot = top - new Vector3(0, (solid?.Height ?? 0f) * 0.5f, 0);
+        var foot = feet.GetValueOrDefault(prop, prop.Transform.Position);
         var axis = Vector3.Cross(Vector3.UnitY, prop.FallDirection);
         if (axis.LengthSquared() < 1e-6f) axis = Vector3.UnitX;
         // A positive turn about up x direction tips up towards the direction (v cos + (axis x v) sin).

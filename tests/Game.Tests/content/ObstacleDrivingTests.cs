@@ -29,6 +29,8 @@ public class ObstacleDrivingTests
     public static TheoryData<string, bool> Props => new()
     {
         { "young tree", true },
+        { "bush", true },
+        { "fence", true },
         { "orchard tree", true },
         { "low rock", true },
         { "big tree", false },
@@ -43,6 +45,8 @@ public class ObstacleDrivingTests
         switch (prop)
         {
             case "young tree": FieldNature.Broadleaf(kit, "Tree", at, 1.15f); break;
+            case "bush": FieldNature.Bush(kit, "Bush", at, 1.2f); break;
+            case "fence": FieldBuildings.Fence(kit, "Fence", at + new Vector2(-6f, 0f), at + new Vector2(6f, 0f)); break;
             case "orchard tree": FieldNature.Broadleaf(kit, "Tree", at, 0.65f); break;
             case "big tree": FieldNature.Broadleaf(kit, "Tree", at, 1.3f); break;
             case "low rock": FieldNature.Boulder(kit, "Rock", at, 0.8f); break;
@@ -83,7 +87,10 @@ public class ObstacleDrivingTests
             Assert.True(z > PropZ + 15f, $"stopped at z = {z:0.0} in front of the {prop} at {PropZ}");
             // Through, not over a wall of it: it kept most of its speed.
             Assert.True(slowest > 3f, $"it slowed to {slowest:0.0} m/s at the {prop}");
-            foreach (var b in breakable) Assert.True(b.IsBroken, b.GameObject.Name + " is still standing");
+            // What it drove into broke; a fence breaks only in the sections the tank met.
+            Assert.True(breakable.Length == 0 || breakable.Any(b => b.IsBroken), $"nothing of the {prop} broke");
+            foreach (var b in breakable.Where(b => MathF.Abs(b.Transform.Position.X) < 1f)) Assert.True(b.IsBroken, b.GameObject.Name + " is still standing");
+            if (prop == "fence") Assert.Contains(breakable, b => !b.IsBroken);
         }
         else
         {
