@@ -250,7 +250,7 @@ public static class FieldBuildings
     /// A post-and-rail fence along a line over the ground, in sections that each give way on their own
     /// when a tank drives into them: posts at the joints, two rails between.
     /// </summary>
-    public static void Fence(MapKit kit, string name, Vector2 from, Vector2 to)
+    public static void Fence(MapKit kit, string name, Vector2 from, Vector2 to, Func<Vector2, bool>? room = null)
     {
         var dir = to - from;
         float len = dir.Length();
@@ -265,6 +265,8 @@ public static class FieldBuildings
             var a = from + dir * (i * step);
             var b = from + dir * ((i + 1) * step);
             var mid = (a + b) * 0.5f;
+            // A section with no room (a tree, a track) is left out: the fence has a gap there.
+            if (room != null && !room(mid)) continue;
             float g = MathF.Min(kit.Ground(a.X, a.Y), kit.Ground(b.X, b.Y));
             var prop = kit.BreakableBox($"{name}_{i}", new Vector3(mid.X, g + height * 0.5f, mid.Y), new Vector3(0.25f, height, step), rot);
             var wood = kit.Vary(Timber, 0.12f);
