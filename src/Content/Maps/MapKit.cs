@@ -145,9 +145,6 @@ public sealed class MapKit
             return (solid, sensor, NavFootprint.Box(centre, size * 0.5f, rotation));
         });
 
-    // Where each breakable prop meets the ground: it falls over from there.
-    readonly Dictionary<BreakableProp, Vector3> feet = new(ReferenceEqualityComparer.Instance);
-
     BreakableProp NewBreakable(string name, Vector3 centre, Quaternion rotation, float height, Func<GameObject, (Collider Solid, Collider Sensor, NavFootprint Plan)> shape)
     {
         var go = new GameObject(name);
@@ -159,9 +156,11 @@ public sealed class MapKit
         prop.Solid = solid;
         prop.Sensor = sensor;
         prop.Crunch = SoundLibrary.Shared.Crunch;
-        prop.Broken += LayDown;
+        // The handler holds the small batch of breakables only, not the kit with the map's big builders.
+        var looks = Breakables;
+        var foot = centre - new Vector3(0, height * 0.5f, 0);
+        prop.Broken += p => LayDown(looks, foot, p);
         BreakableProps.Add(prop);
-        feet[prop] = centre - new Vector3(0, height * 0.5f, 0);
         // It still takes up room while the map is laid out, so nothing else is planted in it.
         footprints.Add(plan);
         return prop;
@@ -174,11 +173,10 @@ public sealed class MapKit
     /// Takes a broken prop out of the merged looks and draws it on its own, fallen over from its foot
     /// the way it was pushed: it lies nearly flat, pressed down, as a knocked-down sapling does under a track.
     /// </summary>
-    void LayDown(BreakableProp prop)
+    static void LayDown(StaticBatch looks, Vector3 foot, BreakableProp prop)
     {
-        var parts = Breakables.PartsOf(prop);
-        if (!Breakables.Remove(prop) || parts.Count == 0) return;
-        var foot = feet.GetValueOrDefault(prop, prop.Transform.Position);
+        var parts = looks.PartsOf(prop);
+        if (!looks.Remove(prop) || parts.Count == 0) return;
         var axis = Vector3.Cross(Vector3.UnitY, prop.FallDirection);
         if (axis.LengthSquared() < 1e-6f) axis = Vector3.UnitX;
         // A positive turn about up x direction tips up towards the direction (v cos + (axis x v) sin).
