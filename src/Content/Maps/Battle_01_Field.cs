@@ -59,7 +59,9 @@ public static class Battle_01_Field
         FieldWalls(kit);
         Woods(kit);
         Rocks(kit);
+        Undergrowth(kit);
         batch.Build(props.Transform, "Static");
+        kit.BuildBreakables(props.Transform);
 
         // The engine bakes the walkable grid from the height field and the static colliders once the
         // scene is built; it bakes for a tank.
@@ -271,6 +273,15 @@ public static class Battle_01_Field
             var p = new Vector2(FieldTerrain.RiverX(z) + (kit.Rng.Next(2) == 0 ? -1 : 1) * kit.Range(9f, 15f), z);
             if (Suitable(kit, p, 4f, allowRiver: true)) Boulder(kit, $"Rock_{n++}", p, kit.Range(0.4f, 1.3f));
         }
+    }
+
+    /// <summary>Bushes and the fence of a sheep pen by the shepherd's hut: planted last, so nothing else moves for them.</summary>
+    static void Undergrowth(MapKit kit)
+    {
+        FieldNature.Undergrowth(kit, new Vector2(-185f, -185f), new Vector2(185f, 60f), 30, p => Suitable(kit, p, 4f));
+        var hut = new Vector2(-118f, -108f);
+        FieldBuildings.Fence(kit, "Pen_Fence_E", hut + new Vector2(7f, -6f), hut + new Vector2(7f, 8f), p => Suitable(kit, p, 1f));
+        FieldBuildings.Fence(kit, "Pen_Fence_N", hut + new Vector2(7f, 8f), hut + new Vector2(17f, 8f), p => Suitable(kit, p, 1f));
     }
 
     /// <summary>Tries random points in a rectangle and places up to <paramref name="count"/> things on the suitable ones.</summary>

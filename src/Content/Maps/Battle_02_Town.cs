@@ -70,6 +70,7 @@ public static class Battle_02_Town
         TownProps.Gardens(kit);
         TownProps.Countryside(kit);
         batch.Build(props.Transform, "Static");
+        kit.BuildBreakables(props.Transform);
 
         NavMesh.Settings = Battle_01_Field.NavigationSettings();
 

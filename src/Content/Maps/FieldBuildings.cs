@@ -1,3 +1,4 @@
+using Armorfield.Game;
 using static Armorfield.Content.Maps.MapPalette;
 
 namespace Armorfield.Content.Maps;
@@ -243,6 +244,36 @@ public static class FieldBuildings
             var cap = centre + Vector3.Transform(new Vector3(0, size.Y * 0.5f + 0.04f, kit.Range(-0.2f, 0.2f)), rot);
             kit.Batch.Add(Masonry, PropShapes.Box, Matrix4x4.CreateScale(new Vector3(0.9f, 0.2f, step * kit.Range(0.75f, 0.95f))) * Matrix4x4.CreateFromQuaternion(capRot) * Matrix4x4.CreateTranslation(cap), kit.Vary(StoneDark, 0.1f));
             kit.SolidBox($"{name}_{i}", centre, size, rot);
+        }
+    }
+    /// <summary>
+    /// A post-and-rail fence along a line over the ground, in sections that each give way on their own
+    /// when a tank drives into them: posts at the joints, two rails between.
+    /// </summary>
+    public static void Fence(MapKit kit, string name, Vector2 from, Vector2 to, Func<Vector2, bool>? room = null)
+    {
+        var dir = to - from;
+        float len = dir.Length();
+        dir /= len;
+        float yaw = MathF.Atan2(dir.X, dir.Y) * 180f / MathF.PI;
+        var rot = Quat.Euler(0, yaw, 0);
+        const float section = 2.5f, height = 1.2f;
+        int n = Math.Max(1, (int)MathF.Round(len / section));
+        float step = len / n;
+        for (int i = 0; i < n; i++)
+        {
+            var a = from + dir * (i * step);
+            var b = from + dir * ((i + 1) * step);
+            var mid = (a + b) * 0.5f;
+            // A section with no room (a tree, a track) is left out: the fence has a gap there.
+            if (room != null && !room(mid)) continue;
+            float g = MathF.Min(kit.Ground(a.X, a.Y), kit.Ground(b.X, b.Y));
+            var prop = kit.BreakableBox($"{name}_{i}", new Vector3(mid.X, g + height * 0.5f, mid.Y), new Vector3(0.25f, height, step), rot);
+            var wood = kit.Vary(Timber, 0.12f);
+            var post = new Vector3(a.X, kit.Ground(a.X, a.Y) + height * 0.5f - 0.2f, a.Y);
+            kit.Breakables.Add(Wood, PropShapes.Box, post, rot * Quat.Euler(kit.Range(-3f, 3f), 0, kit.Range(-3f, 3f)), new Vector3(0.14f, height + 0.4f, 0.14f), Shade(wood, 0.85f), prop);
+            foreach (float y in new[] { 0.45f, 0.95f })
+                kit.Breakables.Add(Wood, PropShapes.Box, new Vector3(mid.X, g + y, mid.Y), rot, new Vector3(0.06f, 0.12f, step + 0.1f), wood, prop);
         }
     }
 }

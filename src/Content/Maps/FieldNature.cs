@@ -1,3 +1,4 @@
+using Armorfield.Game;
 using static Armorfield.Content.Maps.MapPalette;
 
 namespace Armorfield.Content.Maps;
@@ -29,19 +30,32 @@ public static class FieldNature
         kit.SolidCylinder(name, foot + new Vector3(0, trunkH * 0.5f, 0), trunkR + 0.15f, trunkH);
     }
 
-    /// <summary>A broadleaf tree: a trunk, two boughs and three lumpy leaf clusters.</summary>
+    /// <summary>Broadleaf trees smaller than this are saplings and young trees: a tank knocks them down.</summary>
+    public const float YoungTreeScale = 1.2f;
+
+    /// <summary>
+    /// A broadleaf tree: a trunk, two boughs and three lumpy leaf clusters. Below <see cref="YoungTreeScale"/>
+    /// it is a young tree that gives way under a tank; bigger ones stop it.
+    /// </summary>
     public static void Broadleaf(MapKit kit, string name, Vector2 at, float scale, bool autumn = false)
     {
         var foot = new Vector3(at.X, kit.Ground(at.X, at.Y) - 0.3f, at.Y);
         float yaw = kit.Range(0, 360);
         var rot = Quat.Euler(0, yaw, 0);
         float trunkH = 4.2f * scale, trunkR = 0.34f * scale;
-        kit.Batch.Add(Wood, PropShapes.Cylinder, foot + new Vector3(0, trunkH * 0.5f, 0), rot, new Vector3(trunkR * 2, trunkH, trunkR * 2), kit.Vary(Bark));
+        var stem = foot + new Vector3(0, trunkH * 0.5f, 0);
+        BreakableProp? young = scale < YoungTreeScale ? kit.Breakable(name, stem, trunkR + 0.15f, trunkH) : null;
+        void Add(Material material, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 size, Color color)
+        {
+            if (young != null) kit.Breakables.Add(material, mesh, position, rotation, size, color, young);
+            else kit.Batch.Add(material, mesh, position, rotation, size, color);
+        }
+        Add(Wood, PropShapes.Cylinder, stem, rot, new Vector3(trunkR * 2, trunkH, trunkR * 2), kit.Vary(Bark));
         foreach (float side in new[] { -1f, 1f })
         {
             var bough = rot * Quat.Euler(0, 0, side * 35f);
             var mid = foot + new Vector3(0, trunkH * 0.85f, 0) + Vector3.Transform(new Vector3(0, 0.9f * scale, 0), bough);
-            kit.Batch.Add(Wood, PropShapes.Cylinder, mid, bough, new Vector3(trunkR, 2f * scale, trunkR), kit.Vary(Bark));
+            Add(Wood, PropShapes.Cylinder, mid, bough, new Vector3(trunkR, 2f * scale, trunkR), kit.Vary(Bark));
         }
         var leaf = kit.Vary(autumn ? LeafAutumn : Leaf, 0.12f);
         var crown = foot + new Vector3(0, trunkH + 1.4f * scale, 0);
@@ -55,12 +69,51 @@ public static class FieldNature
             var p = crown + Vector3.Transform(o * scale, rot);
             r *= scale;
             var mesh = PropShapes.Crowns[(i + (int)(yaw / 120f)) % PropShapes.Crowns.Length];
-            kit.Batch.Add(Foliage, mesh, p, Quat.Euler(0, yaw + i * 70f, 0), new Vector3(r, r * 0.8f, r), Shade(leaf, 0.88f + 0.08f * i));
+            Add(Foliage, mesh, p, Quat.Euler(0, yaw + i * 70f, 0), new Vector3(r, r * 0.8f, r), Shade(leaf, 0.88f + 0.08f * i));
         }
-        kit.SolidCylinder(name, foot + new Vector3(0, trunkH * 0.5f, 0), trunkR + 0.15f, trunkH);
+        if (young == null) kit.SolidCylinder(name, stem, trunkR + 0.15f, trunkH);
     }
 
-    /// <summary>A boulder half sunk into the ground; big ones block, pebbles do not.</summary>
+    /// <summary>A bush: three lumpy clumps of leaves on the ground. A tank flattens it.</summary>
+    public static BreakableProp Bush(MapKit kit, string name, Vector2 at, float size)
+    {
+        float g = kit.Ground(at.X, at.Y);
+        float yaw = kit.Range(0, 360);
+        var rot = Quat.Euler(0, yaw, 0);
+        float height = 1.5f * size;
+        var prop = kit.Breakable(name, new Vector3(at.X, g - 0.2f + height * 0.5f, at.Y), 0.7f * size, height);
+        var leaf = kit.Vary(Shade(Leaf, 0.9f), 0.15f);
+        (Vector3 Offset, float R)[] clumps = { (new(0, 0.55f, 0), 0.85f), (new(0.6f, 0.4f, 0.3f), 0.65f), (new(-0.5f, 0.45f, -0.35f), 0.6f) };
+        for (int i = 0; i < clumps.Length; i++)
+        {
+            var (o, r) = clumps[i];
+            var p = new Vector3(at.X, g - 0.2f, at.Y) + Vector3.Transform(o * size, rot);
+            r *= size;
+            kit.Breakables.Add(Foliage, PropShapes.Crowns[(i + (int)(yaw / 120f)) % PropShapes.Crowns.Length], p,
+                Quat.Euler(0, yaw + i * 80f, 0), new Vector3(r, r * 0.85f, r), Shade(leaf, 0.85f + 0.1f * i), prop);
+        }
+        return prop;
+    }
+
+    /// <summary>
+    /// Bushes scattered over open ground where <paramref name="suitable"/> says there is room: by walls,
+    /// trees and tracks, never on them. They are the last things planted, so nothing else moves for them.
+    /// </summary>
+    public static void Undergrowth(MapKit kit, Vector2 min, Vector2 max, int count, Func<Vector2, bool> suitable)
+    {
+        int placed = 0;
+        for (int tries = 0; tries < count * 12 && placed < count; tries++)
+        {
+            var p = new Vector2(kit.Range(min.X, max.X), kit.Range(min.Y, max.Y));
+            if (!suitable(p)) continue;
+            Bush(kit, $"Bush_{placed++}", p, kit.Range(0.7f, 1.2f));
+        }
+    }
+
+    /// <summary>Rocks whose top stays under this height above the ground are ones a tank drives over.</summary>
+    public const float CrossableRockHeight = 1.0f;
+
+    /// <summary>A boulder half sunk into the ground; big ones block, low ones are driven over, pebbles are looks only.</summary>
     public static void Boulder(MapKit kit, string name, Vector2 at, float size)
     {
         float g = kit.Ground(at.X, at.Y);
@@ -71,10 +124,39 @@ public static class FieldNature
         var scale = new Vector3(size * kit.Range(0.9f, 1.3f), size * kit.Range(0.6f, 0.9f), size * kit.Range(0.8f, 1.1f));
         var centre = new Vector3(at.X, g + scale.Y * 0.15f, at.Y);
         var colour = kit.Vary(Color.Lerp(Stone, BareRock, kit.Range(0, 1)), 0.1f);
-        kit.Batch.Add(Masonry, PropShapes.Rocks[kit.Rng.Next(PropShapes.Rocks.Length)], centre, rot, scale, colour);
+        var mesh = PropShapes.Rocks[kit.Rng.Next(PropShapes.Rocks.Length)];
+        kit.Batch.Add(Masonry, mesh, centre, rot, scale, colour);
         if (size < 0.7f) return;
-        // A box around the visible part, as high above the ground as the rock's top.
-        float top = centre.Y - g + scale.Y * 1.1f;
-        kit.SolidBox(name, new Vector3(at.X, g, at.Y), new Vector3(scale.X * 1.7f, top * 2f, scale.Z * 1.7f), Quat.Euler(0, yaw, 0));
+        // The plan the layout keeps clear: a box round the visible part.
+        float planTop = centre.Y - g + scale.Y * 1.1f;
+        var plan = new Vector3(scale.X * 1.7f, planTop * 2f, scale.Z * 1.7f);
+        var points = mesh.Vertices.Select(v => v * scale).ToArray();
+        float top = centre.Y - g + points.Max(v => Vector3.Transform(v, rot).Y);
+        if (top < CrossableRockHeight)
+        {
+            // A low rock is driven over: its solid is the cap of a big sunken sphere, rising from the
+            // ground at no more than 30 degrees, so the tracks climb it instead of butting into a face.
+            // Tanks plan across it like any rise they can take.
+            float radius = top / (1f - MathF.Cos(30f * MathF.PI / 180f));
+            var low = kit.SolidShaped(name, new Vector3(at.X, g, at.Y), plan, Quat.Euler(0, yaw, 0), o =>
+            {
+                var cap = o.AddComponent<SphereCollider>();
+                cap.Radius = radius;
+                cap.Center = new Vector3(0, top - radius, 0);
+            });
+            low.GameObject.AddComponent<NavMeshModifier>();
+            return;
+        }
+        // A bigger one stops a tank where the rock itself is: its solid is the hull of the rock's own shape.
+        var planRot = Quat.Euler(0, yaw, 0);
+        var toPlan = Quaternion.Inverse(planRot);
+        var foot = new Vector3(at.X, g, at.Y);
+        var local = points.Select(v => Vector3.Transform(centre + Vector3.Transform(v, rot) - foot, toPlan)).ToArray();
+        kit.SolidShaped(name, foot, plan, planRot, o =>
+        {
+            var hull = o.AddComponent<MeshCollider>();
+            hull.SetMesh(local, mesh.Triangles);
+            hull.Convex = true;
+        });
     }
 }

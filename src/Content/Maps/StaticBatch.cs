@@ -17,6 +17,11 @@ public sealed class StaticBatch
     // The same pieces at their plainest, one builder beside each of the above.
     readonly Dictionary<(Material Material, int Cell), List<MeshBuilder>> farBuilders = new();
     readonly List<Material> materialOrder = new();
+    // Pieces of props that may leave the batch later (a sapling knocked flat): where their triangles went
+    // in the near and far builders, and the parts themselves, to draw the prop on its own once it has left.
+    readonly Dictionary<object, List<(Material Material, int Cell, int Index, int NearStart, int NearCount, int FarStart, int FarCount)>> owned = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<object, List<(Material Material, Mesh Mesh, Matrix4x4 World, Color? Color)>> ownedParts = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<(Material Material, int Cell, int Index), (Mesh Near, Mesh Far)> builtMeshes = new();
 
     /// <param name="min">South-west corner of the area.</param>
     /// <param name="cellSize">Edge of one merge cell in metres.</param>
@@ -29,8 +34,17 @@ public sealed class StaticBatch
 
     public int TriangleCount { get; private set; }
 
+    /// <summary>An empty batch over the same area, its cells <paramref name="cellScale"/> times as wide.</summary>
+    public StaticBatch Sibling(float cellScale = 1f) => new(new Vector2(originX, originZ), cellSize * cellScale);
+
     /// <summary>Adds a mesh placed at <paramref name="world"/>, coloured (vertex colour) when a colour is given.</summary>
-    public void Add(Material material, Mesh mesh, Matrix4x4 world, Color? color = null)
+    public void Add(Material material, Mesh mesh, Matrix4x4 world, Color? color = null) => Add(material, mesh, world, color, null);
+
+    /// <summary>Adds a piece of <paramref name="owner"/>, a prop that may later be taken out with <see cref="Remove"/>.</summary>
+    public void Add(Material material, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color? color, object owner) =>
+        Add(material, mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color, owner);
+
+    void Add(Material material, Mesh mesh, Matrix4x4 world, Color? color, object? owner)
     {
         var at = world.Translation;
         int cell = CellOf(at.X, at.Z);
@@ -47,9 +61,42 @@ public sealed class StaticBatch
             list.Add(new MeshBuilder());
             farList.Add(new MeshBuilder());
         }
+        int nearStart = list[^1].IndexCount, farStart = farList[^1].IndexCount;
         list[^1].Append(mesh, world, color);
         farList[^1].Append(mesh.FarLevels.Count > 0 ? mesh.FarLevels[^1].Mesh : mesh, world, color);
         TriangleCount += mesh.TriangleCount;
+        if (owner == null) return;
+        if (!owned.TryGetValue(owner, out var ranges)) owned[owner] = ranges = new();
+        ranges.Add((material, cell, list.Count - 1, nearStart, list[^1].IndexCount - nearStart, farStart, farList[^1].IndexCount - farStart));
+        if (!ownedParts.TryGetValue(owner, out var parts)) ownedParts[owner] = parts = new();
+        parts.Add((material, mesh, world, color));
+    }
+
+    /// <summary>The pieces added for <paramref name="owner"/>, as placed in the world.</summary>
+    public IReadOnlyList<(Material Material, Mesh Mesh, Matrix4x4 World, Color? Color)> PartsOf(object owner) =>
+        ownedParts.TryGetValue(owner, out var parts) ? parts : Array.Empty<(Material, Mesh, Matrix4x4, Color?)>();
+
+    /// <summary>
+    /// Takes the owner's pieces out of the built meshes. Their triangles collapse in place, so only the
+    /// few merged meshes the owner was in change, and no other prop moves in them.
+    /// </summary>
+    public bool Remove(object owner)
+    {
+        if (!owned.Remove(owner, out var ranges)) return false;
+        var touched = new Dictionary<Mesh, int[]>(ReferenceEqualityComparer.Instance);
+        void Collapse(Mesh mesh, int start, int count)
+        {
+            if (!touched.TryGetValue(mesh, out var tris)) touched[mesh] = tris = mesh.Triangles;
+            for (int i = start; i < start + count && i < tris.Length; i++) tris[i] = tris[start - start % 3];
+        }
+        foreach (var (mat, cell, index, nearStart, nearCount, farStart, farCount) in ranges)
+        {
+            if (!builtMeshes.TryGetValue((mat, cell, index), out var meshes)) continue;
+            Collapse(meshes.Near, nearStart, nearCount);
+            Collapse(meshes.Far, farStart, farCount);
+        }
+        foreach (var (mesh, tris) in touched) mesh.Triangles = tris;
+        return true;
     }
 
     public void Add(Material material, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color? color = null) =>
@@ -79,6 +126,7 @@ public sealed class StaticBatch
                     var r = go.AddComponent<MeshRenderer>();
                     r.Mesh = list[i].ToMesh(name);
                     var far = farBuilders[(mat, cell)][i].ToMesh(name + "_Far");
+                    builtMeshes[(mat, cell, i)] = (r.Mesh, far);
                     r.Mesh.FarLevels = StandIns(r.Mesh, far);
                     // The props' plainest shapes keep their outlines to a few centimetres: shadows
                     // cannot tell them from the full ones.

@@ -14,7 +14,7 @@ public sealed class SoundLibrary
     public const string EngineHumName = "EngineHum", CannonShotName = "CannonShot", MachineGunBurstName = "MachineGunBurst",
         ExplosionName = "Explosion", RicochetName = "Ricochet", ImpactKnockName = "ImpactKnock",
         ReloadClickName = "ReloadClick", EmptyClickName = "EmptyClick", UiClickName = "UiClick",
-        TurretMotorName = "TurretMotor", ShellImpactName = "ShellImpact";
+        TurretMotorName = "TurretMotor", ShellImpactName = "ShellImpact", CrunchName = "Crunch";
 
     static readonly Lazy<SoundLibrary> shared = new(() => new SoundLibrary(), LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -34,6 +34,7 @@ public sealed class SoundLibrary
     public AudioClip UiClick => clips[UiClickName];
     public AudioClip TurretMotor => clips[TurretMotorName];
     public AudioClip ShellImpact => clips[ShellImpactName];
+    public AudioClip Crunch => clips[CrunchName];
 
     public IReadOnlyCollection<AudioClip> All => clips.Values;
     /// <summary>Milliseconds the synthesis took.</summary>
@@ -54,6 +55,7 @@ public sealed class SoundLibrary
             (UiClickName, UiSounds.Click),
             (TurretMotorName, WeaponSounds.TurretMotor),
             (ShellImpactName, WeaponSounds.ShellImpact),
+            (CrunchName, PropSounds.Crunch),
         ];
         var watch = Stopwatch.StartNew();
         var made = new ConcurrentDictionary<string, AudioClip>();

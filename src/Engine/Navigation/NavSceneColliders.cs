@@ -1,7 +1,8 @@
 namespace Armorfield.Engine;
 
 // Reads the ground and the static colliders of the active scene into a bake: terrain height fields are
-// the ground, every enabled solid collider without a rigid body stands in the way.
+// the ground, every enabled solid collider without a rigid body stands in the way, unless a modifier
+// above it says the agents go through it.
 public static partial class NavMesh
 {
     internal static void AddBuiltInCollectors(List<Action<NavBakeInput>> into) => into.Add(CollectColliders);
@@ -14,6 +15,7 @@ public static partial class NavMesh
             if (!collider.IsActiveAndEnabled || collider.IsTrigger) continue;
             // Bodies move: they are nobody's ground and stand in nobody's way for long.
             if (collider is not TerrainCollider && collider.AttachedRigidbody != null) continue;
+            if (collider.GetComponentInParent<NavMeshModifier>() is { IgnoreFromBuild: true }) continue;
             var b = collider.Bounds;
             input.Include(new Vector2(b.Min.X, b.Min.Z), new Vector2(b.Max.X, b.Max.Z));
             if (collider is TerrainCollider terrain) terrains.Add(terrain);

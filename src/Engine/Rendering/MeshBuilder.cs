@@ -14,6 +14,8 @@ public sealed class MeshBuilder
     bool anyColor;
 
     public int VertexCount => positions.Count;
+    /// <summary>Triangle indices so far (three a triangle).</summary>
+    public int IndexCount => triangles.Count;
 
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color? color = null)
     {

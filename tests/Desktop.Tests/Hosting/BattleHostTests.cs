@@ -29,6 +29,17 @@ public sealed class BattleHostTests : IDisposable
     }
 
     [Fact]
+    public void Held_on_forward_from_the_start_the_tank_drives_through_the_young_trees_up_the_field()
+    {
+        var r = RunHeadless("0.5 key down W\n", 40f);
+        var p = r["player"]!["position"]!.AsArray();
+        var moved = new Vector2((float)p[0]!, (float)p[2]!) - FieldLayout.PlayerSpawn;
+        // A young tree some 175 m up the field used to end this run at a dead stop.
+        Assert.True(moved.Length() > 185f, $"it stopped {moved.Length():0} m from the start, at ({p[0]}, {p[2]})");
+        Assert.True((bool)r["player"]!["alive"]!);
+    }
+
+    [Fact]
     public void The_battle_opens_seen_through_the_players_own_camera()
     {
         // The camera key goes to the driver's view; D turns the tank on the spot.

@@ -49,4 +49,34 @@ public class NavColliderTests
         Assert.NotEqual(mesh.ComponentOf(mesh.CellAt(0f, -15f)), mesh.ComponentOf(mesh.CellAt(26f, 0f))); // ...but out of reach
         Assert.Equal(10f, mesh.HeightAt(26f, 0f), 0.01f);
     }
+
+    [Fact]
+    public void Colliders_under_a_modifier_that_leaves_them_out_are_planned_through_and_the_rest_still_block()
+    {
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
+        GameObject Fence(string name, float z)
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = new Vector3(0f, 1f, z);
+            go.AddComponent<BoxCollider>().Size = new Vector3(60f, 2f, 0.4f);
+            return go;
+        }
+        // The modifier sits on a parent: it covers its descendants' colliders too.
+        var hedge = new GameObject("Hedge");
+        Fence("Saplings", -10f).Transform.SetParent(hedge.Transform, true);
+        hedge.AddComponent<NavMeshModifier>();
+        var kept = Fence("Fence", 10f);
+        kept.AddComponent<NavMeshModifier>().IgnoreFromBuild = false;
+
+        Assert.True(NavMesh.BakeFromScene(Settings));
+        var mesh = NavMesh.Active!;
+        Assert.True(mesh.IsOpen(mesh.CellAt(0f, -10f)));
+        Assert.False(mesh.IsOpen(mesh.CellAt(0f, 10f)));
+        var path = new NavMeshPath();
+        Assert.True(mesh.CalculatePath(new Vector3(0f, 0f, -20f), new Vector3(0f, 0f, 0f), path));
+        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        Assert.False(mesh.CalculatePath(new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 20f), path) && path.Status == NavMeshPathStatus.Complete);
+    }
 }

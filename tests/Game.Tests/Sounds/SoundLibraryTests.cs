@@ -18,6 +18,7 @@ public class SoundLibraryTests
         { SoundLibrary.UiClickName, 0.02f, 0.3f },
         { SoundLibrary.TurretMotorName, 0.5f, 2f },
         { SoundLibrary.ShellImpactName, 0.3f, 1.5f },
+        { SoundLibrary.CrunchName, 0.5f, 2f },
     };
 
     [Theory]
@@ -61,7 +62,7 @@ public class SoundLibraryTests
     {
         Assert.Same(SoundLibrary.Shared, SoundLibrary.Shared);
         Assert.Same(SoundLibrary.Shared.CannonShot, SoundLibrary.Shared.Get(SoundLibrary.CannonShotName));
-        Assert.Equal(11, SoundLibrary.Shared.All.Count);
+        Assert.Equal(12, SoundLibrary.Shared.All.Count);
         Assert.Equal(WeaponSounds.CannonShot(SoundLibrary.SampleRate), SoundLibrary.Shared.CannonShot.Samples);
         Assert.Null(SoundLibrary.Shared.Get("Trumpet"));
     }
