@@ -32,6 +32,8 @@ public sealed class GameHost
             Rand.InitState(seed);
             setup.Seed = seed;
         }
+        setup.Autopilot = options.Autopilot;
+        if (options.Difficulty is Game.BattleDifficulty level) setup.Difficulty = level;
         if (options.Tank != null) setup.NowSelectedTank = Content.Tanks.TankCatalog.Find(options.Tank)?.Name ?? options.Tank;
         SceneCatalog.RegisterAll();
         foreach (var section in SceneCatalog.ReportSections)

@@ -26,6 +26,10 @@ public sealed class LaunchOptions
     /// <summary>The language to play in ("en", "zh", "ru"), chosen as the menu would and so saved; null keeps the saved one.</summary>
     public string? Language { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>A computer brain drives the player's tank too.</summary>
+    public bool Autopilot { get; private set; }
+    /// <summary>How hard the computer tanks fight; null keeps normal.</summary>
+    public Game.BattleDifficulty? Difficulty { get; private set; }
 
     public const string Usage = """
         usage: Armorfield [options]
@@ -45,6 +49,8 @@ public sealed class LaunchOptions
           --input-type <0..4>      controls: 0 keyboard stepwise, 1 on-screen buttons, keys and mouse (default),
                                    2 gamepad single stick, 3 twin sticks, 4 triggers
           --language <en|zh|ru>    play in English, Chinese or Russian (kept as the saved choice)
+          --autopilot              a computer brain drives the player's tank too: the battle runs unattended
+          --difficulty <easy|normal|hard>  how hard the computer tanks fight (default normal)
           --help                   show this text
         Armorfield bench <name>    run a benchmark
         """;
@@ -156,6 +162,20 @@ public sealed class LaunchOptions
                     if (!Game.LocalizationFiles.LanguageCodes.Contains(v.ToLowerInvariant()))
                     { error = $"--language: no language '{v}' (there are {string.Join(", ", Game.LocalizationFiles.LanguageCodes)})"; return false; }
                     options.Language = v.ToLowerInvariant();
+                    break;
+                case "--autopilot":
+                    if (inline != null) { error = "--autopilot takes no value"; return false; }
+                    options.Autopilot = true;
+                    break;
+                case "--difficulty":
+                    if (!Value(out v, out error)) return false;
+                    switch (v.ToLowerInvariant())
+                    {
+                        case "easy": options.Difficulty = Game.BattleDifficulty.Easy; break;
+                        case "normal": options.Difficulty = Game.BattleDifficulty.Normal; break;
+                        case "hard": options.Difficulty = Game.BattleDifficulty.Hard; break;
+                        default: error = $"--difficulty: no level '{v}' (there are easy, normal, hard)"; return false;
+                    }
                     break;
                 case "--help":
                 case "-h":

@@ -21,6 +21,7 @@ public static class BattleScene
         Battle_01_Field.Build(setup);
         // The map's anti-tank gun has an identity but is not one of the vehicles counted.
         int vehicles = Tanks().Count(t => t.GameObject.Name != Bullet_Generator_CS.Auto_Fire_Tank_Name);
+        var extra = new List<GameObject>();
         for (int i = vehicles; i < setup.TankCount; i++)
         {
             float x = -60f + (i % 7) * 11f, z = -170f + (i / 7) * 14f;
@@ -32,7 +33,9 @@ public static class BattleScene
                 id.Tank_ID = i + 1;
                 id.Relationship = i % 2;
             }
+            extra.Add(tank);
         }
+        BattleAi.Arm(extra, setup);
     }
 
     /// <summary>The tanks of the scene, in the order they were placed.</summary>

@@ -26,6 +26,8 @@ public class AI_CS : Behaviour
     public float Fire_Angle = 2f;
     public bool Direct_Fire = true;
     public float Fire_Count = 0.5f;
+    /// <summary>Scales the scatter of the aim point after each shot (difficulty); 1 is the gun's own.</summary>
+    public float Lead_Scatter = 1f;
 
     public AI_Settings_CS Settings_Script = null!;
     public bool Is_Sharing_Target;

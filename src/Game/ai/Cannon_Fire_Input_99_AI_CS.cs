@@ -66,7 +66,14 @@ public class Cannon_Fire_Input_99_AI_CS : Cannon_Fire_Input_00_Base_CS
             // A gun out of shells does not pretend to fire.
             if (first == null || first.CanFire(1, false)) cannonFireScript.Fire();
             aimingCount = 0f;
-            aimingScript?.AI_Random_Offset();
+            Shift_Aim(brain);
         }
+    }
+
+    void Shift_Aim(AI_CS brain)
+    {
+        if (aimingScript == null) return;
+        aimingScript.AI_Random_Offset();
+        if (brain.Lead_Scatter != 1f) aimingScript.targetOffset *= brain.Lead_Scatter;
     }
 }

@@ -123,8 +123,7 @@ public static class ContentRules
     public static readonly MessageRule[] Messages =
     {
         new("Selected", typeof(bool), "this tank is, or is no longer, the one the player controls"),
-        // Carries the brain itself; its type comes with the AI.
-        new("Get_AI_CS", null, "the tank is computer-driven"),
+        new("Get_AI_CS", typeof(AI_CS), "the tank is computer-driven; carries the brain"),
         new("MainBody_Destroyed_Linkage", null, "the hull is destroyed"),
         new("Turret_Destroyed_Linkage", null, "a turret is destroyed"),
         new("Track_Destroyed_Linkage", typeof(bool), "a track is destroyed; true for the left"),
@@ -154,7 +153,6 @@ public static class ContentRules
         new("Track_Destroyed_Linkage", "damage control, which sends it when a track's hit points run out, is not built yet"),
         new("Respawned", "the respawn controller, which sends it to its own tank, is not built yet"),
         new("Prepare_Removing", "the respawn controller, which sends it before it deletes a wreck, is not built yet"),
-        new("Get_AI_CS", "the AI brain, which sends it when it is created, is not built yet"),
         new("Turret_Destroyed_Linkage", "damage control, which sends it to a destroyed turret, is not built yet"),
     };
 
