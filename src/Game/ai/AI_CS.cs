@@ -77,6 +77,11 @@ public class AI_CS : Behaviour
     float drivingNextCornerAngle;
     float currentMaxSpeedRate;
     bool announced;
+    // Stuck clock: time spent with somewhere to go without leaving a 1 m circle.
+    Vector3 stuckAnchor;
+    float stuckSince;
+    float stuckKick;
+    float longestStuck;
     bool setUp;
 
     // Read by the debug overlay, the state label and the report.
@@ -89,6 +94,8 @@ public class AI_CS : Behaviour
     public float Driving_Target_Distance => drivingTargetDistance;
     public Aiming_Control_CS? Aiming_Script => aimingScript;
     /// <summary>Whether the tank is meant to be going somewhere (not holding a post, an escort or a firing spot).</summary>
+    /// <summary>Longest time, in seconds, that the tank had somewhere to go and stayed within a metre of one spot.</summary>
+    public float Longest_Stuck => longestStuck;
     public bool Has_Destination => agent != null && agent.HasPath && drivingTargetDistance > 0f;
 
     protected override void Awake()
@@ -161,6 +168,7 @@ public class AI_CS : Behaviour
         searchingCount = Rand.Range(0f, searchingInterval);
         updateDestinationCount = Rand.Range(0f, updateDestinationPeriod);
         castRayCount = Rand.Range(0f, 2f);
+        KillTally.Ensure();
         setUp = true;
     }
 
@@ -276,6 +284,7 @@ public class AI_CS : Behaviour
         else WayPoint_Mode();
         if (handScript != null && handScript.Is_Working) drivingTargetDistance = 0f;
         Auto_Drive();
+        Watch_Progress();
     }
 
     void Leash()
@@ -586,6 +595,30 @@ public class AI_CS : Behaviour
             v = (1f - MathF.Abs(Turn_Order)) * (b + Mathf.Clamp01(d / SlowDown_Range) * (max - b));
         }
         Speed_Order = v < min ? min : MathF.Min(v, currentMaxSpeedRate);
+    }
+
+    /// <summary>
+    /// The sensor only feels other tanks; a hull hung on a rock or a wall would wait for ever. After 8 s without
+    /// a metre of progress towards a destination the brain tries to get free the same way, and the run counts
+    /// towards <see cref="Longest_Stuck"/>.
+    /// </summary>
+    void Watch_Progress()
+    {
+        float now = Time.Elapsed;
+        var p = thisTransform.Position;
+        if (!Has_Destination || Vector3.DistanceSquared(p, stuckAnchor) > 1f)
+        {
+            stuckAnchor = p;
+            stuckSince = now;
+            stuckKick = now;
+            return;
+        }
+        longestStuck = MathF.Max(longestStuck, now - stuckSince);
+        if (now - stuckKick > 8f)
+        {
+            stuckKick = now;
+            Escape_From_Stuck();
+        }
     }
 
     static float Sign(float x) => x >= 0f ? 1f : -1f;

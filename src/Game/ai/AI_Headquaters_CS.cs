@@ -18,7 +18,11 @@ public class AI_Headquaters_CS : Behaviour
         private set => instance.Value = value;
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        KillTally.Ensure();
+    }
 
     protected override void OnDestroy()
     {
