@@ -48,9 +48,10 @@ public class AI_Hand_CS : Behaviour
             float v = driveScript.Current_Velocity / driveScript.Max_Speed;
             r = MathF.Min(v * v, 1f);
         }
-        float z = Max_Scale * r;
+        // A box of no depth is no shape at all to the physics: a standstill keeps a sliver.
+        float z = MathF.Max(Max_Scale * r, 0.01f);
         // Only touch the transform when the size really changes: a resized trigger is reshaped in the physics world.
-        if (MathF.Abs(z - currentScale.Z) > 0.05f || (z == 0f && currentScale.Z != 0f))
+        if (MathF.Abs(z - currentScale.Z) > 0.05f || (z == 0.01f && currentScale.Z != 0.01f))
         {
             currentScale.Z = z;
             currentPos.Z = initialPosZ + r * Max_Scale * 0.5f;
