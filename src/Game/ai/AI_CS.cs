@@ -82,6 +82,9 @@ public class AI_CS : Behaviour
     float stuckSince;
     float stuckKick;
     float longestStuck;
+    float backOffUntil = float.NegativeInfinity;
+    public const float Back_Off_Time = 2.5f;
+    public const float Back_Off_Speed = 0.6f;
     bool setUp;
 
     // Read by the debug overlay, the state label and the report.
@@ -285,6 +288,12 @@ public class AI_CS : Behaviour
         if (handScript != null && handScript.Is_Working) drivingTargetDistance = 0f;
         Auto_Drive();
         Watch_Progress();
+        // Hung on a rock, a bank or a wall: back straight off it before trying the way again.
+        if (Time.Elapsed < backOffUntil)
+        {
+            Speed_Order = -Back_Off_Speed;
+            Turn_Order = 0f;
+        }
     }
 
     void Leash()
@@ -617,6 +626,7 @@ public class AI_CS : Behaviour
         if (now - stuckKick > 8f)
         {
             stuckKick = now;
+            if (handScript == null || !handScript.Is_Working) backOffUntil = now + Back_Off_Time;
             Escape_From_Stuck();
         }
     }
