@@ -88,6 +88,7 @@ public sealed class GameHost
         using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, Msaa = options.Msaa });
         using var renderer = new RaylibRenderer();
         renderer.Overlays.Add(new RenderStatsOverlay(renderer.Stats));
+        renderer.Overlays.Add(new DebugOverlayDrawer());
         using var ui = new UiOverlayDrawer();
         renderer.Overlays.Add(ui);
         var devices = new RaylibInputDevice();

@@ -22,6 +22,7 @@ public class AI_Headquaters_CS : Behaviour
     {
         Instance = this;
         KillTally.Ensure();
+        AiDebugView.Register();
     }
 
     protected override void OnDestroy()
