@@ -33,6 +33,8 @@ public sealed class GameHost
             setup.Seed = seed;
         }
         setup.Autopilot = options.Autopilot;
+        if (options.Tanks is int tanks) setup.TankCount = tanks;
+        else if (options.Autopilot) setup.TankCount = Content.Battle.BattleAi.Autopilot_Tanks;
         if (options.Difficulty is Game.BattleDifficulty level) setup.Difficulty = level;
         if (options.Tank != null) setup.NowSelectedTank = Content.Tanks.TankCatalog.Find(options.Tank)?.Name ?? options.Tank;
         SceneCatalog.RegisterAll();

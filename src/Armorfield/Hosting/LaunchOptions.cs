@@ -28,6 +28,8 @@ public sealed class LaunchOptions
     public bool Help { get; private set; }
     /// <summary>A computer brain drives the player's tank too.</summary>
     public bool Autopilot { get; private set; }
+    /// <summary>Tanks on the field in all, sides filled evenly; null keeps the map's own (16 on the autopilot).</summary>
+    public int? Tanks { get; private set; }
     /// <summary>How hard the computer tanks fight; null keeps normal.</summary>
     public Game.BattleDifficulty? Difficulty { get; private set; }
 
@@ -49,7 +51,8 @@ public sealed class LaunchOptions
           --input-type <0..4>      controls: 0 keyboard stepwise, 1 on-screen buttons, keys and mouse (default),
                                    2 gamepad single stick, 3 twin sticks, 4 triggers
           --language <en|zh|ru>    play in English, Chinese or Russian (kept as the saved choice)
-          --autopilot              a computer brain drives the player's tank too: the battle runs unattended
+          --autopilot              a computer brain drives the player's tank too: a team battle runs unattended
+          --tanks <n>              tanks on the field in all (2..64), added to the smaller side; 16 on the autopilot
           --difficulty <easy|normal|hard>  how hard the computer tanks fight (default normal)
           --help                   show this text
         Armorfield bench <name>    run a benchmark
@@ -166,6 +169,10 @@ public sealed class LaunchOptions
                 case "--autopilot":
                     if (inline != null) { error = "--autopilot takes no value"; return false; }
                     options.Autopilot = true;
+                    break;
+                case "--tanks":
+                    if (!Whole(2, 64, "a tank count from 2 to 64", out int count, out error)) return false;
+                    options.Tanks = count;
                     break;
                 case "--difficulty":
                     if (!Value(out v, out error)) return false;

@@ -14,6 +14,12 @@ public static class BattleAi
     public const string Red_Pack = "WayPoint_Pack_Red";
     const int FollowersPerSide = 2;
 
+    /// <summary>Tanks a side in a run on the autopilot, unless the set-up asks for another count.</summary>
+    public const int Autopilot_Tanks = 16;
+
+    /// <summary>Whether the map's own tanks fight under brains: the set-up asks for more tanks, or nobody is at the controls.</summary>
+    public static bool Is_Team_Battle(BattleSetup setup) => setup.Autopilot || setup.TankCount > 0;
+
     public static void Arm(IEnumerable<GameObject> tanks, BattleSetup setup)
     {
         var packs = new[] { GameObject.Find(Blue_Pack), GameObject.Find(Red_Pack) };

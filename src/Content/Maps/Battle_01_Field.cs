@@ -76,7 +76,9 @@ public static class Battle_01_Field
         // The battle is seen through the selected tank's own camera rig.
         var headquarters = new GameObject("AI_Headquaters").AddComponent<AI_Headquaters_CS>();
         headquarters.Order_Interval = AiDifficulty.For(setup.Difficulty).Order_Interval;
-        BattleAi.Arm(MapSpawnPoint.PlaceAll(TankTemplate, PlayerTank(setup), setup.PlayerTeam), setup);
+        var placed = MapSpawnPoint.PlaceAll(TankTemplate, PlayerTank(setup), setup.PlayerTeam);
+        // The practice field keeps its parked tanks parked; a team battle (or a run on the autopilot) hands them to brains.
+        if (BattleAi.Is_Team_Battle(setup)) BattleAi.Arm(placed, setup);
         FieldGuns.Place();
     }
 
@@ -142,14 +144,8 @@ public static class Battle_01_Field
         for (int i = 0; i < FieldLayout.ParkedSpawns.Length; i++)
         {
             var (p, heading) = FieldLayout.ParkedSpawns[i];
-            Point(root, $"SpawnPoint_Parked_{i + 1}", $"Parked_Tank_{i + 1}", i + 2, 0, p, heading);
+            Point(root, $"SpawnPoint_Parked_{i + 1}", $"Parked_Tank_{i + 1}", i + 2, 1, p, heading);
         }
-        // Eight a side: the player's with the two parked tanks and five more, the enemy's in the north-east.
-        int id = FieldLayout.ParkedSpawns.Length + 2;
-        for (int i = 0; i < FieldLayout.BlueSpawns.Length; i++, id++)
-            Point(root, $"SpawnPoint_Blue_{i + 1}", $"Blue_Tank_{i + 1}", id, 0, FieldLayout.BlueSpawns[i].Position, FieldLayout.BlueSpawns[i].Heading);
-        for (int i = 0; i < FieldLayout.RedSpawns.Length; i++, id++)
-            Point(root, $"SpawnPoint_Red_{i + 1}", $"Red_Tank_{i + 1}", id, 1, FieldLayout.RedSpawns[i].Position, FieldLayout.RedSpawns[i].Heading);
     }
 
     static void Point(GameObject root, string name, string tank, int id, int team, Vector2 at, float heading)

@@ -17,17 +17,12 @@ public static class FieldLayout
         (new Vector2(-30f, -112f), -35f),
     };
 
-    /// <summary>The rest of each side of the team battle, in rows by the teams' respawn points.</summary>
-    public static readonly (Vector2 Position, float Heading)[] BlueSpawns =
+    /// <summary>Where the red side of a team battle starts, in rows by its respawn points.</summary>
+    public static readonly (Vector2 Position, float Heading)[] RedStarts =
     {
-        (new Vector2(-35f, -160f), 20f), (new Vector2(-25f, -160f), 20f), (new Vector2(1f, -158f), 10f),
-        (new Vector2(11f, -158f), 10f), (new Vector2(-12f, -170f), 15f),
-    };
-    public static readonly (Vector2 Position, float Heading)[] RedSpawns =
-    {
-        (new Vector2(135f, 140f), -150f), (new Vector2(145f, 140f), -150f), (new Vector2(140f, 132f), -150f),
-        (new Vector2(103f, 152f), -160f), (new Vector2(113f, 152f), -160f), (new Vector2(108f, 144f), -160f),
-        (new Vector2(162f, 115f), -130f), (new Vector2(162f, 105f), -130f),
+        (new Vector2(135f, 140f), -150f), (new Vector2(145f, 140f), -150f), (new Vector2(103f, 152f), -160f),
+        (new Vector2(113f, 152f), -160f), (new Vector2(108f, 144f), -160f), (new Vector2(162f, 115f), -130f),
+        (new Vector2(162f, 105f), -130f),
     };
 
     /// <summary>The farm track: start field, ford, farmyard, up to the church.</summary>

@@ -154,6 +154,7 @@ public static class ContentRules
         new("Respawned", "the respawn controller, which sends it to its own tank, is not built yet"),
         new("Prepare_Removing", "the respawn controller, which sends it before it deletes a wreck, is not built yet"),
         new("Turret_Destroyed_Linkage", "damage control, which sends it to a destroyed turret, is not built yet"),
+        new("Wake_Up_Timer", "damage control, which starts it on the brain at every hit, is not built yet"),
     };
 
     /// <summary>What an emplaced gun (an identity with a gun and no drive, such as the anti-tank gun) holds.</summary>
