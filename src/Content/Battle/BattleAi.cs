@@ -25,6 +25,14 @@ public static class BattleAi
         var packs = new[] { GameObject.Find(Blue_Pack), GameObject.Find(Red_Pack) };
         var commanders = new GameObject?[2];
         var followers = new int[2];
+        // Tanks armed before (the map's own, when more are added after) keep their commander: one per side.
+        foreach (var placed in BattleReport.Tanks())
+        {
+            int s = placed.Relationship;
+            if (s is < 0 or > 1 || placed.GetComponent<AI_Settings_CS>() is not { } earlier) continue;
+            commanders[s] ??= placed.GameObject;
+            if (earlier.Commander != null) followers[s]++;
+        }
         int n = 0;
         foreach (var tank in tanks)
         {
