@@ -33,7 +33,8 @@ public static class BattleCanvas
     static readonly Color FireFace = new(0.55f, 0.12f, 0.08f, 0.62f);
     static readonly Color Label = new(0.94f, 0.95f, 0.92f, 0.95f);
 
-    public static kx_TouchHelper Build()
+    /// <summary>Builds the canvas for <paramref name="setup"/> (the current set-up when none is given).</summary>
+    public static kx_TouchHelper Build(BattleSetup? setup = null)
     {
         var canvas = UiBuilder.CreateCanvas(CanvasName, new Vector2(1920, 1080), 0.5f);
         var root = canvas.Transform;
@@ -83,6 +84,9 @@ public static class BattleCanvas
         Click(top, "Pause", "II", new Vector2(490, 65), new Vector2(120, 110), () => helper.SendMessage("OnPauseClick"));
         var left = Group(panel.Transform, "Respawn_Button", new Vector2(0, 1), new Vector2(240, 110), new Vector2(30, -24));
         Click(left, "Respawn", "RESPAWN", new Vector2(120, 55), new Vector2(240, 100), () => helper.SendMessage("OnReswp"), 30);
+
+        // The score bar sits between the corner groups; it shows flags in a flag battle only.
+        ScoreBar.Build(root, (setup ?? BattleSetup.Current).GameModel == 3);
 
         helper.PausePanel = PausePanel(root, helper);
         return helper;

@@ -44,8 +44,22 @@ public static class BattleReport
         // Vehicles under "tanks"; the anti-tank gun, which has an identity but nothing to drive, under "guns".
         report["tanks"] = Entries(tanks.Where(t => !Emplaced(t)));
         report["guns"] = Entries(tanks.Where(Emplaced));
+        AddFlags(report);
         report["scores"] = new JsonObject();
         report["game_over"] = false;
+        var setup = BattleSetup.Current;
+        var store = UserDataLib.Instance;
+        // What the battle was built from, and what the store it reads holds.
+        report["setup"] = new JsonObject
+        {
+            ["map_id"] = setup.MapId,
+            ["game_model"] = setup.GameModel,
+            ["game_mod_type"] = setup.GameModType,
+            ["team"] = setup.GameTeamType,
+            ["tank"] = setup.NowSelectedTank,
+            ["win_score"] = setup.WinScore,
+            ["store_game_mod_type"] = store != null ? store.GameModType : null,
+        };
     }
 
     // Known by name, as its spawner knows it: a wreck that lost its drive is still a tank.
@@ -85,6 +99,19 @@ public static class BattleReport
     }
 
     static int Hits(ID_Settings_CS tank) => HitCounter.Current.Hits(tank.GameObject.Name);
+
+    /// <summary>In a battle with capture points: each point's holder and state, and the store's flag counts.</summary>
+    static void AddFlags(JsonObject report)
+    {
+        var points = EngineObject.FindObjectsOfType<mz_FlagPointMode>();
+        if (points.Length == 0) return;
+        var list = new JsonArray();
+        foreach (var p in points)
+            list.Add(new JsonObject { ["name"] = p.PointName, ["team"] = p.NowTeam, ["state"] = p.State.ToString() });
+        report["flags"] = list;
+        var store = UserDataLib.Instance;
+        if (store != null) report["flag_counts"] = new JsonArray(store.TeamBlueFlag, store.TeamRedFlag);
+    }
 
     /// <summary>The tanks of the scene, in the order they were placed.</summary>
     public static List<ID_Settings_CS> Tanks() => EngineObject.FindObjectsOfType<ID_Settings_CS>(true).ToList();

@@ -140,6 +140,7 @@ public static class ContentRules
         new("OnTankLightOn", null, "the headlamp button"),
         new("OnPauseClick", null, "the on-screen pause and resume buttons"),
         new("OnReswp", null, "the respawn button"),
+        new("GameEnd", typeof(int), "a mode rule ends the battle: 1 by the rules of the mode, 2 a failed course"),
     };
 
     /// <summary>Messages with one side built and the other still to come; each entry goes once both exist.</summary>
@@ -155,6 +156,7 @@ public static class ContentRules
         new("Prepare_Removing", "the respawn controller, which sends it before it deletes a wreck, is not built yet"),
         new("Turret_Destroyed_Linkage", "damage control, which sends it to a destroyed turret, is not built yet"),
         new("Wake_Up_Timer", "damage control, which starts it on the brain at every hit, is not built yet"),
+        new("GameEnd", "the battle controller's end of battle comes with the results screen"),
     };
 
     /// <summary>What an emplaced gun (an identity with a gun and no drive, such as the anti-tank gun) holds.</summary>
