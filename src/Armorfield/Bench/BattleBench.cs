@@ -10,8 +10,9 @@ using Armorfield.Hosting;
 namespace Armorfield.Bench;
 
 /// <summary>
-/// The field battle with 16 Cromwells (the player's and 15 more) driving under held forward and turn
-/// commands, every one but the player's firing at the nearest other tank. Headless: 60 simulated seconds as fast as possible. With a display it then opens a
+/// The field battle of eight against eight, every tank (the player's on the autopilot) under its computer
+/// brain and the headquarters. Headless: 120 simulated seconds as fast as possible, with the time the brains,
+/// their sensors and the headquarters took beside the frame. With a display it then opens a
 /// 1280x720 window on the same battle and measures the frame rate, with and without the sun's
 /// shadows and at a quarter of the pixels, to show where the frame goes.
 /// Options: <c>--tanks N</c>, <c>--seconds S</c> (headless), <c>--frames N</c> (per window case),
@@ -31,7 +32,7 @@ public sealed class BattleBench : IBenchmark
         map = BenchArgs.Int(args, "--map", BattleScene.BuildIndex) == Content.Maps.Battle_02_Town.BuildIndex
             ? Content.Maps.Battle_02_Town.BuildIndex : BattleScene.BuildIndex;
         int tanks = BenchArgs.Int(args, "--tanks", 16), frames = BenchArgs.Int(args, "--frames", 300);
-        float seconds = BenchArgs.Int(args, "--seconds", 60);
+        float seconds = BenchArgs.Int(args, "--seconds", 120);
         Headless(tanks, seconds);
         if (args.Contains("--no-window")) return 0;
         if (!GameWindow.DisplayAvailable(out string reason))
@@ -50,6 +51,7 @@ public sealed class BattleBench : IBenchmark
         var world = Load(tanks);
         world.Renderer = new HeadlessRenderer();
         var drives = Drive();
+        var brains = GameObject.FindObjectsOfType<AI_CS>();
         // The game's own frame: the battle fixes its frame rate, and headless runs one frame per fixed step.
         float dt = Application.TargetFrameRate > 0 ? 1f / Application.TargetFrameRate : 1f / 60f;
         for (int i = 0; i < 10; i++) world.Tick(dt);
@@ -67,7 +69,8 @@ public sealed class BattleBench : IBenchmark
         double real = total.Elapsed.TotalSeconds;
         Console.WriteLine($"battle{MapLabel} tanks={drives.Count} sim_speed={(Time.Elapsed - start) / real:0.0} ms_per_frame_p50={times.Percentile(50):0.00} " +
             $"ms_per_frame_p99={times.Percentile(99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0} " +
-            $"shots={Shots()} gen2_collections={GC.CollectionCount(2) - gen2}");
+            $"shots={Shots()} gen2_collections={GC.CollectionCount(2) - gen2} brains={brains.Length} attacking={brains.Count(b => b.IsAlive && b.Action_Type == 1)} " +
+            $"longest_stuck_s={brains.Where(b => b.IsAlive).Select(b => b.Longest_Stuck).DefaultIfEmpty(0f).Max():0.0}");
     }
 
     static void Windowed(int tanks, int frames, int? msaa, bool profile, bool allGroups, string? screenshot)
@@ -136,31 +139,22 @@ public sealed class BattleBench : IBenchmark
     {
         var world = World.Create();
         BattleSetup.Current.TankCount = tanks; // after the fresh world, which starts from the map's own
+        BattleSetup.Current.Autopilot = true;
+        Rand.InitState(1);
         SceneCatalog.RegisterAll();
         if (open) SceneManager.LoadSceneNow(map);
         return world;
     }
 
-    /// <summary>
-    /// The player's tank holds forward and left through the on-screen handlers; every other tank wanders,
-    /// each first turning the other way from the last.
-    /// </summary>
+    /// <summary>The tanks' drives; their brains drive them.</summary>
     static List<Drive_Control_CS> Drive()
     {
         World.Current.Tick(0f);
-        var helper = kx_TouchHelper.Instance;
-        helper?.OnUpAndDown(true);
-        helper?.OnLeftAndRight(true);
         var drives = new List<Drive_Control_CS>();
-        int n = 0;
         foreach (var id in BattleScene.Tanks())
         {
             var drive = id.GetComponentInChildren<Drive_Control_CS>();
-            if (drive == null) continue;
-            drives.Add(drive);
-            if (id.GameObject.Name == "Player") continue;
-            HeldDriveInput.Hold(drive, n % 2 == 0 ? 1f : -1f, n++ % 6);
-            HeldFireInput.Man(id.GameObject);
+            if (drive != null) drives.Add(drive);
         }
         return drives;
     }

@@ -34,6 +34,10 @@ public sealed class GameHost
             Rand.InitState(seed);
             setup.Seed = seed;
         }
+        setup.Autopilot = options.Autopilot;
+        if (options.Tanks is int tanks) setup.TankCount = tanks;
+        else if (options.Autopilot) setup.TankCount = Content.Battle.BattleAi.Autopilot_Tanks;
+        if (options.Difficulty is Game.BattleDifficulty level) setup.Difficulty = level;
         if (options.Tank != null) setup.NowSelectedTank = Content.Tanks.TankCatalog.Find(options.Tank)?.Name ?? options.Tank;
         SceneCatalog.RegisterAll();
         foreach (var section in SceneCatalog.ReportSections)
@@ -89,6 +93,7 @@ public sealed class GameHost
         using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, Msaa = options.Msaa });
         using var renderer = new RaylibRenderer();
         renderer.Overlays.Add(new RenderStatsOverlay(renderer.Stats));
+        renderer.Overlays.Add(new DebugOverlayDrawer());
         using var ui = new UiOverlayDrawer();
         renderer.Overlays.Add(ui);
         var devices = new RaylibInputDevice();

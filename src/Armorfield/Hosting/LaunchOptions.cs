@@ -26,6 +26,12 @@ public sealed class LaunchOptions
     /// <summary>The language to play in ("en", "zh", "ru"), chosen as the menu would and so saved; null keeps the saved one.</summary>
     public string? Language { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>A computer brain drives the player's tank too.</summary>
+    public bool Autopilot { get; private set; }
+    /// <summary>Tanks on the field in all, sides filled evenly; null keeps the map's own (16 on the autopilot).</summary>
+    public int? Tanks { get; private set; }
+    /// <summary>How hard the computer tanks fight; null keeps normal.</summary>
+    public Game.BattleDifficulty? Difficulty { get; private set; }
     /// <summary>No adverts are asked for or shown, whatever the player's setting.</summary>
     public bool NoAds { get; private set; }
     /// <summary>The simulated advert network: seconds a load takes, share of loads that fill, share of loads and shows that fail.</summary>
@@ -54,6 +60,9 @@ public sealed class LaunchOptions
           --ad-load-delay <s>, --ad-fill-rate <0..1>, --ad-failure-rate <0..1>
                                    how the game's own advert network answers (default 0.6 s, 0.9, 0.03)
           --language <en|zh|ru>    play in English, Chinese or Russian (kept as the saved choice)
+          --autopilot              a computer brain drives the player's tank too: a team battle runs unattended
+          --tanks <n>              tanks on the field in all (2..64), added to the smaller side; 16 on the autopilot
+          --difficulty <easy|normal|hard>  how hard the computer tanks fight (default normal)
           --help                   show this text
         Armorfield bench <name>    run a benchmark
         """;
@@ -180,6 +189,24 @@ public sealed class LaunchOptions
                     if (!Game.LocalizationFiles.LanguageCodes.Contains(v.ToLowerInvariant()))
                     { error = $"--language: no language '{v}' (there are {string.Join(", ", Game.LocalizationFiles.LanguageCodes)})"; return false; }
                     options.Language = v.ToLowerInvariant();
+                    break;
+                case "--autopilot":
+                    if (inline != null) { error = "--autopilot takes no value"; return false; }
+                    options.Autopilot = true;
+                    break;
+                case "--tanks":
+                    if (!Whole(2, 64, "a tank count from 2 to 64", out int count, out error)) return false;
+                    options.Tanks = count;
+                    break;
+                case "--difficulty":
+                    if (!Value(out v, out error)) return false;
+                    switch (v.ToLowerInvariant())
+                    {
+                        case "easy": options.Difficulty = Game.BattleDifficulty.Easy; break;
+                        case "normal": options.Difficulty = Game.BattleDifficulty.Normal; break;
+                        case "hard": options.Difficulty = Game.BattleDifficulty.Hard; break;
+                        default: error = $"--difficulty: no level '{v}' (there are easy, normal, hard)"; return false;
+                    }
                     break;
                 case "--help":
                 case "-h":

@@ -76,8 +76,12 @@ public static class Battle_01_Field
         helper.MapEf = Ambience();
 
         // The battle is seen through the selected tank's own camera rig.
-        MapSpawnPoint.PlaceAll(TankTemplate, PlayerTank(setup), setup.PlayerTeam);
+        var headquarters = new GameObject("AI_Headquaters").AddComponent<AI_Headquaters_CS>();
+        headquarters.Order_Interval = AiDifficulty.For(setup.Difficulty).Order_Interval;
+        var placed = MapSpawnPoint.PlaceAll(TankTemplate, PlayerTank(setup), setup.PlayerTeam);
+        // The practice field keeps its parked tanks parked; a team battle (or a run on the autopilot) hands them to brains.
         FieldTargets.Arm();
+        if (BattleAi.Is_Team_Battle(setup)) BattleAi.Arm(placed, setup);
         FieldGuns.Place();
     }
 

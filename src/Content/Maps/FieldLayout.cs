@@ -17,6 +17,14 @@ public static class FieldLayout
         (new Vector2(-30f, -112f), -35f),
     };
 
+    /// <summary>Where the red side of a team battle starts, in rows by its respawn points.</summary>
+    public static readonly (Vector2 Position, float Heading)[] RedStarts =
+    {
+        (new Vector2(135f, 140f), -150f), (new Vector2(145f, 140f), -150f), (new Vector2(103f, 152f), -160f),
+        (new Vector2(113f, 152f), -160f), (new Vector2(108f, 144f), -160f), (new Vector2(162f, 115f), -130f),
+        (new Vector2(162f, 105f), -130f),
+    };
+
     /// <summary>The farm track: start field, ford, farmyard, up to the church.</summary>
     public static readonly Vector2[] Track =
     {

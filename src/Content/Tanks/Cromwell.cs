@@ -45,6 +45,9 @@ public static class Cromwell
     static readonly Material GunMaterial = new(GunMetal, "Cromwell_Gun");
     static readonly Material LampMaterial = new(new Color(0.9f, 0.9f, 0.7f), "Cromwell_Lamp") { EmissionColor = new Color(0.3f, 0.3f, 0.2f) };
 
+    /// <summary>The computer driver's eye just over the turret roof, its sensor at the nose.</summary>
+    internal static readonly TankAi.Layout AiLayout = new(EyeHeight: 1.8f, NoseZ: 3.1f, HullWidth: 2.9f);
+
     static void Build(GameObject root)
     {
         root.AddComponent<ID_Settings_CS>();
@@ -101,6 +104,7 @@ public static class Cromwell
         AddTurret(body, olive, darkOlive, gunMetal);
         TankGun.Add(body, Guns.Cromwell_75mm);
         TankCameraRig.Add(body, CameraLayout);
+        TankAi.Add(root, body, AiLayout);
         AddHeadlamps(body, darkOlive, glass);
         TankArmour.Add(body, TankArmour.CromwellPlates);
         TankSounds.Add(body, "RoadWheels", "RoadWheel_L_3", "RoadWheel_R_3", minPitch: 0.8f, maxPitch: 1.6f);

@@ -53,6 +53,9 @@ public static class Humber
         return wheel;
     });
 
+    /// <summary>The computer driver's eye just over the turret roof, its sensor at the nose.</summary>
+    internal static readonly TankAi.Layout AiLayout = new(EyeHeight: 1.6f, NoseZ: 2.3f, HullWidth: 1.8f);
+
     static void Build(GameObject root)
     {
         root.AddComponent<ID_Settings_CS>();
@@ -146,6 +149,7 @@ public static class Humber
 
         TankGun.Add(body, Guns.Humber_37mm);
         TankCameraRig.Add(body, CameraLayout);
+        TankAi.Add(root, body, AiLayout);
         TankSounds.Add(body, "Wheels", "Wheel_RL", "Wheel_RR", minPitch: 1f, maxPitch: 1.9f);
 
         var lights = Child(body, "TankHeadlamp", Vector3.Zero);

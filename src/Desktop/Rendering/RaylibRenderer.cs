@@ -251,6 +251,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
         particles.Draw(view.ParticleSystems, cam, textures, sun, viewLights);
         Stats.Particles += particles.QuadsDrawn;
         if (NavMesh.DebugViewHeld) NavDebugDrawer.Draw(camPos);
+        DebugOverlayDrawer.DrawLines(cam);
 
         Rlgl.DrawRenderBatchActive();
         GlSpace.EndMatrices();

@@ -30,7 +30,7 @@ public static class BattleReport
                 ["hp"] = HitPoints(player),
                 ["alive"] = Alive(player),
                 ["respawns_left"] = player.GetComponent<Respawn_Controller_CS>()?.Respawn_Times ?? 0,
-                ["kills"] = HitTally.Current.Kills(player.GameObject.Name),
+                ["kills"] = KillTally.Current.Kills(player.GameObject.Name),
                 ["shots"] = Shots(player),
                 ["hits"] = Hits(player),
             };
@@ -82,6 +82,9 @@ public static class BattleReport
                 ["tracks"] = Tracks(t),
                 ["shots"] = Shots(t),
                 ["hits"] = Hits(t),
+                ["kills"] = KillTally.Current.Kills(t.GameObject.Name),
+                ["state"] = State(t),
+                ["longest_stuck_s"] = Math.Round(t.GetComponentInChildren<AI_CS>(true)?.Longest_Stuck ?? 0f, 1),
             });
         return list;
     }
@@ -90,6 +93,14 @@ public static class BattleReport
     static int Shots(ID_Settings_CS tank) =>
         tank.GetComponentsInChildren<Cannon_Fire_CS>(true).Sum(c => c.Shots)
         + tank.GetComponentsInChildren<Bullet_Generator_CS>(true).Sum(g => g.Auto_Shots);
+
+    // The computer driver's state label; the player's own tank without a driver is "Player".
+    static string State(ID_Settings_CS tank)
+    {
+        var brain = tank.GetComponentInChildren<AI_CS>(true);
+        if (brain == null && tank.GameObject.Tag != "Finish") return "Player";
+        return UI_AIState_Control_CS.Label_Of(brain, tank.Transform);
+    }
 
     static int Hits(ID_Settings_CS tank) => HitCounter.Current.Hits(tank.GameObject.Name);
 

@@ -51,6 +51,9 @@ public sealed class BattleSetup
 
     public BattleDifficulty Difficulty { get; set; } = BattleDifficulty.Normal;
 
+    /// <summary>The player's tank is driven by a computer brain too, so a battle runs unattended.</summary>
+    public bool Autopilot { get; set; }
+
     /// <summary>The player's Relationship: 0 blue, 1 red.</summary>
     public int PlayerTeam => GameTeamType == 2 ? 1 : 0;
 

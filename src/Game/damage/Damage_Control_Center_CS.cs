@@ -41,7 +41,7 @@ public class Damage_Control_Center_CS : Behaviour
         Initial_Left_Track_HP = Left_Track_HP;
         Initial_Right_Track_HP = Right_Track_HP;
         // The report counts kills from the hit records, so its listener must be in place before the first hit.
-        _ = HitTally.Current;
+        KillTally.Ensure();
     }
 
     /// <summary>

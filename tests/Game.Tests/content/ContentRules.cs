@@ -150,8 +150,7 @@ public static class ContentRules
     public static readonly MessageRule[] Messages =
     {
         new("Selected", typeof(bool), "this tank is, or is no longer, the one the player controls"),
-        // Carries the brain itself; its type comes with the AI.
-        new("Get_AI_CS", null, "the tank is computer-driven"),
+        new("Get_AI_CS", typeof(AI_CS), "the tank is computer-driven; carries the brain"),
         new("MainBody_Destroyed_Linkage", null, "the hull is destroyed"),
         new("Turret_Destroyed_Linkage", null, "a turret is destroyed"),
         new("Track_Destroyed_Linkage", typeof(bool), "a track is destroyed; true for the left"),
@@ -177,7 +176,7 @@ public static class ContentRules
         new("OnGunFireDown", "the battle controller's machine-gun handler comes with the machine gun"),
         new("OnTankLightOn", "the battle controller's headlamp switch is not built yet"),
         new("OnPauseClick", "the battle controller's on-screen pause and resume are not built yet"),
-        new("Get_AI_CS", "the AI brain, which sends it when it is created, is not built yet"),
+        new("Wake_Up_Timer", "damage control, which starts it on the brain at every hit, is not built yet"),
         new("GameEnd", "the battle controller's end of battle comes with the results screen"),
     };
 

@@ -67,6 +67,6 @@ public class FieldTargetTests : IClassFixture<FieldMapFixture>
         Run(10f);
         Assert.Equal("Finish", first.Tag);
         Assert.Equal("Finish", second.Tag);
-        Assert.Equal(2, HitTally.Current.Kills("Player"));
+        Assert.Equal(2, KillTally.Current.Kills("Player"));
     }
 }

@@ -47,7 +47,7 @@ public class DamageControlTests
         Assert.Equal(1000f, f.Center.MainBody_HP);
         Assert.Equal(1000f, f.Center.Right_Track_HP);
         Assert.Equal("Untagged", f.Spawn.Tag);
-        Assert.Equal(0, HitTally.Current.Kills("Player"));
+        Assert.Equal(0, KillTally.Current.Kills("Player"));
         f.Run(1);
         // That side's collider is gone, box and all; the other still takes hits.
         Assert.False(f.Parts["Track_Collider_L"].GameObject);
@@ -108,7 +108,7 @@ public class DamageControlTests
         Assert.True(f.Center.Is_Dead);
         Assert.Equal("Finish", f.Spawn.Tag);
         Assert.Empty(published);
-        Assert.Equal(0, HitTally.Current.Kills("Player"));
+        Assert.Equal(0, KillTally.Current.Kills("Player"));
     }
 
     [Fact]
@@ -225,7 +225,7 @@ public class DamageControlTests
         // The hull's receiver and its plates are gone: the roll check and the armour stop with the tank.
         Assert.False(f.Hull);
         Assert.False(f.Parts["Front_Plate"]);
-        Assert.Equal(1, HitTally.Current.Kills("Enemy"));
+        Assert.Equal(1, KillTally.Current.Kills("Enemy"));
     }
 
     [Fact]
@@ -246,7 +246,7 @@ public class DamageControlTests
     {
         var f = new DamageFixture();
         f.Strike("MainBody", 1000f);
-        Assert.Equal(1, HitTally.Current.Kills("Player"));
+        Assert.Equal(1, KillTally.Current.Kills("Player"));
 
         // Straight to the controller, as a bomb or a scripted event would, and through a track.
         var (again, hit) = f.Strike("MainBody", 5000f);
@@ -258,7 +258,7 @@ public class DamageControlTests
         Assert.Equal(0f, hit.DamageDealt);
         Assert.Equal(0f, f.Center.MainBody_HP);
         Assert.Equal(1000f, f.Center.Right_Track_HP);
-        Assert.Equal(1, HitTally.Current.Kills("Player"));
+        Assert.Equal(1, KillTally.Current.Kills("Player"));
         Assert.Equal(1, f.TopProbe.BodyDestroyed);
         Assert.Empty(f.BodyProbe.Tracks);
     }
