@@ -22,6 +22,8 @@ public static class SceneCatalog
         UiGalleryScene.Register(UiGalleryIndex);
         SceneManager.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         SceneManager.Register(NightShowcaseIndex, ShowcaseScene.NightName, ShowcaseScene.BuildNight);
+        // The results button goes to scene 0; without a menu there, a page that offers the battle again.
+        PlayAgainScene.RegisterIfFree();
     }
 
     /// <summary>The report's sections of the game's scenes; each writes only in a scene it belongs to.</summary>

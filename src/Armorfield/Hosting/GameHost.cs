@@ -32,6 +32,7 @@ public sealed class GameHost
             Rand.InitState(seed);
             setup.Seed = seed;
         }
+        if (options.WinScore is int winScore) setup.WinScore = winScore;
         if (options.Tank != null) setup.NowSelectedTank = Content.Tanks.TankCatalog.Find(options.Tank)?.Name ?? options.Tank;
         SceneCatalog.RegisterAll();
         foreach (var section in SceneCatalog.ReportSections)

@@ -25,6 +25,8 @@ public sealed class LaunchOptions
     public string? Tank { get; private set; }
     /// <summary>The language to play in ("en", "zh", "ru"), chosen as the menu would and so saved; null keeps the saved one.</summary>
     public string? Language { get; private set; }
+    /// <summary>Kills a team needs to win a team battle; null keeps the set-up's.</summary>
+    public int? WinScore { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -45,6 +47,7 @@ public sealed class LaunchOptions
           --input-type <0..4>      controls: 0 keyboard stepwise, 1 on-screen buttons, keys and mouse (default),
                                    2 gamepad single stick, 3 twin sticks, 4 triggers
           --language <en|zh|ru>    play in English, Chinese or Russian (kept as the saved choice)
+          --win-score <n>          kills a team needs to win a team battle (1..1000)
           --help                   show this text
         Armorfield bench <name>    run a benchmark
         """;
@@ -156,6 +159,10 @@ public sealed class LaunchOptions
                     if (!Game.LocalizationFiles.LanguageCodes.Contains(v.ToLowerInvariant()))
                     { error = $"--language: no language '{v}' (there are {string.Join(", ", Game.LocalizationFiles.LanguageCodes)})"; return false; }
                     options.Language = v.ToLowerInvariant();
+                    break;
+                case "--win-score":
+                    if (!Whole(1, 1000, "a number of kills (1..1000)", out int score, out error)) return false;
+                    options.WinScore = score;
                     break;
                 case "--help":
                 case "-h":

@@ -81,7 +81,10 @@ public static class BattleCanvas
         var left = Group(panel.Transform, "Respawn_Button", new Vector2(0, 1), new Vector2(240, 110), new Vector2(30, -24));
         Click(left, "Respawn", "RESPAWN", new Vector2(120, 55), new Vector2(240, 100), () => helper.SendMessage("OnReswp"), 30);
 
+        // The feed sits under the pause panel's dimming; the battle's end has a canvas of its own above the controls.
+        KillFeed.Build(root, helper);
         helper.PausePanel = PausePanel(root, helper);
+        ResultsScreen.Build(helper);
         return helper;
     }
 

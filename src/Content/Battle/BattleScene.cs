@@ -18,6 +18,7 @@ public static class BattleScene
 
     public static void Build(BattleSetup setup)
     {
+        BattleStore.Ensure();
         Battle_01_Field.Build(setup);
         for (int i = Tanks().Count; i < setup.TankCount; i++)
         {

@@ -49,8 +49,26 @@ public static class BattleReport
                 ["alive"] = Alive(t),
             });
         report["tanks"] = list;
-        report["scores"] = new JsonObject();
-        report["game_over"] = false;
+        report["scores"] = Scores();
+        report["game_over"] = kx_TouchHelper.Instance is { Is_Game_Over: true } || UserDataLib.Instance is { GameIsEnd: true };
+    }
+
+    /// <summary>Kills per team, and in a flag battle the flags each side holds.</summary>
+    static JsonObject Scores()
+    {
+        var store = UserDataLib.Instance;
+        if (store == null) return new JsonObject();
+        var scores = new JsonObject
+        {
+            ["blue"] = store.GetTeamScore(0).TeamUserKill,
+            ["red"] = store.GetTeamScore(1).TeamUserKill,
+        };
+        if (store.GameModel == 3)
+        {
+            scores["blue_flags"] = store.TeamBlueFlag;
+            scores["red_flags"] = store.TeamRedFlag;
+        }
+        return scores;
     }
 
     /// <summary>The tanks of the scene, in the order they were placed.</summary>
