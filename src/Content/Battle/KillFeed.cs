@@ -29,11 +29,11 @@ public static class KillFeed
         back.Sprite = UiSprites.Panel;
         back.Type = ImageType.Sliced;
         back.RaycastTarget = false;
-        Name(go.Transform, "KillerText", TextAnchor.MiddleRight, new Vector2(0, 0.5f), new Vector2(320, 50), new Vector2(12, 0));
-        var verb = Name(go.Transform, "UnionText", TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(150, 50), new Vector2(2, 0));
+        Name(go.Transform, "KillerText", TextAnchor.MiddleRight, new Vector2(0, 0.5f), new Vector2(285, 50), new Vector2(12, 0));
+        var verb = Name(go.Transform, "UnionText", TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(220, 50), new Vector2(0, 0));
         verb.Color = Verb;
         verb.FontSize = 28;
-        Name(go.Transform, "TargetText", TextAnchor.MiddleLeft, new Vector2(1, 0.5f), new Vector2(320, 50), new Vector2(-12, 0));
+        Name(go.Transform, "TargetText", TextAnchor.MiddleLeft, new Vector2(1, 0.5f), new Vector2(285, 50), new Vector2(-12, 0));
     });
 
     static Text Name(Transform parent, string name, TextAnchor align, Vector2 anchor, Vector2 size, Vector2 offset)
@@ -53,6 +53,9 @@ public static class KillFeed
         pool.Place(new Vector2(1, 1), new Vector2(LineSize.X, 3 * LineSize.Y + 16), new Vector2(-30, -170));
         var stack = pool.GameObject.AddComponent<VerticalLayoutGroup>();
         stack.Spacing = 8;
+        // The sides' colours bright enough to read on the feed's dark strip and over any sky.
+        helper.BlueColor = new Color(0.42f, 0.68f, 1f, 1f);
+        helper.RedColor = new Color(1f, 0.42f, 0.38f, 1f);
         helper.MsgPool = pool.Transform;
         helper.MsgItem = Item;
         Countdown(canvas, helper);

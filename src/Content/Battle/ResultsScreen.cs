@@ -22,7 +22,7 @@ public static class ResultsScreen
     static readonly Color Gold = new(1f, 0.84f, 0.30f, 1f);
     static readonly Color RowBack = new(1f, 1f, 1f, 0.06f);
 
-    const float ListWidth = 820, ListHeight = 640, RowHeight = 50;
+    const float ListWidth = 820, ListHeight = 600, RowHeight = 50;
 
     /// <summary>One player row: name, kills, deaths.</summary>
     public static Prefab PlayerRow { get; } = new("UserItemPanel", go =>
@@ -128,7 +128,7 @@ public static class ResultsScreen
     static (GameObject Panel, Transform List, GameObject Banner) TeamPanel(Transform parent, string name, string teamKey, Color head, float x)
     {
         var panel = UiBuilder.CreateImage(name, parent, PanelBack, UiSprites.Panel, ImageType.Sliced);
-        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(ListWidth, ListHeight + 140), new Vector2(x, -10));
+        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(ListWidth, ListHeight + 140), new Vector2(x, 10));
 
         var band = UiBuilder.CreateImage("Heading", panel.Transform, head, UiSprites.Panel, ImageType.Sliced);
         band.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(ListWidth, 70), Vector2.Zero);
@@ -147,7 +147,7 @@ public static class ResultsScreen
 
         var banner = UiBuilder.CreateImage(name == "BlueListObj" ? "LeftWinUI" : "RightWinUI", parent, new Color(0, 0, 0, 0));
         banner.RaycastTarget = false;
-        banner.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(ListWidth, 80), new Vector2(x, (ListHeight + 140) / 2f + 40));
+        banner.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(ListWidth, 80), new Vector2(x, (ListHeight + 140) / 2f + 60));
         var text = UiBuilder.CreateText("WinText", banner.Transform, "", 54, Gold);
         text.Bold = true;
         text.RectTransform.Stretch();
@@ -174,7 +174,7 @@ public static class ResultsScreen
     {
         const float width = 1120;
         var panel = UiBuilder.CreateImage("OneListObj", parent, PanelBack, UiSprites.Panel, ImageType.Sliced);
-        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(width, ListHeight + 140), new Vector2(0, -10));
+        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(width, ListHeight + 140), new Vector2(0, 10));
         var band = UiBuilder.CreateImage("Heading", panel.Transform, BlueHead, UiSprites.Panel, ImageType.Sliced);
         band.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(width, 70), Vector2.Zero);
         var title = UiBuilder.CreateText("TitleText", band.Transform, "", 40, Ink);
