@@ -47,7 +47,7 @@ public sealed class BattleHostTests : IDisposable
         Assert.Equal(["Player", "Parked_Tank_1", "Parked_Tank_2"], tanks.Select(t => (string)t!["name"]!));
         Assert.Equal([0, 1, 1], tanks.Select(t => (int)t!["team"]!));
         Assert.All(tanks, t => Assert.True((bool)t!["alive"]!));
-        Assert.Empty(r["scores"]!.AsObject());
+        Assert.Equal((0, 0), ((int)r["scores"]!["blue"]!, (int)r["scores"]!["red"]!));
         Assert.False((bool)r["game_over"]!);
 
         // The player's own rig is the one camera on.
@@ -95,5 +95,18 @@ public sealed class BattleHostTests : IDisposable
         // The next start without the option speaks Chinese too, whatever the device says.
         var again = RunHeadless("", 0.5f);
         Assert.Equal("zh", (string?)again["language"]);
+    }
+    [Fact]
+    public void The_win_score_on_the_command_line_ends_the_team_battle_and_the_report_says_so()
+    {
+        RunHeadless("", 0.5f, "--win-score", "3");
+        var store = UserDataLib.Instance!;
+        Assert.Equal(3, store.WinScore);
+        for (int i = 0; i < 3; i++) store.BuildKillMsg("Player", "Parked_Tank_1", 0, 1);
+
+        var report = new JsonObject();
+        BattleReport.Add(report);
+        Assert.True((bool)report["game_over"]!);
+        Assert.Equal((3, 0), ((int)report["scores"]!["blue"]!, (int)report["scores"]!["red"]!));
     }
 }

@@ -14,7 +14,7 @@ public class LaunchOptionsTests
             {
                 "--scene", "showcase", "--quit-after", "2.5", "--screenshot", "out/a.png", "--report=r.json",
                 "--seed", "-7", "--data-dir", "d", "--input-script", script, "--width", "800", "--height", "600", "--fullscreen", "--no-msaa", "--input-type", "3", "--tank", "humber",
-                "--language", "RU",
+                "--language", "RU", "--win-score", "3",
             }, out var o, out var error), error);
             Assert.Equal("showcase", o.Scene);
             Assert.Equal(2.5f, o.QuitAfter);
@@ -29,6 +29,7 @@ public class LaunchOptionsTests
             Assert.Equal(3, o.InputType);
             Assert.Equal("Humber", o.Tank);
             Assert.Equal("ru", o.Language);
+            Assert.Equal(3, o.WinScore);
             Assert.False(o.Headless);
         }
         finally { File.Delete(script); }
@@ -53,6 +54,8 @@ public class LaunchOptionsTests
     [InlineData("--tank: no vehicle named 'Tiger' (there are Cromwell, Humber)", "--tank", "Tiger")]
     [InlineData("--language: no language 'de' (there are en, zh, ru)", "--language", "de")]
     [InlineData("option --language needs a value", "--language")]
+    [InlineData("--win-score needs a number of kills (1..1000)", "--win-score", "0")]
+    [InlineData("--win-score needs a number of kills (1..1000)", "--win-score", "three")]
     public void RejectsBadOptionsWithAReason(string expected, params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out var error));
