@@ -82,6 +82,8 @@ public partial class kx_TouchHelper
         if (OfferInterstitial()) AudioListener.Pause = true;
     }
 
+    /// <summary>The two lists, also when nobody scored (a flag battle can be won without a kill): the results
+    /// screen is the only way back to the menu, so it always comes up.</summary>
     void TeamResults(UserDataLib? store)
     {
         if (GameFinishUI == null || BlueListObj == null || RedListObj == null || BlueList == null || RedList == null) return;
@@ -139,9 +141,9 @@ public partial class kx_TouchHelper
     {
         if (PlayTrainingStatus == 1)
         {
-            // The records of the course just run.
+            // The records of the course just run; with none to show the panel still comes up, with its way back.
             var records = store?.GetTrainingLog(store.NowTrainingType) ?? new List<TrainingLog>();
-            if (GameFinishUI == null || OneListObj == null || OneLogList == null || records.Count == 0 || store == null) return;
+            if (GameFinishUI == null || OneListObj == null || OneLogList == null || store == null) return;
             GameFinishUI.SetActive(true);
             OneListObj.SetActive(true);
             foreach (var rec in records)

@@ -92,6 +92,20 @@ public class ResultsTests : RulesFixture
         Assert.Equal((draw, draw), (Banner(Helper.LeftWinUI), Banner(Helper.RightWinUI)));
     }
 
+    [Fact]
+    public void A_battle_won_without_a_kill_still_shows_its_lists_and_the_way_back()
+    {
+        Store.GameModel = 3;
+        Tank("Player", 0, 1);
+        Tank("Guard", 1, 2);
+        Helper.GameEnd(1);
+        Run(3.1f);
+        Assert.True(Helper.GameFinishUI!.ActiveSelf && Helper.BlueListObj!.ActiveSelf);
+        Assert.Equal([Say("you") + ":0/0"], RowTexts(Helper.BlueList!));
+        Assert.Equal(["Guard:0/0"], RowTexts(Helper.RedList!));
+        Assert.True(Helper.GameFinishUI.Transform.Find("MainMenuButton")!.GameObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(1, 2)]
     [InlineData(2, 1)]
