@@ -102,13 +102,13 @@ public static class ResultsScreen
         screen.RectTransform.Stretch();
         helper.GameFinishUI = screen.GameObject;
 
-        var heading = UiBuilder.CreateText("Title", screen.Transform, "", 64, Ink);
-        heading.Bold = true;
-        heading.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(1200, 90), new Vector2(0, -40));
-        kx_LocalizationUI.Attach(heading, "results");
-
         (helper.BlueListObj, helper.BlueList, helper.LeftWinUI) = TeamPanel(screen.Transform, "BlueListObj", "blueteam", BlueHead, -450);
         (helper.RedListObj, helper.RedList, helper.RightWinUI) = TeamPanel(screen.Transform, "RedListObj", "redteam", RedHead, 450);
+        // The title comes with the team lists; the training panels carry their own headings.
+        var heading = UiBuilder.CreateText("Title", helper.BlueListObj.Transform, "", 64, Ink);
+        heading.Bold = true;
+        heading.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(1200, 90), new Vector2(450, 120));
+        kx_LocalizationUI.Attach(heading, "results");
         helper.UserItemPanel = PlayerRow;
 
         (helper.OneListObj, helper.OneLogList) = TrainingPanel(screen.Transform);
