@@ -19,6 +19,7 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         BattleScene.Register();
+        Maps.Battle_02_Town.Register();
         UiGalleryScene.Register(UiGalleryIndex);
         SceneManager.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         SceneManager.Register(NightShowcaseIndex, ShowcaseScene.NightName, ShowcaseScene.BuildNight);

@@ -11,6 +11,7 @@ static class TestDataFolder
     {
         string dir = Path.Combine(Path.GetTempPath(), "armorfield-tests-" + Environment.ProcessId);
         Armorfield.Engine.Application.DefaultPersistentDataPath = dir;
+        Armorfield.Engine.Application.SeparateWorldFolders = true;
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             try { if (Directory.Exists(dir)) Directory.Delete(dir, true); } catch (IOException) { }

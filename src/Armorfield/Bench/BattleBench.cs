@@ -16,14 +16,20 @@ namespace Armorfield.Bench;
 /// shadows and at a quarter of the pixels, to show where the frame goes.
 /// Options: <c>--tanks N</c>, <c>--seconds S</c> (headless), <c>--frames N</c> (per window case),
 /// <c>--no-window</c>, <c>--msaa N</c> / <c>--no-msaa</c>, <c>--profile</c> (the costliest draw groups of
-/// the first window case; <c>--all-groups</c> every one), <c>--screenshot PNG</c> (its last frame).
+/// the first window case; <c>--all-groups</c> every one), <c>--screenshot PNG</c> (its last frame),
+/// <c>--map 2</c> (the same on the town map, the extra tanks lined up outside its south gate).
 /// </summary>
 public sealed class BattleBench : IBenchmark
 {
     public string Name => "battle";
 
+    /// <summary>Build index of the battle to measure.</summary>
+    static int map = BattleScene.BuildIndex;
+
     public int Run(string[] args)
     {
+        map = BenchArgs.Int(args, "--map", BattleScene.BuildIndex) == Content.Maps.Battle_02_Town.BuildIndex
+            ? Content.Maps.Battle_02_Town.BuildIndex : BattleScene.BuildIndex;
         int tanks = BenchArgs.Int(args, "--tanks", 16), frames = BenchArgs.Int(args, "--frames", 300);
         float seconds = BenchArgs.Int(args, "--seconds", 60);
         Headless(tanks, seconds);
@@ -58,7 +64,7 @@ public sealed class BattleBench : IBenchmark
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
         double real = total.Elapsed.TotalSeconds;
-        Console.WriteLine($"battle tanks={drives.Count} sim_speed={(Time.Elapsed - start) / real:0.0} ms_per_frame_p50={times.Percentile(50):0.00} " +
+        Console.WriteLine($"battle{MapLabel} tanks={drives.Count} sim_speed={(Time.Elapsed - start) / real:0.0} ms_per_frame_p50={times.Percentile(50):0.00} " +
             $"ms_per_frame_p99={times.Percentile(99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0}");
     }
 
@@ -71,7 +77,7 @@ public sealed class BattleBench : IBenchmark
         renderer.Overlays.Add(ui);
         var timed = new TimedRenderer(renderer);
         world.Renderer = timed;
-        SceneManager.LoadSceneNow(BattleScene.BuildIndex);
+        SceneManager.LoadSceneNow(map);
         Drive();
         var sun = RenderSettings.Sun;
         var clock = Stopwatch.StartNew();
@@ -113,7 +119,7 @@ public sealed class BattleBench : IBenchmark
             first = false;
             var s = renderer.Stats;
             double p50 = times.Percentile(50);
-            Console.WriteLine($"battle_window tanks={tanks} size={Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} " +
+            Console.WriteLine($"battle_window{MapLabel} tanks={tanks} size={Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} " +
                 $"shadows={(shadows ? "on" : "off")} msaa={window.MsaaSamples} fps={1000.0 / p50:0.0} frame_ms_p50={p50:0.0} " +
                 $"frame_ms_p99={times.Percentile(99):0.0} render_ms_p50={render.Percentile(50):0.0} draw_calls={s.DrawCalls} triangles={s.Triangles} " +
                 $"shadow_casters={s.ShadowCasters} shadow_triangles={s.ShadowTriangles} renderers={s.Renderers} " +
@@ -121,12 +127,14 @@ public sealed class BattleBench : IBenchmark
         }
     }
 
+    static string MapLabel => map == BattleScene.BuildIndex ? "" : " map=town";
+
     static World Load(int tanks, bool open = true)
     {
         var world = World.Create();
         BattleSetup.Current.TankCount = tanks; // after the fresh world, which starts from the map's own
         SceneCatalog.RegisterAll();
-        if (open) SceneManager.LoadSceneNow(BattleScene.BuildIndex);
+        if (open) SceneManager.LoadSceneNow(map);
         return world;
     }
 

@@ -14,7 +14,7 @@ namespace Armorfield.Bench;
 /// around the start (16 tanks in all by default), and prints frame times and what the renderer drew.
 /// Options: <c>--tanks N</c>, <c>--frames N</c> per view, <c>--msaa N</c> / <c>--no-msaa</c>,
 /// <c>--screenshots DIR</c> (one picture per view), <c>--parts</c> (what one tank is made of), <c>--profile</c>
-/// (the costliest draw groups of each view). Needs a display (Xvfb will do).
+/// (the costliest draw groups of each view), <c>--map 2</c> for the town instead of the field. Needs a display (Xvfb will do).
 /// </summary>
 public sealed class MapViewBench : IBenchmark
 {
@@ -29,8 +29,18 @@ public sealed class MapViewBench : IBenchmark
         ("forest", new Vector3(-40f, 30f, 40f), new Vector3(-110f, 12f, 130f)),
     };
 
+    static readonly (string Name, Vector3 Eye, Vector3 Target)[] townViews =
+    {
+        ("start", new Vector3(-6f, 8f, -178f), new Vector3(0f, 4f, -100f)),
+        ("high_street", new Vector3(2f, 7f, -78f), new Vector3(2f, 4f, -20f)),
+        ("market", new Vector3(40f, 22f, -40f), new Vector3(-4f, 2f, 8f)),
+        ("church", new Vector3(-30f, 16f, 60f), new Vector3(-80f, 10f, 110f)),
+        ("walls", new Vector3(150f, 40f, -150f), new Vector3(20f, 0f, 10f)),
+    };
+
     public int Run(string[] args)
     {
+        bool town = BenchArgs.Int(args, "--map", 1, min: 1) == 2;
         int tanks = BenchArgs.Int(args, "--tanks", 16, min: 0), frames = BenchArgs.Int(args, "--frames", 90);
         string? shots = BenchArgs.Text(args, "--screenshots");
         if (shots != null) Directory.CreateDirectory(shots);
@@ -42,14 +52,16 @@ public sealed class MapViewBench : IBenchmark
         }
         World.Create();
         Battle_01_Field.Register();
+        Battle_02_Town.Register();
+        if (town) BattleSetup.Current.TankCount = tanks;
         using var window = new GameWindow(new WindowOptions { Width = 1280, Height = 720, Hidden = true, Msaa = msaa });
         using var renderer = new RaylibRenderer();
         using var ui = new UiOverlayDrawer();
         renderer.Overlays.Add(ui);
         World.Current.Renderer = renderer;
-        SceneManager.LoadSceneNow(Battle_01_Field.BuildIndex);
-        // The map parks three; the rest stand in rows on the start field.
-        for (int i = 3; i < tanks; i++)
+        SceneManager.LoadSceneNow(town ? Battle_02_Town.BuildIndex : Battle_01_Field.BuildIndex);
+        // The field parks three; the rest stand in rows on the start field (the town lines them up itself).
+        for (int i = 3; i < (town ? 0 : tanks); i++)
         {
             float x = -60f + (i % 7) * 11f, z = -170f + (i / 7) * 14f;
             EngineObject.Instantiate(Cromwell.Prefab, FieldTerrain.OnGround(x, z) + new Vector3(0, 0.3f, 0), Quat.Euler(0, 20f, 0)).Name = $"Bench_Tank_{i}";
@@ -57,7 +69,7 @@ public sealed class MapViewBench : IBenchmark
         if (args.Contains("--parts"))
         {
             // What one tank is made of, heaviest meshes first.
-            var tank = GameObject.Find("Bench_Tank_3") ?? throw new InvalidOperationException("no bench tank");
+            var tank = GameObject.Find(town ? "Tank_5" : "Bench_Tank_3") ?? throw new InvalidOperationException("no bench tank");
             foreach (var g in tank.GetComponentsInChildren<MeshRenderer>().GroupBy(r => r.Mesh!.Name).OrderByDescending(g => g.Sum(r => r.Mesh!.TriangleCount)))
                 Console.WriteLine($"mapview part={g.Key} count={g.Count()} triangles={g.First().Mesh!.TriangleCount} total={g.Sum(r => r.Mesh!.TriangleCount)}");
         }
@@ -71,7 +83,7 @@ public sealed class MapViewBench : IBenchmark
         // The battle asks for a frame cap; the bench measures what the renderer can do (--capped keeps it).
         if (!args.Contains("--capped")) Application.TargetFrameRate = -1;
         var cam = benchCamera.Transform;
-        foreach (var (name, eye, target) in views)
+        foreach (var (name, eye, target) in town ? townViews : views)
         {
             cam.Position = eye;
             cam.LookAt(target);
@@ -110,7 +122,7 @@ public sealed class MapViewBench : IBenchmark
                 foreach (var line in prof.Lines($"mapview view={name}", 20, args.Contains("--all-groups") ? int.MaxValue : 12)) Console.WriteLine(line);
             }
             double p50 = times.Percentile(50);
-            Console.WriteLine($"mapview view={name} tanks={tanks} msaa={window.MsaaSamples} frame_ms_p50={p50:0.0} frame_ms_p99={times.Percentile(99):0.0} fps={1000.0 / p50:0} " +
+            Console.WriteLine($"mapview{(town ? " map=town" : "")} view={name} tanks={tanks} msaa={window.MsaaSamples} frame_ms_p50={p50:0.0} frame_ms_p99={times.Percentile(99):0.0} fps={1000.0 / p50:0} " +
                               $"draw_calls={s.DrawCalls} triangles={s.Triangles} shadow_casters={s.ShadowCasters} shadow_draws={s.ShadowDrawCalls} shadow_triangles={s.ShadowTriangles} renderers={s.Renderers} " +
                               $"submit_p50_ms={submit.Percentile(50):0.0} present_p50_ms={present.Percentile(50):0.0} shadow_p50_ms={shadow.Percentile(50):0.0} game_p50_ms={game.Percentile(50):0.0}");
         }

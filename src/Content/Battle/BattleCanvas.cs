@@ -33,7 +33,8 @@ public static class BattleCanvas
     static readonly Color FireFace = new(0.55f, 0.12f, 0.08f, 0.62f);
     static readonly Color Label = new(0.94f, 0.95f, 0.92f, 0.95f);
 
-    public static kx_TouchHelper Build()
+    /// <summary>Builds the canvas for <paramref name="setup"/> (the current set-up when none is given).</summary>
+    public static kx_TouchHelper Build(BattleSetup? setup = null)
     {
         var canvas = UiBuilder.CreateCanvas(CanvasName, new Vector2(1920, 1080), 0.5f);
         var root = canvas.Transform;
@@ -81,6 +82,8 @@ public static class BattleCanvas
         var left = Group(panel.Transform, "Respawn_Button", new Vector2(0, 1), new Vector2(240, 110), new Vector2(30, -24));
         Click(left, "Respawn", "RESPAWN", new Vector2(120, 55), new Vector2(240, 100), () => helper.SendMessage("OnReswp"), 30);
 
+        // The score bar sits between the corner groups; it shows flags in a flag battle only.
+        ScoreBar.Build(root, (setup ?? BattleSetup.Current).GameModel == 3);
         // The feed sits under the pause panel's dimming; the battle's end has a canvas of its own above the controls.
         KillFeed.Build(root, helper);
         helper.PausePanel = PausePanel(root, helper);

@@ -22,6 +22,7 @@ public static class BattleStore
                 tankData = new MyTankInfo { TankName = name, Unlocked = name == BattleSetup.DefaultTank },
             });
         store.MapListInfo.Add(Battle_01_Field.MapEntry());
+        store.MapListInfo.Add(Battle_02_Town.MapEntry());
     });
 
     /// <summary>The running store, made from <see cref="Template"/> when there is none yet.</summary>

@@ -4,7 +4,7 @@ namespace Armorfield.Content.Maps;
 public static class PropShapes
 {
     // Made once and shared by every world, whichever thread asks first.
-    static Mesh? box, cylinder, cone, gable;
+    static Mesh? box, cylinder, cone, gable, pyramid, pane;
     static Mesh[]? rocks, crowns, wallBlocks;
 
     /// <summary>A 1 m cube centred on the origin.</summary>
@@ -15,6 +15,15 @@ public static class PropShapes
 
     /// <summary>An upright cone 1 m across and 1 m high, base at y = -0.5.</summary>
     public static Mesh Cone => LazyInitializer.EnsureInitialized(ref cone, () => WithFar(MeshGen.Cone(0.5f, 1f, 9), MeshGen.Cone(0.5f, 1f, 5), 12f));
+
+    /// <summary>A four-sided pyramid 1 m across its flats and 1 m high, base at y = -0.5, its faces square to X and Z.</summary>
+    public static Mesh Pyramid => LazyInitializer.EnsureInitialized(ref pyramid, () => MakePyramid());
+
+    /// <summary>
+    /// A 1 m square facing -Z (a window or a door on a wall face). Seen from afar it is left out: the
+    /// far stand-in of a merged piece loses its windows, not its walls.
+    /// </summary>
+    public static Mesh Pane => LazyInitializer.EnsureInitialized(ref pane, () => WithFar(MakePane(), new MeshBuilder().ToMesh("Pane_Far"), 4f));
 
     /// <summary>A triangular prism along X: the gable of a roof, base on y = 0 from z = -0.5 to 0.5, apex at y = 1.</summary>
     public static Mesh Gable => LazyInitializer.EnsureInitialized(ref gable, () => MakeGable());
@@ -66,6 +75,31 @@ public static class PropShapes
         m.Colors = colors;
         m.Name = "Wall Block";
         return m;
+    }
+
+    static Mesh MakePyramid()
+    {
+        var b = new MeshBuilder();
+        var apex = new Vector3(0, 0.5f, 0);
+        Vector3[] c = { new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f) };
+        for (int i = 0; i < 4; i++)
+        {
+            var a = c[i];
+            var d = c[(i + 1) % 4];
+            var mid = (a + d) * 0.5f;
+            var n = Vector3.Normalize(new Vector3(mid.X, 0.5f, mid.Z));
+            int i0 = b.AddVertex(a, n, Vector2.Zero), i1 = b.AddVertex(d, n, Vector2.UnitX), i2 = b.AddVertex(apex, n, new Vector2(0.5f, 1f));
+            b.AddTriangle(i0, i1, i2, n);
+        }
+        b.AddFlatQuad(c[0], c[1], c[2], c[3], -Vector3.UnitY);
+        return b.ToMesh("Pyramid");
+    }
+
+    static Mesh MakePane()
+    {
+        var b = new MeshBuilder();
+        b.AddFlatQuad(new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(-0.5f, 0.5f, 0), -Vector3.UnitZ);
+        return b.ToMesh("Pane");
     }
 
     static Mesh MakeGable()

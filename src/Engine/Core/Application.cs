@@ -30,6 +30,17 @@ public static class Application
     }
     static volatile string? defaultPersistentDataPath;
 
+    /// <summary>When set, every new world starts in a folder of its own under
+    /// <see cref="DefaultPersistentDataPath"/>, so worlds running side by side (parallel tests) never
+    /// write one preference file at the same time or read each other's settings.</summary>
+    public static bool SeparateWorldFolders { get; set; }
+    static int worldFolders;
+
+    internal static string NewWorldDataPath()
+        => SeparateWorldFolders
+            ? Path.Combine(DefaultPersistentDataPath, "world-" + Interlocked.Increment(ref worldFolders))
+            : DefaultPersistentDataPath;
+
     public static event Action? Quitting
     {
         add => S.Quitting += value;

@@ -11,7 +11,7 @@ internal sealed class ApplicationState
     public bool QuitRequested;
     public string InternetReachability = "ReachableViaLocalAreaNetwork";
     public int SleepTimeout;
-    public string PersistentDataPath = Application.DefaultPersistentDataPath;
+    public string PersistentDataPath = Application.NewWorldDataPath();
     public Action? Quitting;
 
     public int ScreenWidth = 1280, ScreenHeight = 720;

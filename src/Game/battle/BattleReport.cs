@@ -49,26 +49,34 @@ public static class BattleReport
                 ["alive"] = Alive(t),
             });
         report["tanks"] = list;
+        AddFlags(report);
         report["scores"] = Scores();
         report["game_over"] = kx_TouchHelper.Instance is { Is_Game_Over: true } || UserDataLib.Instance is { GameIsEnd: true };
     }
 
-    /// <summary>Kills per team, and in a flag battle the flags each side holds.</summary>
+    /// <summary>Kills per team; a battle without the store has none to tell.</summary>
     static JsonObject Scores()
     {
         var store = UserDataLib.Instance;
         if (store == null) return new JsonObject();
-        var scores = new JsonObject
+        return new JsonObject
         {
             ["blue"] = store.GetTeamScore(0).TeamUserKill,
             ["red"] = store.GetTeamScore(1).TeamUserKill,
         };
-        if (store.GameModel == 3)
-        {
-            scores["blue_flags"] = store.TeamBlueFlag;
-            scores["red_flags"] = store.TeamRedFlag;
-        }
-        return scores;
+    }
+
+    /// <summary>In a battle with capture points: each point's holder and state, and the store's flag counts.</summary>
+    static void AddFlags(JsonObject report)
+    {
+        var points = EngineObject.FindObjectsOfType<mz_FlagPointMode>();
+        if (points.Length == 0) return;
+        var list = new JsonArray();
+        foreach (var p in points)
+            list.Add(new JsonObject { ["name"] = p.PointName, ["team"] = p.NowTeam, ["state"] = p.State.ToString() });
+        report["flags"] = list;
+        var store = UserDataLib.Instance;
+        if (store != null) report["flag_counts"] = new JsonArray(store.TeamBlueFlag, store.TeamRedFlag);
     }
 
     /// <summary>The tanks of the scene, in the order they were placed.</summary>

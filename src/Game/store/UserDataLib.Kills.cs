@@ -95,50 +95,12 @@ public partial class UserDataLib
     /// <summary>The record of tank <paramref name="u"/> in the running battle, or none.</summary>
     public TeamScore? GetUserScore(string u) => AllScore.FirstOrDefault(s => s != null && s.TeamUserName == u);
 
-    /// <summary>The kills and deaths of every scored tank of team <paramref name="a"/>; a negative team gives zeros.</summary>
-    public TeamScore GetTeamScore(int a)
-    {
-        var total = new TeamScore { Relationship = a };
-        if (a < 0) return total;
-        foreach (var s in AllScore)
-        {
-            if (s == null || s.Relationship != a) continue;
-            total.TeamUserKill += s.TeamUserKill;
-            total.TeamUserDie += s.TeamUserDie;
-        }
-        return total;
-    }
-
-    /// <summary>Refreshes the score display and applies the team battle's win rule, which holds whether
-    /// or not the scene shows a score bar.</summary>
-    public void UpdateScoreUI()
-    {
-        var blue = GetTeamScore(0);
-        var red = GetTeamScore(1);
-        if (GameModel == 1 && WinScore > 0 && (blue.TeamUserKill >= WinScore || red.TeamUserKill >= WinScore))
-            kx_TouchHelper.Instance?.GameEnd(1);
-    }
-
-    /// <summary>Team <paramref name="t"/> gains a flag and team <paramref name="ot"/> loses one (never below 0);
-    /// a negative <paramref name="t"/> changes nothing. The score display is refreshed in every case.</summary>
-    public void SetTeamFlag(int t, int ot)
-    {
-        if (t >= 0)
-        {
-            if (t == 1) TeamRedFlag++;
-            else if (t == 0) TeamBlueFlag++;
-            if (ot == 1) TeamRedFlag = Math.Max(0, TeamRedFlag - 1);
-            else if (ot == 0) TeamBlueFlag = Math.Max(0, TeamBlueFlag - 1);
-        }
-        UpdateScoreUI();
-    }
-
     void RecordRequiredTarget(ID_Settings_CS? victim)
     {
         if (GameModel != 3 || victim == null) return;
         if (AllNeedKillTid.Contains(victim.Tank_ID) && !AllKillTid.Contains(victim.Tank_ID)) AllKillTid.Add(victim.Tank_ID);
         if (TeamBlueFlag >= NeedFlag && AllKillTid.Count > 0 && AllKillTid.Count >= AllNeedKillTid.Count)
-            kx_TouchHelper.Instance?.GameEnd(1);
+            EndBattle(1);
     }
 
     /// <summary>The identity of the tank whose top object is named <paramref name="name"/>, or none.</summary>

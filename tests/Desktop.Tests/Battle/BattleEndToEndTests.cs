@@ -57,6 +57,41 @@ public class BattleEndToEndTests
         }
     }
 
+    [WindowFact]
+    public void Driving_through_the_gate_square_of_the_town_takes_its_flag()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "armorfield-town-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string shot = Path.Combine(dir, "shot.png"), report = Path.Combine(dir, "report.json");
+            string script = Path.Combine(AppContext.BaseDirectory, "Battle", "drive-into-town.input");
+            var (code, output) = ExecutableTests.RunGame(
+                $"--scene 2 --language en --no-msaa --input-script \"{script}\" --quit-after 24 --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+            Assert.True(code == 0, $"exit code {code}: {output}");
+
+            var r = JsonNode.Parse(File.ReadAllText(report))!;
+            Assert.Equal(Battle_02_Town.SceneName, (string?)r["scene"]);
+            Assert.True((bool)r["player"]!["alive"]!);
+            var p = r["player"]!["position"]!.AsArray();
+            Assert.True((float)p[2]! > -80f, $"the tank stopped at z = {p[2]}; frame_ms {r["frame_ms"]?.ToJsonString()}");
+            // The gate square went blue as the tank crossed it; red keeps the squares nobody came to.
+            var flags = r["flags"]!.AsArray().ToDictionary(f => (string)f!["name"]!, f => ((int)f!["team"]!, (string)f["state"]!));
+            Assert.Equal((0, "End"), flags["South Gate"]);
+            Assert.Equal((1, "End"), flags["Church Square"]);
+
+            // Houses close in the view on both sides; the tank is seen from behind in the middle of it.
+            var png = PngImage.Load(shot);
+            double hull = OliveShare(png, 0.40f, 0.60f, 0.50f, 0.85f);
+            Assert.True(hull > 0.2, $"the tank's olive covers {hull:P0} of the view's centre-bottom");
+            Assert.True(ExecutableTests.Spread(png) > 25, "the picture is nearly one colour");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     // Olive drab: red close to green, much less blue; grass is greener, earth redder, sky bluer.
     static double OliveShare(PngImage png, float x0, float x1, float y0, float y1)
     {

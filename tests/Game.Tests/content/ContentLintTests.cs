@@ -64,6 +64,9 @@ public class ContentLintTests : IDisposable
     static List<string> LintScene(int index)
     {
         World.Create();
+        // Preferences in memory: worlds of other tests save to the same file at the same time, and a
+        // clash there says nothing about the scene.
+        PlayerPrefs.OpenInMemory();
         Screen.Width = 1280;
         Screen.Height = 720;
         RegisterScenes();

@@ -139,6 +139,7 @@ public static class ContentRules
         new("OnTankLightOn", null, "the headlamp button"),
         new("OnPauseClick", null, "the on-screen pause and resume buttons"),
         new("OnReswp", null, "the respawn button"),
+        new("GameEnd", typeof(int), "a mode rule ends the battle: 1 by the rules of the mode, 2 a failed course"),
     };
 
     /// <summary>Messages with one side built and the other still to come; each entry goes once both exist.</summary>

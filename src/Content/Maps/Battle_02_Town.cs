@@ -1,0 +1,219 @@
+using Armorfield.Game;
+using Armorfield.Content.Battle;
+using Armorfield.Content.Sounds;
+using Armorfield.Content.Tanks;
+
+namespace Armorfield.Content.Maps;
+
+/// <summary>
+/// "Battle_02_Town": a walled market town on a late spring morning, fought over by flags. Streets of
+/// terraced houses run from four gates to the market square with its town hall; the church stands on
+/// its own square in the north-west, the brewery yard in the south-east. Red holds the town; blue comes
+/// in by the south gate and must take three of the four squares and destroy the tanks that guard the
+/// market and the church.
+/// </summary>
+public static class Battle_02_Town
+{
+    public const int BuildIndex = 2;
+    public const string SceneName = "Battle_02_Town";
+    const int Seed = 1217;
+
+    /// <summary>The map's own tank, placed on every spawn point the player does not take.</summary>
+    public static Prefab TankTemplate => Cromwell.Prefab;
+
+    public static void Register() => SceneManager.Register(BuildIndex, SceneName, Build);
+
+    /// <summary>The map's row in the store's map table: a flag battle on scene 2.</summary>
+    public static MapConfig MapEntry() => new()
+    {
+        MapName = "Old Town",
+        MapId = BuildIndex,
+        MapResName = SceneName,
+        MapInfo = "A walled market town: take the squares street by street, from the south gate to the church.",
+        GameModel = 3,
+    };
+
+    public static void Build() => Build(BattleSetup.Current);
+
+    public static void Build(BattleSetup setup)
+    {
+        // The map decides the mode: the town is always a flag battle.
+        setup.GameModel = MapEntry().GameModel;
+        BattleStore.Ensure();
+        setup.Fill_Store();
+        FillFlagRules(UserDataLib.Instance);
+        Lighting();
+        GameController();
+
+        var terrain = new GameObject("Terrain");
+        TownGround.BuildTerrain(terrain.Transform);
+        TownGround.BuildCollider(terrain.Transform);
+
+        var props = new GameObject("Static_Props");
+        var solids = new GameObject("Obstacles");
+        var batch = new StaticBatch(new Vector2(-TownTerrain.HalfSize), TownTerrain.Size / 4);
+        var kit = new MapKit(batch, solids.Transform, TownTerrain.Height, Seed);
+        MapEdges(kit);
+        TownWalls.Build(kit);
+        TownBuildings.TownHall(kit, TownLayout.TownHall, 0f);
+        TownBuildings.Church(kit, TownLayout.Church, 0f);
+        TownBuildings.Brewery(kit, TownLayout.Brewery, 180f);
+        var flags = new GameObject("Flag_Points");
+        for (int i = 0; i < TownLayout.Flags.Length; i++)
+        {
+            var f = TownLayout.Flags[i];
+            // The feed names the point in the player's language.
+            string name = kx_Localization.Instance.GetText($"flagpoint_{BuildIndex}_{i + 1}");
+            CapturePoint.Build(kit, flags.Transform, $"Flag_Point_{i + 1}", name, f.Pole, f.Volume, f.Holder);
+        }
+        TownProps.Market(kit);
+        TownBlocks.Build(kit);
+        TownProps.Gardens(kit);
+        TownProps.Countryside(kit);
+        batch.Build(props.Transform, "Static");
+
+        NavMesh.Settings = Battle_01_Field.NavigationSettings();
+
+        SpawnPoints();
+        PointPack("WayPoint_Pack_Blue", TownLayout.BluePatrol);
+        PointPack("WayPoint_Pack_Red", TownLayout.RedPatrol);
+        PointPack("Respawn_Points_Blue", TownLayout.BlueRespawns);
+        PointPack("Respawn_Points_Red", TownLayout.RedRespawns);
+        var helper = BattleCanvas.Build(setup);
+        helper.MapEf = Ambience();
+
+        MapSpawnPoint.PlaceAll(TankTemplate, PlayerTank(setup), setup.PlayerTeam);
+        ExtraTanks(setup);
+    }
+
+    /// <summary>The town's flag rules in the store: flags needed, the tanks that must fall, none fallen yet.</summary>
+    public static void FillFlagRules(UserDataLib? store)
+    {
+        if (store == null) return;
+        store.NeedFlag = TownLayout.NeedFlag;
+        store.AllNeedKillTid = TownLayout.RequiredTargets.ToList();
+        store.AllKillTid = new List<int>();
+    }
+
+    static Prefab PlayerTank(BattleSetup setup)
+    {
+        var chosen = TankCatalog.Find(setup.NowSelectedTank);
+        if (chosen != null) return chosen;
+        Debug.LogWarning($"There is no tank '{setup.NowSelectedTank}'; the player drives the {TankTemplate.Name}.");
+        return TankTemplate;
+    }
+
+    /// <summary>More tanks than the map's own when the set-up asks: in rows on the meadow outside the south gate, teams by turns.</summary>
+    static void ExtraTanks(BattleSetup setup)
+    {
+        int placed = 1 + TownLayout.ParkedSpawns.Length;
+        for (int i = placed; i < setup.TankCount; i++)
+        {
+            int k = i - placed;
+            float x = -54f + (k % 8) * 12f + (k % 8 >= 4 ? 12f : 0f), z = -176f + (k / 8) * 13f;
+            var tank = EngineObject.Instantiate(TankTemplate, TownTerrain.OnGround(x, z) + new Vector3(0, 0.3f, 0), Quat.Euler(0, 0f, 0));
+            tank.Name = $"Tank_{i + 1}";
+            var id = tank.GetComponent<ID_Settings_CS>();
+            if (id != null)
+            {
+                id.Tank_ID = i + 1;
+                id.Relationship = i % 2;
+            }
+        }
+    }
+
+    static void Lighting()
+    {
+        var sun = new GameObject("Sun");
+        // Late morning: the sun in the south-east, so the streets running north lie half in shade.
+        sun.Transform.Rotation = Quat.Euler(44f, -28f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 1.12f;
+        light.Shadows = LightShadows.Soft;
+        RenderSettings.Sun = light;
+
+        var sky = SkyMaterial.Day();
+        sky.TopColor = new Color(0.30f, 0.50f, 0.80f);
+        sky.HorizonColor = new Color(0.78f, 0.84f, 0.90f);
+        sky.GroundColor = new Color(0.40f, 0.40f, 0.36f);
+        RenderSettings.Skybox = sky;
+        RenderSettings.AmbientMode = AmbientMode.Trilight;
+        RenderSettings.AmbientLight = new Color(0.48f, 0.53f, 0.62f);
+        RenderSettings.AmbientEquatorColor = new Color(0.44f, 0.44f, 0.42f);
+        RenderSettings.AmbientGroundColor = new Color(0.24f, 0.22f, 0.19f);
+        // Morning haze from the chimneys: a little thicker than over the fields.
+        RenderSettings.Fog = true;
+        RenderSettings.FogMode = FogMode.Exponential;
+        RenderSettings.FogDensity = 0.004f;
+        RenderSettings.FogColor = new Color(0.76f, 0.80f, 0.85f);
+    }
+
+    static void GameController()
+    {
+        var gc = new GameObject("Game_Controller");
+        gc.AddComponent<ID_Manager_CS>();
+        var controller = gc.AddComponent<Game_Controller_CS>();
+        controller.Pause_Canvas = BattleCanvas.KeyboardPauseCanvas(General_Settings_CS.Pause_Key);
+    }
+
+    static void SpawnPoints()
+    {
+        var root = new GameObject("Spawn_Points");
+        Point(root, "SpawnPoint_Player", MapSpawnPoint.PlayerName, 1, 0, TownLayout.PlayerSpawn, TownLayout.PlayerHeading);
+        for (int i = 0; i < TownLayout.ParkedSpawns.Length; i++)
+        {
+            var (p, heading, id) = TownLayout.ParkedSpawns[i];
+            Point(root, $"SpawnPoint_Parked_{i + 1}", $"Parked_Tank_{i + 1}", id, 1, p, heading);
+        }
+    }
+
+    static void Point(GameObject root, string name, string tank, int id, int team, Vector2 at, float heading)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(root.Transform, false);
+        go.Transform.SetPositionAndRotation(TownTerrain.OnGround(at), Quat.Euler(0, heading, 0));
+        var sp = go.AddComponent<MapSpawnPoint>();
+        sp.TankName = tank;
+        sp.Tank_ID = id;
+        sp.Relationship = team;
+    }
+
+    /// <summary>Wind, birds and the odd bell; the battle controller may stop it.</summary>
+    static AudioSource Ambience()
+    {
+        var go = new GameObject("Map_Ambience");
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = AmbienceSounds.FieldDayClip;
+        source.Loop = true;
+        source.Volume = 0.3f;
+        source.SpatialBlend = 0f;
+        source.PlayOnAwake = true;
+        return source;
+    }
+
+    /// <summary>Points on the ground in order, each facing the middle of the town (patrol waypoints, respawn points).</summary>
+    static void PointPack(string name, Vector2[] points)
+    {
+        var pack = new GameObject(name);
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = points[i];
+            var go = new GameObject($"{name}_{i}");
+            go.Transform.SetParent(pack.Transform, false);
+            float heading = MathF.Atan2(-p.X, -p.Y) * 180f / MathF.PI;
+            go.Transform.SetPositionAndRotation(TownTerrain.OnGround(p), Quat.Euler(0, heading, 0));
+        }
+    }
+
+    /// <summary>Invisible walls just outside the rim.</summary>
+    static void MapEdges(MapKit kit)
+    {
+        const float h = TownTerrain.HalfSize, t = 2f, tall = 80f;
+        kit.SolidBox("Edge_N", new Vector3(0, 0, h + t * 0.5f), new Vector3(2 * h + 2 * t, tall, t), Quaternion.Identity);
+        kit.SolidBox("Edge_S", new Vector3(0, 0, -h - t * 0.5f), new Vector3(2 * h + 2 * t, tall, t), Quaternion.Identity);
+        kit.SolidBox("Edge_E", new Vector3(h + t * 0.5f, 0, 0), new Vector3(t, tall, 2 * h), Quaternion.Identity);
+        kit.SolidBox("Edge_W", new Vector3(-h - t * 0.5f, 0, 0), new Vector3(t, tall, 2 * h), Quaternion.Identity);
+    }
+}
