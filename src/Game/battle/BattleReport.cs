@@ -51,7 +51,19 @@ public static class BattleReport
         report["tanks"] = list;
         AddFlags(report);
         report["scores"] = Scores();
+        report["feed"] = Feed();
         report["game_over"] = kx_TouchHelper.Instance is { Is_Game_Over: true } || UserDataLib.Instance is { GameIsEnd: true };
+    }
+
+    /// <summary>The kill feed's lines shown so far, as the screen showed them: "killer verb target".</summary>
+    static JsonArray Feed()
+    {
+        var lines = new JsonArray();
+        var store = UserDataLib.Instance;
+        if (store == null) return lines;
+        foreach (var m in store.ShownMsgs)
+            lines.Add(string.Join(" ", new[] { m.Killer, m.UnionText, m.Target }.Where(t => t.Length > 0)));
+        return lines;
     }
 
     /// <summary>Kills per team; a battle without the store has none to tell.</summary>

@@ -95,6 +95,7 @@ public partial class UserDataLib
         TeamBlueFlag = 0;
         TeamRedFlag = 0;
         MsgJobs.Clear();
+        ShownMsgs.Clear();
         GameIsEnd = false;
         StopCoolDown();
     }

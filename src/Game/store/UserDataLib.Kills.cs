@@ -14,6 +14,10 @@ public partial class UserDataLib
     /// <summary>Seconds a feed line stays on screen.</summary>
     public const float FeedLineSeconds = 5f;
 
+    /// <summary>The feed lines this battle has shown, the latest <see cref="MaxShownMsgs"/>, oldest first (the run report lists them).</summary>
+    public readonly List<MsgItem> ShownMsgs = new();
+    public const int MaxShownMsgs = 20;
+
     /// <summary>
     /// Scores an event and queues its feed line. Kind 1 is a tank destroyed: <paramref name="killer"/> is the
     /// attacking tank's name ("" when nobody is to blame), <paramref name="targer"/> the victim's,
@@ -163,6 +167,8 @@ public partial class UserDataLib
         var m = MsgJobs[0];
         MsgJobs.RemoveAt(0);
         if (helper.MsgItem == null) return;
+        ShownMsgs.Add(m);
+        if (ShownMsgs.Count > MaxShownMsgs) ShownMsgs.RemoveAt(0);
         var item = Instantiate(helper.MsgItem, helper.MsgPool);
         var killer = item.Transform.Find("KillerText")?.GameObject.GetComponent<Text>();
         var union = item.Transform.Find("UnionText")?.GameObject.GetComponent<Text>();

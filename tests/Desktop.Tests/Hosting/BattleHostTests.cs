@@ -109,4 +109,14 @@ public sealed class BattleHostTests : IDisposable
         Assert.True((bool)report["game_over"]!);
         Assert.Equal((3, 0), ((int)report["scores"]!["blue"]!, (int)report["scores"]!["red"]!));
     }
+    [Fact]
+    public void Driving_into_the_town_gate_takes_it_and_the_feed_says_so_in_the_players_language()
+    {
+        // The player starts 66 m short of the south gate's point, which nobody holds.
+        var r = RunHeadless("0.5 key down W\n7.5 key up W\n", 22f, "--scene", "2", "--language", "ru");
+        Assert.Equal([1, 3], r["flag_counts"]!.AsArray().Select(n => (int)n!));
+        Assert.Equal(["Союзники захватили Южные ворота"], r["feed"]!.AsArray().Select(n => (string)n!));
+        Assert.Equal((0, 0), ((int)r["scores"]!["blue"]!, (int)r["scores"]!["red"]!));
+        Assert.False((bool)r["game_over"]!);
+    }
 }
