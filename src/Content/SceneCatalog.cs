@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Armorfield.Content.Battle;
+using Armorfield.Content.Menu;
 using Armorfield.Content.Showcase;
 using Armorfield.Game;
 
@@ -13,22 +14,21 @@ public static class SceneCatalog
     public const int NightShowcaseIndex = 101;
     public const int ShowcaseIndex = 102;
 
-    /// <summary>The scene opened without --scene: the battle, until the menu exists.</summary>
-    public const int DefaultIndex = BattleScene.BuildIndex;
+    /// <summary>The scene opened without --scene: the main menu.</summary>
+    public const int DefaultIndex = MenuScene.BuildIndex;
 
     public static void RegisterAll()
     {
+        MenuScene.Register();
         BattleScene.Register();
         Maps.Battle_02_Town.Register();
         UiGalleryScene.Register(UiGalleryIndex);
         SceneManager.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         SceneManager.Register(NightShowcaseIndex, ShowcaseScene.NightName, ShowcaseScene.BuildNight);
-        // The results button goes to scene 0; without a menu there, a page that offers the battle again.
-        PlayAgainScene.RegisterIfFree();
     }
 
     /// <summary>The report's sections of the game's scenes; each writes only in a scene it belongs to.</summary>
-    public static IReadOnlyList<Action<JsonObject>> ReportSections { get; } = [UiGalleryReport.Add, BattleReport.Add];
+    public static IReadOnlyList<Action<JsonObject>> ReportSections { get; } = [UiGalleryReport.Add, BattleReport.Add, MenuReport.Add];
 
     /// <summary>Resolves an index or a name to a registered build index.</summary>
     public static bool TryResolve(string? scene, out int index, out string error)

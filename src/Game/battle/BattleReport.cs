@@ -53,6 +53,19 @@ public static class BattleReport
         report["scores"] = Scores();
         report["feed"] = Feed();
         report["game_over"] = kx_TouchHelper.Instance is { Is_Game_Over: true } || UserDataLib.Instance is { GameIsEnd: true };
+        var setup = BattleSetup.Current;
+        var store = UserDataLib.Instance;
+        // What the battle was built from, and what the store it reads holds.
+        report["setup"] = new JsonObject
+        {
+            ["map_id"] = setup.MapId,
+            ["game_model"] = setup.GameModel,
+            ["game_mod_type"] = setup.GameModType,
+            ["team"] = setup.GameTeamType,
+            ["tank"] = setup.NowSelectedTank,
+            ["win_score"] = setup.WinScore,
+            ["store_game_mod_type"] = store != null ? store.GameModType : null,
+        };
     }
 
     /// <summary>The kill feed's lines shown so far, as the screen showed them: "killer verb target".</summary>

@@ -170,9 +170,28 @@ public partial class kx_TouchHelper
         return text.Length > 0 ? text : trainingType == 1 ? "山地驾驶" : "实弹射击";
     }
 
-    /// <summary>The interstitial advert at the battle's end, through the ad managers; answers whether one
-    /// was shown. Until the game has ad managers there is nothing to show.</summary>
-    static bool OfferInterstitial() => false;
+    /// <summary>The interstitial advert at the battle's end: the second network's when it has one ready (it is
+    /// asked to load one first), else a loaded AdMob one; answers whether one was shown.</summary>
+    static bool OfferInterstitial()
+    {
+        var aurel = AurelAdsAdManager.Instance;
+        if (aurel != null)
+        {
+            aurel.LoadInterstitialAd();
+            if (aurel.IntersititialAdIsReady)
+            {
+                aurel.ShowInterstitialAd();
+                return true;
+            }
+        }
+        var admob = AdmobAdManager.Instance;
+        if (admob != null && admob.interstitial != null && admob.interstitial.IsLoaded())
+        {
+            admob.ShowInterstitialAd();
+            return true;
+        }
+        return false;
+    }
 
     /// <summary>The results button: leaves the battle for the main menu (scene 0) with time running again
     /// and the battle's scores and end flag cleared.</summary>

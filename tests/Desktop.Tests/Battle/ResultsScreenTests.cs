@@ -33,7 +33,7 @@ public class ResultsScreenTests
             kx_TouchHelper helper;
             using (World.Current.Constructing())
             {
-                store = UserDataLib.CreateFromTemplate(BattleStore.Template)!;
+                store = BattleStore.Ensure()!;
                 helper = BattleCanvas.Build();
                 foreach (var (name, team) in new[] { ("Player", 0), ("Bulldog88", 0), ("Волк77", 1), ("坦克王", 1), ("Sabre", 1) })
                     new GameObject(name).AddComponent<ID_Settings_CS>().Relationship = team;

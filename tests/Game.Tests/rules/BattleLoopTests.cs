@@ -3,7 +3,7 @@ using Armorfield.Engine.UI;
 
 namespace Armorfield.Game.Tests.rules;
 
-/// <summary>From one battle to the next through the results button and scene 0.</summary>
+/// <summary>From one battle to the next through the results button and the main menu.</summary>
 public class BattleLoopTests : StoreFixture
 {
     static void Run(float seconds)
@@ -14,7 +14,7 @@ public class BattleLoopTests : StoreFixture
     static Button ButtonNamed(string name) => GameObject.Find(name)!.GetComponent<Button>()!;
 
     [Fact]
-    public void A_won_battle_goes_to_scene_0_and_the_next_battle_starts_clean()
+    public void A_won_battle_goes_to_the_menu_and_the_next_battle_starts_clean()
     {
         SceneCatalog.RegisterAll();
         BattleSetup.Current.WinScore = 2;
@@ -32,9 +32,13 @@ public class BattleLoopTests : StoreFixture
         Run(0.5f);
         Assert.Equal(0, SceneManager.GetActiveScene().BuildIndex);
         Assert.Equal(1f, Time.TimeScale);
+        // While the menu is up the feed's job lifts the win score back to the menu's floor.
+        Run(1.1f);
+        Assert.Equal(BattleSetup.MinWinScore, store.WinScore);
 
-        ButtonNamed("PlayAgain").OnClick.Invoke();
-        Run(0.5f);
+        GameObject.FindObjectOfType<MainUI>()!.OnOKStartGame();
+        for (int i = 0; i < 1000 && SceneManager.GetActiveScene().BuildIndex != 1; i++) Run(0.02f);
+        Run(0.1f);
         Assert.Equal(1, SceneManager.GetActiveScene().BuildIndex);
         Assert.Same(store, UserDataLib.Instance);
         Assert.False(store.GameIsEnd);
