@@ -13,7 +13,7 @@ public static class ResultsScreen
 {
     public const string CanvasName = "Results_Canvas";
 
-    static readonly Color Dim = new(0.02f, 0.03f, 0.04f, 0.78f);
+    static readonly Color Dim = new(0.02f, 0.03f, 0.04f, 0.9f);
     static readonly Color PanelBack = new(0.10f, 0.12f, 0.15f, 0.94f);
     static readonly Color BlueHead = new(0.16f, 0.36f, 0.66f, 1f);
     static readonly Color RedHead = new(0.62f, 0.17f, 0.16f, 1f);
@@ -119,6 +119,10 @@ public static class ResultsScreen
         button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(440, 100), new Vector2(0, 40), new Vector2(0.5f, 0));
         kx_LocalizationUI.Attach(button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!, "mainmenu");
         button.OnClick.AddListener(helper.GoMain);
+        // Keys and the pad reach the button too (Enter, Space or A), once the results are up and no advert covers them.
+        var nav = screen.GameObject.AddComponent<UiNavigator>();
+        nav.DefaultFocus = () => button;
+        nav.Blocked = () => AdCard.Showing;
 
         screen.GameObject.SetActive(false);
     }

@@ -166,6 +166,27 @@ public class ResultsTests : RulesFixture
         Assert.Equal(BattleSetup.MinWinScore, Store.WinScore);
     }
 
+    [Fact]
+    public void Enter_presses_the_results_button_once_the_results_are_up()
+    {
+        SceneManager.Register(0, "Menu", () => new GameObject("MainCameraUI"));
+        var hand = new HandInput();
+        void Enter()
+        {
+            hand.Do(st => st.SetKey(KeyCode.Return, true));
+            Frames(1);
+            hand.Do(st => st.SetKey(KeyCode.Return, false));
+            Frames(1);
+        }
+        Helper.GameEnd(1);
+        Enter();
+        Run(3.1f);
+        Assert.NotEqual(0, SceneManager.GetActiveScene().BuildIndex);
+        Enter();
+        Run(0.5f);
+        Assert.Equal(0, SceneManager.GetActiveScene().BuildIndex);
+    }
+
     static string[] RowTexts(Transform list) => list.Children.Select(r =>
     {
         string C(string n) => r.Find(n)!.GameObject.GetComponent<Text>()!.Content;
