@@ -32,9 +32,6 @@ public partial class kx_TouchHelper
     /// <summary>Rows of each team, built once per battle.</summary>
     public List<TeamScore> BlueTmp = new();
     public List<TeamScore> RedTmp = new();
-    /// <summary>Names of the tanks that took part on each side.</summary>
-    public List<string> AllBuleUser = new();
-    public List<string> AllRedUser = new();
 
     // Ends the battle once even where no store keeps the end flag.
     bool ended;
