@@ -38,6 +38,7 @@ public sealed class GameHost
         if (options.Tanks is int tanks) setup.TankCount = tanks;
         else if (options.Autopilot) setup.TankCount = Content.Battle.BattleAi.Autopilot_Tanks;
         if (options.Difficulty is Game.BattleDifficulty level) setup.Difficulty = level;
+        if (options.WinScore is int winScore) setup.WinScore = winScore;
         if (options.Tank != null) setup.NowSelectedTank = Content.Tanks.TankCatalog.Find(options.Tank)?.Name ?? options.Tank;
         SceneCatalog.RegisterAll();
         foreach (var section in SceneCatalog.ReportSections)

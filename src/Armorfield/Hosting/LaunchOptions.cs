@@ -25,6 +25,8 @@ public sealed class LaunchOptions
     public string? Tank { get; private set; }
     /// <summary>The language to play in ("en", "zh", "ru"), chosen as the menu would and so saved; null keeps the saved one.</summary>
     public string? Language { get; private set; }
+    /// <summary>Kills a team needs to win a team battle; null keeps the set-up's.</summary>
+    public int? WinScore { get; private set; }
     public bool Help { get; private set; }
     /// <summary>A computer brain drives the player's tank too.</summary>
     public bool Autopilot { get; private set; }
@@ -63,6 +65,7 @@ public sealed class LaunchOptions
           --autopilot              a computer brain drives the player's tank too: a team battle runs unattended
           --tanks <n>              tanks on the field in all (2..64), added to the smaller side; 16 on the autopilot
           --difficulty <easy|normal|hard>  how hard the computer tanks fight (default normal)
+          --win-score <n>          kills a team needs to win a team battle (1..1000)
           --help                   show this text
         Armorfield bench <name>    run a benchmark
         """;
@@ -207,6 +210,10 @@ public sealed class LaunchOptions
                         case "hard": options.Difficulty = Game.BattleDifficulty.Hard; break;
                         default: error = $"--difficulty: no level '{v}' (there are easy, normal, hard)"; return false;
                     }
+                    break;
+                case "--win-score":
+                    if (!Whole(1, 1000, "a number of kills (1..1000)", out int score, out error)) return false;
+                    options.WinScore = score;
                     break;
                 case "--help":
                 case "-h":

@@ -87,9 +87,11 @@ public static class BattleCanvas
 
         // The score bar sits between the corner groups; it shows flags in a flag battle only.
         ScoreBar.Build(root, (setup ?? BattleSetup.Current).GameModel == 3);
-
         HitReadout.Create(root);
+        // The feed sits under the pause panel's dimming; the battle's end has a canvas of its own above the controls.
+        KillFeed.Build(root, helper);
         helper.PausePanel = PausePanel(root, helper);
+        ResultsScreen.Build(helper);
         return helper;
     }
 

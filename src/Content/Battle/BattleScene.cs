@@ -19,6 +19,7 @@ public static class BattleScene
 
     public static void Build(BattleSetup setup)
     {
+        BattleStore.Ensure();
         Battle_01_Field.Build(setup);
         // The map's anti-tank gun has an identity but is not one of the vehicles counted.
         int vehicles = Tanks().Count(t => t.GameObject.Name != Bullet_Generator_CS.Auto_Fire_Tank_Name);

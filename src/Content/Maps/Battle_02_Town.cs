@@ -39,6 +39,7 @@ public static class Battle_02_Town
     {
         // The map decides the mode: the town is always a flag battle.
         setup.GameModel = MapEntry().GameModel;
+        BattleStore.Ensure();
         setup.Fill_Store();
         FillFlagRules(UserDataLib.Instance);
         Lighting();

@@ -50,6 +50,8 @@ public static class MenuScene
         bg.RectTransform.Stretch();
         bg.RaycastTarget = false;
 
+        // The store's feed job knows the menu by this object and clears the last battle's end while it is loaded.
+        new GameObject("MainCameraUI");
         var controller = new GameObject("MainUI");
         var menu = controller.AddComponent<MainUI>();
         menu.LibTool = StoreTemplate.Prefab;

@@ -47,8 +47,9 @@ public static class BattleReport
         report["tanks"] = Entries(tanks.Where(t => !Emplaced(t)));
         report["guns"] = Entries(tanks.Where(Emplaced));
         AddFlags(report);
-        report["scores"] = new JsonObject();
-        report["game_over"] = false;
+        report["scores"] = Scores();
+        report["feed"] = Feed();
+        report["game_over"] = kx_TouchHelper.Instance is { Is_Game_Over: true } || UserDataLib.Instance is { GameIsEnd: true };
         var setup = BattleSetup.Current;
         var store = UserDataLib.Instance;
         // What the battle was built from, and what the store it reads holds.
@@ -64,6 +65,28 @@ public static class BattleReport
         };
     }
 
+    /// <summary>The kill feed's lines shown so far, as the screen showed them: "killer verb target".</summary>
+    static JsonArray Feed()
+    {
+        var lines = new JsonArray();
+        var store = UserDataLib.Instance;
+        if (store == null) return lines;
+        foreach (var m in store.ShownMsgs)
+            lines.Add(string.Join(" ", new[] { m.Killer, m.UnionText, m.Target }.Where(t => t.Length > 0)));
+        return lines;
+    }
+
+    /// <summary>Kills per team; a battle without the store has none to tell.</summary>
+    static JsonObject Scores()
+    {
+        var store = UserDataLib.Instance;
+        if (store == null) return new JsonObject();
+        return new JsonObject
+        {
+            ["blue"] = store.GetTeamScore(0).TeamUserKill,
+            ["red"] = store.GetTeamScore(1).TeamUserKill,
+        };
+    }
     // Known by name, as its spawner knows it: a wreck that lost its drive is still a tank.
     static bool Emplaced(ID_Settings_CS tank) => tank.GameObject.Name == Bullet_Generator_CS.Auto_Fire_Tank_Name;
 

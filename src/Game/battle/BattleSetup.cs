@@ -74,6 +74,8 @@ public sealed class BattleSetup
     public void Fill_Store(UserDataLib? store)
     {
         if (store == null) return;
+        // A new battle starts with nothing of the last one: scores, feed, targets, flags, countdown.
+        store.ResetBattle();
         store.GameModel = GameModel;
         // The preference store is written only where the choice differs, so a battle that plays the saved
         // choices leaves the player's file as it was.

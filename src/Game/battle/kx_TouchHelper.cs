@@ -7,7 +7,7 @@ namespace Armorfield.Game;
 /// handlers; the player's tank reads the resulting control state every frame. It also decides which
 /// finger is free for the drag-to-aim touch pad.
 /// </summary>
-public class kx_TouchHelper : Behaviour
+public partial class kx_TouchHelper : Behaviour
 {
     // One per world, so worlds on other threads (tests) never see this world's.
     static readonly WorldLocal<kx_TouchHelper> instanceSlot = new();

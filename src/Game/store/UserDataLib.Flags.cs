@@ -2,7 +2,7 @@ using Armorfield.Engine;
 
 namespace Armorfield.Game;
 
-/// <summary>The store's side of the flag battle and of the score bar: flag counts, team totals and the feed's capture lines.</summary>
+/// <summary>The store's side of the flag battle and of the score bar: flag counts, team totals and the win rule.</summary>
 public partial class UserDataLib
 {
     /// <summary>Team <paramref name="t"/> gains a flag and team <paramref name="ot"/> loses one (never below 0); a negative
@@ -57,23 +57,6 @@ public partial class UserDataLib
         if (GameModel == 1 && WinScore > 0 && (blue.TeamUserKill >= WinScore || red.TeamUserKill >= WinScore))
             EndBattle(1);
     }
-
-    /// <summary>Queues a feed message. Kind 2 is a capture: <paramref name="killer"/> (the side) took the point
-    /// <paramref name="targer"/> and takes the colour of team <paramref name="Relationship"/>. Only the capture
-    /// line is worded here; a message of any other kind queues its two names as they are.</summary>
-    public void BuildKillMsg(string killer, string targer, int Relationship, int d)
-    {
-        var m = new MsgItem { Killer = FeedName(killer), Target = FeedName(targer) };
-        if (d == 2)
-        {
-            m.KillTeam = Relationship;
-            m.UnionText = kx_Localization.Instance.GetText("occupied");
-        }
-        MsgJobs.Add(m);
-    }
-
-    /// <summary>The player's tank shows as the text of "you" in scores and messages.</summary>
-    static string FeedName(string? name) => name == "Player" ? kx_Localization.Instance.GetText("you") : name ?? "";
 
     /// <summary>Asks the battle controller to end the battle; its end runs once however often it is asked.</summary>
     public static void EndBattle(int result)

@@ -58,6 +58,7 @@ public partial class UserDataLib
     /// driving results first and live-firing results after them.</summary>
     public void SaveTrainingLogData(TrainingLog tmp, int a)
     {
+        NowTrainingType = a;
         var l1 = GetTrainingLog(1);
         var l2 = GetTrainingLog(2);
         if (a == 2 && l2.Count < MaxFiringResults) l2.Add(tmp);

@@ -99,7 +99,10 @@ public partial class UserDataLib : Behaviour
     /// <summary>Set-up, once per store.</summary>
     protected virtual void Init()
     {
+        if (GameObject.Find("MobileCanvas") != null) StartCoroutine(VoiceQueue());
         if (UserSensitivitySet == 0) UserSensitivity = 6.0f;
+        // The kill feed runs for the store's whole life, in every scene.
+        InvokeRepeating(nameof(MsgPoolJob), 3f, 1f);
         InitTankInfo();
     }
 

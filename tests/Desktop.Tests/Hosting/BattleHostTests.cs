@@ -64,7 +64,7 @@ public sealed class BattleHostTests : IDisposable
         Assert.All(tanks, t => Assert.True((bool)t!["alive"]!));
         Assert.All(tanks, t => Assert.Equal(0, (int)t!["deaths"]!));
         Assert.All(tanks, t => Assert.Equal([1000.0, 1000.0], t!["tracks"]!.AsArray().Select(v => (double)v!)));
-        Assert.Empty(r["scores"]!.AsObject());
+        Assert.Equal((0, 0), ((int)r["scores"]!["blue"]!, (int)r["scores"]!["red"]!));
         Assert.False((bool)r["game_over"]!);
 
         // The player's own rig is the one camera on.
@@ -125,5 +125,41 @@ public sealed class BattleHostTests : IDisposable
         // The next start without the option speaks Chinese too, whatever the device says.
         var again = RunHeadless("", 0.5f);
         Assert.Equal("zh", (string?)again["language"]);
+    }
+    [Fact]
+    public void The_win_score_on_the_command_line_ends_the_team_battle_on_real_kills_and_the_report_says_so()
+    {
+        RunHeadless("", 0.5f, "--win-score", "3");
+        var store = UserDataLib.Instance!;
+        Assert.Equal(3, store.WinScore);
+        // The player destroys both parked tanks through their damage control, then blows itself up.
+        foreach (var name in new[] { "Parked_Tank_1", "Parked_Tank_2", "Player" })
+            GameObject.Find(name)!.GetComponentInChildren<Damage_Control_Center_CS>()!.Receive_Damage(float.PositiveInfinity, 0, 0, "Player", 0);
+        Assert.False(store.GameIsEnd);
+        store.BuildKillMsg("Player", "Parked_Tank_1", 0, 1);
+        Assert.True(store.GameIsEnd);
+        for (int i = 0; i < 300; i++) World.Current.Tick(0.02f);
+
+        var report = new JsonObject();
+        BattleReport.Add(report);
+        Assert.True((bool)report["game_over"]!);
+        Assert.Equal((3, 0), ((int)report["scores"]!["blue"]!, (int)report["scores"]!["red"]!));
+        string you = Armorfield.Game.UserDataLib.YouText;
+        // The feed stands still with time under the results: the first line shown, the rest waiting in order.
+        Assert.Equal([$"{you} destroyed Parked_Tank_1"], report["feed"]!.AsArray().Select(n => (string)n!));
+        Assert.Equal([(you, "destroyed", "Parked_Tank_2"), (you, "self-destructed", ""), (you, "destroyed", "Parked_Tank_1")],
+            store.MsgJobs.Select(m => (m.Killer, m.UnionText, m.Target)));
+        Assert.True(kx_TouchHelper.Instance!.GameFinishUI!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+    [Fact]
+    public void Driving_into_the_town_gate_takes_it_and_the_feed_says_so_in_the_players_language()
+    {
+        // The player starts 66 m short of the south gate's point, which nobody holds.
+        var r = RunHeadless("0.5 key down W\n7.5 key up W\n", 22f, "--scene", "2", "--language", "ru");
+        Assert.Equal([1, 3], r["flag_counts"]!.AsArray().Select(n => (int)n!));
+        Assert.Equal(["Союзники захватили Южные ворота"], r["feed"]!.AsArray().Select(n => (string)n!));
+        Assert.Equal((0, 0), ((int)r["scores"]!["blue"]!, (int)r["scores"]!["red"]!));
+        Assert.False((bool)r["game_over"]!);
     }
 }

@@ -14,7 +14,7 @@ public class LaunchOptionsTests
             {
                 "--scene", "showcase", "--quit-after", "2.5", "--screenshot", "out/a.png", "--report=r.json",
                 "--seed", "-7", "--data-dir", "d", "--input-script", script, "--width", "800", "--height", "600", "--fullscreen", "--no-msaa", "--input-type", "3", "--tank", "humber",
-                "--language", "RU", "--autopilot", "--difficulty", "Hard", "--tanks", "12", "--no-ads", "--ad-load-delay", "1.5", "--ad-fill-rate=0.25", "--ad-failure-rate", "0",
+                "--language", "RU", "--autopilot", "--difficulty", "Hard", "--tanks", "12", "--no-ads", "--ad-load-delay", "1.5", "--ad-fill-rate=0.25", "--ad-failure-rate", "0", "--win-score", "3",
             }, out var o, out var error), error);
             Assert.Equal("showcase", o.Scene);
             Assert.Equal(2.5f, o.QuitAfter);
@@ -34,6 +34,7 @@ public class LaunchOptionsTests
             Assert.Equal(12, o.Tanks);
             Assert.True(o.NoAds);
             Assert.Equal((1.5f, 0.25f, 0f), (o.AdLoadDelay, o.AdFillRate, o.AdFailureRate));
+            Assert.Equal(3, o.WinScore);
             Assert.False(o.Headless);
         }
         finally { File.Delete(script); }
@@ -61,6 +62,8 @@ public class LaunchOptionsTests
     [InlineData("--difficulty: no level 'insane' (there are easy, normal, hard)", "--difficulty", "insane")]
     [InlineData("--autopilot takes no value", "--autopilot=on")]
     [InlineData("--tanks needs a tank count from 2 to 64", "--tanks", "100")]
+    [InlineData("--win-score needs a number of kills (1..1000)", "--win-score", "0")]
+    [InlineData("--win-score needs a number of kills (1..1000)", "--win-score", "three")]
     [InlineData("--no-ads takes no value", "--no-ads=1")]
     [InlineData("--ad-fill-rate needs a number from 0 to 1, not '2'", "--ad-fill-rate", "2")]
     [InlineData("--ad-load-delay needs a number from 0 to 60", "--ad-load-delay", "-1")]

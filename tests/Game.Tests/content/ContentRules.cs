@@ -177,13 +177,11 @@ public static class ContentRules
         new("OnTankLightOn", "the battle controller's headlamp switch is not built yet"),
         new("OnPauseClick", "the battle controller's on-screen pause and resume are not built yet"),
         new("Wake_Up_Timer", "damage control, which starts it on the brain at every hit, is not built yet"),
-        new("GameEnd", "the battle controller's end of battle comes with the results screen"),
     };
 
     /// <summary>Calls whose receiving end is in place and does nothing yet; each entry goes once it does its work.</summary>
     public static readonly (Type Type, string Method, string Reason)[] SeamsStillToCome =
     {
-        (typeof(UserDataLib), nameof(UserDataLib.BuildKillMsg), "a kill (kind 1) only queues the two names: its score and its feed wording come with the battle rules; until then the report counts kills from the hit records"),
     };
 
     /// <summary>What an emplaced gun (an identity with a gun and no drive, such as the anti-tank gun) holds.</summary>
