@@ -7,7 +7,7 @@ namespace Armorfield.Game;
 /// handlers; the player's tank reads the resulting control state every frame. It also decides which
 /// finger is free for the drag-to-aim touch pad.
 /// </summary>
-public class kx_TouchHelper : Behaviour
+public partial class kx_TouchHelper : Behaviour
 {
     // One per world, so worlds on other threads (tests) never see this world's.
     static readonly WorldLocal<kx_TouchHelper> instanceSlot = new();
@@ -116,6 +116,7 @@ public class kx_TouchHelper : Behaviour
         ActiveIgnoreTouches = new List<int>();
         m_Canvas = Transform.Parent != null ? Transform.Parent.GameObject.GetComponent<Canvas>() : null;
         if (instance == null || !instance.IsAlive) instance = this;
+        ServicesAwake();
         // The desktop drives the same controls from the keyboard, and drags the view with the mouse.
         if (GetComponent<kx_KeyboardControls>() == null) GameObject.AddComponent<kx_KeyboardControls>();
         if (GameObject.FindObjectOfType<kx_TouchPad>(true) == null) GameObject.AddComponent<kx_TouchPad>();

@@ -145,9 +145,6 @@ public static class ContentRules
     /// <summary>Messages with one side built and the other still to come; each entry goes once both exist.</summary>
     public static readonly OpenEnd[] OtherSideToCome =
     {
-        new("OnGunFireDown", "the battle controller's machine-gun handler comes with the machine gun"),
-        new("OnTankLightOn", "the battle controller's headlamp switch is not built yet"),
-        new("OnPauseClick", "the battle controller's on-screen pause and resume are not built yet"),
         new("OnReswp", "the battle controller's respawn handler comes with respawning"),
         new("MainBody_Destroyed_Linkage", "damage control, which sends it when the hull's hit points run out, is not built yet"),
         new("Track_Destroyed_Linkage", "damage control, which sends it when a track's hit points run out, is not built yet"),
