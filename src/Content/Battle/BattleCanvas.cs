@@ -189,13 +189,33 @@ public static class BattleCanvas
         dim.RectTransform.Stretch();
         var title = UiBuilder.CreateText("Title", canvas.Transform, "PAUSED", 96, Label);
         title.Bold = true;
-        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 140), new Vector2(0, 60));
+        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 140), new Vector2(0, 330));
         kx_LocalizationUI.Attach(title, "paused", stringCase: 1);
         var hint = UiBuilder.CreateText("Hint", canvas.Transform, $"Press {key} to resume", 40, Label);
-        hint.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 70), new Vector2(0, -40));
+        hint.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 70), new Vector2(0, 240));
         kx_LocalizationUI.Attach(hint, "presstoresume", 0, key);
-        LanguageChoice(canvas.Transform, new Vector2(0, -170));
+        // The controller is looked up at the press: the canvas is built before the scene wakes.
+        PauseButton(canvas.Transform, "Resume", "resume", 120, () => Game_Controller_CS.Instance?.Resume());
+        PauseButton(canvas.Transform, "Restart", "restart", 0, () => Game_Controller_CS.Instance?.Restart());
+        PauseButton(canvas.Transform, "Main_Menu", "mainmenu", -120, () => Game_Controller_CS.Instance?.Back_To_Menu());
+        PauseButton(canvas.Transform, "Quit", "menu_quit", -240, () => Game_Controller_CS.Instance?.Quit());
+        LanguageChoice(canvas.Transform, new Vector2(0, -380));
+        // Arrows, Enter and the pad reach the buttons while the screen shows; the pad's B resumes. The
+        // controller's own keys already answer Escape, so the navigator leaves it alone.
+        var nav = canvas.GameObject.AddComponent<UiNavigator>();
+        nav.Back = () =>
+        {
+            if (!Input.GetKeyDown(KeyCode.Escape)) Game_Controller_CS.Instance?.Resume();
+        };
         return canvas.GameObject;
+    }
+
+    static void PauseButton(Transform parent, string name, string textId, float y, Action click)
+    {
+        var button = UiBuilder.CreateButton(name, parent, name.ToUpperInvariant(), new Vector2(420, 96), 40);
+        button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(420, 96), new Vector2(0, y));
+        kx_LocalizationUI.Attach(button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!, textId, stringCase: 1);
+        button.OnClick.AddListener(click);
     }
 
     /// <summary>The language drop-down of a pause screen, with its caption to the left.</summary>

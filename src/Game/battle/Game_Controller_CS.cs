@@ -67,9 +67,13 @@ public class Game_Controller_CS : Behaviour
         {
             Switch_Cursor(!Cursor.Visible);
         }
-        else if (Allow_Pause && Input.GetKeyDown(General_Settings_CS.Pause_Key))
+        else if (Allow_Pause && (Input.GetKeyDown(General_Settings_CS.Pause_Key) || Input.GetKeyDown(General_Settings_CS.Quit_Key)))
         {
-            Pause();
+            // With instant quit off, the quit key pauses, as a desktop game's Escape does. Over the
+            // on-screen pause either key closes that pause instead of stacking a second one on it.
+            var touch = kx_TouchHelper.Instance;
+            if (!isPaused && touch != null && touch.OnPaused) touch.OnPauseClick();
+            else Pause();
         }
     }
 
@@ -98,6 +102,31 @@ public class Game_Controller_CS : Behaviour
         foreach (var idScript in idScriptsList.ToArray())
             if (idScript != null) idScript.GameObject.BroadcastMessage("Pause", isPaused);
     }
+
+    /// <summary>The pause screen's resume button.</summary>
+    public void Resume()
+    {
+        if (isPaused) Pause();
+    }
+
+    /// <summary>The pause screen's restart button: the same battle from its start, at normal speed.</summary>
+    public void Restart()
+    {
+        Allow_Pause = false;
+        Time.TimeScale = 1f;
+        SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex);
+    }
+
+    /// <summary>The pause screen's menu button: the battle is left as the results' menu button leaves it.</summary>
+    public void Back_To_Menu()
+    {
+        Allow_Pause = false;
+        Time.TimeScale = 1f;
+        SceneManager.LoadScene(0);
+    }
+
+    /// <summary>The pause screen's quit button.</summary>
+    public void Quit() => Application.Quit();
 
     void Receive_ID_Script(ID_Settings_CS idScript) => idScriptsList.Add(idScript);
 
