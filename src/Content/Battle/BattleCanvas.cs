@@ -1,3 +1,4 @@
+using Armorfield.Content.Sounds;
 using Armorfield.Game;
 using Armorfield.Engine.UI;
 
@@ -86,7 +87,20 @@ public static class BattleCanvas
         ScoreBar.Build(root, (setup ?? BattleSetup.Current).GameModel == 3);
 
         helper.PausePanel = PausePanel(root, helper);
+        MachineGunSound(root, helper);
         return helper;
+    }
+
+    /// <summary>The machine gun's firing loop, heard flat like the player's own gun; it plays while the button is held.</summary>
+    static void MachineGunSound(Transform root, kx_TouchHelper helper)
+    {
+        var go = new GameObject("MachineGun_Sound");
+        go.Transform.SetParent(root, false);
+        var source = go.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.SpatialBlend = 0f;
+        helper.GunEfObj = source;
+        helper.GunEf3P = SoundLibrary.Shared.MachineGunBurst;
     }
 
     /// <summary>A corner group of controls: a fixed-size box anchored to a corner of the screen.</summary>

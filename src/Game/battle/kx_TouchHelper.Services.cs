@@ -27,7 +27,8 @@ public partial class kx_TouchHelper
         AudioListener.Pause = false;
         var store = UserDataLib.Instance;
         if (store != null) store.InWater = false;
-        TankGlass = GameObject.Find("DriverImage");
+        // A glass authored hidden is not found by name; the reference the panel was given stays.
+        TankGlass = GameObject.Find("DriverImage") ?? TankGlass;
         if (TankGlass != null) TankGlass.SetActive(false);
         PlayerPrefs.SetInt(UserDataKeys.fbugtip, 0);
         // The ambience may have started on its own wake, after ours.

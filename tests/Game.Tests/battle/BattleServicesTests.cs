@@ -29,6 +29,29 @@ public class BattleServicesTests : AdFixture
 
     static AudioClip Clip(string name) => new(name, new float[44100], 44100);
 
+    [Fact]
+    public void Set_up_honours_sound_off_and_starts_on_dry_land()
+    {
+        var store = MakeStore();
+        store.BgAudioEf = 2;
+        store.InWater = true;
+        PlayerPrefs.SetInt(UserDataKeys.fbugtip, 1);
+        AudioSource wind;
+        using (World.Current.Constructing())
+        {
+            var panel = new GameObject("Control_Panel").AddComponent<kx_TouchHelper>();
+            // Built after the panel, so it wakes (and starts playing) after it.
+            wind = new GameObject("Map_Ambience").AddComponent<AudioSource>();
+            wind.Clip = Clip("wind");
+            wind.Loop = true;
+            panel.MapEf = wind;
+        }
+        Frame();
+        Assert.False(wind.IsPlaying);
+        Assert.False(store.InWater);
+        Assert.Equal(0, PlayerPrefs.GetInt(UserDataKeys.fbugtip));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
