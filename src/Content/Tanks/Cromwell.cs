@@ -1,3 +1,4 @@
+using Armorfield.Content.Weapons;
 using Armorfield.Game;
 using static Armorfield.Content.Tanks.TankParts;
 
@@ -96,6 +97,7 @@ public static class Cromwell
         AddWheels(body, hull, darkOlive);
         AddTracks(body, track);
         AddTurret(body, olive, darkOlive, gunMetal);
+        TankGun.Add(body, Guns.Cromwell_75mm);
         TankCameraRig.Add(body, CameraLayout);
         AddHeadlamps(body, darkOlive, glass);
         TankSounds.Add(body, "RoadWheels", "RoadWheel_L_3", "RoadWheel_R_3", minPitch: 0.8f, maxPitch: 1.6f);

@@ -1,3 +1,4 @@
+using Armorfield.Content.Weapons;
 using Armorfield.Game;
 using static Armorfield.Content.Tanks.TankParts;
 
@@ -141,6 +142,7 @@ public static class Humber
         Shape(barrel, "Barrel", MeshGen.Cylinder(0.03f, 1.4f, 10), gunMetal, new Vector3(0f, 0f, 0.7f), Quat.Euler(90f, 0f, 0f));
         Child(barrel, "Bullet_Generator", new Vector3(0f, 0f, 1.45f));
 
+        TankGun.Add(body, Guns.Humber_37mm);
         TankCameraRig.Add(body, CameraLayout);
         TankSounds.Add(body, "Wheels", "Wheel_RL", "Wheel_RR", minPitch: 1f, maxPitch: 1.9f);
 
