@@ -71,7 +71,9 @@ public class Game_Controller_CS : Behaviour
         {
             // With instant quit off, the quit key pauses, as a desktop game's Escape does. Over the
             // on-screen pause either key closes that pause instead of stacking a second one on it.
+            // An advert card on the screen keeps the keys until it is closed.
             var touch = kx_TouchHelper.Instance;
+            if (AdCard.Showing) return;
             if (!isPaused && touch != null && touch.OnPaused) touch.OnPauseClick();
             else Pause();
         }

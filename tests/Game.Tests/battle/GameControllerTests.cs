@@ -151,6 +151,13 @@ public class GameControllerTests : StoreFixture
         var touch = new GameObject("Control_Panel").AddComponent<kx_TouchHelper>();
         Frames();
         touch.OnPauseClick();
+        // An advert card over the pause keeps the keys to itself.
+        Assert.True(new AdCardPresenter().TryPresent(AdFormat.Interstitial, new AdNetworkSettings(), _ => { }));
+        Press(KeyCode.Escape);
+        Assert.True(touch.OnPaused);
+        Assert.False(controller.Is_Paused);
+        EngineObject.Destroy(EngineObject.FindObjectOfType<AdCard>()!.GameObject);
+        Frames();
         foreach (var key in new[] { KeyCode.Escape, KeyCode.P })
         {
             Press(key);
