@@ -48,6 +48,8 @@ public static class Cromwell
     static void Build(GameObject root)
     {
         root.AddComponent<ID_Settings_CS>();
+        root.AddComponent<Respawn_Controller_CS>();
+        root.AddComponent<Special_Settings_CS>();
 
         var olive = OliveMaterial;
         var darkOlive = DarkOliveMaterial;

@@ -56,6 +56,8 @@ public static class Humber
     static void Build(GameObject root)
     {
         root.AddComponent<ID_Settings_CS>();
+        root.AddComponent<Respawn_Controller_CS>();
+        root.AddComponent<Special_Settings_CS>();
         var olive = OliveMaterial;
         var darkOlive = DarkOliveMaterial;
         var gunMetal = GunMaterial;
