@@ -102,6 +102,7 @@ public static class Cromwell
         TankGun.Add(body, Guns.Cromwell_75mm);
         TankCameraRig.Add(body, CameraLayout);
         AddHeadlamps(body, darkOlive, glass);
+        TankArmour.Add(body, TankArmour.CromwellPlates);
         TankSounds.Add(body, "RoadWheels", "RoadWheel_L_3", "RoadWheel_R_3", minPitch: 0.8f, maxPitch: 1.6f);
         MergeFixedParts(body);
     }

@@ -160,6 +160,7 @@ public static class Humber
             light.SpotAngle = 55f;
         }
         lights.SetActive(false);
+        TankArmour.Add(body, TankArmour.HumberPlates);
         MergeFixedParts(body);
     }
 }

@@ -88,6 +88,9 @@ public class Game_Controller_CS : Behaviour
 
     public void Pause()
     {
+        // Once the battle is over the results hold time still; resuming would set it going again.
+        var store = UserDataLib.Instance;
+        if (!isPaused && store != null && store.GameIsEnd) return;
         isPaused = !isPaused;
         if (isPaused)
         {

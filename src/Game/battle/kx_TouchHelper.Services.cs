@@ -109,6 +109,9 @@ public partial class kx_TouchHelper
     {
         if (!OnPaused)
         {
+            // The results stop time themselves; a pause now would only start it again on resume.
+            var store = UserDataLib.Instance;
+            if (store != null && store.GameIsEnd) return;
             OnPaused = true;
             if (Rand.Range(0, 2) == 1)
             {

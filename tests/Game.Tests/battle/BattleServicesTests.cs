@@ -118,6 +118,26 @@ public class BattleServicesTests : AdFixture
     }
 
     [Fact]
+    public void The_pause_button_does_nothing_once_the_battle_has_ended()
+    {
+        var store = MakeStore();
+        store.GameIsEnd = true;
+        Time.TimeScale = 0f; // the results stop time
+        helper.OnPauseClick();
+        helper.OnPauseClick();
+        Assert.False(helper.OnPaused);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+
+        // The keyboard pause too.
+        var controller = new GameObject("Game_Controller").AddComponent<Game_Controller_CS>();
+        Frame();
+        controller.Pause();
+        Assert.False(controller.Is_Paused);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
     public void Machine_gun_loop_starts_on_press_and_fades_out_after_release()
     {
         var gun = new GameObject("Gun_Sound").AddComponent<AudioSource>();
