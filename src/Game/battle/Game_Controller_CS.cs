@@ -118,6 +118,7 @@ public class Game_Controller_CS : Behaviour
     public void Restart()
     {
         Allow_Pause = false;
+        Forget_Battle();
         Time.TimeScale = 1f;
         SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex);
     }
@@ -126,8 +127,18 @@ public class Game_Controller_CS : Behaviour
     public void Back_To_Menu()
     {
         Allow_Pause = false;
+        Forget_Battle();
         Time.TimeScale = 1f;
         SceneManager.LoadScene(0);
+    }
+
+    /// <summary>The next battle starts with no scores and not over.</summary>
+    static void Forget_Battle()
+    {
+        var store = UserDataLib.Instance;
+        if (store == null) return;
+        store.AllScore.Clear();
+        store.GameIsEnd = false;
     }
 
     /// <summary>The pause screen's quit button.</summary>

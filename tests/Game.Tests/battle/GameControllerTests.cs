@@ -175,6 +175,8 @@ public class GameControllerTests : StoreFixture
     public void Pause_screen_buttons_resume_restart_leave_for_the_menu_and_quit(string button, int battleBuilds, int menuBuilds)
     {
         int battles = 0, menus = 0;
+        var store = MakeStore();
+        store.AllScore.Add(new TeamScore());
         SceneManager.Register(0, "Menu", () => menus++);
         SceneManager.Register(1, "Battle", () =>
         {
@@ -192,5 +194,7 @@ public class GameControllerTests : StoreFixture
         Assert.Equal(button == "Quit" ? 0f : 1f, Time.TimeScale);
         Assert.Equal(button == "Quit", Application.QuitRequested);
         if (button == "Resume") Assert.False(canvas.ActiveSelf);
+        // Leaving the battle, for its start or the menu, forgets its scores.
+        Assert.Equal(button is "Restart" or "Main_Menu" ? 0 : 1, store.AllScore.Count);
     }
 }
