@@ -1,3 +1,4 @@
+using Armorfield.Content.Sounds;
 using Armorfield.Game;
 using Armorfield.Engine.UI;
 
@@ -91,8 +92,21 @@ public static class BattleCanvas
         // The feed sits under the pause panel's dimming; the battle's end has a canvas of its own above the controls.
         KillFeed.Build(root, helper);
         helper.PausePanel = PausePanel(root, helper);
+        MachineGunSound(root, helper);
         ResultsScreen.Build(helper);
         return helper;
+    }
+
+    /// <summary>The machine gun's firing loop, heard flat like the player's own gun; it plays while the button is held.</summary>
+    static void MachineGunSound(Transform root, kx_TouchHelper helper)
+    {
+        var go = new GameObject("MachineGun_Sound");
+        go.Transform.SetParent(root, false);
+        var source = go.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.SpatialBlend = 0f;
+        helper.GunEfObj = source;
+        helper.GunEf3P = SoundLibrary.Shared.MachineGunBurst;
     }
 
     /// <summary>A corner group of controls: a fixed-size box anchored to a corner of the screen.</summary>
@@ -195,13 +209,33 @@ public static class BattleCanvas
         dim.RectTransform.Stretch();
         var title = UiBuilder.CreateText("Title", canvas.Transform, "PAUSED", 96, Label);
         title.Bold = true;
-        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 140), new Vector2(0, 60));
+        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 140), new Vector2(0, 330));
         kx_LocalizationUI.Attach(title, "paused", stringCase: 1);
         var hint = UiBuilder.CreateText("Hint", canvas.Transform, $"Press {key} to resume", 40, Label);
-        hint.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 70), new Vector2(0, -40));
+        hint.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 70), new Vector2(0, 240));
         kx_LocalizationUI.Attach(hint, "presstoresume", 0, key);
-        LanguageChoice(canvas.Transform, new Vector2(0, -170));
+        // The controller is looked up at the press: the canvas is built before the scene wakes.
+        PauseButton(canvas.Transform, "Resume", "resume", 120, () => Game_Controller_CS.Instance?.Resume());
+        PauseButton(canvas.Transform, "Restart", "restart", 0, () => Game_Controller_CS.Instance?.Restart());
+        PauseButton(canvas.Transform, "Main_Menu", "mainmenu", -120, () => Game_Controller_CS.Instance?.Back_To_Menu());
+        PauseButton(canvas.Transform, "Quit", "menu_quit", -240, () => Game_Controller_CS.Instance?.Quit());
+        LanguageChoice(canvas.Transform, new Vector2(0, -380));
+        // Arrows, Enter and the pad reach the buttons while the screen shows; the pad's B resumes. The
+        // controller's own keys already answer Escape, so the navigator leaves it alone.
+        var nav = canvas.GameObject.AddComponent<UiNavigator>();
+        nav.Back = () =>
+        {
+            if (!Input.GetKeyDown(KeyCode.Escape)) Game_Controller_CS.Instance?.Resume();
+        };
         return canvas.GameObject;
+    }
+
+    static void PauseButton(Transform parent, string name, string textId, float y, Action click)
+    {
+        var button = UiBuilder.CreateButton(name, parent, name.ToUpperInvariant(), new Vector2(420, 96), 40);
+        button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(420, 96), new Vector2(0, y));
+        kx_LocalizationUI.Attach(button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!, textId, stringCase: 1);
+        button.OnClick.AddListener(click);
     }
 
     /// <summary>The language drop-down of a pause screen, with its caption to the left.</summary>

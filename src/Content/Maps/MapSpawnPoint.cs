@@ -37,7 +37,10 @@ public sealed class MapSpawnPoint : Behaviour
         {
             bool player = point.TankName == PlayerName;
             if (player && playerTeam is int team) point.Relationship = team;
-            placed.Add(point.Place(player ? playerTank ?? tank : tank));
+            var go = point.Place(player ? playerTank ?? tank : tank);
+            // The player's tank keeps the headlamp object the battle controller's button switches.
+            if (player && go.GetComponent<TankRScript>() == null) go.AddComponent<TankRScript>();
+            placed.Add(go);
         }
         return placed;
     }

@@ -67,9 +67,15 @@ public class Game_Controller_CS : Behaviour
         {
             Switch_Cursor(!Cursor.Visible);
         }
-        else if (Allow_Pause && Input.GetKeyDown(General_Settings_CS.Pause_Key))
+        else if (Allow_Pause && (Input.GetKeyDown(General_Settings_CS.Pause_Key) || Input.GetKeyDown(General_Settings_CS.Quit_Key)))
         {
-            Pause();
+            // With instant quit off, the quit key pauses, as a desktop game's Escape does. Over the
+            // on-screen pause either key closes that pause instead of stacking a second one on it.
+            // An advert card on the screen keeps the keys until it is closed.
+            var touch = kx_TouchHelper.Instance;
+            if (AdCard.Showing) return;
+            if (!isPaused && touch != null && touch.OnPaused) touch.OnPauseClick();
+            else Pause();
         }
     }
 
@@ -82,6 +88,9 @@ public class Game_Controller_CS : Behaviour
 
     public void Pause()
     {
+        // Once the battle is over the results hold time still; resuming would set it going again.
+        var store = UserDataLib.Instance;
+        if (!isPaused && store != null && store.GameIsEnd) return;
         isPaused = !isPaused;
         if (isPaused)
         {
@@ -98,6 +107,44 @@ public class Game_Controller_CS : Behaviour
         foreach (var idScript in idScriptsList.ToArray())
             if (idScript != null) idScript.GameObject.BroadcastMessage("Pause", isPaused);
     }
+
+    /// <summary>The pause screen's resume button.</summary>
+    public void Resume()
+    {
+        if (isPaused) Pause();
+    }
+
+    /// <summary>The pause screen's restart button: the same battle from its start, at normal speed.</summary>
+    public void Restart()
+    {
+        Allow_Pause = false;
+        Forget_Battle();
+        Time.TimeScale = 1f;
+        SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex);
+    }
+
+    /// <summary>The pause screen's menu button: the battle is left as the results' menu button leaves it.</summary>
+    public void Back_To_Menu()
+    {
+        Allow_Pause = false;
+        Forget_Battle();
+        Time.TimeScale = 1f;
+        // The results' menu button knows what a battle leaves behind; without a battle controller, load the menu.
+        if (kx_TouchHelper.Instance is { } helper) helper.GoMain();
+        else SceneManager.LoadScene(0);
+    }
+
+    /// <summary>The next battle starts with no scores and not over.</summary>
+    static void Forget_Battle()
+    {
+        var store = UserDataLib.Instance;
+        if (store == null) return;
+        store.AllScore.Clear();
+        store.GameIsEnd = false;
+    }
+
+    /// <summary>The pause screen's quit button.</summary>
+    public void Quit() => Application.Quit();
 
     void Receive_ID_Script(ID_Settings_CS idScript) => idScriptsList.Add(idScript);
 

@@ -120,6 +120,7 @@ public partial class kx_TouchHelper : Behaviour
         ActiveIgnoreTouches = new List<int>();
         m_Canvas = Transform.Parent != null ? Transform.Parent.GameObject.GetComponent<Canvas>() : null;
         if (instance == null || !instance.IsAlive) instance = this;
+        ServicesAwake();
         // The desktop drives the same controls from the keyboard, and drags the view with the mouse.
         if (GetComponent<kx_KeyboardControls>() == null) GameObject.AddComponent<kx_KeyboardControls>();
         if (GameObject.FindObjectOfType<kx_TouchPad>(true) == null) GameObject.AddComponent<kx_TouchPad>();

@@ -47,6 +47,8 @@ public class Event_Event_01_Spawn_Tank_CS : Event_Event_00_Base_CS
 
         var tank = Instantiate(template, Transform.Position, Transform.Rotation, Transform);
         tank.Name = isPlayer ? PlayerName : TankNames.Draw(tank, template.Name);
+        // The player's tank keeps the headlamp object the battle controller's button switches.
+        if (isPlayer && tank.GetComponent<TankRScript>() == null) tank.AddComponent<TankRScript>();
 
         var id = tank.GetComponent<ID_Settings_CS>();
         if (id != null)

@@ -3,7 +3,8 @@ namespace Armorfield.Game;
 /// <summary>The values behind <see cref="General_Settings_CS"/> for one world, with their defaults.</summary>
 internal sealed class GeneralSettingsValues
 {
-    public bool Allow_Instant_Quit = true;
+    // Escape pauses the battle, whose pause screen offers quitting; a stray key press never ends the game.
+    public bool Allow_Instant_Quit = false;
     public bool Allow_Reload_Scene = true;
     public bool Allow_Manual_Respawn = true;
     public bool Allow_Switch_Cursor = false;

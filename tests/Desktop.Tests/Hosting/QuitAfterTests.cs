@@ -8,6 +8,7 @@ public class QuitAfterTests
     [Theory]
     [InlineData("0.5 key down P\n0.6 key up P\n1.5 key down P\n1.6 key up P\n", 0)]   // paused for a second, then resumed
     [InlineData("0.5 key down P\n0.6 key up P\n", 1)]                                 // paused for good
+    [InlineData("0.5 key down Escape\n0.6 key up Escape\n1.5 key down Escape\n1.6 key up Escape\n", 0)] // Escape pauses rather than quits
     public void AHeadlessBattleRunsItsGameTimeAndAPauseForGoodEndsAsAFailure(string script, int expectedCode)
     {
         var dir = Directory.CreateTempSubdirectory("armorfield-quit-after-").FullName;

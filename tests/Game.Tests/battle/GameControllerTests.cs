@@ -1,3 +1,5 @@
+using Armorfield.Engine.UI;
+
 namespace Armorfield.Game.Tests.battle;
 
 public class GameControllerTests : StoreFixture
@@ -131,5 +133,68 @@ public class GameControllerTests : StoreFixture
         Press(KeyCode.Tab);
         Assert.Equal(2, builds);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Escape_takes_the_pause_path_and_over_the_on_screen_pause_closes_that_one()
+    {
+        Assert.False(General_Settings_CS.Allow_Instant_Quit);
+        var canvas = new GameObject("Pause_Canvas");
+        var (_, _, controller) = MakeController(c => c.Pause_Canvas = canvas);
+        Frames();
+        Press(KeyCode.Escape);
+        Assert.True(controller.Is_Paused && canvas.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Press(KeyCode.Escape);
+        Assert.False(controller.Is_Paused || canvas.ActiveSelf || Application.QuitRequested);
+
+        var touch = new GameObject("Control_Panel").AddComponent<kx_TouchHelper>();
+        Frames();
+        touch.OnPauseClick();
+        // An advert card over the pause keeps the keys to itself.
+        Assert.True(new AdCardPresenter().TryPresent(AdFormat.Interstitial, new AdNetworkSettings(), _ => { }));
+        Press(KeyCode.Escape);
+        Assert.True(touch.OnPaused);
+        Assert.False(controller.Is_Paused);
+        EngineObject.Destroy(EngineObject.FindObjectOfType<AdCard>()!.GameObject);
+        Frames();
+        foreach (var key in new[] { KeyCode.Escape, KeyCode.P })
+        {
+            Press(key);
+            Assert.False(touch.OnPaused || controller.Is_Paused);
+            Assert.Equal(1f, Time.TimeScale);
+            touch.OnPauseClick();
+        }
+    }
+
+    [Theory]
+    [InlineData("Resume", 1, 0)]
+    [InlineData("Restart", 2, 0)]
+    [InlineData("Main_Menu", 1, 1)]
+    [InlineData("Quit", 1, 0)]
+    public void Pause_screen_buttons_resume_restart_leave_for_the_menu_and_quit(string button, int battleBuilds, int menuBuilds)
+    {
+        int battles = 0, menus = 0;
+        var store = MakeStore();
+        store.AllScore.Add(new TeamScore());
+        SceneManager.Register(0, "Menu", () => menus++);
+        SceneManager.Register(1, "Battle", () =>
+        {
+            battles++;
+            MakeController(c => c.Pause_Canvas = Armorfield.Content.Battle.BattleCanvas.KeyboardPauseCanvas(General_Settings_CS.Pause_Key));
+        });
+        SceneManager.LoadSceneNow(1);
+        Frames();
+        Press(KeyCode.Escape);
+        var canvas = Game_Controller_CS.Instance!.Pause_Canvas!;
+        Assert.True(canvas.ActiveSelf);
+        canvas.Transform.Find(button)!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        Frames();
+        Assert.Equal((battleBuilds, menuBuilds), (battles, menus));
+        Assert.Equal(button == "Quit" ? 0f : 1f, Time.TimeScale);
+        Assert.Equal(button == "Quit", Application.QuitRequested);
+        if (button == "Resume") Assert.False(canvas.ActiveSelf);
+        // Leaving the battle, for its start or the menu, forgets its scores.
+        Assert.Equal(button is "Restart" or "Main_Menu" ? 0 : 1, store.AllScore.Count);
     }
 }

@@ -173,9 +173,6 @@ public static class ContentRules
     /// <summary>Messages with one side built and the other still to come; each entry goes once both exist.</summary>
     public static readonly OpenEnd[] OtherSideToCome =
     {
-        new("OnGunFireDown", "the battle controller's machine-gun handler comes with the machine gun"),
-        new("OnTankLightOn", "the battle controller's headlamp switch is not built yet"),
-        new("OnPauseClick", "the battle controller's on-screen pause and resume are not built yet"),
         new("Wake_Up_Timer", "damage control, which starts it on the brain at every hit, is not built yet"),
     };
 
