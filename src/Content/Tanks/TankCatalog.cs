@@ -3,7 +3,7 @@ namespace Armorfield.Content.Tanks;
 /// <summary>The vehicles a player can drive, by name.</summary>
 public static class TankCatalog
 {
-    static readonly Prefab[] all = { Cromwell.Prefab, Humber.Prefab };
+    static readonly Prefab[] all = { Cromwell.Prefab, Humber.Prefab, T34_85.Prefab, PanzerIV.Prefab, TigerI.Prefab, M4Sherman.Prefab };
 
     public static IEnumerable<string> Names => all.Select(p => p.Name);
 
