@@ -135,7 +135,7 @@ public static class M4Sherman
         CenterOfMass = new Vector3(0f, -0.1f, 0.2f),
         Torque = 5600f,
         TopSpeed = TopSpeed,
-        PivotTurnRate = 0.4f,
+        PivotTurnRate = 1f,
         AccelerationTime = 5f,
         Gear = new TrackedGear
         {
@@ -145,7 +145,7 @@ public static class M4Sherman
             RoadWheelMass = 700f,
             RoadWheelMeshes = new[] { RoadWheelShape },
             SprocketRadius = 0.32f, SprocketY = -0.22f, SprocketZ = 2.55f, SprocketMass = 500f, SprocketMesh = SprocketShape,
-            IdlerRadius = 0.25f, IdlerY = -0.62f, IdlerZ = -2.55f, IdlerMass = 450f, IdlerMesh = IdlerShape,
+            IdlerRadius = 0.25f, IdlerY = -0.42f, IdlerZ = -2.55f, IdlerMass = 450f, IdlerMesh = IdlerShape,
             ReturnRollers = BogieZ.Select(z => new Vector3(-0.05f, z - 0.12f, 0.1f)).ToArray(),
         },
         TurretPosition = new Vector3(0f, 0.75f, 0.15f),

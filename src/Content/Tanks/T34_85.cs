@@ -119,7 +119,7 @@ public static class T34_85
         CenterOfMass = new Vector3(0f, -0.1f, 0.3f),
         Torque = 12500f,
         TopSpeed = TopSpeed,
-        PivotTurnRate = 0.45f,
+        PivotTurnRate = 0.55f,
         AccelerationTime = 4.5f,
         Gear = new TrackedGear
         {

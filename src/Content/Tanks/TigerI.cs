@@ -126,7 +126,7 @@ public static class TigerI
         Torque = 9000f,
         TopSpeed = TopSpeed,
         TurnBrakeDrag = 180f,
-        PivotTurnRate = 0.3f,
+        PivotTurnRate = 0.055f,
         AccelerationTime = 7f,
         RayDistance = 1.4f,
         Gear = new TrackedGear
