@@ -10,7 +10,7 @@ using Armorfield.Hosting;
 namespace Armorfield.Bench;
 
 /// <summary>
-/// The field battle with 16 Cromwells (the player's and 15 more) driving under held forward and turn
+/// The field battle with 16 tanks (the player's and 15 more of the catalogue's models in turn) driving under held forward and turn
 /// commands. Headless: 60 simulated seconds as fast as possible. With a display it then opens a
 /// 1280x720 window on the same battle and measures the frame rate, with and without the sun's
 /// shadows and at a quarter of the pixels, to show where the frame goes.

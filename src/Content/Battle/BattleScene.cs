@@ -5,8 +5,9 @@ using Armorfield.Game;
 namespace Armorfield.Content.Battle;
 
 /// <summary>
-/// The battle as the game opens it: the field map with its tanks, and as many more Cromwells as the
-/// battle set-up's <see cref="BattleSetup.TankCount"/> asks for, standing in rows on the start field.
+/// The battle as the game opens it: the field map with its tanks, and as many more as the battle set-up's
+/// <see cref="BattleSetup.TankCount"/> asks for, standing in rows on the start field, the catalogue's battle
+/// tanks in turn.
 /// </summary>
 public static class BattleScene
 {
@@ -22,7 +23,7 @@ public static class BattleScene
         for (int i = Tanks().Count; i < setup.TankCount; i++)
         {
             float x = -60f + (i % 7) * 11f, z = -170f + (i / 7) * 14f;
-            var tank = EngineObject.Instantiate(Cromwell.Prefab, FieldTerrain.OnGround(x, z) + new Vector3(0, 0.3f, 0), Quat.Euler(0, 20f, 0));
+            var tank = EngineObject.Instantiate(TankCatalog.Tracked[i % TankCatalog.Tracked.Count], FieldTerrain.OnGround(x, z) + new Vector3(0, 0.3f, 0), Quat.Euler(0, 20f, 0));
             tank.Name = $"Tank_{i + 1}";
             var id = tank.GetComponent<ID_Settings_CS>();
             if (id != null)
