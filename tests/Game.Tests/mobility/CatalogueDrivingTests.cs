@@ -69,4 +69,26 @@ public class CatalogueDrivingTests
         Assert.True(turned > 40f, $"{name} pivoted {turned:F1} degrees right in 5 s");
         Assert.True(Vector3.Distance(start, hull.Transform.Position) < 3f, $"{name} wandered off the spot while pivoting");
     }
+
+    [Theory]
+    [MemberData(nameof(Tracked))]
+    public void Held_forward_it_climbs_a_25_degree_slope(string name)
+    {
+        var up = Quat.Euler(-25f, 0f, 0f);
+        var ground = new GameObject("Ground");
+        ground.Transform.Rotation = up;
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 400f);
+        var surface = up.Rotate(new Vector3(0f, 0.5f, -120f));
+        var (drive, hull) = Spawn(name, surface + up.Rotate(new Vector3(0f, 0.05f, 0f)), up);
+        Run(2f);
+        touch.isUPAndDown = 1;
+        Run(6f);
+        float y0 = hull.Transform.Position.Y;
+        Run(4f);
+        float climbed = hull.Transform.Position.Y - y0;
+        Console.WriteLine($"{name}: climbed {climbed:F2} m in 4 s");
+        Assert.True(climbed > 3f, $"{name} climbed {climbed:F2} m in 4 s");
+        Assert.True(ForwardSpeed(hull) > 0.3f * drive.Max_Speed, $"{name} crawls at {ForwardSpeed(hull):F2} m/s");
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(0f, hull.Transform.EulerAngles.Y)) < 45f, $"{name} slewed across the slope");
+    }
 }
