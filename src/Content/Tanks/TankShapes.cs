@@ -77,7 +77,10 @@ internal static class TankShapes
         var levels = TankParts.RoadWheelFarLevels(radius, discWidth, Color.White);
         var far = new List<FarLevel>();
         if (sides > 16) far.Add(new FarLevel(Join(() => TankParts.RoadWheelMesh(radius, discWidth, Color.White, 16), "_16"), TankParts.WheelNearPixels));
-        foreach (var level in levels) far.Add(new FarLevel(Join(() => level.Mesh, "_" + level.Mesh.Name), level.PixelRadius));
+        far.Add(new FarLevel(Join(() => levels[0].Mesh, "_Mid"), levels[0].PixelRadius));
+        // Smallest on screen the discs of one axle run together: one flat disc across all of them.
+        float span = offsets.Max() - offsets.Min() + discWidth;
+        far.Add(new FarLevel(TankParts.RoadWheelFarLevels(radius, span, Color.White)[^1].Mesh, levels[^1].PixelRadius));
         near.FarLevels = far.ToArray();
         return near;
     }
