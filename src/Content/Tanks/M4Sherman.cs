@@ -78,14 +78,15 @@ public static class M4Sherman
         {
             Shape(body, "Star", Star(0.32f, Color.White, "Sherman_Star"), StarMaterial, new Vector3(side * 1.315f, 0.43f, 0.2f),
                 Quat.Euler(0f, side < 0 ? 180f : 0f, 0f));
-            // Vertical volute bogies: bracket, springs in their housing, the two arms.
+            // Vertical volute bogies: the bracket over each pair of wheels, the spring housing standing
+            // between them, the arms down to the axles.
             foreach (float z in BogieZ)
             {
-                float x = side * (TrackX - 0.3f);
-                Shape(body, "BogieBracket", MeshGen.Box(0.14f, 0.34f, 0.4f), paint.Dark, new Vector3(x, -0.45f, z));
-                Shape(body, "VoluteSpring", MeshGen.Cylinder(0.08f, 0.26f, 10), paint.Gun, new Vector3(side * (TrackX - 0.18f), -0.48f, z));
-                Shape(body, "BogieArms", MeshGen.Box(0.08f, 0.08f, 0.62f), paint.Dark, new Vector3(side * (TrackX - 0.16f), -0.62f, z));
-                Shape(body, "RollerBracket", MeshGen.Box(0.08f, 0.3f, 0.1f), paint.Dark, new Vector3(x, -0.2f, z - 0.12f));
+                Shape(body, "BogieBracket", MeshGen.Box(0.24f, 0.2f, 0.44f), paint.Dark, new Vector3(side * TrackX, -0.27f, z));
+                Shape(body, "VoluteSpring", MeshGen.Cylinder(0.075f, 0.24f, 10), paint.Gun, new Vector3(side * (TrackX + 0.04f), -0.45f, z));
+                foreach (float dz in new[] { -0.17f, 0.17f })
+                    Shape(body, "BogieArm", MeshGen.Box(0.07f, 0.07f, 0.26f), paint.Dark, new Vector3(side * (TrackX + 0.14f), -0.55f, z + dz),
+                        Quat.Euler(dz > 0 ? 30f : -30f, 0f, 0f));
             }
         }
     }
