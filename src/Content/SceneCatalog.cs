@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Armorfield.Content.Battle;
+using Armorfield.Content.Menu;
 using Armorfield.Content.Showcase;
 using Armorfield.Game;
 
@@ -13,11 +14,12 @@ public static class SceneCatalog
     public const int NightShowcaseIndex = 101;
     public const int ShowcaseIndex = 102;
 
-    /// <summary>The scene opened without --scene: the battle, until the menu exists.</summary>
-    public const int DefaultIndex = BattleScene.BuildIndex;
+    /// <summary>The scene opened without --scene: the main menu.</summary>
+    public const int DefaultIndex = MenuScene.BuildIndex;
 
     public static void RegisterAll()
     {
+        MenuScene.Register();
         BattleScene.Register();
         Maps.Battle_02_Town.Register();
         UiGalleryScene.Register(UiGalleryIndex);
@@ -26,7 +28,7 @@ public static class SceneCatalog
     }
 
     /// <summary>The report's sections of the game's scenes; each writes only in a scene it belongs to.</summary>
-    public static IReadOnlyList<Action<JsonObject>> ReportSections { get; } = [UiGalleryReport.Add, BattleReport.Add];
+    public static IReadOnlyList<Action<JsonObject>> ReportSections { get; } = [UiGalleryReport.Add, BattleReport.Add, MenuReport.Add];
 
     /// <summary>Resolves an index or a name to a registered build index.</summary>
     public static bool TryResolve(string? scene, out int index, out string error)

@@ -52,6 +52,9 @@ public sealed class GameWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>Whether the window has the keyboard focus (the game is in the foreground).</summary>
+    public bool Focused => Raylib.IsWindowFocused();
+
     /// <summary>Seconds the last frame took, as raylib measured it.</summary>
     public float FrameTime => Raylib.GetFrameTime();
 

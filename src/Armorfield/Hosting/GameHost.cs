@@ -24,6 +24,8 @@ public sealed class GameHost
         World.Create();
         if (options.DataDir != null) Application.PersistentDataPath = Path.GetFullPath(options.DataDir);
         Application.SystemLanguage = SystemLanguageDetector.Detect();
+        Application.InternetReachability = NetworkReachability.Check();
+        ChooseAdNetwork();
         if (options.Language != null) ChooseLanguage(options.Language);
         // The command line fills the battle set-up the way the menu will; the scene builders read it.
         var setup = BattleSetup.Current;
@@ -40,6 +42,7 @@ public sealed class GameHost
         if (!SceneCatalog.TryResolve(options.Scene, out int sceneIndex, out string error))
             return Fail(error, 2);
         setup.MapId = sceneIndex;
+        new StartupTimes().Watch(World.Current);
         World.Current.InputSource = Input.Source;
         if (options.InputScriptPath != null)
         {
@@ -95,15 +98,23 @@ public sealed class GameHost
         bool screenshotOk = options.ScreenshotPath == null;
         renderer.ScreenshotTaken += (_, ok) => screenshotOk = ok;
         world.Renderer = renderer;
+        OffscreenRendering.Renderer = renderer;
         SceneManager.LoadSceneNow(sceneIndex);
         var clock = Stopwatch.StartNew();
         double previous = clock.Elapsed.TotalSeconds;
         float dt = 1f / 60f;
         bool ranAway = false;
+        bool focused = true;
         while (true)
         {
             window.BeginFrame();
             if (window.CloseRequested || Application.QuitRequested) break;
+            // Losing and regaining the focus is the desktop's going to the background and back.
+            if (window.Focused != focused)
+            {
+                focused = !focused;
+                AppStateEventNotifier.Raise(focused ? AppState.Foreground : AppState.Background);
+            }
             bool last = IsLastFrame(dt);
             if (last && options.ScreenshotPath != null) renderer.RequestScreenshot(options.ScreenshotPath);
             world.Tick(dt);
@@ -117,6 +128,7 @@ public sealed class GameHost
         }
         int code = Finish();
         if (ranAway) code = 1;
+        OffscreenRendering.Renderer = null;
         // Hand sound back to the silent backend before the device closes.
         Audio.Backend = new HeadlessAudioBackend();
         Input.RemoveDevice(devices);
@@ -163,6 +175,19 @@ public sealed class GameHost
 
     static void LanguageSection(System.Text.Json.Nodes.JsonObject report)
         => report["language"] = kx_Localization.Instance.GetCurrentLanguage?.Code;
+
+    void ChooseAdNetwork()
+    {
+        var ads = AdSimulation.Current;
+        ads.SwitchedOff = options.NoAds;
+        foreach (var network in new[] { ads.AdmobSettings, ads.AurelSettings })
+        {
+            if (options.AdLoadDelay is float delay) network.LoadDelay = delay;
+            if (options.AdFillRate is float fill) network.FillRate = fill;
+            if (options.AdFailureRate is float fail) network.FailureRate = fail;
+        }
+        if (options.Seed is int seed) ads.Seed = seed;
+    }
 
     static int Fail(string message, int code)
     {

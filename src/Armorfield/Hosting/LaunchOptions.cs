@@ -26,6 +26,12 @@ public sealed class LaunchOptions
     /// <summary>The language to play in ("en", "zh", "ru"), chosen as the menu would and so saved; null keeps the saved one.</summary>
     public string? Language { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>No adverts are asked for or shown, whatever the player's setting.</summary>
+    public bool NoAds { get; private set; }
+    /// <summary>The simulated advert network: seconds a load takes, share of loads that fill, share of loads and shows that fail.</summary>
+    public float? AdLoadDelay { get; private set; }
+    public float? AdFillRate { get; private set; }
+    public float? AdFailureRate { get; private set; }
 
     public const string Usage = """
         usage: Armorfield [options]
@@ -45,6 +51,9 @@ public sealed class LaunchOptions
                                    "Tiger I", "M4 Sherman" or Humber
           --input-type <0..4>      controls: 0 keyboard stepwise, 1 on-screen buttons, keys and mouse (default),
                                    2 gamepad single stick, 3 twin sticks, 4 triggers
+          --no-ads                 no adverts, whatever the setting in the options
+          --ad-load-delay <s>, --ad-fill-rate <0..1>, --ad-failure-rate <0..1>
+                                   how the game's own advert network answers (default 0.6 s, 0.9, 0.03)
           --language <en|zh|ru>    play in English, Chinese or Russian (kept as the saved choice)
           --help                   show this text
         Armorfield bench <name>    run a benchmark
@@ -151,6 +160,21 @@ public sealed class LaunchOptions
                     if (TankCatalog.Find(v) is not { } tank)
                     { error = $"--tank: no vehicle named '{v}' (there are {string.Join(", ", TankCatalog.Names)})"; return false; }
                     options.Tank = tank.Name;
+                    break;
+                case "--no-ads":
+                    if (inline != null) { error = "--no-ads takes no value"; return false; }
+                    options.NoAds = true;
+                    break;
+                case "--ad-load-delay":
+                case "--ad-fill-rate":
+                case "--ad-failure-rate":
+                    if (!Value(out v, out error)) return false;
+                    float max = a == "--ad-load-delay" ? 60f : 1f;
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float ad) || !(ad >= 0 && ad <= max))
+                    { error = $"{a} needs a number from 0 to {max.ToString(CultureInfo.InvariantCulture)}, not '{v}'"; return false; }
+                    if (a == "--ad-load-delay") options.AdLoadDelay = ad;
+                    else if (a == "--ad-fill-rate") options.AdFillRate = ad;
+                    else options.AdFailureRate = ad;
                     break;
                 case "--language":
                     if (!Value(out v, out error)) return false;

@@ -4,7 +4,7 @@ namespace Armorfield.Desktop.Rendering;
 /// Draws each frame in the window: the sun's shadow map, then every enabled camera in depth order (sky,
 /// opaque meshes, transparent meshes, particles), then the overlays, then an optional screenshot.
 /// </summary>
-public sealed class RaylibRenderer : IFrameRenderer, IDisposable
+public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDisposable
 {
     readonly LitShader lit;
     readonly LitShader litInstanced;
@@ -100,6 +100,49 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Stats.SubmitMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         Stats.PresentMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+    }
+
+    /// <summary>
+    /// Draws one camera of the current world (lit and shadowed as in the window) into a texture and reads it
+    /// back as a sprite. The camera's pixel rectangle should match the size asked for (the caller sets the
+    /// world's screen size to it).
+    /// </summary>
+    public unsafe Armorfield.Engine.UI.Sprite? RenderToSprite(Camera camera, int width, int height)
+    {
+        if (width <= 0 || height <= 0) return null;
+        Culling.Run();
+        CameraView? view = null;
+        foreach (var v in Culling.Views)
+            if (v.Camera == camera) view = v;
+        if (view == null) return null;
+        meshes.BeginFrame();
+        var sun = Light.FindSun();
+        bool sunShadows = sun != null && sun.Shadows != LightShadows.None && shadows.Valid && lit.Valid;
+        if (sunShadows) shadows.Render(sun!, camera, MeshRenderer.AllRenderers, meshes, far);
+        var target = Raylib.LoadRenderTexture(width, height);
+        if (target.Id == 0) return null;
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+            DrawView(view, sun, sunShadows ? shadows : null);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                // Textures are read bottom row first; sprites are top row first.
+                Raylib.ImageFlipVertical(ref image);
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                var pixels = new byte[width * height * 4];
+                new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+                // The lit shader's alpha is not a coverage: the picture is opaque.
+                for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+                return new Armorfield.Engine.UI.Sprite("Rendered " + camera.Name, width, height, pixels);
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+        finally { Raylib.UnloadRenderTexture(target); }
     }
 
     /// <summary>Points the 3D views at the multisampled buffer when the window asked for one.</summary>

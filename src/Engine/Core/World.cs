@@ -85,6 +85,36 @@ public sealed partial class World
 
     bool shared;
 
+    /// <summary>A fresh world that is nobody's current one: a scratch scene (a picture rendered off-screen)
+    /// is built in it through <see cref="Enter"/> and let go with <see cref="Shutdown"/>.</summary>
+    public static World CreateDetached() => new();
+
+    /// <summary>Makes this world the calling thread's current one until the scope ends, then puts the
+    /// previous one back; neither is retired.</summary>
+    public IDisposable Enter()
+    {
+        var previous = current;
+        current = this;
+        return new EnterScope(previous);
+    }
+
+    sealed class EnterScope(World? previous) : IDisposable
+    {
+        bool done;
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            current = previous;
+        }
+    }
+
+    /// <summary>Lets go of a detached world's sounds and physics.</summary>
+    public void Shutdown()
+    {
+        using (Enter()) Retire();
+    }
+
     /// <summary>Makes this world the calling thread's current one: a world built once and used from
     /// several threads in turn (never at once), as a test fixture's is. Such a world is never retired.</summary>
     public void MakeCurrent()

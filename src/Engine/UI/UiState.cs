@@ -9,4 +9,5 @@ internal sealed class UiState
     public bool WatchingLoads;
     public EventSystem? EventSystem;
     public IPointerSource? DefaultPointerSource;
+    public UiNavigator? Navigator;
 }

@@ -52,6 +52,19 @@ public static class BattleReport
         AddFlags(report);
         report["scores"] = new JsonObject();
         report["game_over"] = false;
+        var setup = BattleSetup.Current;
+        var store = UserDataLib.Instance;
+        // What the battle was built from, and what the store it reads holds.
+        report["setup"] = new JsonObject
+        {
+            ["map_id"] = setup.MapId,
+            ["game_model"] = setup.GameModel,
+            ["game_mod_type"] = setup.GameModType,
+            ["team"] = setup.GameTeamType,
+            ["tank"] = setup.NowSelectedTank,
+            ["win_score"] = setup.WinScore,
+            ["store_game_mod_type"] = store != null ? store.GameModType : null,
+        };
     }
 
     /// <summary>In a battle with capture points: each point's holder and state, and the store's flag counts.</summary>

@@ -1,4 +1,5 @@
 using Armorfield.Engine;
+using Armorfield.Engine.UI;
 
 namespace Armorfield.Game;
 
@@ -12,4 +13,9 @@ public class TanksConfig
     public Prefab? TankObj;
     /// <summary>The tank's starting progress record.</summary>
     public MyTankInfo tankData = new();
+    /// <summary>Makes the tank's icon for the garage; icons are rendered from the template on first use.</summary>
+    [NonSerialized] public Func<Sprite?>? TankIconSource;
+
+    /// <summary>The tank's icon, or none.</summary>
+    public Sprite? TankIcon => TankIconSource?.Invoke();
 }

@@ -5,7 +5,7 @@ using Armorfield.Hosting;
 
 namespace Armorfield.Desktop.Tests.Hosting;
 
-/// <summary>The executable's default start is the battle; its report describes the battle.</summary>
+/// <summary>The executable opened on the battle; its report describes the battle.</summary>
 public sealed class BattleHostTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("armorfield-battle-host-").FullName;
@@ -21,7 +21,7 @@ public sealed class BattleHostTests : IDisposable
         string input = Path.Combine(dir, "input.txt"), report = Path.Combine(dir, "report.json");
         File.WriteAllText(input, script);
         Assert.True(LaunchOptions.TryParse(
-            ["--headless", "--quit-after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["--headless", "--scene", "1", "--quit-after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
              "--input-script", input, "--report", report, "--data-dir", dir, .. extra],
             out var options, out string error), error);
         Assert.Equal(0, new GameHost(options).Run());
@@ -29,7 +29,7 @@ public sealed class BattleHostTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_scene_the_battle_opens_seen_through_the_players_own_camera()
+    public void The_battle_opens_seen_through_the_players_own_camera()
     {
         // The camera key goes to the driver's view; D turns the tank on the spot.
         var r = RunHeadless("0.3 key down F\n0.4 key up F\n0.5 key down D\n1.5 key up D\n", 2f);

@@ -14,7 +14,7 @@ public class LaunchOptionsTests
             {
                 "--scene", "showcase", "--quit-after", "2.5", "--screenshot", "out/a.png", "--report=r.json",
                 "--seed", "-7", "--data-dir", "d", "--input-script", script, "--width", "800", "--height", "600", "--fullscreen", "--no-msaa", "--input-type", "3", "--tank", "humber",
-                "--language", "RU",
+                "--language", "RU", "--no-ads", "--ad-load-delay", "1.5", "--ad-fill-rate=0.25", "--ad-failure-rate", "0",
             }, out var o, out var error), error);
             Assert.Equal("showcase", o.Scene);
             Assert.Equal(2.5f, o.QuitAfter);
@@ -29,6 +29,8 @@ public class LaunchOptionsTests
             Assert.Equal(3, o.InputType);
             Assert.Equal("Humber", o.Tank);
             Assert.Equal("ru", o.Language);
+            Assert.True(o.NoAds);
+            Assert.Equal((1.5f, 0.25f, 0f), (o.AdLoadDelay, o.AdFillRate, o.AdFailureRate));
             Assert.False(o.Headless);
         }
         finally { File.Delete(script); }
@@ -53,6 +55,9 @@ public class LaunchOptionsTests
     [InlineData("--tank: no vehicle named 'Tiger' (there are Cromwell, Humber, T-34-85, Panzer IV, Tiger I, M4 Sherman)", "--tank", "Tiger")]
     [InlineData("--language: no language 'de' (there are en, zh, ru)", "--language", "de")]
     [InlineData("option --language needs a value", "--language")]
+    [InlineData("--no-ads takes no value", "--no-ads=1")]
+    [InlineData("--ad-fill-rate needs a number from 0 to 1, not '2'", "--ad-fill-rate", "2")]
+    [InlineData("--ad-load-delay needs a number from 0 to 60", "--ad-load-delay", "-1")]
     public void RejectsBadOptionsWithAReason(string expected, params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out var error));

@@ -16,7 +16,7 @@ public class QuitAfterTests
             string input = Path.Combine(dir, "pause.input"), report = Path.Combine(dir, "report.json");
             File.WriteAllText(input, script);
             var (code, output) = ExecutableTests.RunGame(
-                $"--headless --quit-after 2 --input-script \"{input}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+                $"--headless --scene 1 --quit-after 2 --input-script \"{input}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
             Assert.True(code == expectedCode, $"exit code {code}: {output}");
 
             var r = JsonNode.Parse(File.ReadAllText(report))!;

@@ -1,0 +1,105 @@
+using System.Text.Json.Nodes;
+using Armorfield.Content.Maps;
+using Armorfield.Game;
+using Armorfield.Hosting;
+
+namespace Armorfield.Desktop.Tests.Menu;
+
+/// <summary>The game as it starts: the menu, clicked or keyed through to a battle, and what it keeps between runs.</summary>
+public sealed class MenuEndToEndTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("armorfield-menu-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    string Data => Path.Combine(dir, "data");
+
+    (JsonNode Report, PngImage Shot) Run(string script, float seconds, string name, string adverts = "--no-ads")
+    {
+        string shot = Path.Combine(dir, name + ".png"), report = Path.Combine(dir, name + ".json");
+        string input = Path.Combine(AppContext.BaseDirectory, "Menu", script);
+        // Adverts off unless the test is about them: a card over the page takes the clicks meant for the menu.
+        var (code, output) = ExecutableTests.RunGame(
+            $"{adverts} --no-msaa --input-script \"{input}\" --quit-after {seconds} --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Data}\"");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        return (JsonNode.Parse(File.ReadAllText(report))!, PngImage.Load(shot));
+    }
+
+    /// <summary>The run chose the second map (the town) and night.</summary>
+    static void AssertNightBattle(JsonNode r, int winScore)
+    {
+        Assert.Equal(Battle_02_Town.SceneName, (string?)r["scene"]);
+        Assert.Equal("Player", (string?)r["player"]!["name"]);
+        var setup = r["setup"]!;
+        Assert.Equal(2, (int)setup["game_mod_type"]!);
+        Assert.Equal(2, (int)setup["store_game_mod_type"]!);
+        Assert.Equal(Battle_02_Town.BuildIndex, (int)setup["map_id"]!);
+        Assert.Equal(3, (int)setup["game_model"]!);
+        Assert.Equal(winScore, (int)setup["win_score"]!);
+    }
+
+    [WindowFact]
+    public void Clicking_through_the_menu_starts_a_night_battle_on_the_second_map_and_the_next_run_finds_the_choices_kept()
+    {
+        var (battle, shot) = Run("menu-mouse.input", 13, "battle");
+        AssertNightBattle(battle, BattleSetup.MinWinScore);
+        // The town is on the screen, not the dark loading page.
+        var view = ExecutableTests.Average(shot, 0.15f, 0.5f);
+        Assert.True(view.R + view.G + view.B > 240, $"the battle's view should be lit, was {view}");
+        Assert.True(ExecutableTests.Spread(shot) > 25, "the battle's picture is nearly one colour");
+
+        var (menu, page) = Run("menu-play.input", 5, "map-page");
+        Assert.Equal("Menu", (string?)menu["scene"]);
+        var m = menu["menu"]!;
+        Assert.Equal("MapPanel", (string?)m["page"]);
+        Assert.Equal(2, (int)m["game_mod_type"]!);
+        Assert.Equal(1, (int)m["map"]!);
+        Assert.Equal(Battle_02_Town.BuildIndex, (int)m["map_id"]!);
+        // The night box is lit (green), the day box is not.
+        var (nr, ng, nb) = page[1008, 163];
+        var (dr, dg, db) = page[780, 163];
+        Assert.True(ng > nr + 60 && ng > nb + 60, $"night box {(nr, ng, nb)}");
+        Assert.True(dg < 120, $"day box {(dr, dg, db)}");
+        Assert.True(ExecutableTests.Spread(page) > 25, "the map page is nearly one colour: no preview?");
+    }
+
+    [WindowTheory]
+    [InlineData("menu-keys.input")]
+    [InlineData("menu-pad.input")]
+    public void The_keyboard_or_the_gamepad_alone_reaches_the_battle_with_the_choices_it_made(string script)
+    {
+        var (battle, _) = Run(script, 15, Path.GetFileNameWithoutExtension(script));
+        AssertNightBattle(battle, 30);
+    }
+
+    [WindowFact]
+    public void The_games_own_adverts_come_up_close_with_Escape_and_show_again_between_pages()
+    {
+        var (r, shot) = Run("menu-adverts.input", 9, "adverts", "--ad-load-delay 0.2 --ad-fill-rate 1 --ad-failure-rate 0");
+        var m = r["menu"]!;
+        Assert.True((bool)m["adverts"]!, "this machine reports no network, so no advert is asked for");
+        // Escape closed the first card and did not also leave the home page: Play then opened the map page.
+        Assert.Equal("MapPanel", (string?)m["page"]);
+        Assert.True((bool)m["advert_showing"]!);
+        // The card's yellow "AD" tag sits in the top-left corner of the card.
+        var (tr, tg, tb) = shot[152, 108];
+        Assert.True(tr > 180 && tg > 140 && tb < 100, $"advert tag colour {(tr, tg, tb)}");
+    }
+
+    [Fact]
+    public void Without_a_scene_the_game_opens_the_menu_at_its_home_page()
+    {
+        World.Create();
+        string report = Path.Combine(dir, "headless.json");
+        Assert.True(LaunchOptions.TryParse(["--headless", "--quit-after", "5", "--report", report, "--data-dir", Data], out var options, out string error), error);
+        Assert.Equal(0, new GameHost(options).Run());
+        var r = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.Equal("Menu", (string?)r["scene"]);
+        Assert.Equal("HomePage", (string?)r["menu"]!["page"]);
+        Assert.Equal("Cromwell", (string?)r["menu"]!["tank"]);
+        World.Create();
+    }
+}

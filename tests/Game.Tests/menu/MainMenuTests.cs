@@ -1,0 +1,180 @@
+using Armorfield.Engine;
+using Armorfield.Engine.UI;
+
+namespace Armorfield.Game.Tests;
+
+public class MainMenuTests : MenuFixture
+{
+    [Fact]
+    public void A_first_run_writes_the_defaults_before_anything_shows_and_the_intro_opens_the_home_page()
+    {
+        Assert.Equal(BattleSetup.DefaultTank, Store.NowSelectedTank);
+        Assert.Equal(1, Store.GameModType);
+        Assert.Equal(1, Store.GameTeamType);
+        Assert.Equal("LoadingPanel", Pages.Visible);
+        ToHomePage();
+        Assert.Equal(1f, Find<Slider>("LoadingBar").Value);
+        Assert.Equal("PlayButton", UiNavigator.Current!.Focused!.GameObject.Name);
+    }
+
+    public static TheoryData<string, string, string> Pairs => new()
+    {
+        { "Toggle1", "Toggle2", UserDataKeys.BgAudioEf },
+        { "modToggle1", "modToggle2", UserDataKeys.GameModType },
+        { "teamToggle1", "teamToggle2", UserDataKeys.GameTeamType },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void A_pair_never_goes_dark_and_stores_which_one_is_lit(string first, string second, string key)
+    {
+        ToHomePage();
+        Menu.OnMapPanelClick(0);
+        var a = Find<Toggle>(first);
+        var b = Find<Toggle>(second);
+        int before = PlayerPrefs.GetInt(key);
+        a.IsOn = false;
+        Assert.True(a.IsOn);
+        Assert.Equal(before, PlayerPrefs.GetInt(key));
+        b.IsOn = true;
+        Assert.False(a.IsOn);
+        Assert.Equal(2, PlayerPrefs.GetInt(key));
+        b.IsOn = false;
+        Assert.True(b.IsOn);
+        Assert.Equal(2, PlayerPrefs.GetInt(key));
+        // The page shows the stored choice when it opens again.
+        Menu.GoBackClick(1);
+        Menu.OnMapPanelClick(0);
+        Assert.True(Find<Toggle>(second).IsOn);
+    }
+
+    [Fact]
+    public void The_map_arrows_step_through_the_maps_without_wrapping()
+    {
+        ToHomePage();
+        Menu.OnMapPanelClick(0);
+        var l = kx_Localization.Instance;
+        Assert.Equal(l.GetText("mapname_1_1"), TextOf("MapNameText").Content);
+        Menu.OnMapPrev();
+        Assert.Equal(0, Store.NowMap);
+        int last = Store.MapListInfo.Count - 1;
+        for (int i = 0; i <= last; i++) Menu.OnMapNext();
+        Assert.Equal(last, Store.NowMap);
+        var map = Store.MapListInfo[last];
+        Assert.Equal(map.GameModel, Store.GameModel);
+        Assert.Equal(map.MapId, Store.GetMapId());
+        Assert.Equal(l.GetText($"mapname_{map.MapId}_1"), TextOf("MapNameText").Content);
+        Assert.DoesNotContain("No Defined", TextOf("MapInfoText").Content);
+    }
+
+    [Fact]
+    public void A_stored_map_beyond_the_list_falls_back_to_the_first()
+    {
+        Store.NowMap = 9;
+        ToHomePage();
+        Menu.OnMapPanelClick(0);
+        Assert.Equal(0, Store.NowMap);
+        Assert.Equal(Store.MapListInfo[0].MapId, Store.GetMapId());
+    }
+
+    [Theory]
+    [InlineData(25, 1, 1)]
+    [InlineData(50, 0, 2)]
+    [InlineData(100, 0, 3)]
+    public void Opening_the_map_page_selects_the_option_of_the_stored_win_score_if_there_is_one(int stored, int before, int after)
+    {
+        ToHomePage();
+        var dropdown = Find<Dropdown>("WinScoreDropdown");
+        dropdown.SetValueWithoutNotify(before);
+        Store.WinScore = stored;
+        Menu.OnMapPanelClick(0);
+        Assert.Equal(after, Find<Dropdown>("WinScoreDropdown").Value);
+    }
+
+    [Fact]
+    public void A_win_score_option_that_is_not_a_number_is_ignored_with_a_warning()
+    {
+        ToHomePage();
+        Menu.OnMapPanelClick(0);
+        var dropdown = Find<Dropdown>("WinScoreDropdown");
+        dropdown.Value = 1;
+        Assert.Equal(30, Store.WinScore);
+        dropdown.Options.Add(new Dropdown.OptionData("lots"));
+        dropdown.Value = dropdown.Options.Count - 1;
+        Assert.Equal(30, Store.WinScore);
+        Assert.Contains(Lines, l => l.Contains("'lots'") && l.Contains("stays 30"));
+    }
+
+    [Theory]
+    [InlineData(1, 36)]
+    [InlineData(0, 30)]
+    [InlineData(2, 30)]
+    public void The_map_description_is_larger_for_the_second_language(int language, int size)
+    {
+        PlayerPrefs.SetInt(UserDataKeys.Language, language);
+        ToHomePage();
+        Menu.OnMapPanelClick(0);
+        Assert.Equal(size, TextOf("MapInfoText").FontSize);
+    }
+
+    [Fact]
+    public void The_sensitivity_slider_and_the_defaults_button()
+    {
+        ToHomePage();
+        Menu.OnMapPanelClick(0);
+        Find<Slider>("SettingSlider").Value = 8.5f;
+        Assert.Equal(8f, Store.UserSensitivity);
+        Assert.Equal(1, Store.UserSensitivitySet);
+        Find<Toggle>("modToggle2").IsOn = true;
+        Store.NowMap = 0;
+        Menu.RestMapData(1);
+        Assert.Equal(6f, Store.UserSensitivity);
+        Assert.Equal(1, Store.GameModType);
+        Assert.True(Find<Toggle>("modToggle1").IsOn);
+        Assert.Equal(0, Find<Dropdown>("WinScoreDropdown").Value);
+    }
+
+    [Fact]
+    public void Back_buttons_lead_one_page_back()
+    {
+        ToHomePage();
+        Menu.OnMapPanelClick(0);
+        Menu.OnOKSettings();
+        Assert.Equal("MyTankPanel", Pages.Visible);
+        Menu.OnSelectTank();
+        Assert.Equal("TankPanel", Pages.Visible);
+        Menu.GoBackClick(3);
+        Assert.Equal("MyTankPanel", Pages.Visible);
+        Menu.GoBackClick(2);
+        Assert.Equal("MapPanel", Pages.Visible);
+        Menu.GoBackClick(1);
+        Assert.Equal("HomePage", Pages.Visible);
+        Menu.GoBackClick(7);
+        Assert.Equal("HomePage", Pages.Visible);
+    }
+}
+
+public class MenuLanguageTests : MenuFixture
+{
+    [Fact]
+    public void Choosing_a_language_in_the_options_turns_every_menu_text_at_once()
+    {
+        ToHomePage();
+        var l = kx_Localization.Instance;
+        int zh = l.IdOf("zh");
+        Pages.Home.SetActive(false);
+        Pages.Options.SetActive(true);
+        Find<Dropdown>("LanguageDropdown").Value = zh;
+        Frame();
+        Pages.Options.SetActive(false);
+        Pages.Home.SetActive(true);
+        Menu.OnMapPanelClick(0);
+        Assert.Equal(zh, PlayerPrefs.GetInt(UserDataKeys.Language));
+        Assert.Equal(l.GetText("nightmod"), Find<Toggle>("modToggle2").Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.Equal(l.GetText("mapname_1_1"), TextOf("MapNameText").Content);
+        Assert.Equal(l.GetText("menu_play"), Find<Button>("PlayButton").GetComponentInChildren<Text>(true)!.Content);
+        Assert.Equal(l.GetText("input_1"), Find<Dropdown>("Input_Dropdown").Options[1].Text);
+        Assert.DoesNotContain("No Defined", string.Concat(EngineObject.FindObjectsOfType<Text>(true).Select(t => t.Content)));
+        Assert.NotEqual("Play", Find<Button>("PlayButton").GetComponentInChildren<Text>(true)!.Content);
+    }
+}
