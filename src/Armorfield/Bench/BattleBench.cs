@@ -11,7 +11,7 @@ namespace Armorfield.Bench;
 
 /// <summary>
 /// The field battle with 16 tanks (the player's and 15 more of the catalogue's models in turn) driving under held forward and turn
-/// commands. Headless: 60 simulated seconds as fast as possible. With a display it then opens a
+/// commands, every one but the player's firing at the nearest other tank. Headless: 60 simulated seconds as fast as possible. With a display it then opens a
 /// 1280x720 window on the same battle and measures the frame rate, with and without the sun's
 /// shadows and at a quarter of the pixels, to show where the frame goes.
 /// Options: <c>--tanks N</c>, <c>--seconds S</c> (headless), <c>--frames N</c> (per window case),
@@ -54,6 +54,7 @@ public sealed class BattleBench : IBenchmark
         float dt = Application.TargetFrameRate > 0 ? 1f / Application.TargetFrameRate : 1f / 60f;
         for (int i = 0; i < 10; i++) world.Tick(dt);
         var times = new FrameTimes();
+        int gen2 = GC.CollectionCount(2);
         var total = Stopwatch.StartNew();
         var sw = new Stopwatch();
         float start = Time.Elapsed;
@@ -65,7 +66,8 @@ public sealed class BattleBench : IBenchmark
         }
         double real = total.Elapsed.TotalSeconds;
         Console.WriteLine($"battle{MapLabel} tanks={drives.Count} sim_speed={(Time.Elapsed - start) / real:0.0} ms_per_frame_p50={times.Percentile(50):0.00} " +
-            $"ms_per_frame_p99={times.Percentile(99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0}");
+            $"ms_per_frame_p99={times.Percentile(99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0} " +
+            $"shots={Shots()} gen2_collections={GC.CollectionCount(2) - gen2}");
     }
 
     static void Windowed(int tanks, int frames, int? msaa, bool profile, bool allGroups, string? screenshot)
@@ -123,7 +125,8 @@ public sealed class BattleBench : IBenchmark
                 $"shadows={(shadows ? "on" : "off")} msaa={window.MsaaSamples} fps={1000.0 / p50:0.0} frame_ms_p50={p50:0.0} " +
                 $"frame_ms_p99={times.Percentile(99):0.0} render_ms_p50={render.Percentile(50):0.0} draw_calls={s.DrawCalls} triangles={s.Triangles} " +
                 $"shadow_casters={s.ShadowCasters} shadow_triangles={s.ShadowTriangles} renderers={s.Renderers} " +
-                $"cull_ms={phases[0].Percentile(50):0.0} shadow_ms={phases[1].Percentile(50):0.0} views_ms={phases[2].Percentile(50):0.0} present_ms={phases[3].Percentile(50):0.0}");
+                $"cull_ms={phases[0].Percentile(50):0.0} shadow_ms={phases[1].Percentile(50):0.0} views_ms={phases[2].Percentile(50):0.0} present_ms={phases[3].Percentile(50):0.0} " +
+                $"shots={Shots()} particles={ParticleSystem.AllSystems.Sum(p => p.ParticleCount)}");
         }
     }
 
@@ -155,10 +158,14 @@ public sealed class BattleBench : IBenchmark
             var drive = id.GetComponentInChildren<Drive_Control_CS>();
             if (drive == null) continue;
             drives.Add(drive);
-            if (id.GameObject.Name != "Player") HeldDriveInput.Hold(drive, n % 2 == 0 ? 1f : -1f, n++ % 6);
+            if (id.GameObject.Name == "Player") continue;
+            HeldDriveInput.Hold(drive, n % 2 == 0 ? 1f : -1f, n++ % 6);
+            HeldFireInput.Man(id.GameObject);
         }
         return drives;
     }
+
+    static int Shots() => GameObject.FindObjectsOfType<Cannon_Fire_CS>().Sum(c => c.Shots);
 
     /// <summary>Times the renderer's part of each frame.</summary>
     sealed class TimedRenderer(IFrameRenderer inner) : IFrameRenderer

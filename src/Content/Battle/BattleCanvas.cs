@@ -40,12 +40,15 @@ public static class BattleCanvas
         var root = canvas.Transform;
 
         var glass = DriverGlass(root);
+        SightHud.Build(root);
 
         var panel = UiBuilder.Create(PanelName, root);
         panel.Stretch();
         var helper = panel.GameObject.AddComponent<kx_TouchHelper>();
         panel.GameObject.AddComponent<kx_TouchPad>();
         panel.GameObject.AddComponent<kx_KeyboardControls>();
+        panel.GameObject.AddComponent<WeaponKeys>();
+        GunSounds.Wire(helper);
         helper.TankGlass = glass;
 
         // Drive cross, bottom left. Releasing either of a pair ends that pair's command.

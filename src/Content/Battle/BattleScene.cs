@@ -20,7 +20,9 @@ public static class BattleScene
     public static void Build(BattleSetup setup)
     {
         Battle_01_Field.Build(setup);
-        for (int i = Tanks().Count; i < setup.TankCount; i++)
+        // The map's anti-tank gun has an identity but is not one of the vehicles counted.
+        int vehicles = Tanks().Count(t => t.GameObject.Name != Bullet_Generator_CS.Auto_Fire_Tank_Name);
+        for (int i = vehicles; i < setup.TankCount; i++)
         {
             float x = -60f + (i % 7) * 11f, z = -170f + (i / 7) * 14f;
             var tank = EngineObject.Instantiate(TankCatalog.Tracked[i % TankCatalog.Tracked.Count], FieldTerrain.OnGround(x, z) + new Vector3(0, 0.3f, 0), Quat.Euler(0, 20f, 0));

@@ -75,6 +75,7 @@ public static class Battle_01_Field
 
         // The battle is seen through the selected tank's own camera rig.
         MapSpawnPoint.PlaceAll(TankTemplate, PlayerTank(setup), setup.PlayerTeam);
+        FieldGuns.Place();
     }
 
     /// <summary>The player's tank of the set-up; an unknown name keeps the map's own, with a warning.</summary>

@@ -13,7 +13,8 @@ public sealed class SoundLibrary
 
     public const string EngineHumName = "EngineHum", CannonShotName = "CannonShot", MachineGunBurstName = "MachineGunBurst",
         ExplosionName = "Explosion", RicochetName = "Ricochet", ImpactKnockName = "ImpactKnock",
-        ReloadClickName = "ReloadClick", EmptyClickName = "EmptyClick", UiClickName = "UiClick";
+        ReloadClickName = "ReloadClick", EmptyClickName = "EmptyClick", UiClickName = "UiClick",
+        TurretMotorName = "TurretMotor", ShellImpactName = "ShellImpact";
 
     static readonly Lazy<SoundLibrary> shared = new(() => new SoundLibrary(), LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -31,6 +32,8 @@ public sealed class SoundLibrary
     public AudioClip ReloadClick => clips[ReloadClickName];
     public AudioClip EmptyClick => clips[EmptyClickName];
     public AudioClip UiClick => clips[UiClickName];
+    public AudioClip TurretMotor => clips[TurretMotorName];
+    public AudioClip ShellImpact => clips[ShellImpactName];
 
     public IReadOnlyCollection<AudioClip> All => clips.Values;
     /// <summary>Milliseconds the synthesis took.</summary>
@@ -49,6 +52,8 @@ public sealed class SoundLibrary
             (ReloadClickName, WeaponSounds.ReloadClick),
             (EmptyClickName, WeaponSounds.EmptyClick),
             (UiClickName, UiSounds.Click),
+            (TurretMotorName, WeaponSounds.TurretMotor),
+            (ShellImpactName, WeaponSounds.ShellImpact),
         ];
         var watch = Stopwatch.StartNew();
         var made = new ConcurrentDictionary<string, AudioClip>();

@@ -128,4 +128,37 @@ static class WeaponSounds
         Synth.Mix(x, s.Shape(s.Sweep(n, bodyHz * 1.3, bodyHz, 0.02), Synth.Hit(0.0008, 0.025)), weight);
         return x;
     }
+
+    /// <summary>
+    /// The turret's traverse motor: an electric whine at 180 Hz with its gear mesh and a little hiss.
+    /// Whole cycles in one second, so it loops seamlessly; the mount fades it with the turning rate.
+    /// </summary>
+    public static float[] TurretMotor(int rate)
+    {
+        var s = new Synth(rate, 83);
+        int loop = s.Frames(1.0), n = loop + s.Frames(0.1);
+        var x = new double[n];
+        (double Freq, double Gain)[] tones = [(180, 0.5), (360, 0.3), (540, 0.12), (1260, 0.08)];
+        foreach (var (f, g) in tones)
+        {
+            // Spread phases: lined up, the tones would all climb steepest at once.
+            double ph = s.Range(0, 2 * Math.PI);
+            for (int i = 0; i < n; i++) x[i] += g * Math.Sin(ph + 2 * Math.PI * f * i / rate);
+        }
+        Synth.Mix(x, s.BandPass(s.NoiseBuffer(n), 1500, 2), 0.2);
+        x = Synth.Loop(x, loop);
+        return s.Finish(x, drive: 1.2, peak: 0.5, fadeEdges: false);
+    }
+
+    /// <summary>A shell striking earth or stone: a dull thud with a spray of grit.</summary>
+    public static float[] ShellImpact(int rate)
+    {
+        var s = new Synth(rate, 89);
+        int n = s.Frames(0.9);
+        var x = new double[n];
+        Synth.Mix(x, s.Shape(s.LowPass(s.NoiseBuffer(n), t => 2500 * Math.Exp(-t / 0.05) + 200), Synth.Hit(0.001, 0.12)), 2.0);
+        Synth.Mix(x, s.Shape(s.Sweep(n, 90, 40, 0.15), Synth.Hit(0.002, 0.1)), 0.9);
+        Synth.Mix(x, s.Shape(s.BandPass(s.NoiseBuffer(n), 3000, 1.2), t => t < 0.03 ? 0 : Math.Exp(-(t - 0.03) / 0.2)), 0.35);
+        return s.Finish(x, drive: 1.8, peak: 0.85);
+    }
 }

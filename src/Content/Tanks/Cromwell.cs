@@ -1,3 +1,4 @@
+using Armorfield.Content.Weapons;
 using Armorfield.Game;
 using static Armorfield.Content.Tanks.TankParts;
 
@@ -192,6 +193,7 @@ public static class Cromwell
         BarrelPosition = new Vector3(0f, 0f, 0.2f),
         Barrel = BarrelShape,
         MuzzleDistance = 3.0f,
+        Gun = Guns.Cromwell_75mm,
         HullGunMuzzle = new Vector3(-0.55f, 0.62f, 3.05f),
         DrawHull = AddHullShape,
         DrawTurret = DrawTurret,

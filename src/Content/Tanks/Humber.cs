@@ -1,3 +1,4 @@
+using Armorfield.Content.Weapons;
 using Armorfield.Game;
 using static Armorfield.Content.Tanks.TankParts;
 
@@ -123,6 +124,7 @@ public static class Humber
 
         TankBuilder.Turret(body, new Vector3(0f, 0.6f, -0.1f), new Vector3(0f, 0.25f, 0.65f), new Vector3(0f, 0f, 0.1f),
             BarrelShape.Value, 0.7f, 1.45f, Paint, DrawTurret, DrawMantlet);
+        TankGun.Add(body, Guns.Humber_37mm);
         TankCameraRig.Add(body, CameraLayout);
         TankSounds.Add(body, "Wheels", "Wheel_RL", "Wheel_RR", minPitch: 1f, maxPitch: 1.9f);
         TankBuilder.Headlamps(body, new Vector3(0.6f, 0.15f, 2.22f), 0.09f, 0.1f, darkOlive, null, Color.White, 40f);

@@ -1,3 +1,4 @@
+using Armorfield.Content.Weapons;
 using static Armorfield.Content.Tanks.TankParts;
 using static Armorfield.Content.Tanks.TankShapes;
 
@@ -154,6 +155,7 @@ public static class M4Sherman
         BarrelPosition = new Vector3(0f, 0f, 0.15f),
         Barrel = BarrelShape,
         MuzzleDistance = 2.92f,
+        Gun = Guns.Sherman_75mm,
         HullGunMuzzle = new Vector3(0.5f, 0.45f, 2.8f),
         DrawHull = DrawHull,
         DrawTurret = DrawTurret,

@@ -1,3 +1,4 @@
+using Armorfield.Content.Weapons;
 using static Armorfield.Content.Tanks.TankParts;
 using static Armorfield.Content.Tanks.TankShapes;
 
@@ -148,6 +149,7 @@ public static class PanzerIV
         BarrelPosition = new Vector3(0f, 0f, 0.15f),
         Barrel = BarrelShape,
         MuzzleDistance = 3.85f,
+        Gun = Guns.PanzerIV_75mm,
         HullGunMuzzle = new Vector3(0.55f, 0.66f, 2.62f),
         DrawHull = DrawHull,
         DrawTurret = DrawTurret,

@@ -1,3 +1,4 @@
+using Armorfield.Content.Weapons;
 using static Armorfield.Content.Tanks.TankParts;
 using static Armorfield.Content.Tanks.TankShapes;
 
@@ -134,6 +135,7 @@ public static class T34_85
         BarrelPosition = new Vector3(0f, 0f, 0.2f),
         Barrel = BarrelShape,
         MuzzleDistance = 4.3f,
+        Gun = Guns.T34_85mm,
         HullGunMuzzle = new Vector3(0.55f, 0.42f, 2.92f),
         DrawHull = DrawHull,
         DrawTurret = DrawTurret,

@@ -1,3 +1,4 @@
+using Armorfield.Content.Weapons;
 using Armorfield.Game;
 using static Armorfield.Content.Tanks.TankParts;
 
@@ -54,6 +55,7 @@ internal static class TankBuilder
         Turret(body, d.TurretPosition, d.CannonPosition, d.BarrelPosition, d.Barrel.Value, 0f, d.MuzzleDistance, paint,
             d.DrawTurret, d.DrawMantlet);
         Child(body, "MachineGun_Bullet_Generator", d.HullGunMuzzle);
+        TankGun.Add(body, d.Gun);
         TankCameraRig.Add(body, d.Camera);
         Headlamps(body, d.Headlamp, 0.1f, 0.12f, paint.Dark, paint.Lamp, new Color(1f, 0.95f, 0.8f), 45f);
         TankSounds.Add(body, "RoadWheels", $"RoadWheel_L_{d.Gear.SoundWheel}", $"RoadWheel_R_{d.Gear.SoundWheel}", d.MinEnginePitch, d.MaxEnginePitch);

@@ -1,3 +1,4 @@
+using Armorfield.Content.Weapons;
 using Armorfield.Game;
 
 namespace Armorfield.Content.Tanks;
@@ -37,6 +38,8 @@ internal sealed class TankDesign
     public required Lazy<Mesh> Barrel { get; init; }
     /// <summary>Where shells leave the barrel, along the barrel's axis.</summary>
     public required float MuzzleDistance { get; init; }
+    /// <summary>The gun: shells, their damage and speed, reload, traverse and elevation, the sight.</summary>
+    public required GunLayout Gun { get; init; }
     /// <summary>The hull machine gun's muzzle, in the body's frame.</summary>
     public required Vector3 HullGunMuzzle { get; init; }
 

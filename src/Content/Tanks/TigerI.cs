@@ -1,3 +1,4 @@
+using Armorfield.Content.Weapons;
 using static Armorfield.Content.Tanks.TankParts;
 using static Armorfield.Content.Tanks.TankShapes;
 
@@ -144,6 +145,7 @@ public static class TigerI
         BarrelPosition = new Vector3(0f, 0f, 0.25f),
         Barrel = BarrelShape,
         MuzzleDistance = 5.0f,
+        Gun = Guns.Tiger_88mm,
         HullGunMuzzle = new Vector3(0.65f, 0.68f, 3.1f),
         DrawHull = DrawHull,
         DrawTurret = DrawTurret,

@@ -127,7 +127,10 @@ public static partial class Physics
                 {
                     var n = Vec3.Normalize(result.Normal.ToV());
                     if (Vector3.Dot(n, dir) > 0) n = -n;
-                    hits.Add(new RaycastHit { Collider = s.Owner, Distance = Math.Max(0f, result.Lambda), Point = result.PointA.ToV(), Normal = n });
+                    // Jitter gives the contact on the sphere where the sweep began; the sphere meets the
+                    // collider that far along the sweep.
+                    float lambda = Math.Max(0f, result.Lambda);
+                    hits.Add(new RaycastHit { Collider = s.Owner, Distance = lambda, Point = result.PointA.ToV() + dir * lambda, Normal = n });
                 }
                 return false;
             },

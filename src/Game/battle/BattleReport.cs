@@ -29,6 +29,8 @@ public static class BattleReport
                 ["heading"] = Math.Round(Body(player).EulerAngles.Y, 2),
                 ["hp"] = NoHitPoints,
                 ["alive"] = Alive(player),
+                ["shots"] = Shots(player),
+                ["hits"] = Hits(player),
             };
             var rig = player.GetComponentInChildren<Camera_Points_Manager_CS>(true);
             report["camera_point"] = rig != null ? rig.Current_Index : -1;
@@ -39,16 +41,9 @@ public static class BattleReport
             report["camera_point"] = -1;
         }
 
-        var list = new JsonArray();
-        foreach (var t in tanks)
-            list.Add(new JsonObject
-            {
-                ["name"] = t.GameObject.Name,
-                ["team"] = t.Relationship,
-                ["position"] = Position(t),
-                ["alive"] = Alive(t),
-            });
-        report["tanks"] = list;
+        // Vehicles under "tanks"; the anti-tank gun, which has an identity but nothing to drive, under "guns".
+        report["tanks"] = Entries(tanks.Where(t => !Emplaced(t)));
+        report["guns"] = Entries(tanks.Where(Emplaced));
         AddFlags(report);
         report["scores"] = new JsonObject();
         report["game_over"] = false;
@@ -66,6 +61,32 @@ public static class BattleReport
             ["store_game_mod_type"] = store != null ? store.GameModType : null,
         };
     }
+
+    // Known by name, as its spawner knows it: a wreck that lost its drive is still a tank.
+    static bool Emplaced(ID_Settings_CS tank) => tank.GameObject.Name == Bullet_Generator_CS.Auto_Fire_Tank_Name;
+
+    static JsonArray Entries(IEnumerable<ID_Settings_CS> tanks)
+    {
+        var list = new JsonArray();
+        foreach (var t in tanks)
+            list.Add(new JsonObject
+            {
+                ["name"] = t.GameObject.Name,
+                ["team"] = t.Relationship,
+                ["position"] = Position(t),
+                ["alive"] = Alive(t),
+                ["shots"] = Shots(t),
+                ["hits"] = Hits(t),
+            });
+        return list;
+    }
+
+    // Shots the tank's main guns fired, and the hits its shells scored, as the hit log published them.
+    static int Shots(ID_Settings_CS tank) =>
+        tank.GetComponentsInChildren<Cannon_Fire_CS>(true).Sum(c => c.Shots)
+        + tank.GetComponentsInChildren<Bullet_Generator_CS>(true).Sum(g => g.Auto_Shots);
+
+    static int Hits(ID_Settings_CS tank) => HitCounter.Current.Hits(tank.GameObject.Name);
 
     /// <summary>In a battle with capture points: each point's holder and state, and the store's flag counts.</summary>
     static void AddFlags(JsonObject report)

@@ -195,6 +195,29 @@ public class Camera_Rotation_CS : Behaviour
         }
     }
 
+    /// <summary>
+    /// A zoom narrows the orbit view round its centre, which would slide the free-aim point (above the
+    /// centre) down onto the ground in front of the tank. The view turns up by what the point moved, so
+    /// the aim, and what lies under it, stay where they were.
+    /// </summary>
+    internal void Keep_Aim_Through_Zoom(float oldFov, float newFov)
+    {
+        if (currentCameraPoint == null || currentCameraPoint.Rotation_Type != 1) return;
+        float k = 2f * Aiming_Control_Input_01_Mouse_Keyboard_CS.Free_Aim_Height - 1f;
+        float delta = Above_Centre(oldFov, k) - Above_Centre(newFov, k);
+        targetAngles.Z -= delta;
+        currentAngles.Z -= delta;
+        if (General_Settings_CS.Camera_Use_Clamp)
+        {
+            targetAngles.Z = Mathf.Clamp(targetAngles.Z, -10f, 90f);
+            currentAngles.Z = Mathf.Clamp(currentAngles.Z, -10f, 90f);
+        }
+        Transform.EulerAngles = currentAngles;
+    }
+
+    // Degrees above the view's centre of a point a fraction k of the half-height up, at a field of view.
+    static float Above_Centre(float fov, float k) => MathF.Atan(k * MathF.Tan(fov * 0.5f * Mathf.Deg2Rad)) * Mathf.Rad2Deg;
+
     /// <summary>The gun sight hands the view back: face the point at once.</summary>
     void Enable_Camera(Vector3 targetPos)
     {

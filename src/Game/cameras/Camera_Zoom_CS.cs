@@ -14,6 +14,7 @@ public class Camera_Zoom_CS : Behaviour
     internal bool enableThisFunction = true;
     internal int inputType = InputType.Pressing;
     Camera_Zoom_Input_00_Base_CS? inputScript;
+    Camera_Rotation_CS? rotationScript;
     float currentZoomVelocity;
 
     public float Target_FOV => targetFOV;
@@ -23,6 +24,7 @@ public class Camera_Zoom_CS : Behaviour
         if (inputType != InputType.AI) inputType = General_Settings_CS.Input_Type;
         if (Main_Camera == null) Main_Camera = GetComponent<Camera>();
         if (Main_Camera != null) targetFOV = currentFOV = Main_Camera.FieldOfView;
+        rotationScript = GetComponentInParent<Camera_Rotation_CS>();
         // An adapter handed in before set-up stays; otherwise the type picks one.
         if (!inputScript) Set_Input_Script(inputType);
     }
@@ -54,8 +56,10 @@ public class Camera_Zoom_CS : Behaviour
         if (currentFOV != targetFOV)
         {
             float dt = Time.DeltaTime;
+            float before = currentFOV;
             currentFOV = Mathf.SmoothDamp(currentFOV, targetFOV, ref currentZoomVelocity, dt * 2f, float.PositiveInfinity, dt);
             Main_Camera.FieldOfView = currentFOV;
+            if (rotationScript != null && rotationScript.IsAlive) rotationScript.Keep_Aim_Through_Zoom(before, currentFOV);
         }
     }
 

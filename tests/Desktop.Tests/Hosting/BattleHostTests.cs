@@ -46,6 +46,8 @@ public sealed class BattleHostTests : IDisposable
         var tanks = r["tanks"]!.AsArray();
         Assert.Equal(["Player", "Parked_Tank_1", "Parked_Tank_2"], tanks.Select(t => (string)t!["name"]!));
         Assert.Equal([0, 1, 1], tanks.Select(t => (int)t!["team"]!));
+        Assert.All(tanks, t => Assert.Equal((0, 0), ((int)t!["shots"]!, (int)t["hits"]!)));
+        Assert.Equal(("PAK37", 1), ((string?)r["guns"]![0]!["name"], (int)r["guns"]![0]!["team"]!));
         Assert.All(tanks, t => Assert.True((bool)t!["alive"]!));
         Assert.Empty(r["scores"]!.AsObject());
         Assert.False((bool)r["game_over"]!);
@@ -82,6 +84,19 @@ public sealed class BattleHostTests : IDisposable
         Assert.True((float)r["player"]!["speed"]! > 3f, $"speed {r["player"]!["speed"]} m/s");
         // The others keep the map's own tank.
         Assert.Empty(GameObject.Find("Parked_Tank_1")!.GetComponentsInChildren<Steer_Wheel_CS>());
+    }
+
+    [Fact]
+    public void A_click_on_the_free_screen_fires_a_drag_does_not_and_the_report_counts_the_shots_of_each_gun()
+    {
+        // A click on open ground fires; the drag after it only turns the view.
+        var r = RunHeadless("1.0 mouse down left 640 200\n1.05 mouse up left 640 200\n1.5 mouse down left 600 200\n1.6 mouse move 700 200\n1.7 mouse up left 700 200\n", 3.5f);
+        var player = r["player"]!;
+        Assert.Equal(1, (int)player["shots"]!);
+        Assert.Equal(39, GameObject.Find("Player")!.GetComponentInChildren<Bullet_Generator_CS>()!.AP_Bullet_Num);
+        // The anti-tank gun has fired once by itself after 3 s.
+        var pak = r["guns"]!.AsArray().Single(t => (string)t!["name"]! == "PAK37")!;
+        Assert.Equal(1, (int)pak["shots"]!);
     }
 
     [Fact]

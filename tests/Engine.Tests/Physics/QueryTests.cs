@@ -76,6 +76,9 @@ public class QueryTests : PhysicsFixture
 
         Assert.Equal(new[] { "Near", "Far" }, hits.Select(h => h.Collider.Name));
         Assert.InRange(hits[0].Distance, 8f, 9.5f);
+        // The point is where the sphere touches the box, on its near face, not back at the start.
+        Assert.InRange(hits[0].Point.X, 9.4f, 9.6f);
+        Assert.InRange(hits[0].Point.Y, 0.9f, 1.6f);
         Assert.True(hits[0].Normal.X < 0, $"normal faces back along the sweep: {hits[0].Normal}");
         Assert.True(Physics.SphereCast(Vector3.Zero, 1.5f, Vec3.Right, out var first, 100f, Physics.AllLayers));
         Assert.Equal("Near", first.Collider.Name);

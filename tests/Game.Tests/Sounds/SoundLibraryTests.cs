@@ -16,6 +16,8 @@ public class SoundLibraryTests
         { SoundLibrary.ReloadClickName, 0.2f, 1.5f },
         { SoundLibrary.EmptyClickName, 0.05f, 0.5f },
         { SoundLibrary.UiClickName, 0.02f, 0.3f },
+        { SoundLibrary.TurretMotorName, 0.5f, 2f },
+        { SoundLibrary.ShellImpactName, 0.3f, 1.5f },
     };
 
     [Theory]
@@ -35,6 +37,7 @@ public class SoundLibraryTests
     [Theory]
     [InlineData(SoundLibrary.EngineHumName)]
     [InlineData(SoundLibrary.MachineGunBurstName)]
+    [InlineData(SoundLibrary.TurretMotorName)]
     public void Looping_clips_join_without_a_click(string name)
     {
         var x = SoundLibrary.Shared.Get(name)!.Samples;
@@ -48,7 +51,7 @@ public class SoundLibraryTests
     {
         foreach (var clip in SoundLibrary.Shared.All)
         {
-            if (clip.Name is SoundLibrary.EngineHumName or SoundLibrary.MachineGunBurstName) continue;
+            if (clip.Name is SoundLibrary.EngineHumName or SoundLibrary.MachineGunBurstName or SoundLibrary.TurretMotorName) continue;
             Assert.True(Math.Abs(clip.Samples[0]) < 0.01f && Math.Abs(clip.Samples[^1]) < 0.01f, clip.Name);
         }
     }
@@ -58,7 +61,7 @@ public class SoundLibraryTests
     {
         Assert.Same(SoundLibrary.Shared, SoundLibrary.Shared);
         Assert.Same(SoundLibrary.Shared.CannonShot, SoundLibrary.Shared.Get(SoundLibrary.CannonShotName));
-        Assert.Equal(9, SoundLibrary.Shared.All.Count);
+        Assert.Equal(11, SoundLibrary.Shared.All.Count);
         Assert.Equal(WeaponSounds.CannonShot(SoundLibrary.SampleRate), SoundLibrary.Shared.CannonShot.Samples);
         Assert.Null(SoundLibrary.Shared.Get("Trumpet"));
     }

@@ -20,7 +20,8 @@ public class BattleSceneTests : StoreFixture
         World.Current.Tick(0.02f);
 
         var tanks = BattleScene.Tanks();
-        Assert.Equal(["Player", "Parked_Tank_1", "Parked_Tank_2", "Tank_4", "Tank_5"], tanks.Select(t => t.GameObject.Name));
+        // Five vehicles, and the map's anti-tank gun, which is not one of them.
+        Assert.Equal(["Player", "Parked_Tank_1", "Parked_Tank_2", "PAK37", "Tank_4", "Tank_5"], tanks.Select(t => t.GameObject.Name));
         var player = tanks[0];
         Assert.Equal(1, player.Relationship);
         Assert.NotEmpty(player.GetComponentsInChildren<Steer_Wheel_CS>());

@@ -82,6 +82,8 @@ public class ContentLintTests : IDisposable
             bool battle = SceneLint.IsBattle;
             foreach (var tank in SceneLint.Tanks())
                 findings.AddRange(LintTank(tank).Select(f => $"tank {tank.Name}: {f}"));
+            foreach (var gun in SceneLint.Guns())
+                findings.AddRange(TankLint.Check(gun, ContentRules.GunParts, [], [], []).Select(f => $"gun {gun.Name}: {f}"));
             findings.AddRange(SceneLint.SpawnPoints(battle));
             // A few frames: set-up runs, the walkable grid bakes, the selection settles.
             for (int i = 0; i < 3; i++)
@@ -120,7 +122,7 @@ public class ContentLintTests : IDisposable
 
     /// <summary>
     /// A small vehicle made of the templates' own parts: hull, one wheel a side in a group, the
-    /// turret down to the gun mount, the camera rig, lamps and engine sound. The barrel is left out.
+    /// turret down to the gun mount with its sight, the camera rig, lamps and engine sound. The barrel is left out.
     /// </summary>
     static readonly Prefab NoBarrel = new("No_Barrel", root =>
     {
@@ -137,8 +139,16 @@ public class ContentLintTests : IDisposable
         var material = new Material(Olive, "Fixture");
         Wheel(wheels, hull, "Wheel_L", new Vector3(-1f, -0.5f, 0f), true, 0.4f, 100f, mesh, material);
         Wheel(wheels, hull, "Wheel_R", new Vector3(1f, -0.5f, 0f), false, 0.4f, 100f, mesh, material);
+        body.AddComponent<Aiming_Control_CS>();
         var turret = Child(Child(body, "Turret_Objects", new Vector3(0f, 0.5f, 0f)), "Turret_Base", Vector3.Zero);
-        Child(turret, "Cannon_Base", new Vector3(0f, 0.3f, 0.8f));
+        turret.AddComponent<Turret_Horizontal_CS>();
+        var cannon = Child(turret, "Cannon_Base", new Vector3(0f, 0.3f, 0.8f));
+        cannon.AddComponent<Cannon_Vertical_CS>();
+        cannon.AddComponent<Cannon_Fire_CS>();
+        var sight = Child(cannon, "Gun_Camera", Vector3.Zero);
+        sight.AddComponent<Camera>().Enabled = false;
+        sight.AddComponent<AudioListener>();
+        sight.AddComponent<Gun_Camera_CS>();
         TankCameraRig.Add(body, Cromwell.CameraLayout);
         Child(body, "TankHeadlamp", Vector3.Zero).Tag = "TankLights";
         TankSounds.Add(body, "Wheels", "Wheel_L", "Wheel_R", 1f, 2f);
@@ -163,7 +173,7 @@ public class ContentLintTests : IDisposable
         { "wheel off its hinge", "MainBody/Wheels/Wheel_R: Rigidbody is a loose body" },
         { "camera point gone", "Camera_Points_Manager_CS point 1 is not in this tank" },
         { "engine sound names no wheel", "Sound_Control_Engine_CS names no wheel body at 'Wheels/Wheel_X'" },
-        { "two listeners", "the tank has 2 AudioListener, expected 1" },
+        { "a third listener", "the tank has 3 AudioListener, expected 2" },
         { "lamps untagged", "MainBody/TankHeadlamp is tagged \"Untagged\", not \"TankLights\"" },
         { "right side not driven", "the tank has no driven wheel on the right (it drives by the torque of both sides)" },
         { "collider outside the hull", "Loose_Plate: BoxCollider belongs to no body and would stand still" },
@@ -183,7 +193,7 @@ public class ContentLintTests : IDisposable
             case "wheel off its hinge": EngineObject.DestroyImmediate(At("MainBody/Wheels/Wheel_R").GetComponent<HingeJoint>()); break;
             case "camera point gone": tank.GetComponentInChildren<Camera_Points_Manager_CS>()!.Camera_Points[1].Camera_Point = null; break;
             case "engine sound names no wheel": tank.GetComponentInChildren<Sound_Control_Engine_CS>()!.Reference_Name_L = "Wheel_X"; break;
-            case "two listeners": At("MainBody").AddComponent<AudioListener>(); break;
+            case "a third listener": At("MainBody").AddComponent<AudioListener>(); break;
             case "lamps untagged": At("MainBody/TankHeadlamp").Tag = "Untagged"; break;
             case "right side not driven": EngineObject.DestroyImmediate(At("MainBody/Wheels/Wheel_R").GetComponent<Drive_Wheel_CS>()); break;
             case "collider outside the hull":

@@ -18,10 +18,11 @@ public static class ContentRules
         new("MainBody", "the hull: drive, body set-up and every lookup of \"MainBody\"",
             new[] { typeof(Rigidbody), typeof(Drive_Control_CS), typeof(MainBody_Setting_CS) }, Layer: Layer_Settings_CS.Body_Layer),
         new("MainBody/Turret_Objects", "the turret's parts hang below it"),
-        new(Turret, "turret traverse"),
-        new(Cannon, "gun elevation and cannon fire"),
+        new(Turret, "turret traverse", new[] { typeof(Turret_Horizontal_CS) }),
+        new(Cannon, "gun elevation and cannon fire", new[] { typeof(Cannon_Vertical_CS), typeof(Cannon_Fire_CS) }),
         new(Barrel, "recoil and the shell spawner"),
-        new(Barrel + "/Bullet_Generator", "shells start here"),
+        new(Barrel + "/Bullet_Generator", "shells start here", new[] { typeof(Bullet_Generator_CS) }),
+        new(Cannon + "/Gun_Camera", "the gun sight, which elevates with the gun", new[] { typeof(Camera), typeof(AudioListener), typeof(Gun_Camera_CS) }),
         new("MainBody/Camera_Points/Camera_Point_TPV", "the orbit view's point"),
         new("MainBody/Camera_Points/Camera_Point_FPV", "the driver's view's point"),
         new("MainBody/Camera_Points/Camera_Point_Water", "the view held while the tank is under water"),
@@ -39,7 +40,8 @@ public static class ContentRules
         new(typeof(ID_Settings_CS), 1, 1, "one identity per tank"),
         new(typeof(Drive_Control_CS), 1, 1, "the wheels and adapters find the drive in their parents"),
         new(typeof(Camera_Points_Manager_CS), 1, 1, "one camera rig"),
-        new(typeof(AudioListener), 1, 1, "the selected tank's listener is the only one on"),
+        new(typeof(AudioListener), 2, 2, "the orbit camera's and the gun sight's: the one of the selected tank's view in use is the only one on"),
+        new(typeof(Aiming_Control_CS), 1, 1, "the mounts and the aim marker find the aim in their parents"),
         new(typeof(Drive_Wheel_CS), 2, int.MaxValue, "a tank drives on wheels of both sides"),
     };
 
@@ -154,9 +156,17 @@ public static class ContentRules
         new("Respawned", "the respawn controller, which sends it to its own tank, is not built yet"),
         new("Prepare_Removing", "the respawn controller, which sends it before it deletes a wreck, is not built yet"),
         new("Get_AI_CS", "the AI brain, which sends it when it is created, is not built yet"),
-        new("Enable_Camera", "the gun sight, which hands the view back to the orbit rig, is not built yet"),
-        new("Disable_Camera", "the gun sight, which takes the view from the orbit rig, is not built yet"),
+        new("Turret_Destroyed_Linkage", "damage control, which sends it to a destroyed turret, is not built yet"),
         new("GameEnd", "the battle controller's end of battle comes with the results screen"),
+    };
+
+    /// <summary>What an emplaced gun (an identity with a gun and no drive, such as the anti-tank gun) holds.</summary>
+    public static readonly PartRule[] GunParts =
+    {
+        new("", "the registry knows it by it; it is never selected", new[] { typeof(ID_Settings_CS) }),
+        new("MainBody", "the gun's body: what shells strike and what the aim locks", new[] { typeof(Rigidbody) }, Layer: Layer_Settings_CS.Body_Layer),
+        new(Turret, "the shield and its mount"),
+        new(Barrel + "/Bullet_Generator", "its shells start here", new[] { typeof(Bullet_Generator_CS) }),
     };
 
     /// <summary>Objects a battle scene holds by name (a scene is a battle when it has a Game_Controller_CS).</summary>

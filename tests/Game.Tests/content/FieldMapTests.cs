@@ -88,15 +88,18 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
     [InlineData("Left", "turn=1", "")]
     [InlineData("Right", "turn=2", "")]
     [InlineData("Fire", "fire", "")]
-    [InlineData("Shell", "switch", "switch")]
-    [InlineData("Sight", "", "aim=1")]
-    [InlineData("Camera", "", "")] // the player's camera rig takes the request in the same frame
+    [InlineData("Shell", "", "")] // the player's gun takes the one-shot requests of these in the same frame
+    [InlineData("Sight", "", "")]
+    [InlineData("Camera", "", "")]
     public void Each_control_drives_its_handler(string control, string held, string released)
     {
         var helper = kx_TouchHelper.Instance!;
         Reset(helper);
         var rig = Rig("Player");
         int point = rig.Current_Index;
+        // A gun still reloading from an earlier case would not take the shell button yet.
+        var loading = Find("Player").GetComponentInChildren<Cannon_Fire_CS>()!;
+        while (!loading.Is_Loaded) World.Current.Tick(0.02f);
         // A real finger on the control's place on a 1280 x 720 screen, through the event system.
         var at = Control(control).ScreenRect.Center;
         fingers.TouchDown(5, at);
@@ -107,6 +110,29 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
         World.Current.Tick(0.02f);
         Assert.Equal(released, State(helper));
         Assert.Empty(helper.ActiveIgnoreTouches);
+        if (control == "Shell")
+        {
+            // On to HE, which costs a reload, and back to AP for the other tests.
+            var gun = Find("Player").GetComponentInChildren<Bullet_Generator_CS>()!;
+            var cannon = Find("Player").GetComponentInChildren<Cannon_Fire_CS>()!;
+            Assert.Equal(1, gun.currentBulletType);
+            Assert.False(cannon.Is_Loaded);
+            while (!cannon.Is_Loaded) World.Current.Tick(0.02f);
+            helper.OnSwitchBulletDown();
+            World.Current.Tick(0.02f);
+            Assert.Equal(0, gun.currentBulletType);
+        }
+        if (control == "Sight")
+        {
+            // Into the gun sight, and out again.
+            var sight = Find("Player").GetComponentInChildren<Gun_Camera_CS>()!;
+            Assert.True(sight.Is_Sight_On);
+            Assert.False(rig.Main_Camera!.Enabled);
+            helper.OnIsAim();
+            World.Current.Tick(0.02f);
+            Assert.False(sight.Is_Sight_On);
+            Assert.True(rig.Main_Camera.Enabled);
+        }
         if (control != "Camera") Assert.Equal(point, rig.Current_Index);
         else
         {

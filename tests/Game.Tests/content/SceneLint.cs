@@ -17,9 +17,15 @@ public static class SceneLint
 
     public static bool IsBattle => GameObject.FindObjectOfType<Game_Controller_CS>(true) != null;
 
-    /// <summary>Tank tops in the scene: the objects that carry an identity.</summary>
+    /// <summary>Tank tops in the scene: the objects that carry an identity, but for the emplaced guns.</summary>
     public static GameObject[] Tanks() =>
-        GameObject.FindObjectsOfType<ID_Settings_CS>(true).Select(id => id.GameObject).Distinct().ToArray();
+        GameObject.FindObjectsOfType<ID_Settings_CS>(true).Select(id => id.GameObject).Distinct().Where(go => !IsGun(go)).ToArray();
+
+    /// <summary>Emplaced guns: an identity and a gun that fires by itself, and nothing to drive.</summary>
+    public static GameObject[] Guns() =>
+        GameObject.FindObjectsOfType<ID_Settings_CS>(true).Select(id => id.GameObject).Distinct().Where(IsGun).ToArray();
+
+    static bool IsGun(GameObject top) => top.Name == Bullet_Generator_CS.Auto_Fire_Tank_Name;
 
     /// <summary>As built, before the first frame: the spawn points and the tanks standing on them.</summary>
     public static List<string> SpawnPoints(bool battle)

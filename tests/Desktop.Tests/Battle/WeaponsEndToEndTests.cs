@@ -1,0 +1,44 @@
+using System.Text.Json.Nodes;
+
+namespace Armorfield.Desktop.Tests.Battle;
+
+/// <summary>Lays the gun on a parked tank through the sight in the real executable, fires until it is destroyed, and checks the report and the picture.</summary>
+public class WeaponsEndToEndTests
+{
+    [TargetWindowFact]
+    public void Firing_at_a_parked_tank_until_it_is_destroyed_is_counted_in_the_report()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "armorfield-weapons-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string shot = Path.Combine(dir, "shot.png"), report = Path.Combine(dir, "report.json");
+            string script = Path.Combine(AppContext.BaseDirectory, "Battle", "fire-at-parked-tank.input");
+            var (code, output) = ExecutableTests.RunGame(
+                $"--scene 1 --no-msaa --input-script \"{script}\" --quit-after 34 --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+            Assert.True(code == 0, $"exit code {code}: {output}");
+
+            var r = JsonNode.Parse(File.ReadAllText(report))!;
+            var player = r["player"]!;
+            int shots = (int)player["shots"]!, hits = (int)player["hits"]!;
+            Assert.True(shots >= 2, $"{shots} shots");
+            Assert.InRange(hits, 1, shots);
+            Assert.Equal(1, (int)player["kills"]!);
+            var tanks = r["tanks"]!.AsArray();
+            Assert.False((bool)tanks.Single(t => (string?)t!["name"] == "Parked_Tank_1")!["alive"]!);
+            Assert.True((bool)tanks.Single(t => (string?)t!["name"] == "Parked_Tank_2")!["alive"]!);
+            Assert.True((bool)player["alive"]!);
+            // The player's block and the player's entry among the tanks count the same.
+            var own = tanks.Single(t => (string?)t!["name"] == "Player")!;
+            Assert.Equal((shots, hits), ((int)own["shots"]!, (int)own["hits"]!));
+
+            var png = PngImage.Load(shot);
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+            Assert.True(ExecutableTests.Spread(png) > 25, "the picture is nearly one colour");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
