@@ -62,10 +62,12 @@ internal static class TankBuilder
         MergeFixedParts(body);
     }
 
-    /// <summary>The identity on <paramref name="root"/> and the hull body "MainBody" on the body layer.</summary>
+    /// <summary>The identity, respawn and special settings on <paramref name="root"/>, and the hull body "MainBody" on the body layer.</summary>
     public static GameObject Body(GameObject root, float height, float mass, float angularDrag)
     {
         root.AddComponent<ID_Settings_CS>();
+        root.AddComponent<Respawn_Controller_CS>();
+        root.AddComponent<Special_Settings_CS>();
         var body = Child(root, "MainBody", new Vector3(0f, height, 0f));
         body.Layer = Layer_Settings_CS.Body_Layer;
         var hull = body.AddComponent<Rigidbody>();

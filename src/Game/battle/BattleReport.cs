@@ -29,6 +29,7 @@ public static class BattleReport
                 ["heading"] = Math.Round(Body(player).EulerAngles.Y, 2),
                 ["hp"] = NoHitPoints,
                 ["alive"] = Alive(player),
+                ["respawns_left"] = player.GetComponent<Respawn_Controller_CS>()?.Respawn_Times ?? 0,
                 ["shots"] = Shots(player),
                 ["hits"] = Hits(player),
             };
@@ -75,6 +76,7 @@ public static class BattleReport
                 ["team"] = t.Relationship,
                 ["position"] = Position(t),
                 ["alive"] = Alive(t),
+                ["deaths"] = Deaths(t),
                 ["shots"] = Shots(t),
                 ["hits"] = Hits(t),
             });
@@ -107,7 +109,16 @@ public static class BattleReport
     // The top object stays where the tank was placed; the hull's body is what moves.
     static Transform Body(ID_Settings_CS tank) => tank.Transform.Find("MainBody") ?? tank.Transform;
 
-    static bool Alive(ID_Settings_CS tank) => tank.IsAlive && tank.GameObject.ActiveInHierarchy && tank.Transform.Find("MainBody") != null;
+    static bool Alive(ID_Settings_CS tank) => tank.IsAlive && tank.GameObject.ActiveInHierarchy && tank.Transform.Find("MainBody") != null && !IsWreck(tank);
+
+    static bool IsWreck(ID_Settings_CS tank) => tank.Transform.Root.GameObject.CompareTag("Finish");
+
+    // A tank without a respawn controller has one life: it died once if it is a wreck.
+    static int Deaths(ID_Settings_CS tank)
+    {
+        var respawn = tank.GetComponent<Respawn_Controller_CS>();
+        return respawn != null ? respawn.Deaths : IsWreck(tank) ? 1 : 0;
+    }
 
     static JsonArray Position(ID_Settings_CS tank)
     {

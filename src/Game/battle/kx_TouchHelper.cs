@@ -43,6 +43,10 @@ public class kx_TouchHelper : Behaviour
     public int PlayTrainingStatus = 2;
     public bool isDebug = true;
 
+    /// <summary>Names of the blue and the red tanks that took part, the two sides of the results.</summary>
+    public List<string> AllBuleUser = new();
+    public List<string> AllRedUser = new();
+
     /// <summary>Drive commands are ignored while the fuel gauge says the tank is empty.</summary>
     internal bool FuelOilEmpty { get; set; }
 
@@ -173,6 +177,14 @@ public class kx_TouchHelper : Behaviour
         if (AudioEf == null || clip == null) return;
         AudioEf.Clip = clip;
         AudioEf.Play();
+    }
+
+    /// <summary>The respawn button: rebuilds the player's tank, spawned by the "PlayerTank" event, while it has respawns left.</summary>
+    public void OnReswp()
+    {
+        var holder = GameObject.Find(Event_Event_01_Spawn_Tank_CS.PlayerEventName);
+        var respawn = holder != null ? holder.GetComponentInChildren<Respawn_Controller_CS>() : null;
+        if (respawn != null) respawn.Reswp();
     }
 
     public void SetShowOrHideGlass(bool show)

@@ -40,6 +40,7 @@ public sealed class BattleHostTests : IDisposable
         Assert.Equal("Player", (string?)player["name"]);
         Assert.Equal(-1, (int)player["hp"]!);
         Assert.True((bool)player["alive"]!);
+        Assert.Equal(0, (int)player["respawns_left"]!);
         Assert.True(Math.Abs(Mathf.DeltaAngle(FieldLayout.PlayerHeading, (float)player["heading"]!)) > 5f, "D should turn the tank");
         Assert.Equal(3, player["position"]!.AsArray().Count);
 
@@ -49,6 +50,7 @@ public sealed class BattleHostTests : IDisposable
         Assert.All(tanks, t => Assert.Equal((0, 0), ((int)t!["shots"]!, (int)t["hits"]!)));
         Assert.Equal(("PAK37", 1), ((string?)r["guns"]![0]!["name"], (int)r["guns"]![0]!["team"]!));
         Assert.All(tanks, t => Assert.True((bool)t!["alive"]!));
+        Assert.All(tanks, t => Assert.Equal(0, (int)t!["deaths"]!));
         Assert.Empty(r["scores"]!.AsObject());
         Assert.False((bool)r["game_over"]!);
 

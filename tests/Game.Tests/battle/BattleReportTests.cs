@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using static Armorfield.Game.Tests.events.EventScene;
 
 namespace Armorfield.Game.Tests.battle;
 
@@ -59,5 +60,36 @@ public class BattleReportTests : StoreFixture
         Assert.Equal([true, false], tanks.Select(t => (bool)t!["alive"]!));
         Assert.Empty(report["scores"]!.AsObject());
         Assert.False((bool)report["game_over"]!);
+    }
+
+    [Fact]
+    public void Deaths_and_respawns_left_follow_the_tanks_lives()
+    {
+        new GameObject("Game_Controller").AddComponent<ID_Manager_CS>();
+        var player = Spawn("PlayerTank", TankTemplate(), Vector3.Zero, e =>
+        {
+            e.Respawn_Times = 2;
+            e.Auto_Respawn_Interval = 0f;
+        });
+        var red = Spawn("Red", TankTemplate(), new Vector3(30f, 0f, 0f), e =>
+        {
+            e.Tank_ID = 2;
+            e.Relationship = 1;
+        });
+        var oneLife = Spawn("Blue", OneLifeTank(), new Vector3(60f, 0f, 0f), e => e.Tank_ID = 3);
+        Frames(2);
+        foreach (var e in new[] { player, red, oneLife }) Wreck(TankOf(e)!);
+        Frames(3);
+
+        var report = new JsonObject();
+        BattleReport.Add(report);
+        var p = report["player"]!;
+        Assert.Equal("Player", (string?)p["name"]);
+        Assert.True((bool)p["alive"]!);
+        Assert.Equal(1, (int)p["respawns_left"]!);
+        var tanks = report["tanks"]!.AsArray();
+        Assert.Equal([1, 1, 1], tanks.Select(t => (int)t!["deaths"]!));
+        // Wrecks are not alive.
+        Assert.Equal([true, false, false], tanks.Select(t => (bool)t!["alive"]!));
     }
 }

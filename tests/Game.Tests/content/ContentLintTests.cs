@@ -85,6 +85,7 @@ public class ContentLintTests : IDisposable
             foreach (var gun in SceneLint.Guns())
                 findings.AddRange(TankLint.Check(gun, ContentRules.GunParts, [], [], []).Select(f => $"gun {gun.Name}: {f}"));
             findings.AddRange(SceneLint.SpawnPoints(battle));
+            findings.AddRange(EventLint.Check());
             // A few frames: set-up runs, the walkable grid bakes, the selection settles.
             for (int i = 0; i < 3; i++)
             {
@@ -127,6 +128,8 @@ public class ContentLintTests : IDisposable
     static readonly Prefab NoBarrel = new("No_Barrel", root =>
     {
         root.AddComponent<ID_Settings_CS>();
+        root.AddComponent<Respawn_Controller_CS>();
+        root.AddComponent<Special_Settings_CS>();
         var body = Child(root, "MainBody", new Vector3(0f, 1f, 0f));
         body.Layer = Layer_Settings_CS.Body_Layer;
         var hull = body.AddComponent<Rigidbody>();
@@ -238,6 +241,60 @@ public class ContentLintTests : IDisposable
             "WayPoint_Pack_Red is missing (the red team's patrol)",
         })
             Assert.True(findings.Contains(expected), $"no \"{expected}\" among:\n" + string.Join("\n", findings));
+    }
+
+    [Fact]
+    public void Events_with_nothing_to_watch_broken_chains_or_unsound_spawns_fail_the_lint()
+    {
+        var tank = new GameObject("Placed");
+        tank.AddComponent<ID_Settings_CS>();
+        var points = new GameObject("Empty_Points");
+        var switchedOn = Event("Switched_On", e => { e.Trigger_Time = 5f; e.Event_Type = 1; });
+        var spawnA = Event("PlayerTank", e => { e.Prefab_Object = new Prefab("T", _ => { }); e.Tank_ID = 4; });
+        Event("PlayerTank", e => { e.Prefab_Object = new Prefab("T", _ => { }); e.Tank_ID = 4; e.Relationship = 2; });
+        Event("No_Template", e => { e.Respawn_Point_Pack = points; e.Tank_ID = 0; });
+        Event("Watch", e =>
+        {
+            e.Trigger_Type = 1;
+            e.All_Trigger_Flag = false;
+            e.Necessary_Num = 3;
+            e.Trigger_Tanks.AddRange(new[] { spawnA.GameObject, tank, new GameObject("Rock"), null });
+            e.Event_Type = 9;
+            e.Disabled_Events.Add(switchedOn);
+            e.Useless_Events.Add(null);
+        });
+        Event("Volume", e => { e.Trigger_Type = 2; e.Trigger_Collider_Scripts.Add(null); e.Event_Type = 1; });
+        Event("Odd", e => { e.Trigger_Type = 1; e.Operator_Type = 2; e.Trigger_Tanks.Add(tank); e.Event_Type = 1; });
+
+        var findings = EventLint.Check();
+        foreach (var expected in new[]
+        {
+            "2 events spawn the \"PlayerTank\", expected at most 1",
+            "2 spawn events give number 4: the registry would renumber them with a warning",
+            "event PlayerTank: it puts its tank in team 2",
+            "event No_Template: it spawns no tank template",
+            "event No_Template: its respawn points Empty_Points hold no point",
+            "event No_Template: it has respawn points but no respawn target, so its tank always comes back where it started",
+            "event Watch: watched tank 2 (Rock) is neither a spawn event nor a tank",
+            "event Watch: watched tank 3 is not set",
+            "event Watch: event type 9 has no action",
+            "event Watch: disabled event 0 (Switched_On) is authored switched on, so switching it on does nothing",
+            "event Watch: useless event 0 is not set",
+            "event Volume: volume 0 is not set",
+            "event Volume: its volume trigger watches no tank",
+            "event Odd: operator 2 makes no trigger: it never fires",
+        })
+            Assert.True(findings.Contains(expected), $"no \"{expected}\" among:\n" + string.Join("\n", findings));
+        // The sound parts of the fixture pass: the placed tank, the spawn event, the timer.
+        Assert.DoesNotContain(findings, f => f.Contains("watched tank 0") || f.Contains("watched tank 1") || f.StartsWith("event Switched_On"));
+        Assert.DoesNotContain(findings, f => f.StartsWith("event Watch: it needs"));
+    }
+
+    static Event_Controller_CS Event(string name, Action<Event_Controller_CS> author)
+    {
+        var e = new GameObject(name).AddComponent<Event_Controller_CS>();
+        author(e);
+        return e;
     }
 
     // Receivers for the message fixtures; only these tests look at this assembly's behaviours.

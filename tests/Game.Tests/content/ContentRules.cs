@@ -14,7 +14,8 @@ public static class ContentRules
     /// <summary>Objects every tank template holds, looked up by path or by walking the tree.</summary>
     public static readonly PartRule[] TankParts =
     {
-        new("", "the registry numbers and selects the tank by it", new[] { typeof(ID_Settings_CS) }),
+        new("", "the registry numbers and selects the tank by it; it respawns and takes its spawn event's multipliers",
+            new[] { typeof(ID_Settings_CS), typeof(Respawn_Controller_CS), typeof(Special_Settings_CS) }),
         new("MainBody", "the hull: drive, body set-up and every lookup of \"MainBody\"",
             new[] { typeof(Rigidbody), typeof(Drive_Control_CS), typeof(MainBody_Setting_CS) }, Layer: Layer_Settings_CS.Body_Layer),
         new("MainBody/Turret_Objects", "the turret's parts hang below it"),
@@ -150,11 +151,8 @@ public static class ContentRules
         new("OnGunFireDown", "the battle controller's machine-gun handler comes with the machine gun"),
         new("OnTankLightOn", "the battle controller's headlamp switch is not built yet"),
         new("OnPauseClick", "the battle controller's on-screen pause and resume are not built yet"),
-        new("OnReswp", "the battle controller's respawn handler comes with respawning"),
         new("MainBody_Destroyed_Linkage", "damage control, which sends it when the hull's hit points run out, is not built yet"),
         new("Track_Destroyed_Linkage", "damage control, which sends it when a track's hit points run out, is not built yet"),
-        new("Respawned", "the respawn controller, which sends it to its own tank, is not built yet"),
-        new("Prepare_Removing", "the respawn controller, which sends it before it deletes a wreck, is not built yet"),
         new("Get_AI_CS", "the AI brain, which sends it when it is created, is not built yet"),
         new("Turret_Destroyed_Linkage", "damage control, which sends it to a destroyed turret, is not built yet"),
         new("GameEnd", "the battle controller's end of battle comes with the results screen"),
