@@ -88,6 +88,7 @@ public static class BattleCanvas
         // The score bar sits between the corner groups; it shows flags in a flag battle only.
         ScoreBar.Build(root, (setup ?? BattleSetup.Current).GameModel == 3);
 
+        HitReadout.Create(root);
         helper.PausePanel = PausePanel(root, helper);
         return helper;
     }

@@ -75,6 +75,7 @@ public static class Battle_01_Field
 
         // The battle is seen through the selected tank's own camera rig.
         MapSpawnPoint.PlaceAll(TankTemplate, PlayerTank(setup), setup.PlayerTeam);
+        FieldTargets.Arm();
         FieldGuns.Place();
     }
 

@@ -26,6 +26,7 @@ public static class StoreTemplate
     static void Build(GameObject go)
     {
         var store = go.AddComponent<UserDataLib>();
+        store.DestroyedEffectBody = Effects.WreckEffects.Debris;
         foreach (var name in TankCatalog.Names)
         {
             var prefab = TankCatalog.Find(name)!;

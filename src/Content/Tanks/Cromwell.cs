@@ -194,6 +194,7 @@ public static class Cromwell
         Barrel = BarrelShape,
         MuzzleDistance = 3.0f,
         Gun = Guns.Cromwell_75mm,
+        Armour = (_, _) => TankArmour.CromwellPlates,
         HullGunMuzzle = new Vector3(-0.55f, 0.62f, 3.05f),
         DrawHull = AddHullShape,
         DrawTurret = DrawTurret,

@@ -128,6 +128,7 @@ public static class Humber
         TankCameraRig.Add(body, CameraLayout);
         TankSounds.Add(body, "Wheels", "Wheel_RL", "Wheel_RR", minPitch: 1f, maxPitch: 1.9f);
         TankBuilder.Headlamps(body, new Vector3(0.6f, 0.15f, 2.22f), 0.09f, 0.1f, darkOlive, null, Color.White, 40f);
+        TankArmour.Add(body, TankArmour.HumberPlates);
         MergeFixedParts(body);
     }
 

@@ -156,6 +156,12 @@ public static class M4Sherman
         Barrel = BarrelShape,
         MuzzleDistance = 2.92f,
         Gun = Guns.Sherman_75mm,
+        Armour = (body, d) => TankArmourFit.Layout(body, d, new ArmourRatings
+        {
+            // A sloped glacis and a thick cast turret face; sides and rear middling.
+            Front = 0.5f, Side = 0.9f, Rear = 1.0f, TurretFront = 0.45f, TurretSide = 0.8f, TurretRear = 0.9f,
+            HitPoints = 1000f, TurretMass = 4000f, WreckFire = new Vector3(0f, 0.85f, -1.8f),
+        }),
         HullGunMuzzle = new Vector3(0.5f, 0.45f, 2.8f),
         DrawHull = DrawHull,
         DrawTurret = DrawTurret,

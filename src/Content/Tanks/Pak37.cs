@@ -75,6 +75,7 @@ public static class Pak37
         spawner.Initial_Velocity_HE = gun.HE_Velocity;
         spawner.Life_Time = 5f;
         spawner.Offset = 0.3f;
+        TankArmour.Add(body, TankArmour.Pak37Plates);
         MergeFixedParts(body);
     }
 

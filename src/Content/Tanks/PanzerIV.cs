@@ -150,6 +150,12 @@ public static class PanzerIV
         Barrel = BarrelShape,
         MuzzleDistance = 3.85f,
         Gun = Guns.PanzerIV_75mm,
+        Armour = (body, d) => TankArmourFit.Layout(body, d, new ArmourRatings
+        {
+            // A thick bolted-on nose plate; thin sides and rear, and a thin turret.
+            Front = 0.42f, Side = 1.0f, Rear = 1.3f, TurretFront = 0.7f, TurretSide = 1.1f, TurretRear = 1.2f,
+            HitPoints = 950f, TurretMass = 2800f, WreckFire = new Vector3(0f, 0.9f, -2.0f),
+        }),
         HullGunMuzzle = new Vector3(0.55f, 0.66f, 2.62f),
         DrawHull = DrawHull,
         DrawTurret = DrawTurret,

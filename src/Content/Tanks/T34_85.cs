@@ -136,6 +136,12 @@ public static class T34_85
         Barrel = BarrelShape,
         MuzzleDistance = 4.3f,
         Gun = Guns.T34_85mm,
+        Armour = (body, d) => TankArmourFit.Layout(body, d, new ArmourRatings
+        {
+            // Thin plates, but sloped: the glacis and the cast turret shrug off much of a hit.
+            Front = 0.45f, Side = 0.8f, Rear = 1.0f, TurretFront = 0.4f, TurretSide = 0.75f, TurretRear = 0.9f,
+            HitPoints = 1000f, TurretMass = 3500f, WreckFire = new Vector3(0f, 0.8f, -1.85f),
+        }),
         HullGunMuzzle = new Vector3(0.55f, 0.42f, 2.92f),
         DrawHull = DrawHull,
         DrawTurret = DrawTurret,

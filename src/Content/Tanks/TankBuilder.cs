@@ -58,6 +58,7 @@ internal static class TankBuilder
         TankGun.Add(body, d.Gun);
         TankCameraRig.Add(body, d.Camera);
         Headlamps(body, d.Headlamp, 0.1f, 0.12f, paint.Dark, paint.Lamp, new Color(1f, 0.95f, 0.8f), 45f);
+        TankArmour.Add(body, d.Armour(body, d));
         TankSounds.Add(body, "RoadWheels", $"RoadWheel_L_{d.Gear.SoundWheel}", $"RoadWheel_R_{d.Gear.SoundWheel}", d.MinEnginePitch, d.MaxEnginePitch);
         MergeFixedParts(body);
     }

@@ -40,6 +40,8 @@ internal sealed class TankDesign
     public required float MuzzleDistance { get; init; }
     /// <summary>The gun: shells, their damage and speed, reload, traverse and elevation, the sight.</summary>
     public required GunLayout Gun { get; init; }
+    /// <summary>The armour layout for the tank as built (its main body given).</summary>
+    public required Func<GameObject, TankDesign, ArmourLayout> Armour { get; init; }
     /// <summary>The hull machine gun's muzzle, in the body's frame.</summary>
     public required Vector3 HullGunMuzzle { get; init; }
 

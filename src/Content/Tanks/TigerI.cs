@@ -146,6 +146,12 @@ public static class TigerI
         Barrel = BarrelShape,
         MuzzleDistance = 5.0f,
         Gun = Guns.Tiger_88mm,
+        Armour = (body, d) => TankArmourFit.Layout(body, d, new ArmourRatings
+        {
+            // 100 mm in front and on the mantlet, 60 to 80 round the sides and back: the hardest tank to hurt.
+            Front = 0.25f, Side = 0.6f, Rear = 0.65f, Roof = 1.3f, TurretFront = 0.22f, TurretSide = 0.55f, TurretRear = 0.55f, TurretRoof = 1.3f,
+            HitPoints = 1400f, TrackHitPoints = 1300f, Threshold = 140f, TurretMass = 6000f, WreckFire = new Vector3(0f, 0.95f, -2.1f),
+        }),
         HullGunMuzzle = new Vector3(0.65f, 0.68f, 3.1f),
         DrawHull = DrawHull,
         DrawTurret = DrawTurret,

@@ -9,7 +9,7 @@ namespace Armorfield.Game;
 /// </summary>
 public static class BattleReport
 {
-    /// <summary>Until tanks take damage they have no hit points to report.</summary>
+    /// <summary>Reported for a tank without damage control.</summary>
     const int NoHitPoints = -1;
 
     public static void Add(JsonObject report)
@@ -27,9 +27,10 @@ public static class BattleReport
                 ["position"] = Position(player),
                 ["speed"] = Math.Round(drive != null ? drive.Current_Velocity : 0f, 3),
                 ["heading"] = Math.Round(Body(player).EulerAngles.Y, 2),
-                ["hp"] = NoHitPoints,
+                ["hp"] = HitPoints(player),
                 ["alive"] = Alive(player),
                 ["respawns_left"] = player.GetComponent<Respawn_Controller_CS>()?.Respawn_Times ?? 0,
+                ["kills"] = HitTally.Current.Kills(player.GameObject.Name),
                 ["shots"] = Shots(player),
                 ["hits"] = Hits(player),
             };
@@ -77,6 +78,8 @@ public static class BattleReport
                 ["position"] = Position(t),
                 ["alive"] = Alive(t),
                 ["deaths"] = Deaths(t),
+                ["hp"] = HitPoints(t),
+                ["tracks"] = Tracks(t),
                 ["shots"] = Shots(t),
                 ["hits"] = Hits(t),
             });
@@ -109,7 +112,8 @@ public static class BattleReport
     // The top object stays where the tank was placed; the hull's body is what moves.
     static Transform Body(ID_Settings_CS tank) => tank.Transform.Find("MainBody") ?? tank.Transform;
 
-    static bool Alive(ID_Settings_CS tank) => tank.IsAlive && tank.GameObject.ActiveInHierarchy && tank.Transform.Find("MainBody") != null && !IsWreck(tank);
+    static bool Alive(ID_Settings_CS tank) => tank.IsAlive && tank.GameObject.ActiveInHierarchy && tank.Transform.Find("MainBody") != null
+        && !IsWreck(tank) && Damage(tank) is not { Is_Dead: true };
 
     static bool IsWreck(ID_Settings_CS tank) => tank.Transform.Root.GameObject.CompareTag("Finish");
 
@@ -119,6 +123,17 @@ public static class BattleReport
         var respawn = tank.GetComponent<Respawn_Controller_CS>();
         return respawn != null ? respawn.Deaths : IsWreck(tank) ? 1 : 0;
     }
+
+    static Damage_Control_Center_CS? Damage(ID_Settings_CS tank) => tank.GetComponentInChildren<Damage_Control_Center_CS>(true);
+
+    /// <summary>The main body's hit points; a wreck reads 0.</summary>
+    static JsonNode HitPoints(ID_Settings_CS tank) => Damage(tank) is { } d ? JsonValue.Create(Points(d.MainBody_HP)) : JsonValue.Create(NoHitPoints);
+
+    /// <summary>Left and right track hit points; a broken track reads 0.</summary>
+    static JsonNode? Tracks(ID_Settings_CS tank) =>
+        Damage(tank) is { } d ? new JsonArray(Points(d.Left_Track_HP), Points(d.Right_Track_HP)) : null;
+
+    static double Points(float hp) => Math.Round(Math.Max(0f, hp), 1);
 
     static JsonArray Position(ID_Settings_CS tank)
     {

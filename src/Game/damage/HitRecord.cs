@@ -28,6 +28,8 @@ public sealed class HitRecord
     public float Multiplier = 1f;
     /// <summary>Hit points the struck part actually lost (0 when under its threshold or a ricochet).</summary>
     public float DamageDealt;
+    /// <summary>Hit points the struck part (the hull, or the track hit) has left after the hit; -1 until a controller says.</summary>
+    public float HitPointsLeft = -1f;
     public bool Ricochet;
     /// <summary>The hit destroyed the part it was charged to.</summary>
     public bool DestroyedPart;

@@ -1,12 +1,16 @@
 namespace Armorfield.Game;
 
-/// <summary>Damage state of one turret of a tank.</summary>
-public struct TurretDamageControlProp
+/// <summary>One turret as the damage controller sees it: its base, its hit points and how it dies.</summary>
+public sealed class TurretDamageControlProp
 {
+    /// <summary>The turret's base object; cleared once that turret is destroyed.</summary>
     public Transform? turretBaseTransform;
-    /// <summary>Turret hit points shown by the hit-point displays; 0 once destroyed.</summary>
-    public float hitPoints;
+    /// <summary>Shown by the hit-point displays; hits on the turret cost the hull's points, and these read 0 once it is destroyed.</summary>
+    public float hitPoints = 1000f;
+    /// <summary>The turret is thrown off the hull when it is destroyed.</summary>
     public bool blowOff;
-    public float mass;
+    /// <summary>Mass of a thrown-off turret.</summary>
+    public float mass = 200f;
+    /// <summary>Spawned at the turret when it is destroyed (optional).</summary>
     public Prefab? destroyedEffect;
 }

@@ -38,7 +38,8 @@ public sealed class BattleHostTests : IDisposable
 
         var player = r["player"]!;
         Assert.Equal("Player", (string?)player["name"]);
-        Assert.Equal(-1, (int)player["hp"]!);
+        Assert.Equal(1000, (int)player["hp"]!);
+        Assert.Equal(0, (int)player["kills"]!);
         Assert.True((bool)player["alive"]!);
         Assert.Equal(0, (int)player["respawns_left"]!);
         Assert.True(Math.Abs(Mathf.DeltaAngle(FieldLayout.PlayerHeading, (float)player["heading"]!)) > 5f, "D should turn the tank");
@@ -51,6 +52,7 @@ public sealed class BattleHostTests : IDisposable
         Assert.Equal(("PAK37", 1), ((string?)r["guns"]![0]!["name"], (int)r["guns"]![0]!["team"]!));
         Assert.All(tanks, t => Assert.True((bool)t!["alive"]!));
         Assert.All(tanks, t => Assert.Equal(0, (int)t!["deaths"]!));
+        Assert.All(tanks, t => Assert.Equal([1000.0, 1000.0], t!["tracks"]!.AsArray().Select(v => (double)v!)));
         Assert.Empty(r["scores"]!.AsObject());
         Assert.False((bool)r["game_over"]!);
 

@@ -119,6 +119,16 @@ public class ContentLintTests : IDisposable
             .Concat(MessageLint.CheckOwnCalls(MessageLint.FindOwnCalls(sources), scripts)));
     }
 
+    [Fact]
+    public void Every_seam_still_to_come_is_in_place_for_its_other_side()
+    {
+        foreach (var (type, method, reason) in ContentRules.SeamsStillToCome)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(reason));
+            Assert.True(type.GetMethod(method) is { IsPublic: true }, $"{type.Name}.{method} is missing");
+        }
+    }
+
     // ---- the lint itself, on broken fixtures ----
 
     /// <summary>
@@ -152,6 +162,7 @@ public class ContentLintTests : IDisposable
         sight.AddComponent<Camera>().Enabled = false;
         sight.AddComponent<AudioListener>();
         sight.AddComponent<Gun_Camera_CS>();
+        TankArmour.Add(body, new ArmourLayout { Plates = new ArmourPlate[] { new("Hull_Front", "", new(0f, 0f, 2.05f), new(2f, 1f, 0.06f), 0.5f) } });
         TankCameraRig.Add(body, Cromwell.CameraLayout);
         Child(body, "TankHeadlamp", Vector3.Zero).Tag = "TankLights";
         TankSounds.Add(body, "Wheels", "Wheel_L", "Wheel_R", 1f, 2f);
@@ -180,6 +191,8 @@ public class ContentLintTests : IDisposable
         { "lamps untagged", "MainBody/TankHeadlamp is tagged \"Untagged\", not \"TankLights\"" },
         { "right side not driven", "the tank has no driven wheel on the right (it drives by the torque of both sides)" },
         { "collider outside the hull", "Loose_Plate: BoxCollider belongs to no body and would stand still" },
+        { "plate with nothing behind it", "MainBody/Wheels/Stray_Plate: Damage_Control_09_Armor_Collider_CS has no receiver on its parent and would delete itself" },
+        { "turret unknown to damage control", "turret 0 of the damage controller is not a turret of this tank with receiver 0 (each turret the damage controller knows is a turret of this tank with a receiver)" },
     };
 
     [Theory]
@@ -199,6 +212,15 @@ public class ContentLintTests : IDisposable
             case "a third listener": At("MainBody").AddComponent<AudioListener>(); break;
             case "lamps untagged": At("MainBody/TankHeadlamp").Tag = "Untagged"; break;
             case "right side not driven": EngineObject.DestroyImmediate(At("MainBody/Wheels/Wheel_R").GetComponent<Drive_Wheel_CS>()); break;
+            case "plate with nothing behind it":
+                var stray = Child(At("MainBody/Wheels"), "Stray_Plate", Vector3.Zero);
+                stray.Layer = Layer_Settings_CS.Armor_Collider_Layer;
+                stray.AddComponent<BoxCollider>();
+                stray.AddComponent<Damage_Control_09_Armor_Collider_CS>();
+                break;
+            case "turret unknown to damage control":
+                tank.GetComponentInChildren<Damage_Control_Center_CS>()!.Turret_Props[0].turretBaseTransform = null;
+                break;
             case "collider outside the hull":
                 var plate = Child(tank, "Loose_Plate", Vector3.Zero);
                 plate.Layer = Layer_Settings_CS.Body_Layer;

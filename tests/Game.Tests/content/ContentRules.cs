@@ -33,6 +33,9 @@ public static class ContentRules
             new[] { typeof(Camera), typeof(AudioListener), typeof(Camera_Zoom_CS), typeof(Camera_Avoid_Obstacle_CS) }),
         new("MainBody/TankHeadlamp", "the headlamp switch finds the lamps by tag", Tag: "TankLights"),
         new("MainBody/Engine_Sound", "the engine's running loop", new[] { typeof(AudioSource), typeof(Sound_Control_Engine_CS) }),
+        new("MainBody", "damage control: the hull's hit points, the wreck and the hull's own receiver",
+            new[] { typeof(Damage_Control_Center_CS), typeof(Damage_Control_01_MainBody_CS) }),
+        new(Turret, "hits on the turret cost the hull's hit points", new[] { typeof(Damage_Control_02_Turret_CS) }),
     };
 
     /// <summary>Components a tank carries a fixed number of: the code takes the first it finds.</summary>
@@ -44,11 +47,23 @@ public static class ContentRules
         new(typeof(AudioListener), 2, 2, "the orbit camera's and the gun sight's: the one of the selected tank's view in use is the only one on"),
         new(typeof(Aiming_Control_CS), 1, 1, "the mounts and the aim marker find the aim in their parents"),
         new(typeof(Drive_Wheel_CS), 2, int.MaxValue, "a tank drives on wheels of both sides"),
+        new(typeof(Damage_Control_Center_CS), 1, 1, "every receiver charges the one controller above it"),
     };
 
     /// <summary>Checks on the tank as a whole.</summary>
     public static readonly TankRule[] TankWhole =
     {
+        new("each turret the damage controller knows is a turret of this tank with a receiver", tank =>
+        {
+            var center = tank.Top.GetComponentInChildren<Damage_Control_Center_CS>(true);
+            if (center == null) return null;
+            if (center.Turret_Props.Length == 0) return "the damage controller has no main turret";
+            for (int i = 0; i < center.Turret_Props.Length; i++)
+                if (center.Turret_Props[i]?.turretBaseTransform is not { } t || !tank.Holds(t.GameObject)
+                    || t.GetComponent<Damage_Control_02_Turret_CS>() is not { } r || r.Turret_Index != i)
+                    return $"turret {i} of the damage controller is not a turret of this tank with receiver {i}";
+            return null;
+        }),
         new("it drives by the torque of both sides", tank =>
         {
             var driven = tank.Top.GetComponentsInChildren<Drive_Wheel_CS>(true).Where(w => w.Parent_Script is { Drive_Flag: true }).ToList();
@@ -90,6 +105,17 @@ public static class ContentRules
                     return "has no group above it";
                 return w.Is_Left == tank.IsLeft(c.GameObject) ? null : $"says Is_Left = {w.Is_Left} on the {(tank.IsLeft(c.GameObject) ? "left" : "right")}";
             }),
+        new(typeof(Damage_Control_09_Armor_Collider_CS), "an armour plate is a collider on the armour layer in front of a receiver",
+            (c, _) => c.GameObject.Layer != Layer_Settings_CS.Armor_Collider_Layer ? $"is on layer {c.GameObject.Layer}"
+                : c.GetComponent<Collider>() == null ? "has no collider"
+                : c.Transform.Parent?.GetComponent<Damage_Control_00_Base_CS>() == null ? "has no receiver on its parent and would delete itself"
+                : ((Damage_Control_09_Armor_Collider_CS)c).Damage_Multiplier is > 0f and < 10f ? null
+                : $"has the multiplier {((Damage_Control_09_Armor_Collider_CS)c).Damage_Multiplier}"),
+        new(typeof(Damage_Control_04_Track_Collider_CS), "a track collider is a collider on the armour layer, numbered for its side",
+            (c, tank) => c.GameObject.Layer != Layer_Settings_CS.Armor_Collider_Layer ? $"is on layer {c.GameObject.Layer}"
+                : c.GetComponent<Collider>() == null ? "has no collider"
+                : ((Damage_Control_04_Track_Collider_CS)c).Track_Index == (tank.IsLeft(c.GameObject) ? 0 : 1) ? null
+                : $"has track index {((Damage_Control_04_Track_Collider_CS)c).Track_Index} on the {(tank.IsLeft(c.GameObject) ? "left" : "right")}"),
         new(typeof(Drive_Wheel_Parent_CS), "a wheel group caps its wheels' spin by its radius",
             (c, _) => ((Drive_Wheel_Parent_CS)c).Radius > 0f ? null : "has no radius"),
         new(typeof(Steer_Wheel_CS), "steering turns the spring target of its own hinge",
@@ -151,11 +177,14 @@ public static class ContentRules
         new("OnGunFireDown", "the battle controller's machine-gun handler comes with the machine gun"),
         new("OnTankLightOn", "the battle controller's headlamp switch is not built yet"),
         new("OnPauseClick", "the battle controller's on-screen pause and resume are not built yet"),
-        new("MainBody_Destroyed_Linkage", "damage control, which sends it when the hull's hit points run out, is not built yet"),
-        new("Track_Destroyed_Linkage", "damage control, which sends it when a track's hit points run out, is not built yet"),
         new("Get_AI_CS", "the AI brain, which sends it when it is created, is not built yet"),
-        new("Turret_Destroyed_Linkage", "damage control, which sends it to a destroyed turret, is not built yet"),
         new("GameEnd", "the battle controller's end of battle comes with the results screen"),
+    };
+
+    /// <summary>Calls whose receiving end is in place and does nothing yet; each entry goes once it does its work.</summary>
+    public static readonly (Type Type, string Method, string Reason)[] SeamsStillToCome =
+    {
+        (typeof(UserDataLib), nameof(UserDataLib.BuildKillMsg), "a kill (kind 1) only queues the two names: its score and its feed wording come with the battle rules; until then the report counts kills from the hit records"),
     };
 
     /// <summary>What an emplaced gun (an identity with a gun and no drive, such as the anti-tank gun) holds.</summary>
