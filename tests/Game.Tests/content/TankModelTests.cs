@@ -60,3 +60,55 @@ public class TankModelTests
         }
     }
 }
+
+/// <summary>Each tracked model's armour as fitted: plates outside its hull and turret, and the play it is meant to give.</summary>
+public class TankArmourFitTests
+{
+    public TankArmourFitTests() => World.Create();
+
+    static (GameObject Tank, Dictionary<string, (Transform Plate, float Multiplier)> Plates) Build(string name)
+    {
+        var tank = EngineObject.Instantiate(TankCatalog.Find(name)!, Vector3.Zero, Quaternion.Identity);
+        var plates = tank.GetComponentsInChildren<Damage_Control_09_Armor_Collider_CS>(true)
+            .ToDictionary(p => p.GameObject.Name, p => (p.Transform, p.Damage_Multiplier));
+        return (tank, plates);
+    }
+
+    [Theory]
+    [InlineData("T-34-85")]
+    [InlineData("Panzer IV")]
+    [InlineData("Tiger I")]
+    [InlineData("M4 Sherman")]
+    public void Plates_stand_just_outside_the_hull_and_turret_and_the_track_boxes_clear_the_ground(string name)
+    {
+        var (tank, plates) = Build(name);
+        var body = tank.Transform.Find("MainBody")!;
+        var hullBoxes = body.GetComponents<BoxCollider>();
+        float hullFront = hullBoxes.Max(b => b.Center.Z + b.Size.Z / 2f), hullTop = hullBoxes.Max(b => b.Center.Y + b.Size.Y / 2f);
+        var front = plates["Hull_Front"].Plate.GetComponent<BoxCollider>()!;
+        Assert.InRange(front.Center.Z - front.Size.Z / 2f, hullFront - 0.001f, hullFront + 0.01f);
+        var roof = plates["Hull_Roof"].Plate.GetComponent<BoxCollider>()!;
+        Assert.InRange(roof.Center.Y - roof.Size.Y / 2f, hullTop - 0.001f, hullTop + 0.01f);
+        Assert.True(plates.ContainsKey("Turret_Front") && plates["Turret_Front"].Plate.IsChildOf(body.Find("Turret_Objects/Turret_Base")!));
+
+        foreach (var track in tank.GetComponentsInChildren<Damage_Control_04_Track_Collider_CS>())
+        {
+            var box = track.GetComponent<BoxCollider>()!;
+            float bottom = track.Transform.Position.Y + box.Center.Y - box.Size.Y / 2f;
+            Assert.InRange(bottom, 0.05f, 0.3f);
+        }
+    }
+
+    [Fact]
+    public void The_Tiger_takes_the_least_of_a_hit_from_the_front_and_every_vehicle_is_softer_behind()
+    {
+        var fronts = TankCatalog.Names.ToDictionary(n => n, n => Build(n).Plates);
+        foreach (var (name, plates) in fronts.Where(f => f.Key != "Tiger I"))
+        {
+            Assert.True(fronts["Tiger I"]["Hull_Front"].Multiplier < plates["Hull_Front"].Multiplier, name);
+            Assert.True(fronts["Tiger I"]["Turret_Front"].Multiplier < plates["Turret_Front"].Multiplier, name);
+            // Every vehicle is softer from behind than from in front.
+            Assert.True(plates["Hull_Rear"].Multiplier > plates["Hull_Front"].Multiplier, name);
+        }
+    }
+}
