@@ -10,7 +10,7 @@ using Armorfield.Hosting;
 namespace Armorfield.Bench;
 
 /// <summary>
-/// The field battle of eight against eight, every tank (the player's on the autopilot) under its computer
+/// The field battle of eight against eight (the catalogue's tracked models in turn), every tank (the player's on the autopilot) under its computer
 /// brain and the headquarters. Headless: 120 simulated seconds as fast as possible, with the time the brains,
 /// their sensors and the headquarters took beside the frame. With a display it then opens a
 /// 1280x720 window on the same battle and measures the frame rate, with and without the sun's

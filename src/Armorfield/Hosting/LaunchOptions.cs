@@ -55,7 +55,8 @@ public sealed class LaunchOptions
           --fullscreen             start full screen
           --msaa <samples>         edge smoothing samples, 0 for none (default: 4 on a GPU, none on software GL)
           --no-msaa                no edge smoothing, as --msaa 0
-          --tank <name>            the player's vehicle: Cromwell (default) or Humber
+          --tank <name>            the player's vehicle: Cromwell (default), T-34-85, "Panzer IV",
+                                   "Tiger I", "M4 Sherman" or Humber
           --input-type <0..4>      controls: 0 keyboard stepwise, 1 on-screen buttons, keys and mouse (default),
                                    2 gamepad single stick, 3 twin sticks, 4 triggers
           --no-ads                 no adverts, whatever the setting in the options

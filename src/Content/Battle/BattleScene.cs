@@ -5,9 +5,9 @@ using Armorfield.Game;
 namespace Armorfield.Content.Battle;
 
 /// <summary>
-/// The battle as the game opens it: the field map with its tanks, and as many more Cromwells as the
-/// battle set-up's <see cref="BattleSetup.TankCount"/> asks for, each on the smaller side: blue in rows on the
-/// start field, red by its respawn points in the north-east. Those are driven by their computer brains.
+/// The battle as the game opens it: the field map with its tanks, and as many more as the battle set-up's
+/// <see cref="BattleSetup.TankCount"/> asks for, the catalogue's battle tanks in turn, each on the smaller side:
+/// blue in rows on the start field, red by its respawn points in the north-east. Those are driven by their computer brains.
 /// </summary>
 public static class BattleScene
 {
@@ -47,7 +47,7 @@ public static class BattleScene
                 at = FieldTerrain.OnGround(x, z);
                 heading = 20f;
             }
-            var tank = EngineObject.Instantiate(Cromwell.Prefab, at + new Vector3(0, 0.3f, 0), Quat.Euler(0, heading, 0));
+            var tank = EngineObject.Instantiate(TankCatalog.Tracked[i % TankCatalog.Tracked.Count], at + new Vector3(0, 0.3f, 0), Quat.Euler(0, heading, 0));
             tank.Name = $"Tank_{i + 1}";
             var id = tank.GetComponent<ID_Settings_CS>();
             if (id != null)

@@ -17,6 +17,10 @@ public static class StoreTemplate
     {
         [Cromwell.Prefab.Name] = 0,
         [Humber.Prefab.Name] = 5,
+        [M4Sherman.Prefab.Name] = 2,
+        [T34_85.Prefab.Name] = 3,
+        [PanzerIV.Prefab.Name] = 3,
+        [TigerI.Prefab.Name] = 6,
     };
 
     static void Build(GameObject go)

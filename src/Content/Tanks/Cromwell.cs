@@ -37,82 +37,13 @@ public static class Cromwell
     public const float TopSpeed = 12f; // m/s, about 43 km/h
     public const float RoadWheelCapFactor = 1.05f;
 
-    // One set of materials for every Cromwell (a renderer that wants its own takes a copy), so that the
-    // parts of many tanks can go out as one instanced draw.
-    static readonly Material OliveMaterial = new(Olive, "Cromwell_Olive");
-    static readonly Material DarkOliveMaterial = new(DarkOlive, "Cromwell_DarkOlive");
-    static readonly Material TrackMaterial = new(TrackSteel, "Cromwell_Track") { Specular = 0.3f };
-    static readonly Material GunMaterial = new(GunMetal, "Cromwell_Gun");
-    static readonly Material LampMaterial = new(new Color(0.9f, 0.9f, 0.7f), "Cromwell_Lamp") { EmissionColor = new Color(0.3f, 0.3f, 0.2f) };
+    static readonly TankPaint Paint = new("Cromwell", Olive, DarkOlive, TrackSteel, GunMetal);
 
-    /// <summary>The computer driver's eye just over the turret roof, its sensor at the nose.</summary>
-    internal static readonly TankAi.Layout AiLayout = new(EyeHeight: 1.8f, NoseZ: 3.1f, HullWidth: 2.9f);
+    static void Build(GameObject root) => TankBuilder.Build(root, Design);
 
-    static void Build(GameObject root)
+    static void AddHullShape(GameObject body, TankPaint paint)
     {
-        root.AddComponent<ID_Settings_CS>();
-        root.AddComponent<Respawn_Controller_CS>();
-        root.AddComponent<Special_Settings_CS>();
-
-        var olive = OliveMaterial;
-        var darkOlive = DarkOliveMaterial;
-        var track = TrackMaterial;
-        var gunMetal = GunMaterial;
-        var glass = LampMaterial;
-
-        var body = Child(root, "MainBody", new Vector3(0f, BodyHeight, 0f));
-        body.Layer = Layer_Settings_CS.Body_Layer;
-        var hull = body.AddComponent<Rigidbody>();
-        hull.Mass = HullMass;
-        hull.Drag = 0.05f;
-        hull.AngularDrag = 0.5f;
-        AddHullShape(body, olive, darkOlive);
-
-        var drive = body.AddComponent<Drive_Control_CS>();
-        drive.Torque = 11000f;
-        drive.Max_Speed = TopSpeed;
-        // The inner side's brake, strong enough to all but hold its wheels against the ground's side grip.
-        drive.Turn_Brake_Drag = 150f;
-        drive.Switch_Direction_Lag = 0.5f;
-        drive.Allow_Pivot_Turn = true;
-        drive.Pivot_Turn_Rate = 0.4f;
-        drive.Acceleration_Flag = true;
-        drive.Acceleration_Time = 5f;
-        drive.Deceleration_Time = 1.2f;
-        // Pulls hard from rest, eases into the top of the range.
-        drive.Acceleration_Curve = new AnimationCurve(new Keyframe(0f, 0f, 1.6f, 1.6f), new Keyframe(1f, 1f, 0.4f, 0.4f));
-        // Full torque on every slope: the tank is meant to climb what its tracks can grip.
-        drive.Torque_Limitter = false;
-        drive.Max_Slope_Angle = 45f;
-        drive.Parking_Brake_Velocity = 0.5f;
-        drive.Parking_Brake_Angular_Velocity = 0.1f;
-        drive.Use_AntiSlip = true;
-        drive.Ray_Distance = 1.3f;
-        drive.Use_Downforce = false;
-
-        var setting = body.AddComponent<MainBody_Setting_CS>();
-        setting.Body_Mass = HullMass;
-        setting.SIC = 14;
-        setting.Soft_Landing_Flag = true;
-        setting.Landing_Drag = 20f;
-        setting.Landing_Time = 1.5f;
-        setting.Mass_Center_Zero = false;
-        hull.CenterOfMass = new Vector3(0f, -0.1f, 0.6f);
-
-        AddWheels(body, hull, darkOlive);
-        AddTracks(body, track);
-        AddTurret(body, olive, darkOlive, gunMetal);
-        TankGun.Add(body, Guns.Cromwell_75mm);
-        TankCameraRig.Add(body, CameraLayout);
-        TankAi.Add(root, body, AiLayout);
-        AddHeadlamps(body, darkOlive, glass);
-        TankArmour.Add(body, TankArmour.CromwellPlates);
-        TankSounds.Add(body, "RoadWheels", "RoadWheel_L_3", "RoadWheel_R_3", minPitch: 0.8f, maxPitch: 1.6f);
-        MergeFixedParts(body);
-    }
-
-    static void AddHullShape(GameObject body, Material olive, Material darkOlive)
-    {
+        Material olive = paint.Main, darkOlive = paint.Dark;
         // Lower hull between the tracks: vertical rear, a stepped nose.
         var lower = Prism(new[]
         {
@@ -199,63 +130,9 @@ public static class Cromwell
         new Vector2(0.055f, 2.8f), new Vector2(0.065f, 2.82f), new Vector2(0.065f, 2.95f), new Vector2(0f, 2.95f),
     }, 14, Color.White, "Cromwell_Barrel"));
 
-    static void AddWheels(GameObject body, Rigidbody hull, Material disc)
+    static void DrawTurret(GameObject turret, TankPaint paint)
     {
-        var roadWithTyres = RoadWheelShape.Value;
-
-        var roads = Child(body, "RoadWheels", Vector3.Zero);
-        var roadGroup = roads.AddComponent<Drive_Wheel_Parent_CS>();
-        // The torque of each physics step spins a wheel a little past its cap before the cap bites,
-        // so the group's cap is set for a slightly larger wheel: measured, the tank then holds Max_Speed.
-        roadGroup.Radius = RoadWheelRollRadius * RoadWheelCapFactor;
-        roadGroup.Drive_Flag = true;
-        roadGroup.Use_BrakeTurn = true;
-        for (int i = 0; i < RoadWheelZ.Length; i++)
-            foreach (bool left in new[] { true, false })
-                Wheel(roads, hull, $"RoadWheel_{(left ? "L" : "R")}_{i + 1}",
-                    new Vector3(left ? -TrackX : TrackX, RoadWheelY, RoadWheelZ[i]), left,
-                    RoadWheelRollRadius, RoadWheelMass, roadWithTyres, disc);
-
-        var sprockets = Child(body, "Sprockets", Vector3.Zero);
-        var sprocketGroup = sprockets.AddComponent<Drive_Wheel_Parent_CS>();
-        sprocketGroup.Radius = SprocketRadius + TrackThickness;
-        var sprocketMesh = SprocketShape.Value;
-        foreach (bool left in new[] { true, false })
-            Wheel(sprockets, hull, left ? "Sprocket_L" : "Sprocket_R", new Vector3(left ? -TrackX : TrackX, SprocketY, SprocketZ), left,
-                SprocketRadius + TrackThickness, SprocketMass, sprocketMesh, disc);
-
-        var idlers = Child(body, "Idlers", Vector3.Zero);
-        var idlerGroup = idlers.AddComponent<Drive_Wheel_Parent_CS>();
-        idlerGroup.Radius = IdlerRadius + TrackThickness;
-        idlerGroup.Drive_Flag = false;
-        idlerGroup.Use_BrakeTurn = false;
-        var idlerMesh = IdlerShape.Value;
-        foreach (bool left in new[] { true, false })
-            Wheel(idlers, hull, left ? "Idler_L" : "Idler_R", new Vector3(left ? -TrackX : TrackX, IdlerY, IdlerZ), left,
-                IdlerRadius + TrackThickness, IdlerMass, idlerMesh, disc);
-    }
-
-    static void AddTracks(GameObject body, Material track)
-    {
-        // The belt's centre line runs half a thickness outside every wheel it wraps.
-        float t = TrackThickness * 0.5f;
-        var circles = new List<Vector3> { new(SprocketY, SprocketZ, SprocketRadius + t), new(IdlerY, IdlerZ, IdlerRadius + t) };
-        foreach (float z in RoadWheelZ) circles.Add(new Vector3(RoadWheelY, z, RoadWheelRadius + t));
-        var path = BeltPath(circles);
-        var belt = TrackBelt(path, TrackWidth, TrackThickness, 0.14f, Color.White);
-        belt.FarLevels = new[]
-        {
-            new FarLevel(TrackBelt(path, TrackWidth, TrackThickness, 0.14f, Color.White, teeth: false), BeltPlainPixels),
-            new FarLevel(TrackBand(path, TrackWidth, TrackThickness, 0.02f, Color.White), BeltBandPixels),
-        };
-        Shape(body, "Track_L", belt, track, new Vector3(-TrackX, 0f, 0f));
-        Shape(body, "Track_R", belt, track, new Vector3(TrackX, 0f, 0f));
-    }
-
-    static void AddTurret(GameObject body, Material olive, Material darkOlive, Material gunMetal)
-    {
-        var objects = Child(body, "Turret_Objects", new Vector3(0f, 0.75f, 0.35f));
-        var turret = Child(objects, "Turret_Base", Vector3.Zero);
+        Material olive = paint.Main, darkOlive = paint.Dark;
         // Flat-sided welded turret with a slight slope on the roof edges and a rear bustle.
         Draw(turret, Prism(new[]
         {
@@ -271,14 +148,12 @@ public static class Cromwell
         Shape(turret, "LoaderHatch", MeshGen.Box(0.5f, 0.05f, 0.45f), olive, new Vector3(-0.4f, 0.8f, -0.3f));
         Shape(turret, "StowageBox", MeshGen.Box(1.5f, 0.35f, 0.3f), darkOlive, new Vector3(0f, 0.35f, -1.25f));
         Shape(turret, "Periscope", MeshGen.Box(0.12f, 0.12f, 0.16f), darkOlive, new Vector3(-0.45f, 0.86f, 0.35f));
+    }
 
-        var cannon = Child(turret, "Cannon_Base", new Vector3(0f, 0.38f, 0.95f));
-        Shape(cannon, "Mantlet", MeshGen.Box(0.95f, 0.55f, 0.22f), darkOlive, new Vector3(0f, 0f, 0.1f));
-        Shape(cannon, "CoaxMG", MeshGen.Cylinder(0.025f, 0.3f, 8), gunMetal, new Vector3(0.3f, 0.02f, 0.3f), Quat.Euler(90f, 0f, 0f));
-        var barrel = Child(cannon, "Barrel_Base", new Vector3(0f, 0f, 0.2f));
-        Shape(barrel, "Barrel", BarrelShape.Value, gunMetal, Vector3.Zero, Quat.Euler(90f, 0f, 0f));
-        Child(barrel, "Bullet_Generator", new Vector3(0f, 0f, 3.0f));
-        Child(body, "MachineGun_Bullet_Generator", new Vector3(-0.55f, 0.62f, 3.05f));
+    static void DrawMantlet(GameObject cannon, TankPaint paint)
+    {
+        Shape(cannon, "Mantlet", MeshGen.Box(0.95f, 0.55f, 0.22f), paint.Dark, new Vector3(0f, 0f, 0.1f));
+        Shape(cannon, "CoaxMG", MeshGen.Cylinder(0.025f, 0.3f, 8), paint.Gun, new Vector3(0.3f, 0.02f, 0.3f), Quat.Euler(90f, 0f, 0f));
     }
 
     // Orbit point above the turret; the driver's eyes at his hatch (front right), just over the roof
@@ -292,27 +167,42 @@ public static class Cromwell
         Elevation = 10f,
     };
 
-    static void AddHeadlamps(GameObject body, Material housing, Material glass)
+    // Last of the fields: it takes the shapes and the camera layout above.
+    static readonly TankDesign Design = new()
     {
-        foreach (float side in new[] { -1f, 1f })
+        Name = "Cromwell",
+        Paint = Paint,
+        BodyHeight = BodyHeight,
+        HullMass = HullMass,
+        CenterOfMass = new Vector3(0f, -0.1f, 0.6f),
+        Torque = 11000f,
+        TopSpeed = TopSpeed,
+        TurnBrakeDrag = 150f,
+        PivotTurnRate = 0.4f,
+        AccelerationTime = 5f,
+        Gear = new TrackedGear
         {
-            var lamp = Shape(body, side < 0 ? "Headlamp_L" : "Headlamp_R", MeshGen.Cylinder(0.1f, 0.12f, 12), housing,
-                new Vector3(side * 1.05f, 0.3f, 3.12f), Quat.Euler(90f, 0f, 0f));
-            Shape(lamp, "Lens", MeshGen.Cylinder(0.085f, 0.02f, 12), glass, new Vector3(0f, 0.065f, 0f));
-        }
-        var lights = Child(body, "TankHeadlamp", Vector3.Zero);
-        lights.Tag = "TankLights";
-        foreach (float side in new[] { -1f, 1f })
-        {
-            var beam = Child(lights, side < 0 ? "Beam_L" : "Beam_R", new Vector3(side * 1.05f, 0.3f, 3.2f), Quat.Euler(6f, 0f, 0f));
-            var light = beam.AddComponent<Light>();
-            light.Type = LightType.Spot;
-            light.Color = new Color(1f, 0.95f, 0.8f);
-            light.Intensity = 2f;
-            light.Range = 45f;
-            light.SpotAngle = 55f;
-        }
-        // Switched on by the battle's headlamp button.
-        lights.SetActive(false);
-    }
+            TrackX = TrackX, TrackWidth = TrackWidth, TrackThickness = TrackThickness,
+            RoadWheelRadius = RoadWheelRadius, RoadWheelZ = RoadWheelZ, RoadWheelMass = RoadWheelMass,
+            RoadWheelMeshes = new[] { RoadWheelShape }, RoadWheelCapFactor = RoadWheelCapFactor,
+            SprocketRadius = SprocketRadius, SprocketY = SprocketY, SprocketZ = SprocketZ, SprocketMass = SprocketMass, SprocketMesh = SprocketShape,
+            IdlerRadius = IdlerRadius, IdlerY = IdlerY, IdlerZ = IdlerZ, IdlerMass = IdlerMass, IdlerMesh = IdlerShape,
+        },
+        TurretPosition = new Vector3(0f, 0.75f, 0.35f),
+        CannonPosition = new Vector3(0f, 0.38f, 0.95f),
+        BarrelPosition = new Vector3(0f, 0f, 0.2f),
+        Barrel = BarrelShape,
+        MuzzleDistance = 3.0f,
+        Gun = Guns.Cromwell_75mm,
+        Armour = (_, _) => TankArmour.CromwellPlates,
+        HullGunMuzzle = new Vector3(-0.55f, 0.62f, 3.05f),
+        DrawHull = AddHullShape,
+        DrawTurret = DrawTurret,
+        DrawMantlet = DrawMantlet,
+        Camera = CameraLayout,
+        Headlamp = new Vector3(1.05f, 0.3f, 3.12f),
+        Ai = new(1.8f, 3.1f, 2.9f),
+        MinEnginePitch = 0.8f,
+        MaxEnginePitch = 1.6f,
+    };
 }

@@ -35,10 +35,8 @@ public static class Humber
         Elevation = 10f,
     };
 
-    // Shared by every Humber (a renderer that wants its own takes a copy), so their parts draw together.
-    static readonly Material OliveMaterial = new(Olive, "Humber_Olive");
-    static readonly Material DarkOliveMaterial = new(DarkOlive, "Humber_DarkOlive");
-    static readonly Material GunMaterial = new(GunMetal, "Humber_Gun");
+    // Shared by every Humber, so their parts draw together.
+    static readonly TankPaint Paint = new("Humber", Olive, DarkOlive, TrackSteel, GunMetal);
 
     // A tyre with its hub; further off twelve sides, then eight, keep within a pixel of the round wheel.
     static readonly Lazy<Mesh> WheelShape = new(() =>
@@ -58,19 +56,11 @@ public static class Humber
 
     static void Build(GameObject root)
     {
-        root.AddComponent<ID_Settings_CS>();
-        root.AddComponent<Respawn_Controller_CS>();
-        root.AddComponent<Special_Settings_CS>();
-        var olive = OliveMaterial;
-        var darkOlive = DarkOliveMaterial;
-        var gunMetal = GunMaterial;
+        var olive = Paint.Main;
+        var darkOlive = Paint.Dark;
 
-        var body = Child(root, "MainBody", new Vector3(0f, BodyHeight, 0f));
-        body.Layer = Layer_Settings_CS.Body_Layer;
-        var hull = body.AddComponent<Rigidbody>();
-        hull.Mass = HullMass;
-        hull.Drag = 0.05f;
-        hull.AngularDrag = 1.5f;
+        var body = TankBuilder.Body(root, BodyHeight, HullMass, angularDrag: 1.5f);
+        var hull = body.GetComponent<Rigidbody>()!;
         hull.CenterOfMass = new Vector3(0f, -0.05f, 0f);
 
         // Sloped armoured body on a chassis, wheel arches over the tyres.
@@ -135,36 +125,24 @@ public static class Humber
             Wheel(wheels, hull, "Wheel_R" + s, new Vector3(x, WheelY, RearZ), left, WheelRadius, WheelMass, wheelMesh, darkOlive);
         }
 
-        var turretObjects = Child(body, "Turret_Objects", new Vector3(0f, 0.6f, -0.1f));
-        var turret = Child(turretObjects, "Turret_Base", Vector3.Zero);
-        Draw(turret, Prism(new[]
-        {
-            new Vector2(-0.75f, 0f), new Vector2(0.7f, 0f), new Vector2(0.55f, 0.5f), new Vector2(-0.65f, 0.5f),
-        }, 1.3f, Color.White, "Humber_Turret"), olive);
-        var cannon = Child(turret, "Cannon_Base", new Vector3(0f, 0.25f, 0.65f));
-        Shape(cannon, "Mantlet", MeshGen.Box(0.5f, 0.3f, 0.15f), darkOlive, Vector3.Zero);
-        var barrel = Child(cannon, "Barrel_Base", new Vector3(0f, 0f, 0.1f));
-        Shape(barrel, "Barrel", MeshGen.Cylinder(0.03f, 1.4f, 10), gunMetal, new Vector3(0f, 0f, 0.7f), Quat.Euler(90f, 0f, 0f));
-        Child(barrel, "Bullet_Generator", new Vector3(0f, 0f, 1.45f));
-
+        TankBuilder.Turret(body, new Vector3(0f, 0.6f, -0.1f), new Vector3(0f, 0.25f, 0.65f), new Vector3(0f, 0f, 0.1f),
+            BarrelShape.Value, 0.7f, 1.45f, Paint, DrawTurret, DrawMantlet);
         TankGun.Add(body, Guns.Humber_37mm);
         TankCameraRig.Add(body, CameraLayout);
         TankAi.Add(root, body, AiLayout);
         TankSounds.Add(body, "Wheels", "Wheel_RL", "Wheel_RR", minPitch: 1f, maxPitch: 1.9f);
-
-        var lights = Child(body, "TankHeadlamp", Vector3.Zero);
-        lights.Tag = "TankLights";
-        foreach (float side in new[] { -1f, 1f })
-        {
-            Shape(body, "Headlamp", MeshGen.Cylinder(0.09f, 0.1f, 12), darkOlive, new Vector3(side * 0.6f, 0.15f, 2.22f), Quat.Euler(90f, 0f, 0f));
-            var light = Child(lights, "Beam", new Vector3(side * 0.6f, 0.15f, 2.3f), Quat.Euler(6f, 0f, 0f)).AddComponent<Light>();
-            light.Type = LightType.Spot;
-            light.Intensity = 2f;
-            light.Range = 40f;
-            light.SpotAngle = 55f;
-        }
-        lights.SetActive(false);
+        TankBuilder.Headlamps(body, new Vector3(0.6f, 0.15f, 2.22f), 0.09f, 0.1f, darkOlive, null, Color.White, 40f);
         TankArmour.Add(body, TankArmour.HumberPlates);
         MergeFixedParts(body);
     }
+
+    static readonly Lazy<Mesh> BarrelShape = new(() => MeshGen.Cylinder(0.03f, 1.4f, 10));
+
+    static void DrawTurret(GameObject turret, TankPaint paint) => Draw(turret, Prism(new[]
+    {
+        new Vector2(-0.75f, 0f), new Vector2(0.7f, 0f), new Vector2(0.55f, 0.5f), new Vector2(-0.65f, 0.5f),
+    }, 1.3f, Color.White, "Humber_Turret"), paint.Main);
+
+    static void DrawMantlet(GameObject cannon, TankPaint paint) =>
+        Shape(cannon, "Mantlet", MeshGen.Box(0.5f, 0.3f, 0.15f), paint.Dark, Vector3.Zero);
 }

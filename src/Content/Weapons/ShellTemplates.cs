@@ -10,6 +10,10 @@ public static class ShellTemplates
 {
     public static readonly Prefab AP_75 = new("AP_Shell_75", root => Build(root, Type_AP, 0.0375f, 6.8f, 0f, 0f, WeaponEffects.Explosion));
     public static readonly Prefab HE_75 = new("HE_Shell_75", root => Build(root, Type_HE, 0.0375f, 6.3f, 240000f, 6f, WeaponEffects.Explosion));
+    public static readonly Prefab AP_85 = new("AP_Shell_85", root => Build(root, Type_AP, 0.0425f, 9.2f, 0f, 0f, WeaponEffects.Explosion));
+    public static readonly Prefab HE_85 = new("HE_Shell_85", root => Build(root, Type_HE, 0.0425f, 9.5f, 280000f, 6.5f, WeaponEffects.Explosion));
+    public static readonly Prefab AP_88 = new("AP_Shell_88", root => Build(root, Type_AP, 0.044f, 10.2f, 0f, 0f, WeaponEffects.Explosion));
+    public static readonly Prefab HE_88 = new("HE_Shell_88", root => Build(root, Type_HE, 0.044f, 9.0f, 300000f, 7f, WeaponEffects.Explosion));
     public static readonly Prefab AP_37 = new("AP_Shell_37", root => Build(root, Type_AP, 0.0185f, 0.9f, 0f, 0f, WeaponEffects.SmallExplosion));
     public static readonly Prefab HE_37 = new("HE_Shell_37", root => Build(root, Type_HE, 0.0185f, 0.7f, 60000f, 3.5f, WeaponEffects.SmallExplosion));
 

@@ -56,7 +56,7 @@ public class LaunchOptionsTests
     [InlineData("--msaa needs a sample count", "--msaa=32")]
     [InlineData("--input-type needs a control scheme from 0 to 4", "--input-type", "10")]
     [InlineData("--input-type needs a control scheme from 0 to 4", "--input-type=pad")]
-    [InlineData("--tank: no vehicle named 'Tiger' (there are Cromwell, Humber)", "--tank", "Tiger")]
+    [InlineData("--tank: no vehicle named 'Tiger' (there are Cromwell, Humber, T-34-85, Panzer IV, Tiger I, M4 Sherman)", "--tank", "Tiger")]
     [InlineData("--language: no language 'de' (there are en, zh, ru)", "--language", "de")]
     [InlineData("option --language needs a value", "--language")]
     [InlineData("--difficulty: no level 'insane' (there are easy, normal, hard)", "--difficulty", "insane")]

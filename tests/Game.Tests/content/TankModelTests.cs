@@ -1,0 +1,114 @@
+using Armorfield.Content.Tanks;
+
+namespace Armorfield.Game.Tests.content;
+
+/// <summary>Each model in the catalogue is built like the tank it names: its weight, its running gear, its gun's reach.</summary>
+public class TankModelTests
+{
+    public TankModelTests() => World.Create();
+
+    // Name, road wheels a side, return rollers a side, sprocket at the front, tonnes (low, high), gun length from the turret ring (low, high) in metres.
+    public static TheoryData<string, int, int, bool, float, float, float, float> Models => new()
+    {
+        { "Cromwell", 5, 0, false, 26f, 30f, 3.2f, 4.8f },
+        { "T-34-85", 5, 0, false, 30f, 34f, 4.8f, 6.4f },
+        { "Panzer IV", 8, 4, true, 23f, 27f, 4.2f, 5.8f },
+        { "Tiger I", 8, 0, true, 53f, 58f, 5.4f, 7.0f },
+        { "M4 Sherman", 6, 3, true, 28f, 32f, 3.2f, 4.8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void A_model_weighs_what_its_tank_weighed_on_the_running_gear_it_had(string name, int roadWheels, int returnRollers,
+        bool frontSprocket, float minTonnes, float maxTonnes, float minReach, float maxReach)
+    {
+        var tank = EngineObject.Instantiate(TankCatalog.Find(name)!, Vector3.Zero, Quaternion.Identity);
+        var body = tank.Transform.Find("MainBody")!;
+        Assert.Equal(roadWheels, body.Find("RoadWheels")!.Children.Count(c => c.GameObject.Name.StartsWith("RoadWheel_L_")));
+        Assert.Equal(roadWheels, body.Find("RoadWheels")!.Children.Count(c => c.GameObject.Name.StartsWith("RoadWheel_R_")));
+        Assert.Equal(2 * returnRollers, body.Children.Count(c => c.GameObject.Name.StartsWith("ReturnRoller_")));
+        float sprocketZ = body.Find("Sprockets/Sprocket_L")!.LocalPosition.Z, idlerZ = body.Find("Idlers/Idler_L")!.LocalPosition.Z;
+        Assert.Equal(frontSprocket, sprocketZ > idlerZ);
+
+        float tonnes = tank.GetComponentsInChildren<Rigidbody>().Sum(r => r.Mass) / 1000f;
+        Assert.InRange(tonnes, minTonnes, maxTonnes);
+        // The main body's setting carries the hull's own mass, as its rigid body does.
+        Assert.Equal(body.GetComponent<Rigidbody>()!.Mass, body.GetComponent<MainBody_Setting_CS>()!.Body_Mass);
+
+        // How far the muzzle reaches ahead of the turret's centre: the long guns stand out.
+        var turret = body.Find("Turret_Objects")!;
+        var muzzle = tank.Transform.Find("MainBody/Turret_Objects/Turret_Base/Cannon_Base/Barrel_Base/Bullet_Generator")!;
+        Assert.InRange(turret.InverseTransformPoint(muzzle.Position).Z, minReach, maxReach);
+
+        // Every wheel of the road wheels' group rolls on the same circle, so none of them rides the hull.
+        var rolls = body.Find("RoadWheels")!.GetComponentsInChildren<SphereCollider>().Select(c => c.Radius + c.Transform.LocalPosition.Y).Distinct().ToList();
+        Assert.Single(rolls);
+    }
+
+    [Fact]
+    public void Every_copy_of_a_model_shares_its_wheel_meshes_and_paint_with_the_others()
+    {
+        foreach (var prefab in TankCatalog.Tracked)
+        {
+            var a = EngineObject.Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
+            var b = EngineObject.Instantiate(prefab, new Vector3(20f, 0f, 0f), Quaternion.Identity);
+            var wa = a.Transform.Find("MainBody/RoadWheels/RoadWheel_L_1")!.GetComponent<MeshRenderer>()!;
+            var wb = b.Transform.Find("MainBody/RoadWheels/RoadWheel_L_1")!.GetComponent<MeshRenderer>()!;
+            Assert.Same(wa.Mesh, wb.Mesh);
+            Assert.Same(wa.SharedMaterial, wb.SharedMaterial);
+            Assert.NotEmpty(wa.Mesh!.FarLevels);
+        }
+    }
+}
+
+/// <summary>Each tracked model's armour as fitted: plates outside its hull and turret, and the play it is meant to give.</summary>
+public class TankArmourFitTests
+{
+    public TankArmourFitTests() => World.Create();
+
+    static (GameObject Tank, Dictionary<string, (Transform Plate, float Multiplier)> Plates) Build(string name)
+    {
+        var tank = EngineObject.Instantiate(TankCatalog.Find(name)!, Vector3.Zero, Quaternion.Identity);
+        var plates = tank.GetComponentsInChildren<Damage_Control_09_Armor_Collider_CS>(true)
+            .ToDictionary(p => p.GameObject.Name, p => (p.Transform, p.Damage_Multiplier));
+        return (tank, plates);
+    }
+
+    [Theory]
+    [InlineData("T-34-85")]
+    [InlineData("Panzer IV")]
+    [InlineData("Tiger I")]
+    [InlineData("M4 Sherman")]
+    public void Plates_stand_just_outside_the_hull_and_turret_and_the_track_boxes_clear_the_ground(string name)
+    {
+        var (tank, plates) = Build(name);
+        var body = tank.Transform.Find("MainBody")!;
+        var hullBoxes = body.GetComponents<BoxCollider>();
+        float hullFront = hullBoxes.Max(b => b.Center.Z + b.Size.Z / 2f), hullTop = hullBoxes.Max(b => b.Center.Y + b.Size.Y / 2f);
+        var front = plates["Hull_Front"].Plate.GetComponent<BoxCollider>()!;
+        Assert.InRange(front.Center.Z - front.Size.Z / 2f, hullFront - 0.001f, hullFront + 0.01f);
+        var roof = plates["Hull_Roof"].Plate.GetComponent<BoxCollider>()!;
+        Assert.InRange(roof.Center.Y - roof.Size.Y / 2f, hullTop - 0.001f, hullTop + 0.01f);
+        Assert.True(plates.ContainsKey("Turret_Front") && plates["Turret_Front"].Plate.IsChildOf(body.Find("Turret_Objects/Turret_Base")!));
+
+        foreach (var track in tank.GetComponentsInChildren<Damage_Control_04_Track_Collider_CS>())
+        {
+            var box = track.GetComponent<BoxCollider>()!;
+            float bottom = track.Transform.Position.Y + box.Center.Y - box.Size.Y / 2f;
+            Assert.InRange(bottom, 0.05f, 0.3f);
+        }
+    }
+
+    [Fact]
+    public void The_Tiger_takes_the_least_of_a_hit_from_the_front_and_every_vehicle_is_softer_behind()
+    {
+        var fronts = TankCatalog.Names.ToDictionary(n => n, n => Build(n).Plates);
+        foreach (var (name, plates) in fronts.Where(f => f.Key != "Tiger I"))
+        {
+            Assert.True(fronts["Tiger I"]["Hull_Front"].Multiplier < plates["Hull_Front"].Multiplier, name);
+            Assert.True(fronts["Tiger I"]["Turret_Front"].Multiplier < plates["Turret_Front"].Multiplier, name);
+            // Every vehicle is softer from behind than from in front.
+            Assert.True(plates["Hull_Rear"].Multiplier > plates["Hull_Front"].Multiplier, name);
+        }
+    }
+}
