@@ -39,6 +39,8 @@ public static class Battle_01_Field
     /// <summary>Builds the map for <paramref name="setup"/>: the player starts in its tank, on its team.</summary>
     public static void Build(BattleSetup setup)
     {
+        // The map decides the mode: the field is a team battle, whatever map was played before it.
+        setup.GameModel = MapEntry().GameModel;
         setup.Fill_Store();
         Lighting();
         GameController();

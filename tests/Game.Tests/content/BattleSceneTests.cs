@@ -42,4 +42,15 @@ public class BattleSceneTests : StoreFixture
         Assert.NotNull(player.GetComponentInChildren<Drive_Control_CS>());
         Assert.Contains(Log, l => l.Level == LogLevel.Warning && l.Text.Contains("'Tiger'"));
     }
+
+    [Fact]
+    public void The_field_after_the_town_is_a_team_battle_again()
+    {
+        var store = MakeStore(Tank("Cromwell"));
+        BattleSetup.Current.GameModel = 3; // as the town leaves it
+        BattleScene.Register();
+        SceneManager.LoadSceneNow(BattleScene.BuildIndex);
+
+        Assert.Equal((1, 1), (BattleSetup.Current.GameModel, store.GameModel));
+    }
 }
