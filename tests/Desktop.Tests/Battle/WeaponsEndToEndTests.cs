@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace Armorfield.Desktop.Tests.Battle;
 
-/// <summary>Lays the gun on a parked tank through the sight in the real executable, fires until it is destroyed, and checks the report and the picture.</summary>
+/// <summary>Lays the gun on a parked tank by turning the view in the real executable, holds FIRE until it is destroyed, and checks the report and the picture.</summary>
 public class WeaponsEndToEndTests
 {
     [TargetWindowFact]
@@ -15,7 +15,7 @@ public class WeaponsEndToEndTests
             string shot = Path.Combine(dir, "shot.png"), report = Path.Combine(dir, "report.json");
             string script = Path.Combine(AppContext.BaseDirectory, "Battle", "fire-at-parked-tank.input");
             var (code, output) = ExecutableTests.RunGame(
-                $"--scene 1 --no-msaa --input-script \"{script}\" --quit-after 34 --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+                $"--scene 1 --no-msaa --input-script \"{script}\" --quit-after 36 --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
             Assert.True(code == 0, $"exit code {code}: {output}");
 
             var r = JsonNode.Parse(File.ReadAllText(report))!;
