@@ -43,7 +43,7 @@ public static class Battle_01_Field
         setup.GameModel = MapEntry().GameModel;
         setup.Fill_Store();
         Lighting();
-        GameController();
+        SceneController.Build();
 
         var terrain = new GameObject("Terrain");
         FieldGround.BuildTerrain(terrain.Transform);
@@ -132,14 +132,6 @@ public static class Battle_01_Field
         RenderSettings.FogMode = FogMode.Exponential;
         RenderSettings.FogDensity = 0.0035f;
         RenderSettings.FogColor = new Color(0.72f, 0.80f, 0.87f);
-    }
-
-    static void GameController()
-    {
-        var gc = new GameObject("Game_Controller");
-        gc.AddComponent<ID_Manager_CS>();
-        var controller = gc.AddComponent<Game_Controller_CS>();
-        controller.Pause_Canvas = BattleCanvas.KeyboardPauseCanvas(General_Settings_CS.Pause_Key);
     }
 
     static void SpawnPoints()

@@ -43,7 +43,7 @@ public static class Battle_02_Town
         setup.Fill_Store();
         FillFlagRules(UserDataLib.Instance);
         Lighting();
-        GameController();
+        SceneController.Build();
 
         var terrain = new GameObject("Terrain");
         TownGround.BuildTerrain(terrain.Transform);
@@ -149,14 +149,6 @@ public static class Battle_02_Town
         RenderSettings.FogMode = FogMode.Exponential;
         RenderSettings.FogDensity = 0.004f;
         RenderSettings.FogColor = new Color(0.76f, 0.80f, 0.85f);
-    }
-
-    static void GameController()
-    {
-        var gc = new GameObject("Game_Controller");
-        gc.AddComponent<ID_Manager_CS>();
-        var controller = gc.AddComponent<Game_Controller_CS>();
-        controller.Pause_Canvas = BattleCanvas.KeyboardPauseCanvas(General_Settings_CS.Pause_Key);
     }
 
     static void SpawnPoints()
