@@ -58,6 +58,22 @@ public partial class UserDataLib
             EndBattle(1);
     }
 
+    /// <summary>
+    /// A flag battle is lost by the side that has no tank left to fight with: the last of its tanks destroyed
+    /// with no respawn left ends the battle, which could otherwise never end.
+    /// </summary>
+    void EndIfSideIsGone(ID_Settings_CS? victim)
+    {
+        if (GameModel != 3 || victim == null || victim.Relationship is < 0 or > 1) return;
+        foreach (var tank in FindObjectsOfType<ID_Settings_CS>())
+        {
+            if (tank.Relationship != victim.Relationship) continue;
+            if (tank.GetComponent<Respawn_Controller_CS>() is { Respawn_Times: > 0 }) return;
+            if (tank != victim && !tank.GameObject.CompareTag("Finish")) return;
+        }
+        EndBattle(1);
+    }
+
     /// <summary>Asks the battle controller to end the battle; its end runs once however often it is asked.</summary>
     public static void EndBattle(int result)
     {

@@ -37,7 +37,7 @@ public class TownMapTests : IClassFixture<TownMapFixture>
     {
         Assert.Equal(3, store.GameModel);
         Assert.Equal(TownLayout.NeedFlag, store.NeedFlag);
-        Assert.Equal(new[] { 3, 4 }, store.AllNeedKillTid);
+        Assert.Equal(TownLayout.RequiredTargets, store.AllNeedKillTid);
         // A new battle starts with none of its targets destroyed.
         Assert.Empty(store.AllKillTid);
 
