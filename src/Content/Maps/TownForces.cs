@@ -11,6 +11,9 @@ namespace Armorfield.Content.Maps;
 /// </summary>
 public static class TownForces
 {
+    /// <summary>Seconds a wreck of the town's computer tanks stays in the street before it is cleared away.</summary>
+    public const float WreckSeconds = 20f;
+
     public static void Deploy(IReadOnlyList<GameObject> placed, BattleSetup setup)
     {
         BattleAi.Headquarters(setup);
@@ -20,6 +23,12 @@ public static class TownForces
         foreach (var tank in all)
         {
             if (tank.GetComponent<AI_Settings_CS>() is not { } settings) continue;
+            // The streets are narrow: a wreck left in one would close it to both sides for good.
+            if (tank.GetComponent<Respawn_Controller_CS>() is { } respawn)
+            {
+                respawn.Remove_After_Death = true;
+                respawn.Remove_Interval = WreckSeconds;
+            }
             // A guard fights from its square: it turns to a target but never drives off after one.
             if (guards.ContainsKey(tank.Name)) settings.Approach_Distance = float.PositiveInfinity;
             // Blue takes the town in order, street by street, and goes round again to what was lost.
