@@ -77,6 +77,7 @@ public static class Battle_02_Town
 
         SpawnPoints();
         PointPack("WayPoint_Pack_Blue", TownLayout.BluePatrol);
+        PointPack(TownForces.BlueEastPack, TownLayout.BlueEastPatrol);
         PointPack("WayPoint_Pack_Red", TownLayout.RedPatrol);
         PointPack("Respawn_Points_Blue", TownLayout.BlueRespawns);
         PointPack("Respawn_Points_Red", TownLayout.RedRespawns);

@@ -5,12 +5,14 @@ namespace Armorfield.Content.Maps;
 
 /// <summary>
 /// The town's two sides under their computer brains: blue attacks from outside the south gate along its way
-/// in, red's garrison holds its squares and red's other tanks go the rounds between them. The player's tank
+/// in, in two columns, one through the south gate and one round by the east gate; red's garrison holds its squares and red's other tanks go the rounds between them. The player's tank
 /// gets a brain only on the autopilot. Tanks beyond the map's own join blue outside the gate, every fourth
 /// of them red on the streets of the north.
 /// </summary>
 public static class TownForces
 {
+    public const string BlueEastPack = "WayPoint_Pack_Blue_East";
+
     /// <summary>Seconds a wreck of the town's computer tanks stays in the street before it is cleared away.</summary>
     public const float WreckSeconds = 20f;
 
@@ -19,7 +21,14 @@ public static class TownForces
         BattleAi.Headquarters(setup);
         var guards = GuardPosts(placed);
         var all = placed.Concat(AddTanks(placed.Count, setup)).ToList();
-        BattleAi.Arm(all, setup, tank => guards.GetValueOrDefault(tank.Name));
+        var east = GameObject.Find(BlueEastPack);
+        int blue = 0;
+        BattleAi.Arm(all, setup, tank =>
+        {
+            if (guards.TryGetValue(tank.Name, out var post)) return post;
+            // Every second blue tank goes round by the east gate.
+            return tank.GetComponent<ID_Settings_CS>() is { Relationship: 0 } && blue++ % 2 == 1 ? east : null;
+        });
         foreach (var tank in all)
         {
             if (tank.GetComponent<AI_Settings_CS>() is not { } settings) continue;

@@ -90,6 +90,10 @@ public static class TownLayout
     /// <summary>Blue's way into the town, street by street: through the south gate onto the gate square, up the high
     /// street and down Brewers Lane into the brewery yard, back to the market, then up Church Lane to the church.</summary>
     public static readonly Vector2[] BluePatrol = { new(0f, -105f), new(0f, -86f), new(4f, -50f), new(40f, -56f), new(78f, -56f), new(40f, -56f), new(0f, -14f), new(-6f, 60f), new(-40f, 70f), new(-72f, 82f) };
+    /// <summary>Blue's second column, so the whole side does not jam in one gateway: round the south-east corner of
+    /// the wall, in by the east gate, down the yard passage into the brewery yard, then on as the first.</summary>
+    public static readonly Vector2[] BlueEastPatrol = { new(120f, -118f), new(160f, -12f), new(124f, -10f), new(84f, -22f), new(84f, -48f), new(40f, -56f), new(4f, -50f), new(0f, -14f), new(-6f, 60f), new(-40f, 70f), new(-72f, 82f) };
+
     /// <summary>Red's rounds between the squares it holds and the lanes that lead to them.</summary>
     public static readonly Vector2[] RedPatrol = { new(-76f, 80f), new(-40f, 70f), new(-6f, 60f), new(20f, 8f), new(62f, -8f), new(84f, -52f), new(-62f, -40f), new(-100f, 40f) };
 
