@@ -4,10 +4,10 @@ using Armorfield.Game;
 namespace Armorfield.Content.Maps;
 
 /// <summary>
-/// The town's two sides under their computer brains: blue attacks from outside the south gate along its way
-/// in, in two columns, one through the south gate and one round by the east gate; red's garrison holds its squares and red's other tanks go the rounds between them. The player's tank
-/// gets a brain only on the autopilot. Tanks beyond the map's own join blue outside the gate, every fourth
-/// of them red on the streets of the north.
+/// The town's two sides under their computer brains. Blue attacks from outside the south gate in two columns,
+/// one through the south gate and one round by the east gate; red's garrison holds its squares and red's other
+/// tanks go the rounds between them. The player's tank gets a brain only on the autopilot. Tanks beyond the
+/// map's own join blue outside the gate, every third of them red on the streets of the north.
 /// </summary>
 public static class TownForces
 {

@@ -108,7 +108,7 @@ public static class TownLayout
 
     /// <summary>Of the tanks added to the town, every <c>RedShare</c>-th joins red: the attackers come in greater
     /// numbers, the defenders have the walls, the squares and the garrison.</summary>
-    public const int RedShare = 4;
+    public const int RedShare = 3;
 
     /// <summary>Blue comes back outside the south gate, red outside the north gate.</summary>
     public static readonly Vector2[] BlueRespawns = { new(-22f, -166f), new(22f, -166f), new(0f, -150f) };
