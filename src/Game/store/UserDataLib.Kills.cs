@@ -106,8 +106,7 @@ public partial class UserDataLib
     {
         if (GameModel != 3 || victim == null) return;
         if (AllNeedKillTid.Contains(victim.Tank_ID) && !AllKillTid.Contains(victim.Tank_ID)) AllKillTid.Add(victim.Tank_ID);
-        if (TeamBlueFlag >= NeedFlag && AllKillTid.Count > 0 && AllKillTid.Count >= AllNeedKillTid.Count)
-            EndBattle(1);
+        EndIfFlagsWon();
     }
 
     /// <summary>The identity of the tank whose top object is named <paramref name="name"/>, or none.</summary>
