@@ -62,8 +62,9 @@ public static class Battle_02_Town
         for (int i = 0; i < TownLayout.Flags.Length; i++)
         {
             var f = TownLayout.Flags[i];
-            // The feed names the point in the player's language.
-            string name = kx_Localization.Instance.GetText($"flagpoint_{BuildIndex}_{i + 1}");
+            // The feed names the point in the player's language, in the form it takes as the object of
+            // "captured" (Russian "захватили Рыночную площадь").
+            string name = kx_Localization.Instance.GetText($"flagpoint_{BuildIndex}_{i + 1}_object");
             CapturePoint.Build(kit, flags.Transform, $"Flag_Point_{i + 1}", name, f.Pole, f.Volume, f.Holder);
         }
         TownProps.Market(kit);

@@ -6,7 +6,7 @@ public sealed record TownStreet(string Name, Vector2[] Line, float HalfWidth);
 /// <summary>An open square: its centre and half its size (axis-aligned).</summary>
 public sealed record TownSquare(string Name, Vector2 Centre, Vector2 Half);
 
-/// <summary>A capture point: its English name (the feed shows the text of "flagpoint_2_" and its place in the list), the spot
+/// <summary>A capture point: its English name (the feed shows the text of "flagpoint_2_", its place in the list and "_object"), the spot
 /// of its pole, the size of its volume, and who holds it at the start.</summary>
 public sealed record TownFlag(string Name, Vector2 Pole, Vector2 Volume, int Holder);
 
