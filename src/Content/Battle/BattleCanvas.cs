@@ -138,7 +138,7 @@ public static class BattleCanvas
         var img = Face(parent, name, label, at, size, ButtonFace, fontSize, sprite ?? UiSprites.Panel);
         var button = img.GameObject.AddComponent<Button>();
         Tint(button, img);
-        button.OnClick.AddListener(click);
+        if (click != null) button.OnClick.AddListener(click);
         return button;
     }
 
@@ -220,7 +220,10 @@ public static class BattleCanvas
         kx_LocalizationUI.Attach(hint, "presstoresume", 0, key);
         // The controller is looked up at the press: the canvas is built before the scene wakes.
         PauseButton(canvas.Transform, "Resume", "resume", 120, () => Game_Controller_CS.Instance?.Resume());
-        PauseButton(canvas.Transform, "Restart", "restart", 0, () => Game_Controller_CS.Instance?.Restart());
+        var restart = PauseButton(canvas.Transform, "Restart", "restart", 0, null);
+        var opener = restart.GameObject.AddComponent<Scene_Open_CS>();
+        opener.Scene_Type = 1;
+        restart.OnClick.AddListener(() => Game_Controller_CS.Instance?.Restart(opener));
         PauseButton(canvas.Transform, "Main_Menu", "mainmenu", -120, () => Game_Controller_CS.Instance?.Back_To_Menu());
         PauseButton(canvas.Transform, "Quit", "menu_quit", -240, () => Game_Controller_CS.Instance?.Quit());
         LanguageChoice(canvas.Transform, new Vector2(0, -380));
@@ -234,12 +237,13 @@ public static class BattleCanvas
         return canvas.GameObject;
     }
 
-    static void PauseButton(Transform parent, string name, string textId, float y, Action click)
+    static Button PauseButton(Transform parent, string name, string textId, float y, Action? click)
     {
         var button = UiBuilder.CreateButton(name, parent, name.ToUpperInvariant(), new Vector2(420, 96), 40);
         button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(420, 96), new Vector2(0, y));
         kx_LocalizationUI.Attach(button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!, textId, stringCase: 1);
-        button.OnClick.AddListener(click);
+        if (click != null) button.OnClick.AddListener(click);
+        return button;
     }
 
     /// <summary>The language drop-down of a pause screen, with its caption to the left.</summary>

@@ -22,6 +22,8 @@ public class FPS_Counter_CS : Behaviour
     float deltaTime;
     int oldFPS;
     bool shown;
+    /// <summary>The next frame starts a fresh window.</summary>
+    bool restart;
 
     /// <summary>The counter is on the screen.</summary>
     public bool Shown => shown;
@@ -46,8 +48,14 @@ public class FPS_Counter_CS : Behaviour
             HudSettings.ShowFps = shown;
         }
         if (!shown) return;
-        ignoredFrames++;
         float now = Time.RealtimeSinceStartup;
+        if (restart)
+        {
+            restart = false;
+            previousTime = now;
+            return;
+        }
+        ignoredFrames++;
         deltaTime = now - previousTime;
         if (deltaTime < Window) return;
         int fps = (int)(ignoredFrames / deltaTime);
@@ -64,8 +72,8 @@ public class FPS_Counter_CS : Behaviour
     void Show(bool on)
     {
         shown = on;
+        restart = true;
         ignoredFrames = 0;
-        previousTime = Time.RealtimeSinceStartup;
         // Whatever the first window measures is written.
         oldFPS = -1;
         thisText!.Content = "";

@@ -69,13 +69,6 @@ public class Fade_Control_CS : Behaviour
         }
     }
 
-    /// <summary>Clears the overlay and brings the sound back at once, as after a fade-in.</summary>
-    public void Clear()
-    {
-        StopAllCoroutines();
-        Set(1f);
-    }
-
     /// <summary>The overlay's alpha now.</summary>
     public float Alpha => Fade_Image != null ? Fade_Image.Color.A : 0f;
 

@@ -6,8 +6,8 @@ namespace Armorfield.Game;
 /// <summary>
 /// The action of a scene-changing button: it locks every button on the screen, freezes the game,
 /// waits for the fader's fade-out and loads the next scene, named by <see cref="Scene_Type"/>.
-/// The name is checked before anything changes: a scene the game does not have is reported and the
-/// screen stays as it was.
+/// The name is checked before anything changes: a scene the game does not have is reported, and the
+/// buttons, the time scale, the sound and the picture stay as they were.
 /// </summary>
 public class Scene_Open_CS : Behaviour
 {
@@ -15,10 +15,6 @@ public class Scene_Open_CS : Behaviour
     public int Scene_Type;
     public string Scene_Name = "";
 
-    /// <summary>What a push switched off, to give back if the load cannot go ahead.</summary>
-    readonly List<Behaviour> disabled = new();
-    float timeScaleBefore = 1f;
-    bool allowPauseBefore = true;
     string nextScene = "";
 
     /// <summary>The scene that follows <paramref name="current"/> for a scene type.</summary>
@@ -30,29 +26,24 @@ public class Scene_Open_CS : Behaviour
         _ => current,
     };
 
-    public void Button_Push()
+    /// <summary>Starts the change of scene; false, with the screen left as it was, when the next scene is unknown.</summary>
+    public bool Button_Push()
     {
         string next = Next_Scene_Name(Scene_Type, SceneManager.GetActiveScene().Name, Scene_Name ?? "");
-        if (!Known(next)) return;
+        if (!Known(next)) return false;
         nextScene = next;
-        disabled.Clear();
         var own = GetComponent<Button>();
-        if (own != null) Disable(own);
+        if (own != null) own.Enabled = false;
         foreach (var button in FindObjectsOfType<Button>())
         {
-            if (button == own || !button.Enabled) continue;
-            if (button.TargetGraphic is { Enabled: true } graphic) Disable(graphic);
+            if (button == own) continue;
+            if (button.TargetGraphic != null) button.TargetGraphic.Enabled = false;
             var label = button.GetComponentInChildren<Text>();
-            if (label != null && label.Enabled) Disable(label);
-            Disable(button);
+            if (label != null) label.Enabled = false;
+            button.Enabled = false;
         }
         StartCoroutine(Open_Scene());
-    }
-
-    void Disable(Behaviour b)
-    {
-        b.Enabled = false;
-        disabled.Add(b);
+        return true;
     }
 
     static bool Known(string name)
@@ -64,14 +55,9 @@ public class Scene_Open_CS : Behaviour
 
     IEnumerator Open_Scene()
     {
-        timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
         var controller = Game_Controller_CS.Instance;
-        if (controller != null)
-        {
-            allowPauseBefore = controller.Allow_Pause;
-            controller.Allow_Pause = false;
-        }
+        if (controller != null) controller.Allow_Pause = false;
         var fader = Fade_Control_CS.Instance;
         if (fader != null && fader.IsAlive)
         {
@@ -79,27 +65,7 @@ public class Scene_Open_CS : Behaviour
             for (float count = 0f; fader.IsAlive && count < fader.Fade_Time; count += Time.UnscaledDeltaTime)
                 yield return null;
         }
-        // The scene list may have changed while the screen faded.
-        if (!Known(nextScene))
-        {
-            Restore();
-            yield break;
-        }
         SceneManager.LoadSceneAsync(nextScene);
         Time.TimeScale = 1f;
-    }
-
-    /// <summary>Gives the screen back: the buttons, the time scale, the pause key, the picture and the sound.</summary>
-    void Restore()
-    {
-        foreach (var b in disabled)
-            if (b.IsAlive) b.Enabled = true;
-        disabled.Clear();
-        Time.TimeScale = timeScaleBefore;
-        var controller = Game_Controller_CS.Instance;
-        if (controller != null) controller.Allow_Pause = allowPauseBefore;
-        var fader = Fade_Control_CS.Instance;
-        if (fader != null && fader.IsAlive) fader.Clear();
-        else AudioListener.Volume = 1f;
     }
 }
