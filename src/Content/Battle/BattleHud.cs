@@ -22,7 +22,9 @@ public static class BattleHud
     {
         canvas.GameObject.AddComponent<UI_Canvas_Control_CS>();
 
-        var message = Line(canvas, MessageName, 46, new Vector2(0.5f, 1f), new Vector2(1500, 70), new Vector2(0, -250), TextAnchor.MiddleCenter);
+        // Two lines at most, so a long message in any language stays on a narrow screen.
+        var message = Line(canvas, MessageName, 42, new Vector2(0.5f, 1f), new Vector2(1300, 110), new Vector2(0, -230), TextAnchor.UpperCenter);
+        message.Wrap = true;
         var messages = message.GameObject.AddComponent<UI_Text_Control_CS>();
 
         // Beside the respawn button, clear of the score bar.
