@@ -21,7 +21,6 @@ public class UI_Text_Control_CS : Behaviour
     /// <summary>The queue; the first is the message on the screen while one shows.</summary>
     public IReadOnlyList<TextProp> Queue => textList;
     public bool Is_Displaying => isDisplaying;
-    public Text? Widget => thisText;
 
     protected override void Start()
     {

@@ -30,7 +30,6 @@ public class kx_TouchButtonsSwitch : Behaviour
     bool hinted;
 
     public bool Shown => shown;
-    public TouchButtonsMode Mode => mode;
 
     protected override void Start()
     {
