@@ -22,8 +22,9 @@ public static class BattleHud
     {
         canvas.GameObject.AddComponent<UI_Canvas_Control_CS>();
 
-        // Two lines at most, so a long message in any language stays on a narrow screen.
-        var message = Line(canvas, MessageName, 42, new Vector2(0.5f, 1f), new Vector2(1300, 110), new Vector2(0, -230), TextAnchor.UpperCenter);
+        // Under the kill feed and the hit readout, and two lines at most, so a long message in any language
+        // stays clear of them and on a narrow screen.
+        var message = Line(canvas, MessageName, 42, new Vector2(0.5f, 1f), new Vector2(1200, 110), new Vector2(0, -360), TextAnchor.UpperCenter);
         message.Wrap = true;
         var messages = message.GameObject.AddComponent<UI_Text_Control_CS>();
 

@@ -71,7 +71,7 @@ public class TouchButtonsTests : StoreFixture
         var hud = new JsonObject();
         HudScreenReport.Add(hud);
         Assert.Equal("hidden", (string?)hud["touch_buttons"]);
-        Assert.Equal(["Tap or click a lower corner to bring the on-screen buttons back"], hud["messages"]!.AsArray().Select(m => (string)m!));
+        Assert.Equal(["Tap or click a lower corner to show the buttons"], hud["messages"]!.AsArray().Select(m => (string)m!));
 
         Do(s => s.SetKey(KeyCode.W, false));
         Click(new Vector2(640, 500));   // the free screen fires a shot and leaves them hidden
