@@ -41,6 +41,12 @@ public class UI_Text_Control_CS : Behaviour
         if (isDisplaying) isWaiting = true;
     }
 
+    /// <summary>Ends the hold of <paramref name="message"/> if it is the one showing, as a newer message would: it fades out now.</summary>
+    public void End_Hold(string message)
+    {
+        if (isDisplaying && textList[0].textString == message) isWaiting = true;
+    }
+
     protected override void Update()
     {
         if (thisText == null || textList.Count == 0 || isDisplaying) return;

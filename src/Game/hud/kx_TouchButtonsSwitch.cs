@@ -28,6 +28,7 @@ public class kx_TouchButtonsSwitch : Behaviour
     TouchButtonsMode mode;
     bool shown = true;
     bool hinted;
+    string hint = "";
 
     public bool Shown => shown;
 
@@ -45,7 +46,8 @@ public class kx_TouchButtonsSwitch : Behaviour
             if (!hinted && Hint_Text != null)
             {
                 hinted = true;
-                Hint_Text.Receive_Text(kx_Localization.Instance.GetText(Hint_Id), Color.White, 4f);
+                hint = kx_Localization.Instance.GetText(Hint_Id);
+                Hint_Text.Receive_Text(hint, Color.White, 4f);
             }
         }
         if (!shown && Ammo_Readout != null)
@@ -58,7 +60,10 @@ public class kx_TouchButtonsSwitch : Behaviour
     /// <summary>A corner was touched or clicked: the buttons come back, unless the setting keeps them off.</summary>
     public void Show_Buttons()
     {
-        if (mode != TouchButtonsMode.Hidden) Apply(true);
+        if (mode == TouchButtonsMode.Hidden) return;
+        Apply(true);
+        // The hint has done its job.
+        Hint_Text?.End_Hold(hint);
     }
 
     void Apply(bool show)

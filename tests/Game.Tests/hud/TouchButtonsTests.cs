@@ -79,6 +79,9 @@ public class TouchButtonsTests : StoreFixture
         Assert.False(buttons.Shown || helper.FireDown);
         Click(RightCorner);
         Assert.True(AllShown);
+        // The hint goes with its job done, well before its four seconds.
+        Frames(100);
+        Assert.Empty(helper.Transform.Parent!.Find(BattleHud.MessageName)!.GetComponent<UI_Text_Control_CS>()!.On_Screen);
         Assert.False(readout.GameObject.ActiveInHierarchy);
         Assert.False(helper.FireDown);   // a click on a corner is no shot
         Assert.Empty(helper.ActiveIgnoreTouches);
