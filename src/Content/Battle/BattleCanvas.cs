@@ -50,6 +50,7 @@ public static class BattleCanvas
         panel.GameObject.AddComponent<kx_KeyboardControls>();
         panel.GameObject.AddComponent<WeaponKeys>();
         GunSounds.Wire(helper);
+        BattleHud.Build(root, helper);
         helper.TankGlass = glass;
 
         // Drive cross, bottom left. Releasing either of a pair ends that pair's command.

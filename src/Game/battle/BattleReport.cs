@@ -63,6 +63,7 @@ public static class BattleReport
             ["win_score"] = setup.WinScore,
             ["store_game_mod_type"] = store != null ? store.GameModType : null,
         };
+        HudReport.Add(report);
     }
 
     /// <summary>The kill feed's lines shown so far, as the screen showed them: "killer verb target".</summary>

@@ -13,4 +13,6 @@ public sealed class Position_Marker_Prop
     public Transform? Body_Transform;
     /// <summary>The tank's computer brain, or none.</summary>
     public AI_CS? AI_Script;
+    /// <summary>The screen edge the marker was last placed on.</summary>
+    public Marker_Edge Edge;
 }

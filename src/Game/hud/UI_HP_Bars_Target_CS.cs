@@ -142,8 +142,8 @@ public class UI_HP_Bars_Target_CS : Behaviour
         return (scale, lift);
     }
 
-    float Design_To_Screen() =>
-        This_Canvas_Scaler != null && This_Canvas_Scaler.ReferenceResolution.X > 0f ? Screen.Width / This_Canvas_Scaler.ReferenceResolution.X : 1f;
+    // Screen pixels per design pixel: the scaler's own factor, so the panel keeps to the layout on any screen shape.
+    float Design_To_Screen() => This_Canvas_Scaler != null ? This_Canvas_Scaler.ComputeScale(Screen.Width, Screen.Height) : 1f;
 
     void Show()
     {

@@ -24,6 +24,9 @@ public class UI_Lead_Marker_Control_CS : Behaviour
     /// <summary>Whether the last prediction struck a live tank.</summary>
     public bool Is_Right { get; private set; }
 
+    /// <summary>Whether this tank is the one the player controls.</summary>
+    public bool Is_Selected => isSelected;
+
     protected override void Start()
     {
         if (string.IsNullOrEmpty(Lead_Marker_Name)) return;

@@ -165,11 +165,13 @@ public class UI_Position_Marker_Control_CS : Behaviour
     {
         var body = prop.Body_Transform!.Position;
         var projected = camera.WorldToScreenPoint(body);
-        float f = canvasScaler != null && canvasScaler.ReferenceResolution.X > 0f ? Screen.Width / canvasScaler.ReferenceResolution.X : 1f;
+        // Screen pixels per design pixel, as the markers' canvas scales them.
+        float f = canvasScaler != null ? canvasScaler.ComputeScale(Screen.Width, Screen.Height) : 1f;
         var placement = Marker_Placement.Place(projected, Vector3.Distance(camera.Transform.Position, body), Screen.Width, Screen.Height, f,
             Upper_Offset, Side_Offset, Bottom_Offset);
         var t = prop.Marker_Transform!;
         t.Position = placement.Position;
+        prop.Edge = placement.Edge;
         t.Rotation = placement.Edge switch
         {
             Marker_Edge.Left => leftRot,
