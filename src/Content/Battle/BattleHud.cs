@@ -65,7 +65,8 @@ public static class BattleHud
         markers.Bottom_Offset = 196f;
     }
 
-    static void TargetPanel()
+    /// <summary>The locked target's panel on its own canvas, hidden until a lock.</summary>
+    public static UI_HP_Bars_Target_CS TargetPanel()
     {
         var canvas = UiBuilder.CreateCanvas(TargetCanvasName, Reference, 0.5f, sortOrder: -1);
         var panel = canvas.GameObject.AddComponent<UI_HP_Bars_Target_CS>();
@@ -79,9 +80,11 @@ public static class BattleHud
         (panel.Body_Bar, panel.Turret_Bar, panel.Left_Track_Bar, panel.Right_Track_Bar) = (bars[0], bars[1], bars[2], bars[3]);
         panel.Bars_Parent_Transform = parent.Transform;
         canvas.Enabled = false;
+        return panel;
     }
 
-    static void SelfPanel()
+    /// <summary>The own tank's panel on its own canvas, hidden until a tank is selected.</summary>
+    public static UI_HP_Bars_Self_CS SelfPanel()
     {
         var canvas = UiBuilder.CreateCanvas(SelfCanvasName, Reference, 0.5f);
         var panel = canvas.GameObject.AddComponent<UI_HP_Bars_Self_CS>();
@@ -106,6 +109,7 @@ public static class BattleHud
             kx_LocalizationUI.Attach(caption, keys[i], stringCase: 1);
         }
         canvas.Enabled = false;
+        return panel;
     }
 
     /// <summary>
@@ -141,7 +145,7 @@ public static class BattleHud
     }
 
     /// <summary>The speed in km/h and the gear steps, a row above the own tank's hit points.</summary>
-    static void SpeedIndicator(Transform battleCanvas)
+    public static UI_Speed_Indicator_Control_CS SpeedIndicator(Transform battleCanvas)
     {
         var row = UiBuilder.CreateImage("Speed_Indicator", battleCanvas, Backing, UiSprites.Panel, ImageType.Sliced);
         row.RaycastTarget = false;
@@ -171,6 +175,7 @@ public static class BattleHud
         source.Volume = 0.5f;
         indicator.This_AudioSource = source;
         indicator.Sound_Clip = SoundLibrary.Shared.UiClick;
+        return indicator;
     }
 
     static Image GearIcon(Transform parent, string label, Vector2 at, Color color)
@@ -186,7 +191,7 @@ public static class BattleHud
     }
 
     /// <summary>The lead marker, placed in screen pixels by the tank's lead computer, and the frame shown with it.</summary>
-    static void LeadMarker(Transform battleCanvas, kx_TouchHelper helper)
+    public static void LeadMarker(Transform battleCanvas, kx_TouchHelper helper)
     {
         var layer = UiBuilder.Create("Lead_HUD", battleCanvas);
         layer.Stretch();
