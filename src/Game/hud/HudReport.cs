@@ -45,10 +45,18 @@ public static class HudReport
             },
             ["hide_pending"] = panel.Hide_Pending,
         };
-        var lead = GameObject.Find("Lead_Marker")?.GetComponent<Image>();
-        var computer = EngineObject.FindObjectsOfType<UI_Lead_Marker_Control_CS>().FirstOrDefault(l => l.Is_Selected);
-        target["lead"] = lead != null && lead.Enabled && computer != null ? (computer.Is_Right ? "right" : "wrong") : null;
+        target["lead"] = Lead();
         return target;
+    }
+
+    // The lead marker while it shows: which picture, and where on the screen.
+    static JsonNode? Lead()
+    {
+        var computer = EngineObject.FindObjectsOfType<UI_Lead_Marker_Control_CS>().FirstOrDefault(l => l.Is_Selected);
+        var marker = computer != null ? GameObject.Find(computer.Lead_Marker_Name)?.GetComponent<Image>() : null;
+        if (computer == null || marker == null || !marker.Enabled) return null;
+        var p = marker.Transform.Position;
+        return new JsonObject { ["strike"] = computer.Is_Right ? "right" : "wrong", ["x"] = Math.Round(p.X, 1), ["y"] = Math.Round(p.Y, 1) };
     }
 
     static JsonArray Markers()
