@@ -45,6 +45,12 @@ public static class HudReport
             },
             ["hide_pending"] = panel.Hide_Pending,
         };
+        // The bars' bottom centre in screen pixels from the bottom-left corner, and their scale.
+        if (panel.Bars_Parent_Transform is { } bars)
+        {
+            target["panel"] = new JsonArray(Math.Round(bars.Position.X, 1), Math.Round(bars.Position.Y, 1));
+            target["scale"] = Round(bars.LocalScale.X);
+        }
         target["lead"] = Lead();
         return target;
     }
