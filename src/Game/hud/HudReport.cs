@@ -58,7 +58,7 @@ public static class HudReport
     // The lead marker while it shows: which picture, and where on the screen.
     static JsonNode? Lead()
     {
-        var computer = EngineObject.FindObjectsOfType<UI_Lead_Marker_Control_CS>().FirstOrDefault(l => l.Is_Selected);
+        var computer = EngineObject.FindObjectsOfType<UI_Lead_Marker_Control_CS>().FirstOrDefault(l => l.isSelected);
         var marker = computer != null ? GameObject.Find(computer.Lead_Marker_Name)?.GetComponent<Image>() : null;
         if (computer == null || marker == null || !marker.Enabled) return null;
         var p = marker.Transform.Position;

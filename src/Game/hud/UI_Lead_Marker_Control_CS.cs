@@ -7,7 +7,7 @@ namespace Armorfield.Game;
 /// through the air in the target's frame and marks on the screen where it would land, with the right
 /// picture when it would strike a live tank and the wrong one otherwise.
 /// </summary>
-public class UI_Lead_Marker_Control_CS : Behaviour
+public class UI_Lead_Marker_Control_CS : Tank_HUD_Behaviour
 {
     public string Lead_Marker_Name = "Lead_Marker";
     public Sprite? Right_Sprite;
@@ -19,33 +19,18 @@ public class UI_Lead_Marker_Control_CS : Behaviour
     Image? markerImage;
     Transform? markerTransform;
     Transform? bulletGeneratorTransform;
-    bool isSelected;
 
     /// <summary>Whether the last prediction struck a live tank.</summary>
     public bool Is_Right { get; private set; }
 
-    /// <summary>Whether this tank is the one the player controls.</summary>
-    public bool Is_Selected => isSelected;
 
     protected override void Start()
     {
-        if (string.IsNullOrEmpty(Lead_Marker_Name)) return;
-        var marker = GameObject.Find(Lead_Marker_Name);
-        if (marker == null)
-        {
-            Debug.LogWarning(Lead_Marker_Name + " cannot be found in the scene.");
-            Destroy(this);
-            return;
-        }
-        markerImage = marker.GetComponent<Image>();
-        markerTransform = marker.Transform;
-        aimingScript = GetComponent<Aiming_Control_CS>();
-        if (aimingScript == null)
-        {
-            Debug.LogWarning("'Aiming_Control_CS' cannot be found in the MainBody.");
-            Destroy(this);
-            return;
-        }
+        markerImage = Find_Named_Image(Lead_Marker_Name);
+        if (markerImage == null) return;
+        markerTransform = markerImage.Transform;
+        aimingScript = Own_Aiming_Script();
+        if (aimingScript == null) return;
         Bullet_Generator_Script ??= GetComponentInChildren<Bullet_Generator_CS>();
         if (Bullet_Generator_Script == null)
         {
@@ -117,23 +102,7 @@ public class UI_Lead_Marker_Control_CS : Behaviour
         if (flag != null && flag.IsAlive && flag.ActiveSelf != on) flag.SetActive(on);
     }
 
-    void Selected(bool isSelected)
-    {
-        if (isSelected)
-        {
-            this.isSelected = true;
-            return;
-        }
-        if (!this.isSelected) return;
-        this.isSelected = false;
-        Show(false);
-    }
+    protected override void Hide_Images() => Show(false);
 
-    void MainBody_Destroyed_Linkage()
-    {
-        if (isSelected) Show(false);
-        Destroy(this);
-    }
-
-    void Pause(bool isPaused) => Enabled = !isPaused;
+    void MainBody_Destroyed_Linkage() => Remove();
 }
