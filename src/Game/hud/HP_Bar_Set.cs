@@ -31,37 +31,48 @@ public sealed class HP_Bar_Set
     /// <summary>The fill of each bar, body first, as the damage controller's points over its initial points.</summary>
     public static float[] Fill_Values(Damage_Control_Center_CS damage)
     {
-        var v = Hit_Points(damage);
-        return new[]
-        {
-            Fraction(v[0], damage.Initial_Body_HP), Fraction(v[1], damage.Initial_Turret_HP),
-            Fraction(v[2], damage.Initial_Left_Track_HP), Fraction(v[3], damage.Initial_Right_Track_HP),
-        };
+        var fill = new float[4];
+        Fill_Values(damage, fill);
+        return fill;
     }
 
-    static float[] Hit_Points(Damage_Control_Center_CS d)
+    // Into a caller's span, so that the panels' frames allocate nothing.
+    static void Fill_Values(Damage_Control_Center_CS d, Span<float> fill)
     {
-        float turret = d.Turret_Props.Length > 0 && d.Turret_Props[0] != null ? d.Turret_Props[0].hitPoints : 0f;
-        return new[] { d.MainBody_HP, turret, d.Left_Track_HP, d.Right_Track_HP };
+        Hit_Points(d, fill);
+        fill[0] = Fraction(fill[0], d.Initial_Body_HP);
+        fill[1] = Fraction(fill[1], d.Initial_Turret_HP);
+        fill[2] = Fraction(fill[2], d.Initial_Left_Track_HP);
+        fill[3] = Fraction(fill[3], d.Initial_Right_Track_HP);
+    }
+
+    static void Hit_Points(Damage_Control_Center_CS d, Span<float> points)
+    {
+        points[0] = d.MainBody_HP;
+        points[1] = d.Turret_Props.Length > 0 && d.Turret_Props[0] != null ? d.Turret_Props[0].hitPoints : 0f;
+        points[2] = d.Left_Track_HP;
+        points[3] = d.Right_Track_HP;
     }
 
     // A part with no points to begin with (no turret) shows an empty bar; a wreck's negative points show none.
     static float Fraction(float hp, float initial) => initial > 0f ? Mathf.Clamp01(hp / initial) : 0f;
 
     /// <summary>Takes the controller's current hit points as the ones last shown, so that nothing flashes for them.</summary>
-    public void Remember(Damage_Control_Center_CS damage) => Hit_Points(damage).CopyTo(previous, 0);
+    public void Remember(Damage_Control_Center_CS damage) => Hit_Points(damage, previous);
 
     /// <summary>Sets each bar's fill and flashes every bar whose points changed since the last call.</summary>
     public void Update(Damage_Control_Center_CS damage)
     {
-        var now = Hit_Points(damage);
-        var fill = Fill_Values(damage);
+        Span<float> now = stackalloc float[4];
+        Span<float> fill = stackalloc float[4];
+        Hit_Points(damage, now);
+        Fill_Values(damage, fill);
         for (int i = 0; i < 4; i++)
         {
             if (bars[i] is { } bar && bar.IsAlive) bar.FillAmount = fill[i];
             if (now[i] != previous[i]) Flash(i + 1);
         }
-        now.CopyTo(previous, 0);
+        now.CopyTo(previous);
     }
 
     /// <summary>Starts the flash of one bar (1 to 4) over again; the other bars' flashes go on.</summary>
