@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Armorfield.Content.Battle;
 using Armorfield.Engine.UI;
 
@@ -73,5 +74,21 @@ public class SpeedIndicatorTests : IDisposable
         World.Current.Tick(0.02f);
         Assert.Equal("0 km/h", indicator.Speed_Text.Content);
         Assert.Equal("R2", Gear_Lit());
+    }
+
+    [Fact]
+    public void The_report_tells_the_speed_text_and_the_lit_gear_only_while_the_gears_show()
+    {
+        var drive = Drive(5f);
+        indicator.Get_Drive_Script(drive, isManual: true, currentStep: 1);
+        World.Current.Tick(0.02f);
+        var report = new JsonObject();
+        HudReport.Add(report);
+        Assert.Equal(("18 km/h", "1"), ((string?)report["hud"]!["speed"], (string?)report["hud"]!["gear"]));
+
+        indicator.Get_Drive_Script(drive, isManual: false, currentStep: 1);
+        HudReport.Add(report);
+        Assert.Null(report["hud"]!["gear"]);
+        Assert.Null(report["hud"]!["target"]);
     }
 }
