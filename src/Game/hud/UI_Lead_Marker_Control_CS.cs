@@ -23,7 +23,6 @@ public class UI_Lead_Marker_Control_CS : Tank_HUD_Behaviour
     /// <summary>Whether the last prediction struck a live tank.</summary>
     public bool Is_Right { get; private set; }
 
-
     protected override void Start()
     {
         markerImage = Find_Named_Image(Lead_Marker_Name);
