@@ -55,6 +55,8 @@ public sealed class BattleBench : IBenchmark
         // The game's own frame: the battle fixes its frame rate, and headless runs one frame per fixed step.
         float dt = Application.TargetFrameRate > 0 ? 1f / Application.TargetFrameRate : 1f / 60f;
         for (int i = 0; i < 10; i++) world.Tick(dt);
+        var physics = new TimedPhysics(world.Physics);
+        world.Physics = physics;
         var times = new FrameTimes();
         int gen2 = GC.CollectionCount(2);
         var total = Stopwatch.StartNew();
@@ -67,8 +69,10 @@ public sealed class BattleBench : IBenchmark
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
         double real = total.Elapsed.TotalSeconds;
+        world.Physics = physics.Inner;
         Console.WriteLine($"battle{MapLabel} tanks={drives.Count} sim_speed={(Time.Elapsed - start) / real:0.0} ms_per_frame_p50={times.Percentile(50):0.00} " +
-            $"ms_per_frame_p99={times.Percentile(99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0} " +
+            $"ms_per_frame_p99={times.Percentile(99):0.00} ms_per_frame_mean={real * 1000.0 / Math.Max(1, times.Count):0.00} " +
+            $"physics_ms_mean={physics.Ms / Math.Max(1, times.Count):0.00} physics_ms_p50={physics.Steps.Percentile(50):0.00} physics_ms_p99={physics.Steps.Percentile(99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0} " +
             $"shots={Shots()} gen2_collections={GC.CollectionCount(2) - gen2} brains={brains.Length} attacking={brains.Count(b => b.IsAlive && b.Action_Type == 1)} " +
             $"longest_stuck_s={brains.Where(b => b.IsAlive).Select(b => b.Longest_Stuck).DefaultIfEmpty(0f).Max():0.0}");
     }
@@ -160,6 +164,24 @@ public sealed class BattleBench : IBenchmark
     }
 
     static int Shots() => GameObject.FindObjectsOfType<Cannon_Fire_CS>().Sum(c => c.Shots);
+
+    /// <summary>Times each physics step.</summary>
+    sealed class TimedPhysics(IPhysicsStepper? inner) : IPhysicsStepper
+    {
+        readonly Stopwatch sw = new();
+        public IPhysicsStepper? Inner => inner;
+        public readonly FrameTimes Steps = new();
+        public double Ms { get; private set; }
+
+        public void Step(float dt)
+        {
+            sw.Restart();
+            inner?.Step(dt);
+            double ms = sw.Elapsed.TotalMilliseconds;
+            Steps.Add(ms);
+            Ms += ms;
+        }
+    }
 
     /// <summary>Times the renderer's part of each frame.</summary>
     sealed class TimedRenderer(IFrameRenderer inner) : IFrameRenderer
