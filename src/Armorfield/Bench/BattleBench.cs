@@ -49,7 +49,7 @@ public sealed class BattleBench : IBenchmark
     static void Headless(int tanks, float seconds)
     {
         var world = Load(tanks);
-        world.Renderer = new HeadlessRenderer();
+        world.Renderer = null; // as the headless game runs: no drawing, no culling
         var drives = Drive();
         var brains = GameObject.FindObjectsOfType<AI_CS>();
         // The game's own frame: the battle fixes its frame rate, and headless runs one frame per fixed step.
@@ -105,8 +105,10 @@ public sealed class BattleBench : IBenchmark
             var render = new FrameTimes();
             var phases = new FrameTimes[4];
             for (int k = 0; k < phases.Length; k++) phases[k] = new FrameTimes();
+            var cpu = TimeSpan.Zero;
             for (int i = 0; i < frames + 30; i++)
             {
+                if (i == 30) cpu = Process.GetCurrentProcess().TotalProcessorTime;
                 window.BeginFrame();
                 // Measured uncapped: the battle's own frame cap would hide the headroom.
                 Application.TargetFrameRate = -1;
@@ -123,6 +125,7 @@ public sealed class BattleBench : IBenchmark
                 phases[2].Add(st.SubmitMs - st.CullMs - st.ShadowMs);
                 phases[3].Add(st.PresentMs);
             }
+            double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, frames);
             prof.Detach();
             foreach (var line in prof.Lines("battle_window", frames + 30, allGroups ? int.MaxValue : 15)) Console.WriteLine(line);
             first = false;
@@ -130,7 +133,7 @@ public sealed class BattleBench : IBenchmark
             double p50 = times.Percentile(50);
             Console.WriteLine($"battle_window{MapLabel} tanks={tanks} size={Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} " +
                 $"shadows={(shadows ? "on" : "off")} msaa={window.MsaaSamples} fps={1000.0 / p50:0.0} frame_ms_p50={p50:0.0} " +
-                $"frame_ms_p99={times.Percentile(99):0.0} render_ms_p50={render.Percentile(50):0.0} draw_calls={s.DrawCalls} triangles={s.Triangles} " +
+                $"frame_ms_p99={times.Percentile(99):0.0} cpu_ms_per_frame={cpuMs:0.0} render_ms_p50={render.Percentile(50):0.0} draw_calls={s.DrawCalls} triangles={s.Triangles} " +
                 $"shadow_casters={s.ShadowCasters} shadow_triangles={s.ShadowTriangles} renderers={s.Renderers} " +
                 $"cull_ms={phases[0].Percentile(50):0.0} shadow_ms={phases[1].Percentile(50):0.0} views_ms={phases[2].Percentile(50):0.0} present_ms={phases[3].Percentile(50):0.0} " +
                 $"shots={Shots()} particles={ParticleSystem.AllSystems.Sum(p => p.ParticleCount)}");
