@@ -66,7 +66,8 @@ public sealed class GameHost
     int RunHeadless(int sceneIndex)
     {
         var world = World.Current;
-        world.Renderer = new HeadlessRenderer();
+        // Nothing is drawn, so nothing is culled either: no renderer counts as seen, as with no camera.
+        world.Renderer = null;
         SceneManager.LoadSceneNow(sceneIndex);
         var clock = Stopwatch.StartNew();
         double frameSeconds = 0;
