@@ -467,15 +467,46 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     internal void AddJointPair(JBody a, JBody b)
     {
         long k = PairKey(a.RigidBodyId, b.RigidBodyId);
-        jointPairs[k] = jointPairs.TryGetValue(k, out int n) ? n + 1 : 1;
+        bool had = jointPairs.TryGetValue(k, out int n);
+        jointPairs[k] = n + 1;
+        if (!had) NoteJointPairChange(k);
     }
 
     internal void RemoveJointPair(JBody a, JBody b)
     {
         long k = PairKey(a.RigidBodyId, b.RigidBodyId);
         if (!jointPairs.TryGetValue(k, out int n)) return;
-        if (n <= 1) jointPairs.Remove(k);
+        if (n <= 1)
+        {
+            jointPairs.Remove(k);
+            NoteJointPairChange(k);
+        }
         else jointPairs[k] = n - 1;
+    }
+
+    // Hinged pairs are kept out of the broad phase's list of pairs altogether (a tank's wheels all
+    // overlap its hull, and would otherwise be looked at and turned away every step). The list is made
+    // again before a step whenever the set of hinged pairs has changed; a joint rebuilt within one step
+    // (removed and made again) changes nothing.
+    readonly HashSet<long> jointPairChanges = new();
+
+    void NoteJointPairChange(long key)
+    {
+        if (!jointPairChanges.Remove(key)) jointPairChanges.Add(key);
+    }
+
+    bool BroadPhaseKeeps(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!Jitter2.World.DefaultDynamicTreeFilter(a, b)) return false;
+        return jointPairs.Count == 0 || a is not RigidBodyShape sa || b is not RigidBodyShape sb
+            || !jointPairs.ContainsKey(PairKey(sa.RigidBody.RigidBodyId, sb.RigidBody.RigidBodyId));
+    }
+
+    void RefreshBroadPhasePairs()
+    {
+        if (jointPairChanges.Count == 0) return;
+        jointPairChanges.Clear();
+        J.DynamicTree.Filter = BroadPhaseKeeps;
     }
 
     // ---- moving things from code ----
