@@ -56,7 +56,7 @@ public sealed class GameHost
         }
         if (options.InputType is int inputType) ChooseInputType(inputType);
         // The clips are synthesized beside the start-up; the first sound played waits for them if need be.
-        _ = Task.Run(() => SoundLibrary.Shared);
+        SoundLibrary.Prepare();
         if (options.Headless) return RunHeadless(sceneIndex);
         if (!GameWindow.DisplayAvailable(out string reason))
             return Fail($"cannot open a window ({reason}); run with --headless to play without one", 1);
@@ -91,6 +91,8 @@ public sealed class GameHost
     int RunWindowed(int sceneIndex)
     {
         var world = World.Current;
+        // The audio device opens (and is checked for keeping time) beside the window's opening.
+        var audioStart = Task.Run(() => new RaylibAudioBackend());
         using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, Msaa = options.Msaa });
         using var renderer = new RaylibRenderer();
         renderer.Overlays.Add(new RenderStatsOverlay(renderer.Stats));
@@ -99,7 +101,7 @@ public sealed class GameHost
         renderer.Overlays.Add(ui);
         var devices = new RaylibInputDevice();
         Input.AddDevice(devices);
-        using var audio = new RaylibAudioBackend();
+        using var audio = audioStart.GetAwaiter().GetResult();
         Audio.Backend = audio;
         bool screenshotOk = options.ScreenshotPath == null;
         renderer.ScreenshotTaken += (_, ok) => screenshotOk = ok;

@@ -281,10 +281,13 @@ public partial class MainUI : Behaviour
         if (LoadingProgress != null) LoadingProgress.Content = text;
     }
 
-    /// <summary>The intro bar: 0.01 a frame, slowing through a band above a random stop point; opens the home page when full.</summary>
+    /// <summary>What the intro waits for; the scene fills it. The bar shows the share of it done.</summary>
+    public readonly StartupWork IntroWork = new();
+
+    /// <summary>The intro bar: follows the start-up work as it is done, a step at most each frame, and opens
+    /// the home page once the bar is full.</summary>
     public IEnumerator SetLoading()
     {
-        float stop = Rand.Range(0.3f, 0.8f);
         var slider = LoadingBar != null ? LoadingBar.GetComponent<Slider>() : null;
         if (slider == null) yield break;
         while (true)
@@ -295,8 +298,8 @@ public partial class MainUI : Behaviour
                 SetActive(HomePage, true);
                 yield break;
             }
-            if (slider.Value > stop && slider.Value < stop + 0.1f) yield return new WaitForSeconds(0.1f);
-            slider.Value += 0.01f;
+            IntroWork.Advance();
+            slider.Value = IntroWork.Progress;
             yield return new WaitForEndOfFrame();
         }
     }

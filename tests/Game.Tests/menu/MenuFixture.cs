@@ -1,5 +1,6 @@
 using Armorfield.Content;
 using Armorfield.Content.Menu;
+using Armorfield.Content.Sounds;
 using Armorfield.Engine;
 using Armorfield.Engine.UI;
 
@@ -20,6 +21,8 @@ public abstract class MenuFixture : AdFixture
             BattleSetup.Current.Fill_Store();
             new GameObject("BattleRoot");
         });
+        // The intro waits for the synthesized sounds; here they are made first, so that frames count alike.
+        SoundLibrary.Prepare().Wait();
         SceneManager.LoadSceneNow(MenuScene.BuildIndex);
     }
 
