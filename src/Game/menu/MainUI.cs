@@ -166,6 +166,8 @@ public partial class MainUI : Behaviour
     {
         SetActive(MapPanel, false);
         SetActive(MyTankPanel, true);
+        // The map is chosen: its battle's heaviest work starts while the player looks at the tanks.
+        if (Store != null) SceneManager.Prepare(Store.GetMapId());
         AdmobAdManager.Instance?.LoadRewardedVideoAd();
         AurelAdsAdManager.Instance?.LoadRewardedVideoAd();
     }

@@ -31,12 +31,37 @@ public class BattleStartTests : MenuFixture
         ToHomePage();
         Online = false;
         var seen = Start();
-        Assert.Contains(seen, s => s.Text.EndsWith('%') && int.Parse(s.Text.TrimEnd('%')) is > 0 and < 80);
         Assert.InRange(HeldAt(seen, "95%"), 0.45f, 0.55f);
         Assert.InRange(HeldAt(seen, "100%"), 0f, 0.05f);
         Assert.Empty(Cards.Shown);
         Assert.Equal("TestBattle", SceneManager.GetActiveScene().Name);
         Assert.Equal(1, PlayerPrefs.GetInt(UserDataKeys.fbugtip));
+    }
+
+    [Fact]
+    public void The_loading_screen_shows_how_much_of_the_battles_preparation_is_done()
+    {
+        ToHomePage();
+        Online = false;
+        for (int i = 0; i < 4; i++) Preparing.Add(new TaskCompletionSource());
+        Menu.OnOKStartGame();
+        Run(1f, 0.02f);
+        var progress = Menu.LoadingProgress!;
+        // Nothing is made yet: the screen waits as long as the work takes, with no time of its own.
+        Assert.Equal("0%", progress.Content);
+        Preparing[0].SetResult();
+        Frame();
+        Frame();
+        Assert.Equal("22%", progress.Content);
+        Preparing[1].SetException(new InvalidOperationException("a failed piece is made again by the build"));
+        Preparing[2].SetResult();
+        Frame();
+        Frame();
+        Assert.Equal("67%", progress.Content);
+        Assert.Equal(0, BattleBuilds);
+        Preparing[3].SetResult();
+        Run(1f, 0.02f);
+        Assert.Equal(1, BattleBuilds);
     }
 
     [Fact]

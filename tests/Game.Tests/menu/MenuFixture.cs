@@ -11,6 +11,9 @@ public abstract class MenuFixture : AdFixture
 {
     protected int BattleBuilds;
 
+    /// <summary>The stand-in battle's preparation, finished when a test says so; none unless a test adds some.</summary>
+    protected readonly List<TaskCompletionSource> Preparing = new();
+
     protected MenuFixture()
     {
         SceneCatalog.RegisterAll();
@@ -20,7 +23,7 @@ public abstract class MenuFixture : AdFixture
             BattleBuilds++;
             BattleSetup.Current.Fill_Store();
             new GameObject("BattleRoot");
-        });
+        }, () => Preparing.Select(p => p.Task).ToList());
         // The intro waits for the synthesized sounds; here they are made first, so that frames count alike.
         SoundLibrary.Prepare().Wait();
         SceneManager.LoadSceneNow(MenuScene.BuildIndex);
