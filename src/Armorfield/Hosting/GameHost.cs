@@ -16,6 +16,8 @@ public sealed class GameHost
 {
     readonly LaunchOptions options;
     readonly FrameTimes frames = new();
+    // Frame time spent with the game's clock stopped (a pause, the results), for the report.
+    double stoodStill;
 
     public GameHost(LaunchOptions options) => this.options = options;
 
@@ -80,6 +82,7 @@ public sealed class GameHost
             world.Tick(dt);
             frames.Add((clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency);
             frameSeconds += dt;
+            if (Time.TimeScale == 0f) stoodStill += dt;
             if (last) break;
             // Headless frames take no real time to speak of: count the frames' own time instead.
             if (ranAway = RunawayGuard(frameSeconds, "frame time")) break;
@@ -116,7 +119,17 @@ public sealed class GameHost
         while (true)
         {
             window.BeginFrame();
-            if (window.CloseRequested || Application.QuitRequested) break;
+            if (window.CloseRequested || Application.QuitRequested)
+            {
+                // Quit from inside the game (its Quit button) or by closing the window: the picture asked
+                // for is the screen as it stands.
+                if (options.ScreenshotPath != null)
+                {
+                    renderer.RequestScreenshot(options.ScreenshotPath);
+                    renderer.Render();
+                }
+                break;
+            }
             // Losing and regaining the focus is the desktop's going to the background and back.
             if (window.Focused != focused)
             {
@@ -130,6 +143,7 @@ public sealed class GameHost
             double frame = now - previous;
             previous = now;
             frames.Add(frame * 1000.0);
+            if (Time.TimeScale == 0f) stoodStill += frame;
             dt = (float)frame;
             if (last) break;
             if (ranAway = RunawayGuard(clock.Elapsed.TotalSeconds, "real time")) break;
@@ -166,6 +180,7 @@ public sealed class GameHost
     {
         if (options.ReportPath == null) return 0;
         var report = RunReport.Build(SceneManager.GetActiveScene().Name, Time.Elapsed, frames);
+        report["paused_seconds"] = Math.Round(stoodStill, 3);
         return RunReport.Write(options.ReportPath, report) ? 0 : 1;
     }
 
