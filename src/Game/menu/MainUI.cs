@@ -254,6 +254,7 @@ public partial class MainUI : Behaviour
             setup.Seed = before.Seed;
             setup.Difficulty = before.Difficulty;
             setup.TankCount = before.TankCount;
+            setup.Autopilot = before.Autopilot;
             BattleSetup.Current = setup;
         }
         int mapId = store != null ? store.GetMapId() : BattleSetup.Current.MapId;

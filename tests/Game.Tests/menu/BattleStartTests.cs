@@ -127,9 +127,14 @@ public class BattleStartTests : MenuFixture
         Find<Toggle>("teamToggle2").IsOn = true;
         Find<Dropdown>("WinScoreDropdown").Value = 2;
         Menu.OnOKSettings();
+        // What the command line asked for stays: the seed, the size of the battle, the autopilot.
+        BattleSetup.Current.Seed = 7;
+        BattleSetup.Current.TankCount = 6;
+        BattleSetup.Current.Autopilot = true;
         Start();
         var setup = BattleSetup.Current;
         Assert.Equal((2, 2, 50, 1), (setup.GameModType, setup.GameTeamType, setup.WinScore, setup.MapId));
+        Assert.Equal((7, 6, true), (setup.Seed, setup.TankCount, setup.Autopilot));
         Assert.True(setup.IsNight);
         Assert.Equal(1, setup.PlayerTeam);
         Assert.Equal(2, Store.GameModType);
