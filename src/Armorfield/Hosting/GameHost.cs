@@ -110,6 +110,8 @@ public sealed class GameHost
         renderer.ScreenshotTaken += (_, ok) => screenshotOk = ok;
         world.Renderer = renderer;
         OffscreenRendering.Renderer = renderer;
+        // Real frame times: a battle's preparation runs beside the loading screen instead of holding a frame.
+        SceneManager.PrepareInBackground = true;
         SceneManager.LoadSceneNow(sceneIndex);
         var clock = Stopwatch.StartNew();
         double previous = clock.Elapsed.TotalSeconds;

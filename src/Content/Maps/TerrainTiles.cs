@@ -40,9 +40,9 @@ public sealed class TerrainTiles(float size, int tiles, int cellsPerTile, Func<f
         var meshes = new Mesh[Count];
         Parallel.For(0, Count, i =>
         {
-            // A tile whose preparation failed is made again here, where a failure is seen.
+            // A tile whose preparation failed (or has not finished) is made here, where a failure is seen.
             var t = ready?[i];
-            meshes[i] = t != null && !t.IsFaulted && !t.IsCanceled ? t.GetAwaiter().GetResult() : Tile(i);
+            meshes[i] = t is { IsCompletedSuccessfully: true } ? t.Result : Tile(i);
         });
         var made = new List<MeshRenderer>(Count);
         foreach (var mesh in meshes)

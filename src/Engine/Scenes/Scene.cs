@@ -57,6 +57,13 @@ public sealed class AsyncOperation : CustomYieldInstruction
     internal int BuildIndex { get; }
     readonly IReadOnlyList<Task> preparing;
 
+    /// <summary>Waits for the scene's preparation; work that fails counts as done (the build makes it again).</summary>
+    internal void FinishPreparation()
+    {
+        foreach (var t in preparing)
+            ((IAsyncResult)t).AsyncWaitHandle.WaitOne();
+    }
+
     /// <summary>The share of the scene's preparation finished (failed work counts: the build makes it again).</summary>
     internal float PreparedShare()
     {

@@ -25,6 +25,13 @@ public static class SceneManager
         remove => S.SceneLoaded -= value;
     }
 
+    /// <summary>
+    /// Whether an asynchronous load lets its scene's preparation run on over frames (a window: the loading
+    /// screen keeps drawing and shows how far it has got). Off, the load finishes the preparation in the frame
+    /// it is asked for, so that a run with a fixed frame time loads in the same frames every time.
+    /// </summary>
+    public static bool PrepareInBackground { get => S.PrepareInBackground; set => S.PrepareInBackground = value; }
+
     public static int SceneCountInBuildSettings => byIndex.Count;
 
     /// <param name="prepare">Starts the scene's costliest pure work (meshes, say) on other threads and returns
@@ -117,6 +124,7 @@ public static class SceneManager
         for (int i = 0; i < asyncLoads.Count; i++)
         {
             var op = asyncLoads[i];
+            if (!PrepareInBackground) op.FinishPreparation();
             op.Progress = 0.9f * op.PreparedShare();
             if (op.Progress >= 0.9f && op.AllowSceneActivation && pendingLoad == null && i == 0)
             {

@@ -23,17 +23,6 @@ public sealed class StartupWork
     /// <summary>The share done, 1 with nothing to do.</summary>
     public float Progress => steps.Count == 0 ? 1f : (float)count / steps.Count;
 
-    /// <summary>The first step still waiting, for the log; empty once everything is done.</summary>
-    public string Waiting
-    {
-        get
-        {
-            for (int i = 0; i < steps.Count; i++)
-                if (!finished[i]) return steps[i].Name;
-            return "";
-        }
-    }
-
     /// <summary>Tries the waiting steps in order until one finishes; a step that fails is logged and counted done,
     /// so that a picture that cannot be made never holds the game at its intro.</summary>
     public void Advance()

@@ -26,6 +26,8 @@ public class BattleLoadingScreenTests
         {
             using var drawer = new UiOverlayDrawer();
             SceneCatalog.RegisterAll();
+            // As the game's window does: the terrain is made beside the drawing.
+            SceneManager.PrepareInBackground = true;
             SceneManager.LoadSceneNow(MenuScene.BuildIndex);
             void Frame()
             {

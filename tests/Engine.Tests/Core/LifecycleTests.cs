@@ -194,6 +194,7 @@ public class LifecycleTests
             return pieces.Select(p => p.Task).ToList();
         });
         SceneManager.LoadSceneNow(0);
+        SceneManager.PrepareInBackground = true;
         SceneManager.Prepare(1);
         var op = SceneManager.LoadSceneAsync("Battle");
         for (int i = 0; i < 30; i++) World.Current.Tick(0.02f);
@@ -208,5 +209,16 @@ public class LifecycleTests
         Assert.True(op.IsDone);
         Assert.Equal("Battle", SceneManager.GetActiveScene().Name);
         Assert.Equal(2, prepared);
+
+        // A run with a fixed frame time finishes the preparation in the frame the load is asked for.
+        World.Create();
+        var slow = Task.Delay(50);
+        SceneManager.Register(0, "Menu", () => new GameObject("MenuThing"));
+        SceneManager.Register(1, "Battle", () => new GameObject("BattleThing"), () => [slow]);
+        SceneManager.LoadSceneNow(0);
+        var quick = SceneManager.LoadSceneAsync(1);
+        World.Current.Tick(0.02f);
+        Assert.True(slow.IsCompleted);
+        Assert.True(quick.IsDone);
     }
 }

@@ -44,6 +44,8 @@ public class BattleStartTests : MenuFixture
         ToHomePage();
         Online = false;
         for (int i = 0; i < 4; i++) Preparing.Add(new TaskCompletionSource());
+        // As in the window: the preparation runs on over frames.
+        SceneManager.PrepareInBackground = true;
         Menu.OnOKStartGame();
         Run(1f, 0.02f);
         var progress = Menu.LoadingProgress!;

@@ -30,7 +30,6 @@ public class MainMenuTests : MenuFixture
         // Everything but the slow step is done; a step that fails counts as done rather than holding the intro.
         Assert.Equal(work.Total - 1, work.Finished);
         Assert.Equal((work.Total - 1f) / work.Total, bar.Value, 3);
-        Assert.Equal("slow", work.Waiting);
         Assert.Equal("LoadingPanel", Pages.Visible);
         ready = true;
         Frame();
