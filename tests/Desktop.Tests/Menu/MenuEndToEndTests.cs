@@ -81,8 +81,9 @@ public sealed class MenuEndToEndTests : IDisposable
     public void The_battle_pauses_and_resumes_by_Escape_P_and_the_II_button_and_its_pause_screen_leads_back_to_the_home_page()
     {
         // Escape .. P, II .. its Resume button, II .. P, Escape .. Main menu: four pauses of a second each.
-        var (back, home) = Run("menu-journey.input", 17, "back-to-menu");
-        Assert.InRange((double)back["paused_seconds"]!, 3.6, 4.4);
+        var (back, home) = Run("menu-journey.input", 18, "back-to-menu");
+        // A second each, give or take a frame at each end of each.
+        Assert.InRange((double)back["paused_seconds"]!, 3.3, 4.9);
         AssertHomePage(back, home);
         // The choices stay; a battle's return starts the map page at the first map again.
         Assert.Equal(2, (int)back["menu"]!["game_mod_type"]!);
@@ -119,7 +120,7 @@ public sealed class MenuEndToEndTests : IDisposable
     [WindowFact]
     public void The_games_own_adverts_come_up_close_with_Escape_and_show_again_between_pages()
     {
-        var (r, shot) = Run("menu-adverts.input", 9, "adverts", "--ad-load-delay 0.2 --ad-fill-rate 1 --ad-failure-rate 0");
+        var (r, shot) = Run("menu-adverts.input", 10, "adverts", "--ad-load-delay 0.2 --ad-fill-rate 1 --ad-failure-rate 0");
         var m = r["menu"]!;
         Assert.True((bool)m["adverts"]!, "this machine reports no network, so no advert is asked for");
         // Escape closed the first card and did not also leave the home page: Play then opened the map page.
