@@ -59,6 +59,9 @@ public sealed class GameHost
         if (options.InputType is int inputType) ChooseInputType(inputType);
         // The clips are synthesized beside the start-up; the first sound played waits for them if need be.
         SoundLibrary.Prepare();
+        // The store's first save of its tank table would pay for setting up the JSON serializer on the first
+        // frame (a quarter of a second); it is paid here beside the window's opening.
+        _ = Task.Run(() => JsonText.FromJson<AllMyTanks>(JsonText.ToJson(new AllMyTanks { allMyTanks = { ["_"] = new MyTankInfo() } })));
         if (options.Headless) return RunHeadless(sceneIndex);
         if (!GameWindow.DisplayAvailable(out string reason))
             return Fail($"cannot open a window ({reason}); run with --headless to play without one", 1);
