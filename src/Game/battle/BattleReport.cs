@@ -50,6 +50,9 @@ public static class BattleReport
         report["scores"] = Scores();
         report["feed"] = Feed();
         report["game_over"] = kx_TouchHelper.Instance is { Is_Game_Over: true } || UserDataLib.Instance is { GameIsEnd: true };
+        var hud = new JsonObject();
+        HudScreenReport.Add(hud);
+        report["hud"] = hud;
         var setup = BattleSetup.Current;
         var store = UserDataLib.Instance;
         // What the battle was built from, and what the store it reads holds.
