@@ -10,6 +10,10 @@ public static class SceneManager
 {
     internal sealed record Entry(int Index, string Name, Action Builder, Func<IReadOnlyList<Task>>? Prepare);
 
+    /// <summary>Frames an asynchronous load takes when there is nothing to wait for (no preparation, or a fixed
+    /// frame time): it completes at the end of the frame it was asked for in.</summary>
+    public const int AsyncLoadFrames = 1;
+
     static SceneState S => World.Current.SceneState;
 
     // The scene list and loads belong to the current world; these read it by the names used below.
