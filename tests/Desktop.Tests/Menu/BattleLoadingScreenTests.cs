@@ -37,7 +37,8 @@ public class BattleLoadingScreenTests
                 drawer.Draw(W, H);
                 Raylib.EndDrawing();
             }
-            for (int i = 0; i < 600 && MenuScene.Current!.Visible != "HomePage"; i++) Frame();
+            // The home page, once the scene's fade-in is over.
+            for (int i = 0; i < 600 && (MenuScene.Current!.Visible != "HomePage" || Fade_Control_CS.Instance!.Alpha > 0f); i++) Frame();
             var menu = MainUI.Instance!;
             menu.OnMapPanelClick(0);
             menu.OnMapNext();

@@ -78,9 +78,9 @@ public sealed class MenuEndToEndTests : IDisposable
     }
 
     [WindowFact]
-    public void The_battle_pauses_and_resumes_by_Escape_P_and_the_II_button_and_its_pause_screen_leads_back_to_the_home_page()
+    public void The_battle_pauses_and_resumes_by_the_II_button_Escape_and_P_and_its_pause_screen_leads_back_to_the_home_page()
     {
-        // Escape .. P, II .. its Resume button, II .. P, Escape .. Main menu: four pauses of a second each.
+        // II .. its Resume button, II .. P, Escape .. P, Escape .. Main menu: four pauses of a second each.
         var (back, home) = Run("menu-journey.input", 18, "back-to-menu");
         // A second each, give or take a frame at each end of each.
         Assert.InRange((double)back["paused_seconds"]!, 3.3, 4.9);
