@@ -1,6 +1,5 @@
 using Armorfield.Content;
 using Armorfield.Content.Menu;
-using Armorfield.Content.Sounds;
 using Armorfield.Engine;
 using Armorfield.Engine.UI;
 
@@ -24,8 +23,6 @@ public abstract class MenuFixture : AdFixture
             BattleSetup.Current.Fill_Store();
             new GameObject("BattleRoot");
         }, () => Preparing.Select(p => p.Task).ToList());
-        // The intro waits for the synthesized sounds; here they are made first, so that frames count alike.
-        SoundLibrary.Prepare().Wait();
         SceneManager.LoadSceneNow(MenuScene.BuildIndex);
     }
 
