@@ -1,7 +1,6 @@
 using Armorfield.Content;
 using Armorfield.Content.Maps;
 using Armorfield.Content.Menu;
-using Armorfield.Desktop.UI;
 using Armorfield.Engine;
 using Armorfield.Game;
 using Raylib_cs;
@@ -12,31 +11,19 @@ namespace Armorfield.Desktop.Tests.Menu;
 /// <summary>The start button's loading screen drawn at 1280 x 720 while the town's terrain is really made.</summary>
 public class BattleLoadingScreenTests
 {
-    const int W = 1280, H = 720;
+    const int H = UiScreen.H;
 
     [WindowFact]
     public void The_battle_loads_behind_a_screen_whose_bar_follows_the_work_done()
     {
-        World.Create();
-        PlayerPrefs.OpenInMemory();
+        UiScreen.FreshWorld();
         AdSimulation.Current.SwitchedOff = true;
-        Screen.Width = W;
-        Screen.Height = H;
-        TestWindow.Use(W, H, () =>
+        UiScreen.Use(new RColor(0, 0, 0, 255), (_, Frame) =>
         {
-            using var drawer = new UiOverlayDrawer();
             SceneCatalog.RegisterAll();
             // As the game's window does: the terrain is made beside the drawing.
             SceneManager.PrepareInBackground = true;
             SceneManager.LoadSceneNow(MenuScene.BuildIndex);
-            void Frame()
-            {
-                World.Current.Tick(1f / 50f);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new RColor(0, 0, 0, 255));
-                drawer.Draw(W, H);
-                Raylib.EndDrawing();
-            }
             // The home page, once the scene's fade-in is over.
             for (int i = 0; i < 600 && (MenuScene.Current!.Visible != "HomePage" || Fade_Control_CS.Instance!.Alpha > 0f); i++) Frame();
             var menu = MainUI.Instance!;
