@@ -163,12 +163,24 @@ public sealed class GameHost
     }
 
     // The frame that carries game time to --quit-after is the last; it is the one photographed.
+    // A battle that ends first stops game time for good on its results: the run then quits once the
+    // results have been up for a few seconds of frame time, or when those seconds bring it to the limit.
     bool IsLastFrame(float dt)
     {
         if (options.QuitAfter is not float limit) return false;
-        float advance = Math.Min(Math.Max(0f, dt), Time.MaximumDeltaTime) * Time.TimeScale;
-        return Time.Elapsed + advance >= limit - 1e-5f || (limit == 0f);
+        float step = Math.Min(Math.Max(0f, dt), Time.MaximumDeltaTime);
+        float stopped = UserDataLib.Instance is { GameIsEnd: true } ? step * (1f - Math.Clamp(Time.TimeScale, 0f, 1f)) : 0f;
+        bool last = Time.Elapsed + resultsSeconds + step * Time.TimeScale + stopped >= limit - 1e-5f || limit == 0f
+            || resultsSeconds + stopped >= ResultsSeconds;
+        if (!last) resultsSeconds += stopped;
+        return last;
     }
+
+    /// <summary>Seconds the results of an ended battle stay up before a --quit-after run quits.</summary>
+    public const float ResultsSeconds = 3f;
+
+    // Frame time that has passed on the results of an ended battle.
+    double resultsSeconds;
 
     // --quit-after counts game time, which stands still while the game is paused: a run paused for good
     // would never end. Past four times the limit and a minute more it stops, and fails, since the game

@@ -97,6 +97,8 @@ public partial class kx_TouchHelper
         foreach (var row in RedTmp) Row(RedList, row, you);
 
         int b = BlueTmp.Sum(r => r.TeamUserKill), r = RedTmp.Sum(r => r.TeamUserKill);
+        // A flag battle is won by its rules, whatever the kills.
+        if (store is { GameModel: 3, FlagBattleWinner: 0 or 1 }) (b, r) = store.FlagBattleWinner == 0 ? (1, 0) : (0, 1);
         string win = "【" + UserDataLib.Text("winning") + "】", draw = "【" + UserDataLib.Text("nowinner") + "】";
         Banner(LeftWinUI, b >= r, b > r ? win : draw);
         Banner(RightWinUI, r >= b, r > b ? win : draw);

@@ -19,6 +19,26 @@ public class BodyMotionTests : PhysicsFixture
         Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
     }
 
+    [Fact]
+    public void A_body_the_solver_blew_up_goes_back_where_it_stood_at_rest_and_the_world_steps_on()
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var post = new GameObject("Post");
+        post.Transform.Position = new Vector3(0, 1f, 0);
+        post.AddComponent<CapsuleCollider>().Height = 2f;
+        var rb = DynamicBox(new Vector3(0.9f, 0.5f, 0), Vector3.One);
+        Steps(20);
+        var stood = rb.Transform.Position;
+        // What a body wedged deep between others ends up with after a bad step.
+        rb.J!.Velocity = new Jitter2.LinearMath.JVector(float.NaN, 0, 0);
+        rb.J.Position = new Jitter2.LinearMath.JVector(float.NaN, float.NaN, float.NaN);
+
+        Steps(30);
+
+        Assert.True(Vector3.Distance(stood, rb.Transform.Position) < 0.05f, $"moved to {rb.Transform.Position}");
+        Assert.True(float.IsFinite(rb.Velocity.X) && rb.Velocity.Length() < 0.05f, $"moving at {rb.Velocity}");
+    }
+
     [Theory]
     [InlineData(1, 1.0f)]   // standing: half its height
     [InlineData(0, 0.3f)]   // lying along X: its radius
