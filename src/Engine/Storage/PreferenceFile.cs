@@ -60,6 +60,10 @@ public sealed class PreferenceFile
     /// <summary>Called after the temporary file is flushed and before it replaces the old file.</summary>
     internal Action<string>? BeforeCommit;
 
+    /// <summary>Raised with the exact bytes of every snapshot about to be written, on the thread that took it
+    /// (tools that check what can reach the disk).</summary>
+    public event Action<byte[]>? SnapshotTaken;
+
     // Problems with the player's file are always reported, even while the game's log is switched off.
     static void ReportError(string msg) => Debug.Engine(LogLevel.Error, msg);
     static void ReportWarning(string msg) => Debug.Engine(LogLevel.Warning, msg);
@@ -191,7 +195,9 @@ public sealed class PreferenceFile
     Snapshot TakeSnapshot()
     {
         dirty = false;
-        return new Snapshot(++snapshotSequence, Serialize());
+        var bytes = Serialize();
+        SnapshotTaken?.Invoke(bytes);
+        return new Snapshot(++snapshotSequence, bytes);
     }
 
     bool Write(Snapshot snap, bool background)
