@@ -17,6 +17,9 @@ public sealed class PreferenceFile
     public const string DefaultFileName = "prefs.json";
     const string TempSuffix = ".tmp";
     const string CorruptInfix = ".corrupt-";
+
+    /// <summary>What <see cref="KeepAside"/> appends to a key.</summary>
+    public const string UnreadableSuffix = ".unreadable";
     const string FormatName = "armorfield-preferences";
     const int FormatVersion = 1;
     static readonly TimeSpan RetryAfterFailure = TimeSpan.FromSeconds(2);
@@ -47,11 +50,12 @@ public sealed class PreferenceFile
     long snapshotSequence;
     long writtenSequence;
     string? deferredError;
+    int skippedAtLoad;
 
     /// <summary>Full path of the file, or null for a store that lives only in memory.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Where a file that did not parse was moved at open, if that happened.</summary>
+    /// <summary>Where a file that did not parse was moved at open, or a copy of one that held unusable values was kept.</summary>
     public string? KeptAsidePath { get; private set; }
 
     /// <summary>True when changes have not been written yet.</summary>
@@ -124,6 +128,23 @@ public sealed class PreferenceFile
             if (values.Count == 0) return;
             values.Clear();
             dirty = true;
+        }
+    }
+
+    /// <summary>Copies the value under <paramref name="key"/>, whatever its type, to the key followed by
+    /// ".unreadable" (then "_2", "_3", ... when a different value is kept there already), so that a value the
+    /// game could not use survives whatever replaces it. Returns the key it went to, or null when
+    /// <paramref name="key"/> holds nothing.</summary>
+    public string? KeepAside(string key)
+    {
+        lock (gate)
+        {
+            if (!values.TryGetValue(key ?? "", out var e)) return null;
+            string backup = key + UnreadableSuffix;
+            for (int n = 2; values.TryGetValue(backup, out var kept) && !kept.SameAs(e); n++)
+                backup = key + UnreadableSuffix + "_" + n.ToString(CultureInfo.InvariantCulture);
+            Put(backup, e);
+            return backup;
         }
     }
 
@@ -335,8 +356,10 @@ public sealed class PreferenceFile
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             values.Clear();
-            KeepAside(path, $"is not a valid preference file ({ex.Message})");
+            MoveAside(path, $"is not a valid preference file ({ex.Message})");
+            return;
         }
+        if (skippedAtLoad > 0) CopyAside(path, skippedAtLoad);
     }
 
     void Parse(byte[] bytes)
@@ -360,12 +383,25 @@ public sealed class PreferenceFile
             foreach (var item in section.Value.EnumerateObject())
             {
                 if (TryRead(kind, item.Value, out var entry)) values[item.Name] = entry;
-                else ReportWarning($"Preference '{item.Name}' in '{FilePath}' has an unusable {section.Name} value and was skipped.");
+                else
+                {
+                    skippedAtLoad++;
+                    ReportWarning($"Preference '{Shorten(item.Name)}' in '{FilePath}' has an unusable {section.Name} value and was skipped.");
+                }
             }
         }
     }
 
+    // A key can be as long as the file: a log line shows its start.
+    static string Shorten(string key) => key.Length <= 80 ? key : key[..80] + "...";
+
     static bool TryRead(Kind kind, JsonElement v, out Entry entry)
+    {
+        try { return TryReadValue(kind, v, out entry); }
+        catch (InvalidOperationException) { entry = default; return false; } // text that is not valid UTF-16
+    }
+
+    static bool TryReadValue(Kind kind, JsonElement v, out Entry entry)
     {
         entry = default;
         switch (kind)
@@ -385,12 +421,38 @@ public sealed class PreferenceFile
         }
     }
 
-    void KeepAside(string path, string why)
+    static string AsideName(string path)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = path + CorruptInfix + stamp;
         for (int n = 2; File.Exists(aside); n++)
             aside = path + CorruptInfix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return aside;
+    }
+
+    // A file that read but held values the game cannot use: the rest is used, and the whole file is kept
+    // as it was, since the next save drops the unusable values.
+    void CopyAside(string path, int skipped)
+    {
+        string aside = AsideName(path);
+        try
+        {
+            File.Copy(path, aside);
+            KeptAsidePath = aside;
+            ReportError($"Preference file '{path}' held {skipped} unusable value(s), which were skipped. A copy of it was kept as '{aside}'.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Without a copy the unusable values would be lost at the next save: keep the file as it is.
+            writeDisabled = true;
+            ReportError($"Preference file '{path}' held {skipped} unusable value(s) and could not be copied aside ({ex.Message}). " +
+                        "The game will not write preferences this session.");
+        }
+    }
+
+    void MoveAside(string path, string why)
+    {
+        string aside = AsideName(path);
         try
         {
             File.Move(path, aside);
