@@ -31,7 +31,7 @@ static class PlayerSession
         world.Renderer = new HeadlessRenderer();
         SceneManager.LoadSceneNow(0);
         const float dt = 1f / 60f;
-        int battleAfter = rng.Next(60, 400);
+        int battleAfter = rng.Next(20, 150);
         float battleEntered = -1f;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int frame = 0; clock.Elapsed.TotalSeconds < maxSeconds; frame++)
@@ -43,7 +43,7 @@ static class PlayerSession
                 battleEntered = -1f;
                 if (--battleAfter <= 0)
                 {
-                    battleAfter = rng.Next(60, 400);
+                    battleAfter = rng.Next(20, 150);
                     Show(menu, menu.MyTankPanel);
                     menu.OnOKStartGame();
                 }
