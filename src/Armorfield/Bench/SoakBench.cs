@@ -13,10 +13,11 @@ namespace Armorfield.Bench;
 /// <summary>
 /// A long unattended battle on the field: every tank (the player's on the autopilot) under its computer
 /// brain, wrecks respawning, the win score out of reach. Every simulated minute it samples the managed heap
-/// (after a full collection), the resident memory, the scene objects, the bodies in the physics world and
+/// (live bytes after a full compacting collection), the resident memory, the scene objects, the bodies in the physics world and
 /// the navigation obstacles, and prints them; at the end
 /// <c>soak minutes=M exceptions=E heap_growth_pct=X rss_growth_pct=Y objects_max=Z ...</c>, growth being
-/// from the first minute's sample to the last. Headless by default (<c>--minutes M</c> simulated, 30);
+/// from the first minute's sample to the last (and, for the heap, over the second half of the run: what
+/// warms up once, such as each model's wreck look, is over by then, and a leak is not). Headless by default (<c>--minutes M</c> simulated, 30);
 /// <c>--window</c> runs it in a 1280x720 window for M real minutes (10). <c>--tanks N</c> (16), <c>--seed S</c>.
 /// </summary>
 public sealed class SoakBench : IBenchmark
@@ -77,11 +78,12 @@ public sealed class SoakBench : IBenchmark
         BattleReport.Add(report);
         int deaths = report["tanks"] is JsonArray all ? all.Sum(t => (int?)t?["deaths"] ?? 0) : 0;
         var first = samples.FirstOrDefault();
+        var middle = samples.Count > 0 ? samples[(samples.Count - 1) / 2] : null;
         var last = samples.LastOrDefault();
-        string Growth(Func<Sample, long> of) => first == null || last == null || of(first) == 0 ? "none"
-            : ((of(last) - of(first)) * 100.0 / of(first)).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
-        Console.WriteLine($"soak{(windowed ? "_window" : "")} minutes={last?.Minute ?? 0} exceptions={exceptions} heap_growth_pct={Growth(s => s.Heap)} " +
-            $"rss_growth_pct={Growth(s => s.Rss)} objects_max={Max(samples, s => s.Objects)} bodies_max={Max(samples, s => s.Bodies)} " +
+        string Growth(Func<Sample, long> of, Sample? from) => from == null || last == null || of(from) == 0 ? "none"
+            : ((of(last) - of(from)) * 100.0 / of(from)).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+        Console.WriteLine($"soak{(windowed ? "_window" : "")} minutes={last?.Minute ?? 0} exceptions={exceptions} heap_growth_pct={Growth(s => s.Heap, first)} " +
+            $"rss_growth_pct={Growth(s => s.Rss, first)} heap_growth_second_half_pct={Growth(s => s.Heap, middle)} objects_max={Max(samples, s => s.Objects)} bodies_max={Max(samples, s => s.Bodies)} " +
             $"obstacles_max={Max(samples, s => s.Obstacles)} deaths={deaths} scores={report["scores"]?.ToJsonString()} real_s={clock.Elapsed.TotalSeconds:0}" +
             (stopped != null ? $" stopped=\"{stopped}\"" : ""));
         return exceptions == 0 && stopped == null ? 0 : 1;
@@ -135,11 +137,22 @@ public sealed class SoakBench : IBenchmark
         return Time.TimeScale == 0f ? "game time stopped" : null;
     }
 
+    // What the game keeps alive: a full, compacting collection (the large-object heap too) first, so that
+    // free space the collector has not handed back does not pass for growth.
+    static long LiveHeap()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetTotalMemory(forceFullCollection: false);
+    }
+
     static void TakeSample(World world, List<Sample> samples)
     {
         int minute = samples.Count + 1;
         if (Time.Elapsed < minute * 60f) return;
-        long heap = GC.GetTotalMemory(forceFullCollection: true);
+        long heap = LiveHeap();
         using var self = Process.GetCurrentProcess();
         var s = new Sample(minute, heap, self.WorkingSet64, world.AllObjects.Count, Physics.BodyCount, NavMesh.ObstacleCount);
         samples.Add(s);
