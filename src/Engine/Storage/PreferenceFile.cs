@@ -356,10 +356,11 @@ public sealed class PreferenceFile
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             values.Clear();
-            MoveAside(path, $"is not a valid preference file ({ex.Message})");
+            SetAside(path, move: true, $"is not a valid preference file ({ex.Message})", "the game starts with default settings");
             return;
         }
-        if (skippedAtLoad > 0) CopyAside(path, skippedAtLoad);
+        if (skippedAtLoad > 0)
+            SetAside(path, move: false, $"held {skippedAtLoad} unusable value(s), which were skipped", "the game goes on with the rest");
     }
 
     void Parse(byte[] bytes)
@@ -430,41 +431,24 @@ public sealed class PreferenceFile
         return aside;
     }
 
-    // A file that read but held values the game cannot use: the rest is used, and the whole file is kept
-    // as it was, since the next save drops the unusable values.
-    void CopyAside(string path, int skipped)
+    // Keeps the file as it was under a new name: moved when none of it could be used, copied when the rest
+    // was (the next save drops the unusable values). Where that fails the file is left as it is, and this
+    // session never writes over it.
+    void SetAside(string path, bool move, string why, string then)
     {
         string aside = AsideName(path);
         try
         {
-            File.Copy(path, aside);
+            if (move) File.Move(path, aside);
+            else File.Copy(path, aside);
             KeptAsidePath = aside;
-            ReportError($"Preference file '{path}' held {skipped} unusable value(s), which were skipped. A copy of it was kept as '{aside}'.");
+            ReportError($"Preference file '{path}' {why}. It was kept as '{aside}' and {then}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Without a copy the unusable values would be lost at the next save: keep the file as it is.
             writeDisabled = true;
-            ReportError($"Preference file '{path}' held {skipped} unusable value(s) and could not be copied aside ({ex.Message}). " +
-                        "The game will not write preferences this session.");
-        }
-    }
-
-    void MoveAside(string path, string why)
-    {
-        string aside = AsideName(path);
-        try
-        {
-            File.Move(path, aside);
-            KeptAsidePath = aside;
-            ReportError($"Preference file '{path}' {why}. It was kept as '{aside}' and the game starts with default settings.");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Leave the original untouched rather than overwrite it with defaults later.
-            writeDisabled = true;
-            ReportError($"Preference file '{path}' {why} and could not be moved aside ({ex.Message}). " +
-                        "The game starts with default settings and will not write preferences this session.");
+            ReportError($"Preference file '{path}' {why} and could not be kept aside ({ex.Message}); {then} " +
+                        "and will not write preferences this session.");
         }
     }
 
