@@ -124,15 +124,17 @@ public static class SavedTextFuzz
             menu.OnMapNext();
             menu.OnSelectTank();
             for (int f = 0; f < 5; f++) world.Tick(1f / 60f);
+            menu.DriveThisTank();
             store.GetTrainingLog(1);
             store.GetTrainingLog(2);
             store.SaveTrainingLogData(new TrainingLog { aTime = (int)store.GetTimeStamp(true), totalSecond = rng.Next(30, 600), trainingType = 1 }, 1);
             int number = store.GetDataValue("", TokenKey);
             world.Tick(1f / 60f);
+            string? battle = BattleSettings.Contains(input.What) ? PlayBattle(world, menu) : null;
             PlayerPrefs.Save();
             var logged = log.ToList();
             if (logged.FirstOrDefault(l => IsException(l.Text)) is { Text: not null } ex) return (First(ex.Text), null);
-            return (null, Fault(dir, input, store, number, logged));
+            return (null, battle ?? Fault(dir, input, store, number, logged));
         }
         catch (Exception e)
         {
@@ -142,6 +144,19 @@ public static class SavedTextFuzz
         {
             Debug.Sink = null;
         }
+    }
+
+    // The settings a battle reads when it is built: a broken one must still give a battle with the player in it.
+    static readonly string[] BattleSettings =
+        [UserDataKeys.NowSelectedTank, UserDataKeys.GameModType, UserDataKeys.BgAudioEf, UserDataKeys.WinScore, UserDataKeys.SelectedMap, HitReadout.SettingKey];
+
+    static string? PlayBattle(World world, MainUI menu)
+    {
+        menu.OnOKStartGame();
+        for (int f = 0; f < 600 && kx_TouchHelper.Instance == null; f++) world.Tick(1f / 60f);
+        if (kx_TouchHelper.Instance == null) return "the battle did not load";
+        for (int f = 0; f < 60; f++) world.Tick(1f / 50f);
+        return GameObject.Find("Player") == null ? "the battle has no player's tank" : null;
     }
 
     static string? Fault(string dir, Input input, UserDataLib store, int number, List<(LogLevel Level, string Text)> log)
@@ -155,6 +170,7 @@ public static class SavedTextFuzz
             return "training lists over their limits";
         if (number < 0) return $"digit-token number {number}";
         if (!float.IsFinite(store.UserSensitivity)) return $"sensitivity {store.UserSensitivity}";
+        if (store.NowMap < 0 || store.NowMap >= store.MapListInfo.Count) return $"map {store.NowMap} of {store.MapListInfo.Count}";
 
         // What the game wrote must read back without complaint.
         World.Create();

@@ -76,7 +76,7 @@ public sealed class SoakBench : IBenchmark
 
         var report = new JsonObject();
         BattleReport.Add(report);
-        int deaths = report["tanks"] is JsonArray all ? all.Sum(t => (int?)t?["deaths"] ?? 0) : 0;
+        int deaths = Deaths();
         var first = samples.FirstOrDefault();
         var middle = samples.Count > 0 ? samples[(samples.Count - 1) / 2] : null;
         var last = samples.LastOrDefault();
@@ -87,6 +87,13 @@ public sealed class SoakBench : IBenchmark
             $"obstacles_max={Max(samples, s => s.Obstacles)} deaths={deaths} scores={report["scores"]?.ToJsonString()} real_s={clock.Elapsed.TotalSeconds:0}" +
             (stopped != null ? $" stopped=\"{stopped}\"" : ""));
         return exceptions == 0 && stopped == null ? 0 : 1;
+    }
+
+    static int Deaths()
+    {
+        var report = new JsonObject();
+        BattleReport.Add(report);
+        return report["tanks"] is JsonArray all ? all.Sum(t => (int?)t?["deaths"] ?? 0) : 0;
     }
 
     static int Max(List<Sample> samples, Func<Sample, int> of) => samples.Count == 0 ? 0 : samples.Max(of);
@@ -157,6 +164,6 @@ public sealed class SoakBench : IBenchmark
         var s = new Sample(minute, heap, self.WorkingSet64, world.AllObjects.Count, Physics.BodyCount, NavMesh.ObstacleCount);
         samples.Add(s);
         Console.WriteLine($"soak_minute minute={s.Minute} heap_mb={s.Heap / 1048576.0:0.0} rss_mb={s.Rss / 1048576.0:0.0} " +
-                          $"objects={s.Objects} bodies={s.Bodies} obstacles={s.Obstacles}");
+                          $"objects={s.Objects} bodies={s.Bodies} obstacles={s.Obstacles} deaths={Deaths()}");
     }
 }
