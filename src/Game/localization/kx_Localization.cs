@@ -152,7 +152,7 @@ public class kx_Localization
             if (id < 0 || id >= Languages.Count)
             {
                 string? kept = PlayerPrefs.KeepAside(LANGUAGEKEY);
-                Debug.Engine(LogLevel.Warning, $"The saved language choice is not a language of this game (kept under '{kept}'); the device language is used.");
+                Debug.Engine(LogLevel.Warning, $"The saved language id {id} is not a language of this game (kept under '{kept}'); the device language is used.");
                 id = DeviceLanguageChoice();
             }
         }
