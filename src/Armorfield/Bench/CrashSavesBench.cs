@@ -11,7 +11,7 @@ namespace Armorfield.Bench;
 /// keep every key it held before the run, and be byte for byte one of the states the run announced (or the
 /// one it started from): never a half-written file, never a mix. Prints
 /// <c>crash_saves runs=N lost=L</c>. Options: <c>--runs N</c> (100), <c>--seed S</c>, <c>--max-ms M</c>
-/// (the latest moment of a kill, 4000).
+/// (the latest moment of a kill, 6000).
 /// </summary>
 public sealed class CrashSavesBench : IBenchmark
 {
@@ -25,7 +25,7 @@ public sealed class CrashSavesBench : IBenchmark
             return PlayerSession.Run(args[1], BenchArgs.Int(args, "--seed", 1), BenchArgs.Int(args, "--seconds", 60));
 
         int runs = BenchArgs.Int(args, "--runs", 100), seed = BenchArgs.Int(args, "--seed", 1, min: 0);
-        int maxMs = BenchArgs.Int(args, "--max-ms", 4000, min: 100);
+        int maxMs = BenchArgs.Int(args, "--max-ms", 6000, min: 100);
         var rng = new Random(seed);
         string root = Directory.CreateTempSubdirectory("armorfield-crash-saves-").FullName;
         string data = Path.Combine(root, "data"), check = Path.Combine(root, "check");

@@ -31,16 +31,19 @@ static class PlayerSession
         world.Renderer = new HeadlessRenderer();
         SceneManager.LoadSceneNow(0);
         const float dt = 1f / 60f;
-        int battleAfter = rng.Next(20, 150);
+        // The first battle comes soon, so that most runs reach its end before they are killed.
+        int battleAfter = rng.Next(5, 60);
         float battleEntered = -1f;
+        bool leaving = false;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int frame = 0; clock.Elapsed.TotalSeconds < maxSeconds; frame++)
+        while (clock.Elapsed.TotalSeconds < maxSeconds)
         {
             var menu = MainUI.Instance;
             var battle = kx_TouchHelper.Instance;
             if (menu != null && !menu.IsStartingBattle)
             {
                 battleEntered = -1f;
+                leaving = false;
                 if (--battleAfter <= 0)
                 {
                     battleAfter = rng.Next(20, 150);
@@ -53,8 +56,9 @@ static class PlayerSession
             {
                 if (battleEntered < 0) battleEntered = Time.UnscaledTime;
                 if (!battle.Is_Game_Over && Time.UnscaledTime - battleEntered > 0.5f) battle.GameEnd(0);
-                if (battle.GameFinishUI != null && battle.GameFinishUI.ActiveSelf)
+                if (!leaving && battle.GameFinishUI != null && battle.GameFinishUI.ActiveSelf)
                 {
+                    leaving = true;
                     Console.Out.WriteLine(BattleEndLine);
                     battle.GoMain();
                 }
