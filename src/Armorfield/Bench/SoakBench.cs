@@ -44,8 +44,9 @@ public sealed class SoakBench : IBenchmark
         {
             if (text.Contains("Exception", StringComparison.Ordinal) && text.Contains("\n   at ", StringComparison.Ordinal))
             {
-                Interlocked.Increment(ref exceptions);
-                Console.Error.WriteLine("soak: " + text.Split('\n')[0]);
+                // The first in full, with where it came from; the rest by their first line.
+                bool first = Interlocked.Increment(ref exceptions) == 1;
+                Console.Error.WriteLine("soak: " + (first ? text : text.Split('\n')[0]));
             }
         };
         var setup = BattleSetup.Current;
@@ -68,6 +69,7 @@ public sealed class SoakBench : IBenchmark
         {
             exceptions++;
             stopped = "exception: " + e.GetType().Name + ": " + e.Message;
+            Console.Error.WriteLine("soak: " + e);
         }
         finally
         {
