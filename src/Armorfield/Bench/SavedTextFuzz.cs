@@ -19,7 +19,7 @@ public static partial class SavedTextFuzz
     [
         UserDataKeys.UserSensitivity, UserDataKeys.SelectedMap, UserDataKeys.WinScore, UserDataKeys.GameModType,
         UserDataKeys.NowSelectedTank, UserDataKeys.BgAudioEf, UserDataKeys.GameTeamType, UserDataKeys.UserSensitivitySet,
-        HitReadout.SettingKey, AdSimulation.AdsOffKey,
+        HitReadout.SettingKey, AdSimulation.AdsOffKey, HudSettings.ShowFpsKey, HudSettings.TouchButtonsKey,
     ];
 
     public sealed record Result(int Inputs, int Bad, int Crashes, int Faults, IReadOnlyList<string> Problems);
@@ -145,7 +145,10 @@ public static partial class SavedTextFuzz
 
     // The settings a battle reads when it is built: a broken one must still give a battle with the player in it.
     static readonly string[] BattleSettings =
-        [UserDataKeys.NowSelectedTank, UserDataKeys.GameModType, UserDataKeys.BgAudioEf, UserDataKeys.WinScore, UserDataKeys.SelectedMap, HitReadout.SettingKey];
+        [
+            UserDataKeys.NowSelectedTank, UserDataKeys.GameModType, UserDataKeys.BgAudioEf, UserDataKeys.WinScore,
+            UserDataKeys.SelectedMap, HitReadout.SettingKey, HudSettings.ShowFpsKey, HudSettings.TouchButtonsKey,
+        ];
 
     static string? PlayBattle(World world, MainUI menu)
     {
