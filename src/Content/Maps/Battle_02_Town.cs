@@ -21,7 +21,8 @@ public static class Battle_02_Town
     /// <summary>The map's own tank, placed on every spawn point the player does not take.</summary>
     public static Prefab TankTemplate => Cromwell.Prefab;
 
-    public static void Register() => SceneManager.Register(BuildIndex, SceneName, Build);
+    /// <summary>The terrain's meshes are made while the loading screen runs.</summary>
+    public static void Register() => SceneManager.Register(BuildIndex, SceneName, Build, TownGround.Ground.Prepare);
 
     /// <summary>The map's row in the store's map table: a flag battle on scene 2.</summary>
     public static MapConfig MapEntry() => new()

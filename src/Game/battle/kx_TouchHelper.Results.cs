@@ -192,8 +192,8 @@ public partial class kx_TouchHelper
         return false;
     }
 
-    /// <summary>The results button: leaves the battle for the main menu (scene 0) with time running again
-    /// and the battle's scores and end flag cleared.</summary>
+    /// <summary>The results button: leaves the battle for the main menu (scene 0) with time running again,
+    /// the battle's scores and end flag cleared, and the menu told that the player is coming back.</summary>
     public void GoMain()
     {
         var gc = GameObject.Find("Game_Controller");
@@ -207,6 +207,8 @@ public partial class kx_TouchHelper
             store.AllScore.Clear();
             store.GameIsEnd = false;
             store.StopCoolDown();
+            // The menu then opens on its home page, without the intro.
+            store.BackMain = 1;
         }
         if (!SceneManager.TryGetSceneName(0, out _))
         {
