@@ -59,6 +59,40 @@ internal sealed partial class PhysicsWorld
         return false;
     }
 
+    // ---- the broad phase's list of pairs ----
+
+    // Pairs that can never touch stay out of the broad phase's list altogether: hinged pairs (a tank's
+    // wheels all overlap its hull) and pairs of layers that ignore each other (a tank's armour plates
+    // overlap its wheels and the ground). Otherwise each would be looked at and turned away every
+    // step. The list is made again before a step whenever the hinged pairs or the layer rules changed.
+    bool BroadPhaseKeeps(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!Jitter2.World.DefaultDynamicTreeFilter(a, b)) return false;
+        var ca = ProxyOwner(a);
+        var cb = ProxyOwner(b);
+        if (ca == null || cb == null) return true;
+        if (Physics.GetIgnoreLayerCollision(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
+        return jointPairs.Count == 0 || a is not RigidBodyShape sa || b is not RigidBodyShape sb
+            || !jointPairs.ContainsKey(PairKey(sa.RigidBody.RigidBodyId, sb.RigidBody.RigidBodyId));
+    }
+
+    static Collider? ProxyOwner(IDynamicTreeProxy p) => p switch
+    {
+        IOwnedShape o => o.Owner,
+        HeightFieldProxy t => t.Owner,
+        _ => null,
+    };
+
+    bool broadPhasePairsStale;
+
+    void RefreshBroadPhasePairs()
+    {
+        if (jointPairChanges.Count == 0 && !broadPhasePairsStale) return;
+        jointPairChanges.Clear();
+        broadPhasePairsStale = false;
+        J.DynamicTree.Filter = BroadPhaseKeeps;
+    }
+
     // ---- changes of layers and of the layer table ----
 
     bool layerRulesChanged;
@@ -79,6 +113,7 @@ internal sealed partial class PhysicsWorld
     {
         if (!layerRulesChanged) return;
         layerRulesChanged = false;
+        broadPhasePairsStale = true;
         var doomed = new HashSet<Arbiter>();
         foreach (var rb in bodies)
         {

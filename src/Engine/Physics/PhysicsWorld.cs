@@ -57,6 +57,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         previousNarrowFilter = J.NarrowPhaseFilter;
         J.NarrowPhaseFilter = this;
         J.BroadPhaseFilter = this;
+        J.DynamicTree.Filter = BroadPhaseKeeps;
         J.PreSubStep += PreSubStep;
         J.PostSubStep += PostSubStep;
         J.PostStep += PostStep;
@@ -484,29 +485,13 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         else jointPairs[k] = n - 1;
     }
 
-    // Hinged pairs are kept out of the broad phase's list of pairs altogether (a tank's wheels all
-    // overlap its hull, and would otherwise be looked at and turned away every step). The list is made
-    // again before a step whenever the set of hinged pairs has changed; a joint rebuilt within one step
-    // (removed and made again) changes nothing.
+    // Hinged pairs whose joints came or went since the broad phase last made its list of pairs; a joint
+    // rebuilt within one step (removed and made again) changes nothing.
     readonly HashSet<long> jointPairChanges = new();
 
     void NoteJointPairChange(long key)
     {
         if (!jointPairChanges.Remove(key)) jointPairChanges.Add(key);
-    }
-
-    bool BroadPhaseKeeps(IDynamicTreeProxy a, IDynamicTreeProxy b)
-    {
-        if (!Jitter2.World.DefaultDynamicTreeFilter(a, b)) return false;
-        return jointPairs.Count == 0 || a is not RigidBodyShape sa || b is not RigidBodyShape sb
-            || !jointPairs.ContainsKey(PairKey(sa.RigidBody.RigidBodyId, sb.RigidBody.RigidBodyId));
-    }
-
-    void RefreshBroadPhasePairs()
-    {
-        if (jointPairChanges.Count == 0) return;
-        jointPairChanges.Clear();
-        J.DynamicTree.Filter = BroadPhaseKeeps;
     }
 
     // ---- moving things from code ----
