@@ -12,6 +12,8 @@ internal sealed partial class PhysicsWorld
 {
     // ---- filters ----
 
+    // Pairs of layers that ignore each other and hinged pairs never get here: the broad phase's own
+    // filter (below) has turned them away.
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is HeightFieldProxy ha) return CollideTerrain(ha, proxyB);
@@ -19,11 +21,9 @@ internal sealed partial class PhysicsWorld
         if (proxyA is not IOwnedShape oa || proxyB is not IOwnedShape ob) return true;
         var ca = oa.Owner;
         var cb = ob.Owner;
-        if (Physics.GetIgnoreLayerCollision(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
         var ra = ca.Body;
         var rb = cb.Body;
         if ((ra != null && !ra.DetectCollisions) || (rb != null && !rb.DetectCollisions)) return false;
-        if (ra != null && rb != null && jointPairs.Count > 0 && jointPairs.ContainsKey(PairKey(ra.J!.RigidBodyId, rb.J!.RigidBodyId))) return false;
         if (ca.IsTrigger || cb.IsTrigger)
         {
             // Jitter only looks closer when a dynamic body is in the pair; a trigger hears a kinematic
@@ -48,7 +48,6 @@ internal sealed partial class PhysicsWorld
         var body = shape.RigidBody;
         var c = owned.Owner;
         if (body == null || !body.IsActive || c.Body == null || !c.Body.DetectCollisions) return false;
-        if (Physics.GetIgnoreLayerCollision(c.GameObject.Layer, terrain.Owner.GameObject.Layer)) return false;
         if (c.IsTrigger)
         {
             if (terrain.Overlaps(shape)) NoteTriggerOverlap(c, terrain.Owner);
