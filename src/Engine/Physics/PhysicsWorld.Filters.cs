@@ -62,23 +62,30 @@ internal sealed partial class PhysicsWorld
 
     // Pairs that can never touch stay out of the broad phase's list altogether: hinged pairs (a tank's
     // wheels all overlap its hull) and pairs of layers that ignore each other (a tank's armour plates
-    // overlap its wheels and the ground). Otherwise each would be looked at and turned away every
-    // step. The list is made again before a step whenever the hinged pairs or the layer rules changed.
+    // overlap its wheels and the ground), and pairs of static colliders (the terrain overlaps every
+    // one on the map). Otherwise each would be looked at and turned away every step. The list is made again before a step whenever the hinged pairs or the layer rules changed.
     bool BroadPhaseKeeps(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (!Jitter2.World.DefaultDynamicTreeFilter(a, b)) return false;
         var ca = ProxyOwner(a);
         var cb = ProxyOwner(b);
         if (ca == null || cb == null) return true;
-        if (Physics.GetIgnoreLayerCollision(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
+        // Two colliders without bodies (the terrain among them) never meet; a body added later brings
+        // new shapes, which are filtered afresh.
+        if (ca.Body == null && cb.Body == null) return false;
+        // Called for every listed pair every step: the world's own table, not the one looked up through
+        // the current world.
+        if ((owner.PhysicsSettings.IgnoreLayers[ca.GameObject.Layer] & (1u << cb.GameObject.Layer)) != 0) return false;
         return jointPairs.Count == 0 || a is not RigidBodyShape sa || b is not RigidBodyShape sb
             || !jointPairs.ContainsKey(PairKey(sa.RigidBody.RigidBodyId, sb.RigidBody.RigidBodyId));
     }
 
+    // Exact class tests first: they are cheaper than the interface's.
     static Collider? ProxyOwner(IDynamicTreeProxy p) => p switch
     {
-        IOwnedShape o => o.Owner,
+        OwnedShape o => o.Owner,
         HeightFieldProxy t => t.Owner,
+        IOwnedShape o => o.Owner,
         _ => null,
     };
 
