@@ -49,6 +49,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         J = new Jitter2.World
         {
             AllowDeactivation = true,
+            SolveMode = SolveMode.Deterministic,
             SubstepCount = Math.Max(1, Physics.SubstepCount),
             Gravity = Physics.Gravity.ToJ(),
         };
