@@ -143,6 +143,28 @@ public class BodyMotionTests : PhysicsFixture
     }
 
     [Theory]
+    [InlineData(0.05f, 0f)]
+    [InlineData(0.2f, 3f)]
+    public void AFrozenBodyPressedIntoAWallStaysPutInsteadOfBlowingUp(float overlap, float tilt)
+    {
+        // A heavy hull parked with its nose in a wall: neither may move along the wall's normal.
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        StaticBox(new Vector3(0, 1.5f, 3.5f - overlap), new Vector3(10, 3, 1), name: "Wall");
+        var rb = DynamicBox(new Vector3(0, 0.76f, 0), new Vector3(3, 1.5f, 6), mass: 35600f);
+        rb.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.1f, tilt * MathF.PI / 180f, 0f);
+        rb.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationY;
+
+        for (int i = 0; i < 25; i++)
+        {
+            Steps(20);
+            var p = rb.Transform.Position;
+            Assert.True(float.IsFinite(p.X + p.Y + p.Z) && rb.Velocity.Length() < 2f && rb.AngularVelocity.Length() < 2f,
+                $"step {(i + 1) * 20}: at {p}, moving at {rb.Velocity}, turning at {rb.AngularVelocity}");
+        }
+        Assert.InRange(rb.Transform.Position.Y, 0.6f, 1.2f);
+    }
+
+    [Theory]
     [InlineData(ForceMode.Force, 0.02f * 10f / 2f)]
     [InlineData(ForceMode.Acceleration, 0.02f * 10f)]
     [InlineData(ForceMode.Impulse, 10f / 2f)]
