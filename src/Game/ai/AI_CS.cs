@@ -283,14 +283,14 @@ public class AI_CS : Behaviour
         float now = Time.Elapsed;
         if (stuck.Watch(now, thisTransform.Position, thisTransform.Forward, Has_Destination))
         {
-            stuck.Start_Manoeuvre(now, Room(thisTransform.Forward), Room(-thisTransform.Forward));
+            stuck.Start_Manoeuvre(now, Room(thisTransform.Forward), Room(-thisTransform.Forward), drivingTargetAngle);
             Escape_From_Stuck();
         }
-        // Hung on a rock, a bank or a wall: drive straight off it before trying the way again.
-        if (stuck.Manoeuvre(now, out float speed))
+        // Hung on a rock, a bank or a wall: drive off it before trying the way again.
+        if (stuck.Manoeuvre(now, out float speed, out float turn))
         {
             Speed_Order = speed;
-            Turn_Order = 0f;
+            Turn_Order = turn;
         }
     }
 

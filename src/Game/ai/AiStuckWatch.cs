@@ -4,14 +4,19 @@ namespace Armorfield.Game;
 /// Watches a computer tank that has somewhere to go. The obstacle sensor only feels other tanks, so a hull
 /// hung on a rock, a bank or a wall, or pivoting with its tail against one, would wait for ever. Without a
 /// metre of progress or a few degrees of turn for <see cref="Kick_Time"/> seconds it is time to get free:
-/// the tank drives straight off, towards the side with more room, and if that did not free it the next try
-/// goes the other way. The time spent within a metre of one spot is what the run report calls stuck.
+/// the tank drives off towards the side with more room, and if that did not free it the next try goes the
+/// other way. A tank that has to turn a long way steers towards its way while it does, so that tries back
+/// and forth make a turn in several moves where there is no room to turn on the spot. The time spent
+/// within a metre of one spot is what the run report calls stuck.
 /// </summary>
 public sealed class AiStuckWatch
 {
     public const float Kick_Time = 4f;
     public const float Manoeuvre_Time = 2.5f;
     public const float Manoeuvre_Speed = 0.6f;
+    public const float Manoeuvre_Turn = 0.6f;
+    /// <summary>A way further off the nose than this is steered for during a manoeuvre.</summary>
+    const float TurnFor = 30f;
     const float ProgressDistance = 1f;
     const float ProgressTurn = 15f;
 
@@ -22,6 +27,7 @@ public sealed class AiStuckWatch
     float kickSince;
     float manoeuvreUntil = float.NegativeInfinity;
     float manoeuvreSpeed;
+    float manoeuvreTurn;
     bool lastTryFailed;
 
     /// <summary>Longest time, in seconds, that the tank had somewhere to go and stayed within a metre of one spot.</summary>
@@ -63,22 +69,28 @@ public sealed class AiStuckWatch
     }
 
     /// <summary>
-    /// Starts driving straight off: forward when there is more room ahead than behind, else back. A try
-    /// that left the tank where it was is followed by one the other way.
+    /// Starts driving off: forward when there is more room ahead than behind, else back, steering towards
+    /// <paramref name="wayBearing"/> (degrees, positive right) when it lies well off the nose; a turn order
+    /// turns the nose the same way whether the tank goes forward or back. A try that left the tank where it
+    /// was is followed by one the other way, at full speed.
     /// </summary>
-    public void Start_Manoeuvre(float now, float roomAhead, float roomBehind)
+    public void Start_Manoeuvre(float now, float roomAhead, float roomBehind, float wayBearing)
     {
         float direction = roomAhead > roomBehind ? 1f : -1f;
+        // A try that did not free the tank is followed by a harder one the other way.
+        float speed = lastTryFailed ? 1f : Manoeuvre_Speed;
         if (lastTryFailed) direction = -MathF.Sign(manoeuvreSpeed);
-        manoeuvreSpeed = direction * Manoeuvre_Speed;
+        manoeuvreSpeed = direction * speed;
+        manoeuvreTurn = MathF.Abs(wayBearing) > TurnFor ? MathF.Sign(wayBearing) * Manoeuvre_Turn : 0f;
         manoeuvreUntil = now + Manoeuvre_Time;
         lastTryFailed = true;
     }
 
-    /// <summary>The speed order of the manoeuvre under way, if one is.</summary>
-    public bool Manoeuvre(float now, out float speed)
+    /// <summary>The speed and turn orders of the manoeuvre under way, if one is.</summary>
+    public bool Manoeuvre(float now, out float speed, out float turn)
     {
         speed = manoeuvreSpeed;
+        turn = manoeuvreTurn;
         return now < manoeuvreUntil;
     }
 
