@@ -19,16 +19,18 @@ public sealed class AiStuckWatch
     const float TurnFor = 30f;
     const float ProgressDistance = 1f;
     const float ProgressTurn = 15f;
+    /// <summary>Seconds on one spot after which turning no longer counts as getting anywhere.</summary>
+    public const float Longest_Turn = 10f;
 
     Vector3 anchor;
     float since;
-    Vector3 kickAnchor;
     Vector2 kickHeading;
     float kickSince;
     float manoeuvreUntil = float.NegativeInfinity;
     float manoeuvreSpeed;
     float manoeuvreTurn;
     bool lastTryFailed;
+    int failedTries;
 
     /// <summary>Longest time, in seconds, that the tank had somewhere to go and stayed within a metre of one spot.</summary>
     public float Longest { get; private set; }
@@ -46,8 +48,12 @@ public sealed class AiStuckWatch
         if (!hasDestination || Vector3.DistanceSquared(position, anchor) > ProgressDistance * ProgressDistance)
         {
             // Free again (or nowhere to go): a later try starts from the roomier side.
-            if (hasDestination) lastTryFailed = false;
-            anchor = kickAnchor = position;
+            if (hasDestination)
+            {
+                lastTryFailed = false;
+                failedTries = 0;
+            }
+            anchor = position;
             kickHeading = heading;
             since = kickSince = now;
             Current = 0f;
@@ -55,10 +61,11 @@ public sealed class AiStuckWatch
         }
         Current = now - since;
         Longest = MathF.Max(Longest, Current);
-        // Turning on the spot is progress too, though it covers no ground.
-        if (Vector3.DistanceSquared(position, kickAnchor) > ProgressDistance * ProgressDistance || Angle(heading, kickHeading) > ProgressTurn)
+        // Turning on the spot is progress too, though it covers no ground; but not for ever: a tank
+        // whose way lies right behind it can swing to and fro without ever getting round.
+        // Shuffling to and fro inside the metre is no progress either.
+        if (Angle(heading, kickHeading) > ProgressTurn && Current < Longest_Turn)
         {
-            kickAnchor = position;
             kickHeading = heading;
             kickSince = now;
             return false;
@@ -82,6 +89,8 @@ public sealed class AiStuckWatch
         if (lastTryFailed) direction = -MathF.Sign(manoeuvreSpeed);
         manoeuvreSpeed = direction * speed;
         manoeuvreTurn = MathF.Abs(wayBearing) > TurnFor ? MathF.Sign(wayBearing) * Manoeuvre_Turn : 0f;
+        // Wedged so that neither way frees it: every third try swings the nose the other way instead.
+        if (lastTryFailed && ++failedTries % 3 == 2) manoeuvreTurn = manoeuvreTurn == 0f ? Manoeuvre_Turn : -manoeuvreTurn;
         manoeuvreUntil = now + Manoeuvre_Time;
         lastTryFailed = true;
     }
