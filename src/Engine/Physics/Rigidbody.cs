@@ -113,6 +113,22 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>
+    /// How much the body grips what it slides on, 0 to 1 (0.6 unless set). A contact takes the higher of
+    /// its two sides' values, so a slippery pair needs both sides slippery.
+    /// </summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = Math.Clamp(value, 0f, 1f);
+            if (J != null) J.Friction = friction;
+        }
+    }
+
+    float friction = PhysicsWorld.DefaultFriction;
+
     public bool UseGravity
     {
         get => useGravity;

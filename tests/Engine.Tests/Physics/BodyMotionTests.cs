@@ -143,6 +143,22 @@ public class BodyMotionTests : PhysicsFixture
     }
 
     [Theory]
+    [InlineData(0.6f, 0.6f, false)]
+    [InlineData(0.1f, 0.6f, false)]
+    [InlineData(0.6f, 0.1f, false)]
+    [InlineData(0.1f, 0.1f, true)]
+    public void A_pushed_box_slides_on_only_when_both_it_and_the_ground_are_slippery(float box, float ground, bool slides)
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40)).GetComponent<BoxCollider>()!.Friction = ground;
+        var rb = DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One, mass: 10f);
+        rb.Friction = box;
+        Steps(10);
+        rb.AddForce(new Vector3(5, 0, 0), ForceMode.VelocityChange);
+        Steps(100);
+        Assert.Equal(slides, rb.Transform.Position.X > 5f);
+    }
+
+    [Theory]
     [InlineData(0.05f, 0f)]
     [InlineData(0.2f, 3f)]
     public void AFrozenBodyPressedIntoAWallStaysPutInsteadOfBlowingUp(float overlap, float tilt)
