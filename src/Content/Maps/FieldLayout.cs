@@ -40,7 +40,7 @@ public static class FieldLayout
 
     /// <summary>Patrol routes of the two teams, along the tracks: blue holds the west, red the farm and the church.</summary>
     public static readonly Vector2[] BluePatrol = { new(-8f, -95f), new(-40f, -40f), new(-60f, 0f), new(-104f, 20f), new(-112f, 70f), new(14f, -62f) };
-    public static readonly Vector2[] RedPatrol = { new(62f, -42f), new(98f, -38f), new(122f, -10f), new(126f, 30f), new(116f, 72f) };
+    public static readonly Vector2[] RedPatrol = { new(62f, -42f), new(98f, -38f), new(122f, -10f), new(126f, 30f), new(114f, 66f) };
 
     /// <summary>Where each team's tanks come back: blue at the south end, red in the north-east.</summary>
     public static readonly Vector2[] BlueRespawns = { new(-30f, -160f), new(6f, -158f), new(-12f, -170f) };
