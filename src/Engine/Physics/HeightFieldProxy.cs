@@ -100,6 +100,9 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable
                 for (int half = 0; half < 2; half++)
                 {
                     Triangle(i, j, half, out var tri, out var normal);
+                    // The shape's box wholly above the triangle's plane cannot touch it: most cells under
+                    // a hull on a slope end here, without the costlier convex test.
+                    if (AboveFace(box, tri.A, normal)) continue;
                     if (!NarrowPhase.MprEpa(in tri, in shape, in orientation, in position,
                             out var pA, out var pB, out _, out float _, 1e-6f)) continue;
                     ulong id = FirstId + (ulong)(2 * (j * (Field.ResolutionX - 1) + i) + half);
@@ -107,6 +110,16 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable
                 }
             }
         }
+    }
+
+    /// <summary>Whether every corner of <paramref name="box"/> lies above the plane through <paramref name="onPlane"/>.</summary>
+    static bool AboveFace(in JBoundingBox box, in JVector onPlane, in JVector normal)
+    {
+        // The corner lowest along the normal.
+        float x = normal.X >= 0 ? box.Min.X : box.Max.X;
+        float y = normal.Y >= 0 ? box.Min.Y : box.Max.Y;
+        float z = normal.Z >= 0 ? box.Min.Z : box.Max.Z;
+        return normal.X * (x - onPlane.X) + normal.Y * (y - onPlane.Y) + normal.Z * (z - onPlane.Z) > 0f;
     }
 
     // Spheres (wheels) are the common case: the closest point of each triangle is found directly.

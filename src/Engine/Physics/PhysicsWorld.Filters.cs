@@ -12,6 +12,8 @@ internal sealed partial class PhysicsWorld
 {
     // ---- filters ----
 
+    // Pairs of layers that ignore each other and hinged pairs never get here: the broad phase's own
+    // filter (below) has turned them away.
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is HeightFieldProxy ha) return CollideTerrain(ha, proxyB);
@@ -19,11 +21,9 @@ internal sealed partial class PhysicsWorld
         if (proxyA is not IOwnedShape oa || proxyB is not IOwnedShape ob) return true;
         var ca = oa.Owner;
         var cb = ob.Owner;
-        if (Physics.GetIgnoreLayerCollision(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
         var ra = ca.Body;
         var rb = cb.Body;
         if ((ra != null && !ra.DetectCollisions) || (rb != null && !rb.DetectCollisions)) return false;
-        if (ra != null && rb != null && jointPairs.Count > 0 && jointPairs.ContainsKey(PairKey(ra.J!.RigidBodyId, rb.J!.RigidBodyId))) return false;
         if (ca.IsTrigger || cb.IsTrigger)
         {
             // Jitter only looks closer when a dynamic body is in the pair; a trigger hears a kinematic
@@ -48,7 +48,6 @@ internal sealed partial class PhysicsWorld
         var body = shape.RigidBody;
         var c = owned.Owner;
         if (body == null || !body.IsActive || c.Body == null || !c.Body.DetectCollisions) return false;
-        if (Physics.GetIgnoreLayerCollision(c.GameObject.Layer, terrain.Owner.GameObject.Layer)) return false;
         if (c.IsTrigger)
         {
             if (terrain.Overlaps(shape)) NoteTriggerOverlap(c, terrain.Owner);
@@ -57,6 +56,47 @@ internal sealed partial class PhysicsWorld
         if (body.MotionType != MotionType.Dynamic) return false;
         terrain.Collide(J, shape);
         return false;
+    }
+
+    // ---- the broad phase's list of pairs ----
+
+    // Pairs that can never touch stay out of the broad phase's list altogether: hinged pairs (a tank's
+    // wheels all overlap its hull) and pairs of layers that ignore each other (a tank's armour plates
+    // overlap its wheels and the ground), and pairs of static colliders (the terrain overlaps every
+    // one on the map). Otherwise each would be looked at and turned away every step. The list is made again before a step whenever the hinged pairs or the layer rules changed.
+    bool BroadPhaseKeeps(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!Jitter2.World.DefaultDynamicTreeFilter(a, b)) return false;
+        var ca = ProxyOwner(a);
+        var cb = ProxyOwner(b);
+        if (ca == null || cb == null) return true;
+        // Two colliders without bodies (the terrain among them) never meet; a body added later brings
+        // new shapes, which are filtered afresh.
+        if (ca.Body == null && cb.Body == null) return false;
+        // Called for every listed pair every step: the world's own table, not the one looked up through
+        // the current world.
+        if ((owner.PhysicsSettings.IgnoreLayers[ca.GameObject.Layer] & (1u << cb.GameObject.Layer)) != 0) return false;
+        return jointPairs.Count == 0 || a is not RigidBodyShape sa || b is not RigidBodyShape sb
+            || !jointPairs.ContainsKey(PairKey(sa.RigidBody.RigidBodyId, sb.RigidBody.RigidBodyId));
+    }
+
+    // Exact class tests first: they are cheaper than the interface's.
+    static Collider? ProxyOwner(IDynamicTreeProxy p) => p switch
+    {
+        OwnedShape o => o.Owner,
+        HeightFieldProxy t => t.Owner,
+        IOwnedShape o => o.Owner,
+        _ => null,
+    };
+
+    bool broadPhasePairsStale;
+
+    void RefreshBroadPhasePairs()
+    {
+        if (jointPairChanges.Count == 0 && !broadPhasePairsStale) return;
+        jointPairChanges.Clear();
+        broadPhasePairsStale = false;
+        J.DynamicTree.Filter = BroadPhaseKeeps;
     }
 
     // ---- changes of layers and of the layer table ----
@@ -79,6 +119,7 @@ internal sealed partial class PhysicsWorld
     {
         if (!layerRulesChanged) return;
         layerRulesChanged = false;
+        broadPhasePairsStale = true;
         var doomed = new HashSet<Arbiter>();
         foreach (var rb in bodies)
         {

@@ -20,6 +20,7 @@ internal sealed partial class PhysicsWorld
         J.Gravity = Physics.Gravity.ToJ();
         SyncIn(dt);
         DropContactsOfIgnoredLayers();
+        RefreshBroadPhasePairs();
         substepsDone = 0;
         contactsGathered = false;
         J.Step(dt, false);

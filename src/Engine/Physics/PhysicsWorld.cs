@@ -58,6 +58,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         previousNarrowFilter = J.NarrowPhaseFilter;
         J.NarrowPhaseFilter = this;
         J.BroadPhaseFilter = this;
+        J.DynamicTree.Filter = BroadPhaseKeeps;
         J.PreSubStep += PreSubStep;
         J.PostSubStep += PostSubStep;
         J.PostStep += PostStep;
@@ -468,15 +469,30 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     internal void AddJointPair(JBody a, JBody b)
     {
         long k = PairKey(a.RigidBodyId, b.RigidBodyId);
-        jointPairs[k] = jointPairs.TryGetValue(k, out int n) ? n + 1 : 1;
+        bool had = jointPairs.TryGetValue(k, out int n);
+        jointPairs[k] = n + 1;
+        if (!had) NoteJointPairChange(k);
     }
 
     internal void RemoveJointPair(JBody a, JBody b)
     {
         long k = PairKey(a.RigidBodyId, b.RigidBodyId);
         if (!jointPairs.TryGetValue(k, out int n)) return;
-        if (n <= 1) jointPairs.Remove(k);
+        if (n <= 1)
+        {
+            jointPairs.Remove(k);
+            NoteJointPairChange(k);
+        }
         else jointPairs[k] = n - 1;
+    }
+
+    // Hinged pairs whose joints came or went since the broad phase last made its list of pairs; a joint
+    // rebuilt within one step (removed and made again) changes nothing.
+    readonly HashSet<long> jointPairChanges = new();
+
+    void NoteJointPairChange(long key)
+    {
+        if (!jointPairChanges.Remove(key)) jointPairChanges.Add(key);
     }
 
     // ---- moving things from code ----

@@ -7,11 +7,21 @@ public class BodyMotionTests : PhysicsFixture
     [InlineData("ball on box", 0.4f)]
     [InlineData("box on terrain", 0.5f)]
     [InlineData("ball on terrain", 0.4f)]
+    // A collider that stood without a body, then given one: it meets the ground it never could before.
+    [InlineData("static box given a body, on box", 0.5f)]
+    [InlineData("static box given a body, on terrain", 0.5f)]
     public void DroppedBodyComesToRestOnTheGroundAtItsHalfHeight(string setup, float expectedY)
     {
         if (setup.EndsWith("terrain")) Terrain();
         else StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
-        var rb = setup.StartsWith("box") ? DynamicBox(new Vector3(0, 3, 0), Vector3.One) : DynamicSphere(new Vector3(0.3f, 3, 0.2f), 0.4f);
+        Rigidbody rb;
+        if (setup.StartsWith("static"))
+        {
+            var crate = StaticBox(new Vector3(0, 3, 0), Vector3.One, name: "Crate");
+            Steps(5);
+            rb = crate.AddComponent<Rigidbody>();
+        }
+        else rb = setup.StartsWith("box") ? DynamicBox(new Vector3(0, 3, 0), Vector3.One) : DynamicSphere(new Vector3(0.3f, 3, 0.2f), 0.4f);
 
         Steps(150);
 

@@ -80,6 +80,34 @@ public class HingeJointTests : PhysicsFixture
     }
 
     [Fact]
+    public void HingedBodiesOverlapFreelyAndCollideOnceTheJointGoes()
+    {
+        // Two boxes half inside each other, the second hinged to the first and free of gravity.
+        var a = DynamicBox(new Vector3(0, 5, 0), Vector3.One, name: "A");
+        a.IsKinematic = true;
+        var b = DynamicBox(new Vector3(0, 5, 0.5f), Vector3.One, mass: 10f, name: "B");
+        b.UseGravity = false;
+        var hinge = b.GameObject.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = a;
+        hinge.Axis = Vector3.UnitX;
+        var rec = b.GameObject.AddComponent<ContactRecorder>();
+
+        Steps(20);
+        Assert.Empty(rec.Enters);
+        Assert.Equal(0.5f, b.Transform.Position.Z, 2);
+
+        // Rebuilt joints (a body's shapes changed) still keep the pair apart.
+        b.GetComponent<BoxCollider>()!.Size = new Vector3(1f, 1f, 1.01f);
+        Steps(10);
+        Assert.Empty(rec.Enters);
+
+        EngineObject.Destroy(hinge);
+        Steps(20);
+        Assert.Contains("enter A", rec.Log);
+        Assert.True(b.Transform.Position.Z > 0.9f, $"pushed out to {b.Transform.Position.Z}");
+    }
+
+    [Fact]
     public void JointAddedAtRunTimeHoldsTheBodiesAtTheirPosesOfThatMoment()
     {
         var a = DynamicBox(new Vector3(0, 5, 0), Vector3.One, name: "A");

@@ -119,6 +119,27 @@ public class LayerChangeTests : PhysicsFixture
     }
 
     [Theory]
+    [InlineData("table")]
+    [InlineData("layer")]
+    public void BodyInsideAnIgnoredLayerIsPushedOutOnceItsLayersMeet(string how)
+    {
+        Physics.IgnoreLayerCollision(0, Ghosts);
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var box = DynamicBox(new Vector3(0, -0.2f, 0), Vector3.One, layer: Ghosts);
+        box.UseGravity = false;
+        var rec = box.GameObject.AddComponent<ContactRecorder>();
+        Steps(10);
+        Assert.Empty(rec.Log);
+
+        if (how == "table") Physics.IgnoreLayerCollision(0, Ghosts, false);
+        else box.GameObject.Layer = Crates;
+        Steps(30);
+
+        Assert.Contains("enter Ground", rec.Log);
+        Assert.True(box.Transform.Position.Y > 0.3f, $"pushed up out of the ground: {box.Transform.Position}");
+    }
+
+    [Theory]
     [InlineData("table", false)]
     [InlineData("table", true)]
     [InlineData("layer", false)]
