@@ -11,6 +11,15 @@ public class TeamBattleTests : StoreFixture
         for (float t = 0; t < seconds; t += 0.02f) World.Current.Tick(0.02f);
     }
 
+    /// <summary>The field as the game opens it, run for its first frame (the first wave has come out).</summary>
+    static void OpenField()
+    {
+        MakeStore(Tank("Cromwell"));
+        BattleScene.Register();
+        SceneManager.LoadSceneNow(BattleScene.BuildIndex);
+        World.Current.Tick(0.02f);
+    }
+
     static GameObject? TankOf(string holder) => GameObject.Find(holder)!.GetComponentInChildren<ID_Settings_CS>()?.GameObject;
 
     [Theory]
@@ -67,10 +76,7 @@ public class TeamBattleTests : StoreFixture
     [Fact]
     public void An_enemy_on_the_farmyard_calls_up_a_reinforcement_and_a_wiped_out_vanguard_its_reserve()
     {
-        MakeStore(Tank("Cromwell"));
-        BattleScene.Register();
-        SceneManager.LoadSceneNow(BattleScene.BuildIndex);
-        World.Current.Tick(0.02f);
+        OpenField();
         Assert.Null(TankOf("Red_Tank_7"));
         Assert.Null(TankOf("Red_Tank_8"));
 
@@ -96,10 +102,7 @@ public class TeamBattleTests : StoreFixture
     [Fact]
     public void A_computer_tank_comes_back_at_its_sides_respawn_point_with_its_brain()
     {
-        MakeStore(Tank("Cromwell"));
-        BattleScene.Register();
-        SceneManager.LoadSceneNow(BattleScene.BuildIndex);
-        World.Current.Tick(0.02f);
+        OpenField();
         var tank = TankOf("Red_Tank_1")!;
         var respawn = tank.GetComponent<Respawn_Controller_CS>()!;
         tank.GetComponentInChildren<Damage_Control_Center_CS>()!.Receive_Damage(float.PositiveInfinity, 0, 0, "", -1);
