@@ -50,22 +50,24 @@ public static class BattleCanvas
         panel.GameObject.AddComponent<kx_KeyboardControls>();
         panel.GameObject.AddComponent<WeaponKeys>();
         GunSounds.Wire(helper);
+        BattleHud.Build(root, helper);
         helper.TankGlass = glass;
 
         // Drive cross, bottom left. Releasing either of a pair ends that pair's command.
         var pad = Group(panel.Transform, "Drive_Buttons", new Vector2(0, 0), new Vector2(560, 560), new Vector2(40, 30));
-        Hold(pad, "Forward", "▲", new Vector2(280, 440), 160, () => helper.OnUpAndDown(true), helper.OnUpAndDownEnd);
-        Hold(pad, "Backward", "▼", new Vector2(280, 100), 160, () => helper.OnUpAndDown(false), helper.OnUpAndDownEnd);
-        Hold(pad, "Left", "◀", new Vector2(110, 270), 160, () => helper.OnLeftAndRight(true), helper.OnLeftAndRightEnd);
-        Hold(pad, "Right", "▶", new Vector2(450, 270), 160, () => helper.OnLeftAndRight(false), helper.OnLeftAndRightEnd);
+        // Each arrow also looks pressed while its key drives the tank.
+        Hold(pad, "Forward", "▲", new Vector2(280, 440), 160, () => helper.OnUpAndDown(true), helper.OnUpAndDownEnd, held: () => helper.isUPAndDown == 1);
+        Hold(pad, "Backward", "▼", new Vector2(280, 100), 160, () => helper.OnUpAndDown(false), helper.OnUpAndDownEnd, held: () => helper.isUPAndDown == 2);
+        Hold(pad, "Left", "◀", new Vector2(110, 270), 160, () => helper.OnLeftAndRight(true), helper.OnLeftAndRightEnd, held: () => helper.isLeftAndRight == 1);
+        Hold(pad, "Right", "▶", new Vector2(450, 270), 160, () => helper.OnLeftAndRight(false), helper.OnLeftAndRightEnd, held: () => helper.isLeftAndRight == 2);
 
         // Weapons, bottom right. The fire button gives a little under the thumb.
         var arms = Group(panel.Transform, "Weapon_Buttons", new Vector2(1, 0), new Vector2(620, 620), new Vector2(-40, 30));
-        var fire = Hold(arms, "Fire", "FIRE", new Vector2(440, 200), 270, () => helper.OnFireDown(true), () => helper.OnFireDown(false), FireFace, 44, UiSprites.Circle);
+        var fire = Hold(arms, "Fire", "FIRE", new Vector2(440, 200), 270, () => helper.OnFireDown(true), () => helper.OnFireDown(false), FireFace, 44, UiSprites.Circle, () => helper.FireDown);
         var give = fire.GameObject.AddComponent<kx_PersitentButton>();
         give.Clamped = true;
         give.ClampArea = 60f;
-        Hold(arms, "MachineGun", "MG", new Vector2(170, 120), 160, () => helper.SendMessage("OnGunFireDown", true), () => helper.SendMessage("OnGunFireDown", false), ButtonFace, 38, UiSprites.Circle);
+        Hold(arms, "MachineGun", "MG", new Vector2(170, 120), 160, () => helper.SendMessage("OnGunFireDown", true), () => helper.SendMessage("OnGunFireDown", false), ButtonFace, 38, UiSprites.Circle, () => helper.GunFireDown);
         var shell = Hold(arms, "Shell", "AP", new Vector2(190, 330), 140, helper.OnSwitchBulletDown, null, ButtonFace, 36, UiSprites.Circle);
         helper.AmmoType = shell.GetComponent<Image>();
         var ammoText = shell.Transform.Find("Text")!.GameObject;
@@ -85,6 +87,7 @@ public static class BattleCanvas
         Click(top, "Pause", "II", new Vector2(490, 65), new Vector2(120, 110), () => helper.SendMessage("OnPauseClick"));
         var left = Group(panel.Transform, "Respawn_Button", new Vector2(0, 1), new Vector2(240, 110), new Vector2(30, -24));
         Click(left, "Respawn", "RESPAWN", new Vector2(120, 55), new Vector2(240, 100), () => helper.SendMessage("OnReswp"), 30);
+        BattleScreen.Build(root, panel.Transform, [pad.GameObject, arms.GameObject, top.GameObject, left.GameObject]);
 
         // The score bar sits between the corner groups; it shows flags in a flag battle only.
         ScoreBar.Build(root, (setup ?? BattleSetup.Current).GameModel == 3);
@@ -119,9 +122,9 @@ public static class BattleCanvas
 
     /// <summary>A control that acts while held: press on the first finger down, release when the last lifts.</summary>
     static kx_PressButton Hold(Transform parent, string name, string label, Vector2 at, float size, Action press, Action? release,
-        Color? face = null, int fontSize = 64, Sprite? sprite = null)
+        Color? face = null, int fontSize = 64, Sprite? sprite = null, Func<bool>? held = null)
     {
-        var img = Face(parent, name, label, at, new Vector2(size, size), face ?? ButtonFace, fontSize, sprite ?? UiSprites.Panel);
+        var img = Face(parent, name, label, at, new Vector2(size, size), face ?? ButtonFace, fontSize, sprite ?? UiSprites.Panel, held);
         // The tint follows the press; the press button does the work.
         Tint(img.GameObject.AddComponent<Selectable>(), img);
         var button = img.GameObject.AddComponent<kx_PressButton>();
@@ -136,7 +139,7 @@ public static class BattleCanvas
         var img = Face(parent, name, label, at, size, ButtonFace, fontSize, sprite ?? UiSprites.Panel);
         var button = img.GameObject.AddComponent<Button>();
         Tint(button, img);
-        button.OnClick.AddListener(click);
+        if (click != null) button.OnClick.AddListener(click);
         return button;
     }
 
@@ -155,7 +158,8 @@ public static class BattleCanvas
     }
 
     /// <summary>The look of a control: a face, a light rim and a bold label; fingers on it stay off the touch pad.</summary>
-    static Image Face(Transform parent, string name, string label, Vector2 at, Vector2 size, Color face, int fontSize, Sprite sprite)
+    static Image Face(Transform parent, string name, string label, Vector2 at, Vector2 size, Color face, int fontSize, Sprite sprite,
+        Func<bool>? held = null)
     {
         bool sliced = sprite == UiSprites.Panel;
         var img = UiBuilder.CreateImage(name, parent, face, sprite, sliced ? ImageType.Sliced : ImageType.Simple);
@@ -166,6 +170,7 @@ public static class BattleCanvas
             sliced ? ImageType.Sliced : ImageType.Simple);
         rim.RectTransform.Stretch();
         rim.RaycastTarget = false;
+        kx_PressedLook.Attach(img, rim, held);
         var text = UiBuilder.CreateText("Text", img.Transform, label, fontSize, Label);
         text.Bold = true;
         text.RectTransform.Stretch(4, 4, 4, 4);
@@ -216,7 +221,10 @@ public static class BattleCanvas
         kx_LocalizationUI.Attach(hint, "presstoresume", 0, key);
         // The controller is looked up at the press: the canvas is built before the scene wakes.
         PauseButton(canvas.Transform, "Resume", "resume", 120, () => Game_Controller_CS.Instance?.Resume());
-        PauseButton(canvas.Transform, "Restart", "restart", 0, () => Game_Controller_CS.Instance?.Restart());
+        var restart = PauseButton(canvas.Transform, "Restart", "restart", 0, null);
+        var opener = restart.GameObject.AddComponent<Scene_Open_CS>();
+        opener.Scene_Type = 1;
+        restart.OnClick.AddListener(() => Game_Controller_CS.Instance?.Restart(opener));
         PauseButton(canvas.Transform, "Main_Menu", "mainmenu", -120, () => Game_Controller_CS.Instance?.Back_To_Menu());
         PauseButton(canvas.Transform, "Quit", "menu_quit", -240, () => Game_Controller_CS.Instance?.Quit());
         LanguageChoice(canvas.Transform, new Vector2(0, -380));
@@ -230,12 +238,13 @@ public static class BattleCanvas
         return canvas.GameObject;
     }
 
-    static void PauseButton(Transform parent, string name, string textId, float y, Action click)
+    static Button PauseButton(Transform parent, string name, string textId, float y, Action? click)
     {
         var button = UiBuilder.CreateButton(name, parent, name.ToUpperInvariant(), new Vector2(420, 96), 40);
         button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(420, 96), new Vector2(0, y));
         kx_LocalizationUI.Attach(button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!, textId, stringCase: 1);
-        button.OnClick.AddListener(click);
+        if (click != null) button.OnClick.AddListener(click);
+        return button;
     }
 
     /// <summary>The language drop-down of a pause screen, with its caption to the left.</summary>

@@ -31,7 +31,7 @@ public static class SightHud
         circle.RaycastTarget = false;
         circle.FillMethod = FillMethod.Radial360;
         circle.FillAmount = 0f;
-        circle.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(96, 96), new Vector2(0, 230));
+        circle.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(96, 96), new Vector2(0, 262));
         var frame = UiBuilder.CreateImage("Reload_Frame", circle.Transform, new Color(1f, 1f, 1f, 0.25f), UiSprites.Ring);
         frame.RaycastTarget = false;
         frame.RectTransform.Stretch();
@@ -46,62 +46,10 @@ public static class SightHud
         return image;
     }
 
-    // A plain canvas the sprites are drawn on, white with coverage in alpha; the images tint them.
-    sealed class Canvas(int size)
-    {
-        public readonly int Size = size;
-        public readonly byte[] Px = new byte[size * size * 4];
-
-        public void Dot(float x, float y, float a)
-        {
-            int ix = (int)x, iy = (int)y;
-            if (ix < 0 || iy < 0 || ix >= Size || iy >= Size) return;
-            int i = (iy * Size + ix) * 4;
-            Px[i] = Px[i + 1] = Px[i + 2] = 255;
-            Px[i + 3] = (byte)Math.Max(Px[i + 3], (int)(Math.Clamp(a, 0f, 1f) * 255));
-        }
-
-        public void Rect(float x0, float y0, float x1, float y1)
-        {
-            for (float y = y0; y < y1; y++)
-                for (float x = x0; x < x1; x++) Dot(x, y, 1f);
-        }
-
-        public void Ring(float radius, float width, float fromDeg = 0f, float toDeg = 360f)
-        {
-            float c = Size * 0.5f;
-            for (int y = 0; y < Size; y++)
-                for (int x = 0; x < Size; x++)
-                {
-                    float dx = x + 0.5f - c, dy = y + 0.5f - c;
-                    float d = MathF.Sqrt(dx * dx + dy * dy);
-                    float ang = (MathF.Atan2(dy, dx) * 180f / MathF.PI + 360f) % 360f;
-                    if (ang < fromDeg || ang > toDeg) continue;
-                    float a = Math.Clamp(width * 0.5f + 0.5f - MathF.Abs(d - radius), 0f, 1f);
-                    if (a > 0f) Dot(x, y, a);
-                }
-        }
-
-        public void Tick(float angleDeg, float r0, float r1, float width)
-        {
-            float c = Size * 0.5f, rad = angleDeg * MathF.PI / 180f;
-            var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
-            var side = new Vector2(-dir.Y, dir.X);
-            for (float r = r0; r <= r1; r += 0.5f)
-                for (float w = -width * 0.5f; w <= width * 0.5f; w += 0.5f)
-                {
-                    var p = new Vector2(c, c) + dir * r + side * w;
-                    Dot(p.X, p.Y, 1f);
-                }
-        }
-
-        public Sprite Make(string name) => new(name, Size, Size, Px);
-    }
-
     // A gunner's sight: a post with a gap at the centre, side bars with range chevrons below.
     static Sprite ReticleSprite()
     {
-        var c = new Canvas(256);
+        var c = new HudPainter(256);
         float m = 128f;
         c.Rect(m - 1, 0, m + 1, m - 10);                  // lower post, up to the aim point
         c.Rect(20, m - 1, m - 14, m + 1);                 // left bar
@@ -125,7 +73,7 @@ public static class SightHud
     // The range wheel: graduations over half a turn, one long mark every 500 m of the range value.
     static Sprite WheelSprite()
     {
-        var c = new Canvas(360);
+        var c = new HudPainter(360);
         c.Ring(168f, 2f, 180f, 360f);
         for (int i = 0; i <= 36; i++)
         {
@@ -138,7 +86,7 @@ public static class SightHud
 
     static Sprite MarkerSprite()
     {
-        var c = new Canvas(64);
+        var c = new HudPainter(64);
         c.Ring(22f, 4f);
         c.Rect(31, 31, 33, 33);
         return c.Make("Aim_Marker");

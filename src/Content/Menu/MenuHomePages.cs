@@ -11,7 +11,7 @@ static class MenuHomePages
     {
         Intro(root, menu, pages);
         Home(root, menu, pages);
-        Options(root, pages);
+        Options(root, menu, pages);
     }
 
     static void Intro(Transform root, MainUI menu, MenuScene.Pages pages)
@@ -65,7 +65,7 @@ static class MenuHomePages
         pages.HomeFirst = play;
     }
 
-    static void Options(Transform root, MenuScene.Pages pages)
+    static void Options(Transform root, MainUI menu, MenuScene.Pages pages)
     {
         var page = Page(root, "OptionsPanel", "menu_options");
         var t = page.Transform;
@@ -107,9 +107,39 @@ static class MenuHomePages
         // Turned off on the command line: the player's setting cannot turn them on.
         if (AdSimulation.Current.SwitchedOff) on.Interactable = offToggle.Interactable = false;
 
+        HudChoices(t, menu);
+
         FromBottomLeft(Button(t, "OptionsBack", "back", () => CloseOptions(pages)), 80, 60, 300, 90);
         pages.Options = page;
         pages.OptionsFirst = languages;
+    }
+
+    /// <summary>The frame counter on or off, and when the battle's touch buttons show.</summary>
+    static void HudChoices(Transform t, MainUI menu)
+    {
+        Heading(t, "FpsLabel", "menu_fps", 460, 680, 400, 70, 38);
+        var pair = UiBuilder.Create("FpsToggles", t);
+        pair.Stretch();
+        var group = pair.GameObject.AddComponent<ToggleGroup>();
+        bool shown = HudSettings.ShowFps;
+        var on = At(UiBuilder.CreateToggle("FpsToggle1", pair.Transform, "", new Vector2(280, 64), group, shown, 36), 880, 680, 280, 64);
+        var off = At(UiBuilder.CreateToggle("FpsToggle2", pair.Transform, "", new Vector2(280, 64), group, !shown, 36), 1200, 680, 280, 64);
+        Follow(on.Transform.Find("Label")!.GameObject.GetComponent<Text>()!, "on");
+        Follow(off.Transform.Find("Label")!.GameObject.GetComponent<Text>()!, "off");
+        on.OnValueChanged.AddListener(lit => { if (lit) menu.OnShowFpsChange(true); });
+        off.OnValueChanged.AddListener(lit => { if (lit) menu.OnShowFpsChange(false); });
+
+        Heading(t, "TouchButtonsLabel", "menu_touch_buttons", 460, 820, 400, 70, 38);
+        var modes = Enumerable.Range(0, 3).Select(i => "touchbuttons_" + i).ToList();
+        var options = modes.Select(key => new Dropdown.OptionData(GameText.GetText(key))).ToList();
+        var dropdown = At(UiBuilder.CreateDropdown("TouchButtons_Dropdown", t, new Vector2(600, 80), options, 34), 880, 815, 600, 80);
+        dropdown.CaptionImage?.GameObject.SetActive(false);
+        dropdown.Value = (int)HudSettings.TouchButtons;
+        var follower = dropdown.GameObject.AddComponent<kx_LocalizationUI>();
+        follower.m_UIType = UIType.DropDown;
+        follower.m_Dropdown = dropdown;
+        follower.StringIDs.AddRange(modes);
+        dropdown.OnValueChanged.AddListener(_ => menu.OnTouchButtonsChange(dropdown));
     }
 
     public static void OpenOptions(MenuScene.Pages pages)

@@ -57,6 +57,8 @@ public static class MenuScene
         menu.LibTool = StoreTemplate.Prefab;
         menu.TankUIItem = TankRowTemplate.Prefab;
 
+        Fade_Control_CS.Create();
+
         var pages = new Pages();
         MenuHomePages.Build(root, menu, pages);
         MenuMapPage.Build(root, menu, pages);

@@ -50,6 +50,8 @@ public static class BattleReport
         report["scores"] = Scores();
         report["feed"] = Feed();
         report["game_over"] = kx_TouchHelper.Instance is { Is_Game_Over: true } || UserDataLib.Instance is { GameIsEnd: true };
+        var hud = HudReport.Block(report);
+        HudScreenReport.Add(hud);
         var setup = BattleSetup.Current;
         var store = UserDataLib.Instance;
         // What the battle was built from, and what the store it reads holds.
@@ -63,6 +65,7 @@ public static class BattleReport
             ["win_score"] = setup.WinScore,
             ["store_game_mod_type"] = store != null ? store.GameModType : null,
         };
+        HudReport.Add(report);
     }
 
     /// <summary>The kill feed's lines shown so far, as the screen showed them: "killer verb target".</summary>

@@ -114,13 +114,10 @@ public class Game_Controller_CS : Behaviour
         if (isPaused) Pause();
     }
 
-    /// <summary>The pause screen's restart button: the same battle from its start, at normal speed.</summary>
-    public void Restart()
+    /// <summary>The pause screen's restart button: its scene opener fades out and opens the same battle from its start.</summary>
+    public void Restart(Scene_Open_CS opener)
     {
-        Allow_Pause = false;
-        Forget_Battle();
-        Time.TimeScale = 1f;
-        SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex);
+        if (opener.Button_Push()) Forget_Battle();
     }
 
     /// <summary>The pause screen's menu button: the battle is left as the results' menu button leaves it.</summary>

@@ -72,7 +72,8 @@ public class Camera_Rotation_CS : Behaviour
         inputScript?.Get_Input();
         if (General_Settings_CS.Camera_Invert_Flag) Vertical_Input = -Vertical_Input;
         // Spread the frame's input over its physics steps, so the turn adds up to the input of the frame.
-        float dt = Time.DeltaTime;
+        // A frame longer than the loop's step cap runs only the capped steps, so it spreads over those.
+        float dt = MathF.Min(Time.DeltaTime, Time.MaxStepsPerFrame * Time.FixedDeltaTime);
         if (dt != 0f)
         {
             float scale = Time.FixedDeltaTime / dt;

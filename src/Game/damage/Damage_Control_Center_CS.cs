@@ -238,4 +238,10 @@ public class Damage_Control_Center_CS : Behaviour
     string TankName() => (bodyObject ?? GameObject).Transform.Parent?.GameObject.Name ?? (bodyObject ?? GameObject).Name;
 
     void Get_AI_CS(Behaviour aiScript) => this.aiScript = aiScript;
+
+    // The own-tank hit-point panel follows whichever tank the player takes over.
+    void Selected(bool isSelected)
+    {
+        if (isSelected) UI_HP_Bars_Self_CS.Instance?.Get_Damage_Script(this);
+    }
 }

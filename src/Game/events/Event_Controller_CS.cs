@@ -145,6 +145,7 @@ public class Event_Controller_CS : Behaviour
     protected virtual Event_Event_00_Base_CS? Add_Event_Script() => Event_Type switch
     {
         0 => GameObject.AddComponent<Event_Event_01_Spawn_Tank_CS>(),
+        1 => GameObject.AddComponent<Event_Event_02_Show_Message_CS>(),
         _ => null,
     };
 

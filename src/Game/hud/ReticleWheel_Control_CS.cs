@@ -3,7 +3,7 @@ using Armorfield.Engine.UI;
 namespace Armorfield.Game;
 
 /// <summary>On the gun-sight camera: a range wheel in the sight that turns with the distance to the aim point.</summary>
-public class ReticleWheel_Control_CS : Behaviour
+public class ReticleWheel_Control_CS : Tank_HUD_Behaviour
 {
     public string ReticleWheel_Name = "Reticle_Wheel";
     public Camera? Gun_Camera;
@@ -16,20 +16,13 @@ public class ReticleWheel_Control_CS : Behaviour
     internal Transform? wheelTransform;
     internal Aiming_Control_CS? aimingScript;
     public float currentDistance;
-    public bool isSelected;
     Transform thisTransform = null!;
 
     protected override void Start()
     {
         thisTransform = Transform;
-        if (string.IsNullOrEmpty(ReticleWheel_Name)) return;
-        reticleWheelImage = GameObject.Find(ReticleWheel_Name)?.GetComponent<Image>();
-        if (reticleWheelImage == null)
-        {
-            Debug.LogWarning(ReticleWheel_Name + " cannot be found in the scene.");
-            Destroy(this);
-            return;
-        }
+        reticleWheelImage = Find_Named_Image(ReticleWheel_Name);
+        if (reticleWheelImage == null) return;
         wheelTransform = reticleWheelImage.Transform;
         if (Gun_Camera == null) Gun_Camera = GetComponent<Camera>();
         aimingScript = GetComponentInParent<Aiming_Control_CS>();
@@ -50,23 +43,10 @@ public class ReticleWheel_Control_CS : Behaviour
         wheelTransform.LocalEulerAngles = angles;
     }
 
-    void Selected(bool isSelected)
+    protected override void Hide_Images()
     {
-        if (isSelected)
-        {
-            this.isSelected = true;
-            return;
-        }
-        if (!this.isSelected) return;
-        this.isSelected = false;
         if (reticleWheelImage != null) reticleWheelImage.Enabled = false;
     }
 
-    void Pause(bool isPaused) => Enabled = !isPaused;
-
-    void Turret_Destroyed_Linkage()
-    {
-        if (isSelected && reticleWheelImage != null) reticleWheelImage.Enabled = false;
-        Destroy(this);
-    }
+    void Turret_Destroyed_Linkage() => Remove();
 }

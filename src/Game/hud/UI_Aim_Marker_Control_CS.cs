@@ -3,35 +3,22 @@ using Armorfield.Engine.UI;
 namespace Armorfield.Game;
 
 /// <summary>On the main body: marks on screen the point the guns are laid on, red while a target is locked.</summary>
-public class UI_Aim_Marker_Control_CS : Behaviour
+public class UI_Aim_Marker_Control_CS : Tank_HUD_Behaviour
 {
     public string Aim_Marker_Name = "Aim_Marker";
     internal Aiming_Control_CS? aimingScript;
     internal Image? markerImage;
     internal Transform? markerTransform;
-    public bool isSelected;
 
     public static readonly Color Locked_Color = new(1f, 0f, 0f, 1f);
     public static readonly Color Free_Color = new(1f, 1f, 1f, 1f);
 
     protected override void Start()
     {
-        if (string.IsNullOrEmpty(Aim_Marker_Name)) return;
-        var marker = GameObject.Find(Aim_Marker_Name);
-        if (marker == null)
-        {
-            Debug.LogWarning(Aim_Marker_Name + " cannot be found in the scene.");
-            Destroy(this);
-            return;
-        }
-        markerImage = marker.GetComponent<Image>();
-        markerTransform = marker.Transform;
-        aimingScript = GetComponent<Aiming_Control_CS>();
-        if (aimingScript == null)
-        {
-            Debug.LogWarning("'Aiming_Control_CS' cannot be found in the MainBody.");
-            Destroy(this);
-        }
+        markerImage = Find_Named_Image(Aim_Marker_Name);
+        if (markerImage == null) return;
+        markerTransform = markerImage.Transform;
+        aimingScript = Own_Aiming_Script();
     }
 
     protected override void Update()
@@ -70,23 +57,10 @@ public class UI_Aim_Marker_Control_CS : Behaviour
         rect.AnchoredPosition = screen / scale;
     }
 
-    void Selected(bool isSelected)
+    protected override void Hide_Images()
     {
-        if (isSelected)
-        {
-            this.isSelected = true;
-            return;
-        }
-        if (!this.isSelected) return;
-        this.isSelected = false;
         if (markerImage != null) markerImage.Enabled = false;
     }
 
-    void Pause(bool isPaused) => Enabled = !isPaused;
-
-    void MainBody_Destroyed_Linkage()
-    {
-        if (isSelected && markerImage != null) markerImage.Enabled = false;
-        Destroy(this);
-    }
+    void MainBody_Destroyed_Linkage() => Remove();
 }

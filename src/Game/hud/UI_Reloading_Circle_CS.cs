@@ -3,14 +3,13 @@ using Armorfield.Engine.UI;
 namespace Armorfield.Game;
 
 /// <summary>On the gun, beside the cannon: a circle that fills up while the cannon reloads and is hidden while it is loaded.</summary>
-public class UI_Reloading_Circle_CS : Behaviour
+public class UI_Reloading_Circle_CS : Tank_HUD_Behaviour
 {
     public string Reloading_Circle_Name = "Relocad_Circle";
     internal Cannon_Fire_CS? cannonFireScript;
     internal Image? reloadingCircle;
     internal readonly List<Image> reloadingCircleImages = new();
     public bool imagesEnabled = true;
-    public bool isSelected;
 
     protected override void Start()
     {
@@ -63,28 +62,12 @@ public class UI_Reloading_Circle_CS : Behaviour
         imagesEnabled = on;
     }
 
-    void Selected(bool isSelected)
+    // Off whatever they were last switched to: the circle is shared with the other tanks' cannons.
+    protected override void Hide_Images()
     {
-        if (isSelected)
-        {
-            this.isSelected = true;
-            return;
-        }
-        if (!this.isSelected) return;
-        this.isSelected = false;
         imagesEnabled = true;
         Enable_Images(false);
     }
 
-    void Pause(bool isPaused) => Enabled = !isPaused;
-
-    void Turret_Destroyed_Linkage()
-    {
-        if (isSelected)
-        {
-            imagesEnabled = true;
-            Enable_Images(false);
-        }
-        Destroy(this);
-    }
+    void Turret_Destroyed_Linkage() => Remove();
 }

@@ -140,6 +140,15 @@ public partial class MainUI
         Debug.LogWarning($"The win score option '{text}' is not a whole number; the win score stays {Store.WinScore}.");
     }
 
+    /// <summary>The options page's frame counter choice.</summary>
+    public void OnShowFpsChange(bool on) => HudSettings.ShowFps = on;
+
+    /// <summary>The options page's touch buttons choice: automatic, always shown or hidden.</summary>
+    public void OnTouchButtonsChange(Dropdown dropdown)
+    {
+        if (dropdown != null) HudSettings.TouchButtons = (TouchButtonsMode)dropdown.Value;
+    }
+
     public void CheckSlider(Slider slider)
     {
         if (slider == null || Store == null) return;

@@ -227,7 +227,11 @@ public class Aiming_Control_CS : Behaviour
         Aiming_Blur_Multiplier = 1f;
     }
 
-    void Selected(bool isSelected) => Is_Selected = isSelected;
+    void Selected(bool isSelected)
+    {
+        Is_Selected = isSelected;
+        if (isSelected) UI_HP_Bars_Target_CS.Instance?.Get_Aiming_Script(this);
+    }
 
     void MainBody_Destroyed_Linkage()
     {

@@ -189,7 +189,8 @@ public class GameControllerTests : StoreFixture
         var canvas = Game_Controller_CS.Instance!.Pause_Canvas!;
         Assert.True(canvas.ActiveSelf);
         canvas.Transform.Find(button)!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
-        Frames();
+        // A scene change loads in the background.
+        Frames(SceneManager.AsyncLoadFrames + 1);
         Assert.Equal((battleBuilds, menuBuilds), (battles, menus));
         Assert.Equal(button == "Quit" ? 0f : 1f, Time.TimeScale);
         Assert.Equal(button == "Quit", Application.QuitRequested);

@@ -12,26 +12,28 @@ public class CameraRotationTests : StoreFixture
         helper = panel.AddComponent<kx_TouchHelper>();
     }
 
-    static void Frames(int n = 1)
+    static void Frames(int n = 1, float frameTime = 0.02f)
     {
-        for (int i = 0; i < n; i++) World.Current.Tick(0.02f);
+        for (int i = 0; i < n; i++) World.Current.Tick(frameTime);
     }
 
     /// <summary>Puts a finger down, then drags it by the given steps, one per frame, then lifts it.</summary>
-    void Drag(int finger, Vector2 start, params Vector2[] moves)
+    void Drag(int finger, Vector2 start, params Vector2[] moves) => Drag(0.02f, finger, start, moves);
+
+    void Drag(float frameTime, int finger, Vector2 start, params Vector2[] moves)
     {
         hand.Do(s => s.TouchDown(finger, start));
-        Frames();
+        Frames(1, frameTime);
         var at = start;
         foreach (var m in moves)
         {
             at += m;
             var p = at;
             hand.Do(s => s.TouchMove(finger, p));
-            Frames();
+            Frames(1, frameTime);
         }
         hand.Do(s => s.TouchUp(finger, at));
-        Frames(3);
+        Frames(3, frameTime);
     }
 
     static CameraRig Rig(float fov = 60f, int firstType = 1) => CameraRig.Build(author: r =>
@@ -52,6 +54,19 @@ public class CameraRotationTests : StoreFixture
         // The view follows its target, smoothly.
         Frames(30);
         Assert.Equal(rig.Rotation.Target_Angles.Y, Mathf.DeltaAngle(0, rig.Pivot.EulerAngles.Y) , 1);
+    }
+
+    [Theory]
+    [InlineData(0.04f)] // two physics steps a frame
+    [InlineData(0.2f)] // longer than the loop's cap of physics steps
+    public void A_drag_turns_as_far_at_a_low_frame_rate(float frameTime)
+    {
+        var rig = Rig(60f);
+        Frames();
+        float before = rig.Rotation.Target_Angles.Y;
+        Drag(frameTime, 0, new Vector2(600, 300), new Vector2(10, 0));
+        float expected = 10f * 2f * 0.02f * General_Settings_CS.Camera_Horizontal_Speed;
+        Assert.Equal(expected, rig.Rotation.Target_Angles.Y - before, 3);
     }
 
     [Fact]

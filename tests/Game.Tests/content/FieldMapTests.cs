@@ -56,7 +56,8 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
         Assert.NotNull(kx_TouchPad.Instance);
         foreach (var name in BattleCanvas.ControlNames)
         {
-            var control = helper.Transform.GetComponentsInChildren<kx_TouchBloquer>().SingleOrDefault(b => b.GameObject.Name == name);
+            // Shown or stepped aside for the keyboard, every control is on the panel.
+            var control = helper.Transform.GetComponentsInChildren<kx_TouchBloquer>(true).SingleOrDefault(b => b.GameObject.Name == name);
             Assert.True(control != null, name + " has no control (or no finger blocker)");
         }
         Assert.Equal("DriverImage", helper.TankGlass!.Name);

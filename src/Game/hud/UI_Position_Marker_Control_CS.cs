@@ -1,0 +1,182 @@
+using Armorfield.Engine.UI;
+
+namespace Armorfield.Game;
+
+/// <summary>
+/// On the tank registry's object: a marker on the screen's edge for every tank but the player's own,
+/// coloured by side, and for a computer tank faint while it patrols and large while it attacks. The
+/// identity records' registration messages add and remove the markers.
+/// </summary>
+public class UI_Position_Marker_Control_CS : Behaviour
+{
+    public Prefab? Marker_Prefab;
+    public string Canvas_Name = "Canvas_Markers";
+    public Color Friend_Color = new(0f, 0f, 1f, 1f);
+    public Color Hostile_Color = new(1f, 0f, 0f, 1f);
+    public Color Landmark_Color = new(0f, 1f, 0f, 1f);
+    public float Defensive_Alpha = 0.25f;
+    public float Offensive_Alpha = 1f;
+    public float Upper_Offset = 96f;
+    public float Side_Offset = 96f;
+    public float Bottom_Offset = 120f;
+    public bool Show_Always = true;
+
+    /// <summary>Scale of the marker of a computer tank that is attacking.</summary>
+    public const float Offensive_Scale = 1.5f;
+
+    readonly List<ID_Settings_CS> idScripts = new();
+    readonly Dictionary<ID_Settings_CS, Position_Marker_Prop> markers = new();
+    Canvas? canvas;
+    CanvasScaler? canvasScaler;
+    static readonly Quaternion leftRot = Quat.Euler(0f, 0f, Marker_Placement.Side_Turn);
+    static readonly Quaternion rightRot = Quat.Euler(0f, 0f, -Marker_Placement.Side_Turn);
+
+    /// <summary>The registered tanks in registration order, each with its marker.</summary>
+    public IEnumerable<(ID_Settings_CS Tank, Position_Marker_Prop Marker)> Markers
+    {
+        get
+        {
+            foreach (var id in idScripts)
+                if (markers.TryGetValue(id, out var prop)) yield return (id, prop);
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (Marker_Prefab == null)
+        {
+            Debug.LogWarning("'Prefab for 'Position Maker' is not assigned.");
+            Destroy(this);
+            return;
+        }
+        if (string.IsNullOrEmpty(Canvas_Name))
+        {
+            Debug.LogWarning("Canvas name for 'Position Maker' is not assigned.");
+            Destroy(this);
+            return;
+        }
+        canvas = GameObject.Find(Canvas_Name)?.GetComponent<Canvas>();
+        if (canvas == null)
+        {
+            Debug.LogWarning("Canvas for 'Position Maker' cannot be found.");
+            Destroy(this);
+            return;
+        }
+        canvasScaler = canvas.GetComponent<CanvasScaler>();
+    }
+
+    void Receive_ID_Script(ID_Settings_CS idScript)
+    {
+        // A component that gave up at set-up still hears the registrations until it is gone.
+        if (canvas == null || Marker_Prefab == null || markers.ContainsKey(idScript)) return;
+        idScripts.Add(idScript);
+        var marker = Instantiate(Marker_Prefab, canvas.Transform);
+        var prop = new Position_Marker_Prop
+        {
+            Marker_Image = marker.GetComponent<Image>(),
+            Marker_Transform = marker.Transform,
+            Root_Transform = idScript.Transform.Root,
+        };
+        Find_Body(idScript, prop);
+        markers[idScript] = prop;
+    }
+
+    void Remove_ID(ID_Settings_CS idScript)
+    {
+        if (markers.Remove(idScript, out var prop) && prop.Marker_Transform != null && prop.Marker_Transform.IsAlive)
+            Destroy(prop.Marker_Transform.GameObject);
+        idScripts.Remove(idScript);
+    }
+
+    static void Find_Body(ID_Settings_CS idScript, Position_Marker_Prop prop)
+    {
+        prop.Body_Transform = idScript.GetComponentInChildren<Rigidbody>()?.Transform;
+        prop.AI_Script = idScript.GetComponentInChildren<AI_CS>();
+    }
+
+    protected override void LateUpdate()
+    {
+        var camera = kx_TouchHelper.Instance?.Mcam;
+        if (camera == null || !camera.IsAlive) return;
+        foreach (var id in idScripts)
+        {
+            var prop = markers[id];
+            var image = prop.Marker_Image;
+            if (image == null || !image.IsAlive) continue;
+            if (!id.IsAlive || id.Is_Selected || prop.Root_Transform == null || !prop.Root_Transform.IsAlive
+                || prop.Root_Transform.GameObject.Tag == "Finish")
+            {
+                image.Enabled = false;
+                continue;
+            }
+            if (prop.Body_Transform == null || !prop.Body_Transform.IsAlive) Find_Body(id, prop);
+            Set_Look(id.Relationship, prop);
+            if (image.Enabled && prop.Body_Transform != null) Place(camera, prop);
+        }
+    }
+
+    void Set_Look(int relationship, Position_Marker_Prop prop)
+    {
+        var image = prop.Marker_Image!;
+        var brain = prop.AI_Script != null && prop.AI_Script.IsAlive ? prop.AI_Script : null;
+        switch (relationship)
+        {
+            case 2:
+                image.Enabled = true;
+                image.Color = Landmark_Color;
+                break;
+            case 1 when brain != null:
+                if (brain.Action_Type == 1)
+                {
+                    image.Enabled = true;
+                    Hostile_Color.A = Offensive_Alpha;
+                    image.Color = Hostile_Color;
+                    Scale(prop, Offensive_Scale);
+                }
+                else if (brain.Action_Type == 0)
+                {
+                    image.Enabled = Show_Always;
+                    if (!Show_Always) break;
+                    Hostile_Color.A = Defensive_Alpha;
+                    image.Color = Hostile_Color;
+                    Scale(prop, 1f);
+                }
+                break;
+            case 1:
+                image.Enabled = Show_Always;
+                image.Color = Hostile_Color;
+                break;
+            case 0:
+                if (brain != null)
+                {
+                    image.Enabled = true;
+                    if (brain.Action_Type == 1) Friend_Color.A = Offensive_Alpha;
+                    else if (brain.Action_Type == 0) Friend_Color.A = Defensive_Alpha;
+                }
+                else image.Enabled = Show_Always;
+                image.Color = Friend_Color;
+                break;
+        }
+    }
+
+    static void Scale(Position_Marker_Prop prop, float s) => prop.Marker_Transform!.LocalScale = new Vector3(s, s, s);
+
+    void Place(Camera camera, Position_Marker_Prop prop)
+    {
+        var body = prop.Body_Transform!.Position;
+        var projected = camera.WorldToScreenPoint(body);
+        // Screen pixels per design pixel, as the markers' canvas scales them.
+        float f = canvasScaler != null ? canvasScaler.ComputeScale(Screen.Width, Screen.Height) : 1f;
+        var placement = Marker_Placement.Place(projected, Vector3.Distance(camera.Transform.Position, body), Screen.Width, Screen.Height, f,
+            Upper_Offset, Side_Offset, Bottom_Offset);
+        var t = prop.Marker_Transform!;
+        t.Position = placement.Position;
+        prop.Edge = placement.Edge;
+        t.Rotation = placement.Edge switch
+        {
+            Marker_Edge.Left => leftRot,
+            Marker_Edge.Right => rightRot,
+            _ => Quaternion.Identity,
+        };
+    }
+}

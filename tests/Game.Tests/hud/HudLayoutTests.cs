@@ -1,0 +1,61 @@
+using Armorfield.Content.Battle;
+using Armorfield.Engine.UI;
+using Armorfield.Game.Tests.content;
+
+namespace Armorfield.Game.Tests.hud;
+
+/// <summary>The battle screen's fixed tank information keeps clear of the controls on every screen shape.</summary>
+public class HudLayoutTests : IClassFixture<FieldMapFixture>
+{
+    public HudLayoutTests(FieldMapFixture map) => map.World.MakeCurrent();
+
+    static RectTransform Named(string canvas, string name) =>
+        GameObject.Find(canvas)!.GetComponentsInChildren<RectTransform>(true).First(r => r.GameObject.Name == name);
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void The_speed_row_and_the_own_hit_points_sit_between_the_controls_and_under_the_reload_circle(int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        try
+        {
+            World.Current.Tick(0.02f);
+            Assert.True(UI_HP_Bars_Self_CS.Instance!.Is_Shown);
+            var hud = new[]
+            {
+                ("own hit points", Named(BattleHud.SelfCanvasName, "Bars").ScreenRect),
+                ("speed row", Named(BattleCanvas.CanvasName, "Speed_Indicator").ScreenRect),
+                ("reload circle", Named(BattleCanvas.CanvasName, SightHud.ReloadName).ScreenRect),
+            };
+            var controls = BattleCanvas.ControlNames.Select(n => (n, Named(BattleCanvas.CanvasName, n).ScreenRect)).ToArray();
+            foreach (var (name, r) in hud)
+            {
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"{name} leaves the screen: {r}");
+                foreach (var (other, o) in hud.Concat(controls))
+                    if (other != name) Assert.False(Overlap(r, o), $"{name} {r} overlaps {other} {o}");
+            }
+            // Every caption and the speed text stay inside their own panel.
+            foreach (var (canvas, panel) in new[] { (BattleHud.SelfCanvasName, "Bars"), (BattleCanvas.CanvasName, "Speed_Indicator") })
+            {
+                var box = Named(canvas, panel);
+                foreach (var text in box.GameObject.GetComponentsInChildren<Text>(true))
+                {
+                    var r = text.RectTransform.ScreenRect;
+                    Assert.True(r.X >= box.ScreenRect.X - 0.5f && r.X + r.Width <= box.ScreenRect.X + box.ScreenRect.Width + 0.5f,
+                        $"{text.GameObject.Name} '{text.Content}' leaves {panel}: {r} in {box.ScreenRect}");
+                }
+            }
+        }
+        finally
+        {
+            Screen.Width = 1280;
+            Screen.Height = 720;
+            World.Current.Tick(0.02f);
+        }
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+}

@@ -1,0 +1,181 @@
+using Armorfield.Content.Battle;
+using Armorfield.Engine.UI;
+
+namespace Armorfield.Game.Tests.hud;
+
+/// <summary>Where the position markers go on the screen, and how they show each tank's side and state.</summary>
+public class PositionMarkerTests : IDisposable
+{
+    const float Frame = 0.02f;
+    const float W = 1280f, H = 720f, F = 1280f / 1920f;
+
+    public void Dispose() => World.Create();
+
+    [Theory]
+    // depth, x, distance -> edge, position
+    [InlineData(10f, 640f, 0f, "Top", 640f, H - F * 96f)]
+    [InlineData(10f, 50f, 0f, "Left", F * 96f, 0.2f * H)]
+    [InlineData(10f, -400f, 500f, "Left", F * 96f, 0.9f * H)]
+    [InlineData(10f, 1250f, 250f, "Right", W - F * 96f, 0.55f * H)]
+    [InlineData(-10f, 1250f, 0f, "Left", F * 96f, 0.2f * H)]
+    [InlineData(-10f, 30f, 1000f, "Right", W - F * 96f, 0.9f * H)]
+    [InlineData(-10f, 400f, 0f, "Bottom", W - 400f, F * 120f)]
+    public void A_marker_runs_along_the_top_sticks_to_a_side_or_is_mirrored_to_the_bottom_from_behind(
+        float depth, float x, float distance, string edge, float px, float py)
+    {
+        var p = Marker_Placement.Place(new Vector3(x, 300f, depth), distance, W, H, F, 96f, 96f, 120f);
+        Assert.Equal(edge, p.Edge.ToString());
+        Assert.Equal(px, p.Position.X, 0.01f);
+        Assert.Equal(py, p.Position.Y, 0.01f);
+        Assert.Equal(depth > 0f ? 100f : -100f, p.Position.Z);
+    }
+
+    [Fact]
+    public void The_side_bands_are_tested_in_screen_pixels_while_the_places_are_scaled()
+    {
+        // 100 px from the left edge is outside a 96-pixel band whatever the scale; the pinned place is scaled.
+        Assert.Equal(Marker_Edge.Top, Marker_Placement.Place(new Vector3(100f, 0f, 5f), 0f, W, H, 0.5f, 96f, 96f, 120f).Edge);
+        var pinned = Marker_Placement.Place(new Vector3(90f, 0f, 5f), 0f, W, H, 0.5f, 96f, 96f, 120f);
+        Assert.Equal((Marker_Edge.Left, 48f), (pinned.Edge, pinned.Position.X));
+    }
+
+    sealed class Scene
+    {
+        public UI_Position_Marker_Control_CS Markers = null!;
+        public Camera Camera = null!;
+    }
+
+    static Scene Build()
+    {
+        World.Create();
+        Screen.Width = (int)W;
+        Screen.Height = (int)H;
+        var s = new Scene();
+        using (World.Current.Constructing())
+        {
+            UiBuilder.CreateCanvas(BattleHud.MarkerCanvasName, new Vector2(1920, 1080), 0.5f);
+            var gc = new GameObject("Game_Controller");
+            gc.AddComponent<ID_Manager_CS>();
+            BattleHud.AddMarkers(gc);
+            s.Markers = gc.GetComponent<UI_Position_Marker_Control_CS>()!;
+            var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
+            s.Camera = eye.AddComponent<Camera>();
+            var helper = new GameObject("Control_Panel").AddComponent<kx_TouchHelper>();
+            helper.Mcam = s.Camera;
+        }
+        return s;
+    }
+
+    static (ID_Settings_CS Id, AI_CS? Brain) Tank(string name, int id, int team, Vector3 at, bool brain)
+    {
+        ID_Settings_CS record;
+        AI_CS? ai = null;
+        using (World.Current.Constructing())
+        {
+            var top = new GameObject(name);
+            record = top.AddComponent<ID_Settings_CS>();
+            record.Tank_ID = id;
+            record.Relationship = team;
+            var body = new GameObject("MainBody");
+            body.Transform.SetParent(top.Transform, false);
+            body.Transform.Position = at;
+            body.AddComponent<Rigidbody>().IsKinematic = true;
+            if (brain)
+            {
+                var head = new GameObject("AI");
+                head.Transform.SetParent(body.Transform, false);
+                // The brain's own work needs a whole tank; here it only tells its state.
+                ai = head.AddComponent<AI_CS>();
+                ai.Enabled = false;
+            }
+        }
+        return (record, ai);
+    }
+
+    static Position_Marker_Prop Marker(Scene s, ID_Settings_CS id) => s.Markers.Markers.Single(m => m.Tank == id).Marker;
+
+    static void Run(int frames = 2)
+    {
+        for (int i = 0; i < frames; i++) World.Current.Tick(Frame);
+    }
+
+    [Fact]
+    public void A_red_computer_tank_grows_and_darkens_when_it_attacks_and_a_blue_one_changes_only_its_opacity()
+    {
+        var s = Build();
+        var (red, redBrain) = Tank("Red", 2, 1, new Vector3(0f, 0f, 50f), brain: true);
+        var (blue, blueBrain) = Tank("Blue", 3, 0, new Vector3(5f, 0f, 50f), brain: true);
+        Run();
+
+        var redMarker = Marker(s, red);
+        var blueMarker = Marker(s, blue);
+        Assert.True(redMarker.Marker_Image!.Enabled);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.25f), redMarker.Marker_Image.Color);
+        Assert.Equal(1f, redMarker.Marker_Transform!.LocalScale.X);
+        Assert.Equal(new Color(0f, 0f, 1f, 0.25f), blueMarker.Marker_Image!.Color);
+
+        redBrain!.Action_Type = 1;
+        blueBrain!.Action_Type = 1;
+        Run();
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), redMarker.Marker_Image.Color);
+        Assert.Equal(1.5f, redMarker.Marker_Transform.LocalScale.X);
+        Assert.Equal(new Color(0f, 0f, 1f, 1f), blueMarker.Marker_Image.Color);
+        Assert.Equal(1f, blueMarker.Marker_Transform!.LocalScale.X);
+
+        // A tank straight ahead is marked along the top, at its projected x.
+        var projected = s.Camera.WorldToScreenPoint(red.GetComponentInChildren<Rigidbody>()!.Transform.Position);
+        Assert.Equal(Marker_Edge.Top, redMarker.Edge);
+        Assert.Equal(projected.X, redMarker.Marker_Transform.Position.X, 0.01f);
+        Assert.Equal(H - F * s.Markers.Upper_Offset, redMarker.Marker_Transform.Position.Y, 0.01f);
+    }
+
+    [Fact]
+    public void The_players_own_tank_wrecks_and_with_show_always_off_patrolling_hostiles_have_no_marker()
+    {
+        var s = Build();
+        var (player, _) = Tank("Player", 1, 0, new Vector3(0f, 0f, 10f), brain: false);
+        var (patrol, _) = Tank("Patrol", 2, 1, new Vector3(0f, 0f, 50f), brain: true);
+        var (wreck, _) = Tank("Wreck", 3, 1, new Vector3(3f, 0f, 50f), brain: false);
+        var (side, _) = Tank("Side", 4, 1, new Vector3(-200f, 0f, 10f), brain: false);
+        wreck.GameObject.Tag = "Finish";
+        Run();
+
+        Assert.False(Marker(s, player).Marker_Image!.Enabled);
+        Assert.False(Marker(s, wreck).Marker_Image!.Enabled);
+        Assert.True(Marker(s, patrol).Marker_Image!.Enabled);
+        var pinned = Marker(s, side);
+        Assert.Equal(Marker_Edge.Left, pinned.Edge);
+        Assert.Equal(-90f, Mathf.DeltaAngle(0f, pinned.Marker_Transform!.EulerAngles.Z), 0.01f);
+
+        s.Markers.Show_Always = false;
+        Run();
+        Assert.False(Marker(s, patrol).Marker_Image!.Enabled);
+        // A hostile without a brain follows the same switch.
+        Assert.False(Marker(s, side).Marker_Image!.Enabled);
+
+        // Signing off removes the marker with it.
+        var image = Marker(s, side).Marker_Image!;
+        side.SendMessage("Prepare_Removing");
+        Run();
+        Assert.False(image.IsAlive);
+        Assert.DoesNotContain(s.Markers.Markers, m => m.Tank == side);
+    }
+
+    [Fact]
+    public void Without_a_marker_template_or_its_canvas_the_control_warns_and_leaves()
+    {
+        World.Create();
+        UI_Position_Marker_Control_CS none, second;
+        using (World.Current.Constructing())
+        {
+            none = new GameObject("A").AddComponent<UI_Position_Marker_Control_CS>();
+            second = new GameObject("B").AddComponent<UI_Position_Marker_Control_CS>();
+            second.Marker_Prefab = BattleHud.MarkerPrefab;
+        }
+        Run(1);
+        Assert.Contains("'Prefab for 'Position Maker' is not assigned.", Debug.Lines);
+        Assert.Contains("Canvas for 'Position Maker' cannot be found.", Debug.Lines);
+        Assert.False(none.IsAlive);
+        Assert.False(second.IsAlive);
+    }
+}
