@@ -69,7 +69,7 @@ public sealed class BattleBench : IBenchmark
         // Counted at the end: reinforcements come in during the run.
         var drives = Drive();
         var brains = GameObject.FindObjectsOfType<AI_CS>();
-        Console.WriteLine($"battle{MapLabel} tanks={drives.Count} sim_speed={(Time.Elapsed - start) / real:0.0} ms_per_frame_p50={times.Percentile(50):0.00} " +
+        Console.WriteLine($"battle{MapLabel} tanks={tanks} on_field={drives.Count} sim_speed={(Time.Elapsed - start) / real:0.0} ms_per_frame_p50={times.Percentile(50):0.00} " +
             $"ms_per_frame_p99={times.Percentile(99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0} " +
             $"shots={Shots()} gen2_collections={GC.CollectionCount(2) - gen2} brains={brains.Length} attacking={brains.Count(b => b.IsAlive && b.Action_Type == 1)} " +
             $"longest_stuck_s={brains.Where(b => b.IsAlive).Select(b => b.Longest_Stuck).DefaultIfEmpty(0f).Max():0.0}");

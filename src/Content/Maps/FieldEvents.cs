@@ -124,8 +124,8 @@ public static class FieldEvents
             return go.AddComponent<Trigger_Collider_CS>();
         }
 
-        /// <summary>Every model of the catalogue in turn, each side starting at another one.</summary>
-        Prefab Model(int slot) => TankCatalog.Tracked[(slot + 2 * team) % TankCatalog.Tracked.Count];
+        /// <summary>Every model of the catalogue in turn, the same line-up on both sides, so that neither has more heavy tanks.</summary>
+        static Prefab Model(int slot) => TankCatalog.Tracked[slot % TankCatalog.Tracked.Count];
 
         public void Aim_Respawns(GameObject? enemyCommander)
         {

@@ -110,13 +110,14 @@ public sealed class RespawnEndToEndTests : IDisposable
         // Script coordinates count from the top of the window, the screen's from the bottom.
         float x = button.X, y = Screen.Height - button.Y;
         string Inv(float v) => v.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+        // The button first: once a key drives, the on-screen buttons step aside.
         Armorfield.Engine.Input.AddDevice(new InputScriptDevice(InputScript.Parse(
-            $"1.0 key down Return\n1.1 key up Return\n3.0 mouse down left {Inv(x)} {Inv(y)}\n3.1 mouse up left {Inv(x)} {Inv(y)}\n")));
+            $"1.0 mouse down left {Inv(x)} {Inv(y)}\n1.1 mouse up left {Inv(x)} {Inv(y)}\n3.0 key down Return\n3.1 key up Return\n")));
         var start = Player.GetComponentInChildren<Drive_Control_CS>()!;
 
         RunUntil(() => PlayerRespawn.Respawn_Times < FieldEvents.Player_Respawns, 2.5f);
         Assert.Equal(FieldEvents.Player_Respawns - 1, PlayerRespawn.Respawn_Times);
-        Assert.False(start.IsAlive, "the key rebuilt nothing");
+        Assert.False(start.IsAlive, "the button rebuilt nothing");
         RunUntil(() => PlayerRespawn.Respawn_Times < FieldEvents.Player_Respawns - 1, 3f);
         RunUntil(() => false, 0.5f);
 
