@@ -59,9 +59,10 @@ public static class FieldLayout
     public static readonly Vector2[] SouthPatrol = { new(-8f, -95f), new(-40f, -40f), new(-60f, 0f), new(-104f, 20f), new(-112f, 70f), new(14f, -62f) };
     public static readonly Vector2[] NorthPatrol = { new(62f, -42f), new(98f, -38f), new(122f, -10f), new(126f, 30f), new(116f, 72f) };
 
-    /// <summary>Where each side's tanks come back: at the south end and in the north-east.</summary>
+    /// <summary>Where each side's tanks come back: at the south end, and in the north-east on the level ground
+    /// behind the ridge wall, off the way its tanks take round the wall's end.</summary>
     public static readonly Vector2[] SouthRespawns = { new(-30f, -160f), new(6f, -158f), new(-12f, -170f) };
-    public static readonly Vector2[] NorthRespawns = { new(140f, 140f), new(108f, 152f), new(162f, 110f) };
+    public static readonly Vector2[] NorthRespawns = { new(136f, 164f), new(150f, 164f), new(129f, 157f) };
 
     public static readonly Vector2 Farmyard = new(100f, -38f);
     public static readonly Vector2 Church = new(110f, 94f);

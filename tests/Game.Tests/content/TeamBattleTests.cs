@@ -106,12 +106,16 @@ public class TeamBattleTests : StoreFixture
         var tank = TankOf("Red_Tank_1")!;
         var respawn = tank.GetComponent<Respawn_Controller_CS>()!;
         tank.GetComponentInChildren<Damage_Control_Center_CS>()!.Receive_Damage(float.PositiveInfinity, 0, 0, "", -1);
-        Run(FieldEvents.Respawn_Interval + 0.5f);
-
-        Assert.Equal("Untagged", tank.Transform.Root.GameObject.Tag);
+        Run(FieldEvents.Respawn_Interval - 0.5f);
+        Assert.Equal("Finish", tank.Transform.Root.GameObject.Tag);
+        // Then it comes back as soon as its respawn point is clear: a tank of its side may be driving past.
+        for (float t = 0; t < 6f && tank.Transform.Root.GameObject.CompareTag("Finish"); t += 0.02f) World.Current.Tick(0.02f);
+        var points = GameObject.Find(FieldEvents.Respawn_Points(1))!.Transform.Children.Select(p => p.Position).ToList();
+        var near = points.SelectMany(p => Physics.OverlapSphere(p, SpawnSpot.Radius, Layer_Settings_CS.Detect_Body_Layer_Mask))
+            .Select(c => $"{c.Transform.Root.GameObject.Name}/{c.GameObject.Name} ({c.Transform.Root.GameObject.Tag})").Distinct();
+        Assert.True(!tank.Transform.Root.GameObject.CompareTag("Finish"), $"still a wreck at {Time.Elapsed:0.0} s (time scale {Time.TimeScale}, waiting {respawn.Is_Auto_Respawning}, {respawn.Respawn_Times} left, {respawn.Deaths} deaths); by the respawn points: " + string.Join(", ", near));
         Assert.Equal(FieldEvents.Tank_Respawns - 1, respawn.Respawn_Times);
         var body = tank.GetComponentInChildren<Drive_Control_CS>()!;
-        var points = GameObject.Find(FieldEvents.Respawn_Points(1))!.Transform.Children.Select(p => p.Position);
         Assert.True(points.Min(p => Vector3.Distance(p, body.Transform.Position)) < 3f, $"it came back at {body.Transform.Position}");
         var brain = tank.GetComponentInChildren<AI_CS>();
         Assert.NotNull(brain);
