@@ -49,11 +49,13 @@ public sealed class BattleBench : IBenchmark
     static void Headless(int tanks, float seconds)
     {
         var world = Load(tanks);
-        world.Renderer = new HeadlessRenderer();
+        world.Renderer = null; // as the headless game runs: no drawing, no culling
         World.Current.Tick(0f);
         // The game's own frame: the battle fixes its frame rate, and headless runs one frame per fixed step.
         float dt = Application.TargetFrameRate > 0 ? 1f / Application.TargetFrameRate : 1f / 60f;
         for (int i = 0; i < 10; i++) world.Tick(dt);
+        var physics = new TimedPhysics(world.Physics);
+        world.Physics = physics;
         var times = new FrameTimes();
         int gen2 = GC.CollectionCount(2);
         var total = Stopwatch.StartNew();
@@ -66,11 +68,13 @@ public sealed class BattleBench : IBenchmark
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
         double real = total.Elapsed.TotalSeconds;
+        world.Physics = physics.Inner;
         // Counted at the end: reinforcements come in during the run.
         var drives = Drive();
         var brains = GameObject.FindObjectsOfType<AI_CS>();
         Console.WriteLine($"battle{MapLabel} tanks={tanks} on_field={drives.Count} sim_speed={(Time.Elapsed - start) / real:0.0} ms_per_frame_p50={times.Percentile(50):0.00} " +
-            $"ms_per_frame_p99={times.Percentile(99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0} " +
+            $"ms_per_frame_p99={times.Percentile(99):0.00} ms_per_frame_mean={real * 1000.0 / Math.Max(1, times.Count):0.00} " +
+            $"physics_ms_mean={physics.Ms / Math.Max(1, times.Count):0.00} physics_ms_p50={physics.Steps.Percentile(50):0.00} physics_ms_p99={physics.Steps.Percentile(99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0} " +
             $"shots={Shots()} gen2_collections={GC.CollectionCount(2) - gen2} brains={brains.Length} attacking={brains.Count(b => b.IsAlive && b.Action_Type == 1)} " +
             $"longest_stuck_s={brains.Where(b => b.IsAlive).Select(b => b.Longest_Stuck).DefaultIfEmpty(0f).Max():0.0}");
     }
@@ -103,8 +107,10 @@ public sealed class BattleBench : IBenchmark
             var render = new FrameTimes();
             var phases = new FrameTimes[4];
             for (int k = 0; k < phases.Length; k++) phases[k] = new FrameTimes();
+            var cpu = TimeSpan.Zero;
             for (int i = 0; i < frames + 30; i++)
             {
+                if (i == 30) cpu = Process.GetCurrentProcess().TotalProcessorTime;
                 window.BeginFrame();
                 // Measured uncapped: the battle's own frame cap would hide the headroom.
                 Application.TargetFrameRate = -1;
@@ -121,6 +127,7 @@ public sealed class BattleBench : IBenchmark
                 phases[2].Add(st.SubmitMs - st.CullMs - st.ShadowMs);
                 phases[3].Add(st.PresentMs);
             }
+            double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, frames);
             prof.Detach();
             foreach (var line in prof.Lines("battle_window", frames + 30, allGroups ? int.MaxValue : 15)) Console.WriteLine(line);
             first = false;
@@ -128,7 +135,7 @@ public sealed class BattleBench : IBenchmark
             double p50 = times.Percentile(50);
             Console.WriteLine($"battle_window{MapLabel} tanks={tanks} size={Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} " +
                 $"shadows={(shadows ? "on" : "off")} msaa={window.MsaaSamples} fps={1000.0 / p50:0.0} frame_ms_p50={p50:0.0} " +
-                $"frame_ms_p99={times.Percentile(99):0.0} render_ms_p50={render.Percentile(50):0.0} draw_calls={s.DrawCalls} triangles={s.Triangles} " +
+                $"frame_ms_p99={times.Percentile(99):0.0} cpu_ms_per_frame={cpuMs:0.0} render_ms_p50={render.Percentile(50):0.0} draw_calls={s.DrawCalls} triangles={s.Triangles} " +
                 $"shadow_casters={s.ShadowCasters} shadow_triangles={s.ShadowTriangles} renderers={s.Renderers} " +
                 $"cull_ms={phases[0].Percentile(50):0.0} shadow_ms={phases[1].Percentile(50):0.0} views_ms={phases[2].Percentile(50):0.0} present_ms={phases[3].Percentile(50):0.0} " +
                 $"shots={Shots()} particles={ParticleSystem.AllSystems.Sum(p => p.ParticleCount)}");
@@ -162,6 +169,24 @@ public sealed class BattleBench : IBenchmark
     }
 
     static int Shots() => GameObject.FindObjectsOfType<Cannon_Fire_CS>().Sum(c => c.Shots);
+
+    /// <summary>Times each physics step.</summary>
+    sealed class TimedPhysics(IPhysicsStepper? inner) : IPhysicsStepper
+    {
+        readonly Stopwatch sw = new();
+        public IPhysicsStepper? Inner => inner;
+        public readonly FrameTimes Steps = new();
+        public double Ms { get; private set; }
+
+        public void Step(float dt)
+        {
+            sw.Restart();
+            inner?.Step(dt);
+            double ms = sw.Elapsed.TotalMilliseconds;
+            Steps.Add(ms);
+            Ms += ms;
+        }
+    }
 
     /// <summary>Times the renderer's part of each frame.</summary>
     sealed class TimedRenderer(IFrameRenderer inner) : IFrameRenderer

@@ -16,6 +16,8 @@ public sealed class GameHost
 {
     readonly LaunchOptions options;
     readonly FrameTimes frames = new();
+    // Frame time spent with the game's clock stopped (a pause, the results), for the report.
+    double stoodStill;
 
     public GameHost(LaunchOptions options) => this.options = options;
 
@@ -56,7 +58,10 @@ public sealed class GameHost
         }
         if (options.InputType is int inputType) ChooseInputType(inputType);
         // The clips are synthesized beside the start-up; the first sound played waits for them if need be.
-        _ = Task.Run(() => SoundLibrary.Shared);
+        SoundLibrary.Prepare();
+        // The store's first save of its tank table would pay for setting up the JSON serializer on the first
+        // frame (a quarter of a second); it is paid here beside the window's opening.
+        _ = Task.Run(() => JsonText.FromJson<AllMyTanks>(JsonText.ToJson(new AllMyTanks { allMyTanks = { ["_"] = new MyTankInfo() } })));
         if (options.Headless) return RunHeadless(sceneIndex);
         if (!GameWindow.DisplayAvailable(out string reason))
             return Fail($"cannot open a window ({reason}); run with --headless to play without one", 1);
@@ -66,7 +71,8 @@ public sealed class GameHost
     int RunHeadless(int sceneIndex)
     {
         var world = World.Current;
-        world.Renderer = new HeadlessRenderer();
+        // Nothing is drawn, so nothing is culled either: no renderer counts as seen, as with no camera.
+        world.Renderer = null;
         SceneManager.LoadSceneNow(sceneIndex);
         var clock = Stopwatch.StartNew();
         double frameSeconds = 0;
@@ -80,6 +86,7 @@ public sealed class GameHost
             world.Tick(dt);
             frames.Add((clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency);
             frameSeconds += dt;
+            if (Time.TimeScale == 0f) stoodStill += dt;
             if (last) break;
             // Headless frames take no real time to speak of: count the frames' own time instead.
             if (ranAway = RunawayGuard(frameSeconds, "frame time")) break;
@@ -91,6 +98,8 @@ public sealed class GameHost
     int RunWindowed(int sceneIndex)
     {
         var world = World.Current;
+        // The audio device opens (and is checked for keeping time) beside the window's opening.
+        var audioStart = Task.Run(() => new RaylibAudioBackend());
         using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, Msaa = options.Msaa });
         using var renderer = new RaylibRenderer();
         renderer.Overlays.Add(new RenderStatsOverlay(renderer.Stats));
@@ -99,12 +108,14 @@ public sealed class GameHost
         renderer.Overlays.Add(ui);
         var devices = new RaylibInputDevice();
         Input.AddDevice(devices);
-        using var audio = new RaylibAudioBackend();
+        using var audio = audioStart.GetAwaiter().GetResult();
         Audio.Backend = audio;
         bool screenshotOk = options.ScreenshotPath == null;
         renderer.ScreenshotTaken += (_, ok) => screenshotOk = ok;
         world.Renderer = renderer;
         OffscreenRendering.Renderer = renderer;
+        // Real frame times: a battle's preparation runs beside the loading screen instead of holding a frame.
+        SceneManager.PrepareInBackground = true;
         SceneManager.LoadSceneNow(sceneIndex);
         var clock = Stopwatch.StartNew();
         double previous = clock.Elapsed.TotalSeconds;
@@ -114,7 +125,17 @@ public sealed class GameHost
         while (true)
         {
             window.BeginFrame();
-            if (window.CloseRequested || Application.QuitRequested) break;
+            if (window.CloseRequested || Application.QuitRequested)
+            {
+                // Quit from inside the game (its Quit button) or by closing the window: the picture asked
+                // for is the screen as it stands.
+                if (options.ScreenshotPath != null)
+                {
+                    renderer.RequestScreenshot(options.ScreenshotPath);
+                    renderer.Render();
+                }
+                break;
+            }
             // Losing and regaining the focus is the desktop's going to the background and back.
             if (window.Focused != focused)
             {
@@ -128,6 +149,7 @@ public sealed class GameHost
             double frame = now - previous;
             previous = now;
             frames.Add(frame * 1000.0);
+            if (Time.TimeScale == 0f) stoodStill += frame;
             dt = (float)frame;
             if (last) break;
             if (ranAway = RunawayGuard(clock.Elapsed.TotalSeconds, "real time")) break;
@@ -142,12 +164,24 @@ public sealed class GameHost
     }
 
     // The frame that carries game time to --quit-after is the last; it is the one photographed.
+    // A battle that ends first stops game time for good on its results: the run then quits once the
+    // results have been up for a few seconds of frame time, or when those seconds bring it to the limit.
     bool IsLastFrame(float dt)
     {
         if (options.QuitAfter is not float limit) return false;
-        float advance = Math.Min(Math.Max(0f, dt), Time.MaximumDeltaTime) * Time.TimeScale;
-        return Time.Elapsed + advance >= limit - 1e-5f || (limit == 0f);
+        float step = Math.Min(Math.Max(0f, dt), Time.MaximumDeltaTime);
+        float stopped = UserDataLib.Instance is { GameIsEnd: true } ? step * (1f - Math.Clamp(Time.TimeScale, 0f, 1f)) : 0f;
+        bool last = Time.Elapsed + resultsSeconds + step * Time.TimeScale + stopped >= limit - 1e-5f || limit == 0f
+            || resultsSeconds + stopped >= ResultsSeconds;
+        if (!last) resultsSeconds += stopped;
+        return last;
     }
+
+    /// <summary>Seconds the results of an ended battle stay up before a --quit-after run quits.</summary>
+    public const float ResultsSeconds = 3f;
+
+    // Frame time that has passed on the results of an ended battle.
+    double resultsSeconds;
 
     // --quit-after counts game time, which stands still while the game is paused: a run paused for good
     // would never end. Past four times the limit and a minute more it stops, and fails, since the game
@@ -164,6 +198,7 @@ public sealed class GameHost
     {
         if (options.ReportPath == null) return 0;
         var report = RunReport.Build(SceneManager.GetActiveScene().Name, Time.Elapsed, frames);
+        report["paused_seconds"] = Math.Round(stoodStill, 3);
         return RunReport.Write(options.ReportPath, report) ? 0 : 1;
     }
 

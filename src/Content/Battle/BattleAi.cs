@@ -20,7 +20,17 @@ public static class BattleAi
     /// <summary>Whether the map's own tanks fight under brains: the set-up asks for more tanks, or nobody is at the controls.</summary>
     public static bool Is_Team_Battle(BattleSetup setup) => setup.Autopilot || setup.TankCount > 0;
 
-    public static void Arm(IEnumerable<GameObject> tanks, BattleSetup setup)
+    /// <summary>The one headquarters of a battle, giving orders as often as the difficulty says.</summary>
+    public static AI_Headquaters_CS Headquarters(BattleSetup setup)
+    {
+        var headquarters = new GameObject("AI_Headquaters").AddComponent<AI_Headquaters_CS>();
+        headquarters.Order_Interval = AiDifficulty.For(setup.Difficulty).Order_Interval;
+        return headquarters;
+    }
+
+    /// <summary>Arms <paramref name="tanks"/>; <paramref name="packOf"/> may give a tank a waypoint pack of its own
+    /// (a guard's post), otherwise it patrols its side's pack.</summary>
+    public static void Arm(IEnumerable<GameObject> tanks, BattleSetup setup, Func<GameObject, GameObject?>? packOf = null)
     {
         var packs = new[] { GameObject.Find(Blue_Pack), GameObject.Find(Red_Pack) };
         var commanders = new GameObject?[2];
@@ -43,7 +53,7 @@ public static class BattleAi
             bool player = tank.Name == "Player";
             if (commanders[side] == null) commanders[side] = tank;
             if (player && !setup.Autopilot) continue;
-            settings.WayPoint_Pack = packs[side];
+            settings.WayPoint_Pack = packOf?.Invoke(tank) ?? packs[side];
             // Half go round in order, half pick their next point at random, so a side spreads over its ground.
             settings.Patrol_Type = n++ % 2;
             if (commanders[side] != tank && followers[side] < FollowersPerSide)

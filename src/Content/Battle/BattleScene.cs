@@ -11,7 +11,8 @@ public static class BattleScene
 {
     public const int BuildIndex = Battle_01_Field.BuildIndex;
 
-    public static void Register() => SceneManager.Register(BuildIndex, Battle_01_Field.SceneName, Build);
+    /// <summary>The terrain's meshes are made while the loading screen runs.</summary>
+    public static void Register() => SceneManager.Register(BuildIndex, Battle_01_Field.SceneName, Build, FieldGround.Ground.Prepare);
 
     public static void Build() => Build(BattleSetup.Current);
 

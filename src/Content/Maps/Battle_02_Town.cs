@@ -10,7 +10,7 @@ namespace Armorfield.Content.Maps;
 /// terraced houses run from four gates to the market square with its town hall; the church stands on
 /// its own square in the north-west, the brewery yard in the south-east. Red holds the town; blue comes
 /// in by the south gate and must take three of the four squares and destroy the tanks that guard the
-/// market and the church.
+/// brewery yard and the market.
 /// </summary>
 public static class Battle_02_Town
 {
@@ -21,7 +21,8 @@ public static class Battle_02_Town
     /// <summary>The map's own tank, placed on every spawn point the player does not take.</summary>
     public static Prefab TankTemplate => Cromwell.Prefab;
 
-    public static void Register() => SceneManager.Register(BuildIndex, SceneName, Build);
+    /// <summary>The terrain's meshes are made while the loading screen runs.</summary>
+    public static void Register() => SceneManager.Register(BuildIndex, SceneName, Build, TownGround.Ground.Prepare);
 
     /// <summary>The map's row in the store's map table: a flag battle on scene 2.</summary>
     public static MapConfig MapEntry() => new()
@@ -62,8 +63,9 @@ public static class Battle_02_Town
         for (int i = 0; i < TownLayout.Flags.Length; i++)
         {
             var f = TownLayout.Flags[i];
-            // The feed names the point in the player's language.
-            string name = kx_Localization.Instance.GetText($"flagpoint_{BuildIndex}_{i + 1}");
+            // The feed names the point in the player's language, in the form it takes as the object of
+            // "captured" (Russian "захватили Рыночную площадь").
+            string name = kx_Localization.Instance.GetText($"flagpoint_{BuildIndex}_{i + 1}_object");
             CapturePoint.Build(kit, flags.Transform, $"Flag_Point_{i + 1}", name, f.Pole, f.Volume, f.Holder);
         }
         TownProps.Market(kit);
@@ -77,14 +79,14 @@ public static class Battle_02_Town
 
         SpawnPoints();
         PointPack("WayPoint_Pack_Blue", TownLayout.BluePatrol);
+        PointPack(TownForces.BlueEastPack, TownLayout.BlueEastPatrol);
         PointPack("WayPoint_Pack_Red", TownLayout.RedPatrol);
         PointPack("Respawn_Points_Blue", TownLayout.BlueRespawns);
         PointPack("Respawn_Points_Red", TownLayout.RedRespawns);
         var helper = BattleCanvas.Build(setup);
         helper.MapEf = Ambience();
 
-        MapSpawnPoint.PlaceAll(TankTemplate, PlayerTank(setup), setup.PlayerTeam);
-        ExtraTanks(setup);
+        TownForces.Deploy(MapSpawnPoint.PlaceAll(TankTemplate, PlayerTank(setup), setup.PlayerTeam), setup);
     }
 
     /// <summary>The town's flag rules in the store: flags needed, the tanks that must fall, none fallen yet.</summary>
@@ -102,25 +104,6 @@ public static class Battle_02_Town
         if (chosen != null) return chosen;
         Debug.LogWarning($"There is no tank '{setup.NowSelectedTank}'; the player drives the {TankTemplate.Name}.");
         return TankTemplate;
-    }
-
-    /// <summary>More tanks than the map's own when the set-up asks: in rows on the meadow outside the south gate, teams by turns.</summary>
-    static void ExtraTanks(BattleSetup setup)
-    {
-        int placed = 1 + TownLayout.ParkedSpawns.Length;
-        for (int i = placed; i < setup.TankCount; i++)
-        {
-            int k = i - placed;
-            float x = -54f + (k % 8) * 12f + (k % 8 >= 4 ? 12f : 0f), z = -176f + (k / 8) * 13f;
-            var tank = EngineObject.Instantiate(TankTemplate, TownTerrain.OnGround(x, z) + new Vector3(0, 0.3f, 0), Quat.Euler(0, 0f, 0));
-            tank.Name = $"Tank_{i + 1}";
-            var id = tank.GetComponent<ID_Settings_CS>();
-            if (id != null)
-            {
-                id.Tank_ID = i + 1;
-                id.Relationship = i % 2;
-            }
-        }
     }
 
     static void Lighting()

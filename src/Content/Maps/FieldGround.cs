@@ -27,45 +27,10 @@ public static class FieldGround
         return collider;
     }
 
-    public static List<MeshRenderer> BuildTerrain(Transform parent)
-    {
-        float tile = FieldTerrain.Size / Tiles;
-        var made = new List<MeshRenderer>();
-        for (int tz = 0; tz < Tiles; tz++)
-            for (int tx = 0; tx < Tiles; tx++)
-            {
-                var origin = new Vector2(-FieldTerrain.HalfSize + tx * tile, -FieldTerrain.HalfSize + tz * tile);
-                // The detail texture repeats every 6 m.
-                var mesh = MeshGen.HeightGrid(origin, new Vector2(tile, tile), CellsPerTile, CellsPerTile, FieldTerrain.Height, GroundColor, 1f / 6f);
-                mesh.Name = $"Terrain_{tx}_{tz}";
-                mesh.FarLevels = FarLevels(origin, tile, mesh.Name);
-                var go = new GameObject(mesh.Name);
-                go.Transform.SetParent(parent, false);
-                var r = go.AddComponent<MeshRenderer>();
-                r.Mesh = mesh;
-                r.SharedMaterial = MapPalette.Terrain;
-                // The ground only receives: its own shadows on itself would mostly show acne.
-                r.CastShadows = false;
-                made.Add(r);
-            }
-        return made;
-    }
+    /// <summary>The coloured terrain tiles.</summary>
+    public static TerrainTiles Ground { get; } = new(FieldTerrain.Size, Tiles, CellsPerTile, FieldTerrain.Height, GroundColor);
 
-    /// <summary>
-    /// Coarser tiles for the distance: 4 m cells once a tile's bounds are under 200 pixels in radius (its
-    /// near edge some 90 m off), 10 m cells under 70 (some 300 m off). Their borders keep the 2 m vertices, so a tile
-    /// meets a neighbour of any level without a crack.
-    /// </summary>
-    static FarLevel[] FarLevels(Vector2 origin, float tile, string name)
-    {
-        Mesh Level(int step)
-        {
-            var m = MeshGen.HeightGridCoarse(origin, new Vector2(tile, tile), CellsPerTile, step, FieldTerrain.Height, GroundColor, 1f / 6f);
-            m.Name = $"{name}_Step{step}";
-            return m;
-        }
-        return new[] { new FarLevel(Level(2), 200f), new FarLevel(Level(5), 70f) };
-    }
+    public static List<MeshRenderer> BuildTerrain(Transform parent) => Ground.Build(parent, MapPalette.Terrain);
 
     /// <summary>Colour of the ground at a point: grass, crops, the farm track, bare banks, river mud.</summary>
     public static Color GroundColor(float x, float z, Vector3 normal)

@@ -26,34 +26,10 @@ public static class TownGround
         return collider;
     }
 
-    public static List<MeshRenderer> BuildTerrain(Transform parent)
-    {
-        float tile = TownTerrain.Size / Tiles;
-        var made = new List<MeshRenderer>();
-        for (int tz = 0; tz < Tiles; tz++)
-            for (int tx = 0; tx < Tiles; tx++)
-            {
-                var origin = new Vector2(-TownTerrain.HalfSize + tx * tile, -TownTerrain.HalfSize + tz * tile);
-                var mesh = MeshGen.HeightGrid(origin, new Vector2(tile, tile), CellsPerTile, CellsPerTile, TownTerrain.Height, GroundColor, 1f / 6f);
-                mesh.Name = $"Terrain_{tx}_{tz}";
-                // Coarser cells in the distance; the borders keep their fine vertices, so tiles of any level meet.
-                Mesh Level(int step)
-                {
-                    var m = MeshGen.HeightGridCoarse(origin, new Vector2(tile, tile), CellsPerTile, step, TownTerrain.Height, GroundColor, 1f / 6f);
-                    m.Name = $"{mesh.Name}_Step{step}";
-                    return m;
-                }
-                mesh.FarLevels = new[] { new FarLevel(Level(2), 200f), new FarLevel(Level(5), 70f) };
-                var go = new GameObject(mesh.Name);
-                go.Transform.SetParent(parent, false);
-                var r = go.AddComponent<MeshRenderer>();
-                r.Mesh = mesh;
-                r.SharedMaterial = Terrain;
-                r.CastShadows = false;
-                made.Add(r);
-            }
-        return made;
-    }
+    /// <summary>The cobbled, paved and green terrain tiles.</summary>
+    public static TerrainTiles Ground { get; } = new(TownTerrain.Size, Tiles, CellsPerTile, TownTerrain.Height, GroundColor);
+
+    public static List<MeshRenderer> BuildTerrain(Transform parent) => Ground.Build(parent, Terrain);
 
     /// <summary>Colour of the ground at a point: cobbles on the streets, paving on the squares, dirt roads outside the walls.</summary>
     public static Color GroundColor(float x, float z, Vector3 normal)

@@ -6,7 +6,7 @@ public sealed record TownStreet(string Name, Vector2[] Line, float HalfWidth);
 /// <summary>An open square: its centre and half its size (axis-aligned).</summary>
 public sealed record TownSquare(string Name, Vector2 Centre, Vector2 Half);
 
-/// <summary>A capture point: its English name (the feed shows the text of "flagpoint_2_" and its place in the list), the spot
+/// <summary>A capture point: its English name (the feed shows the text of "flagpoint_2_", its place in the list and "_object"), the spot
 /// of its pole, the size of its volume, and who holds it at the start.</summary>
 public sealed record TownFlag(string Name, Vector2 Pole, Vector2 Volume, int Holder);
 
@@ -83,12 +83,32 @@ public static class TownLayout
         (new Vector2(-66f, 80f), 150f, 4),
     };
 
-    /// <summary>Tanks that must be destroyed to win the town: the ones on the market and church squares.</summary>
-    public static readonly int[] RequiredTargets = { 3, 4 };
+    /// <summary>Tanks that must be destroyed to win the town: the ones guarding the brewery yard and the market square,
+    /// the two squares blue fights its way to first.</summary>
+    public static readonly int[] RequiredTargets = { 2, 3 };
 
-    /// <summary>Blue comes in by the south gate and works up to the market and the church; red holds the squares and the wall streets.</summary>
-    public static readonly Vector2[] BluePatrol = { new(0f, -105f), new(0f, -80f), new(40f, -56f), new(78f, -52f), new(0f, -18f), new(-40f, 70f), new(-76f, 78f) };
+    /// <summary>Blue's way into the town, street by street: through the south gate onto the gate square, up the high
+    /// street and down Brewers Lane into the brewery yard, back to the market, then up Church Lane to the church.</summary>
+    public static readonly Vector2[] BluePatrol = { new(0f, -105f), new(0f, -86f), new(4f, -50f), new(40f, -56f), new(78f, -56f), new(40f, -56f), new(0f, -14f), new(-6f, 60f), new(-40f, 70f), new(-72f, 82f) };
+    /// <summary>Blue's second column, so the whole side does not jam in one gateway: round the south-east corner of
+    /// the wall, in by the east gate, down the yard passage into the brewery yard, then on as the first.</summary>
+    public static readonly Vector2[] BlueEastPatrol = { new(120f, -118f), new(160f, -12f), new(124f, -10f), new(84f, -22f), new(84f, -48f), new(40f, -56f), new(4f, -50f), new(0f, -14f), new(-6f, 60f), new(-40f, 70f), new(-72f, 82f) };
+
+    /// <summary>Red's rounds between the squares it holds and the lanes that lead to them.</summary>
     public static readonly Vector2[] RedPatrol = { new(-76f, 80f), new(-40f, 70f), new(-6f, 60f), new(20f, 8f), new(62f, -8f), new(84f, -52f), new(-62f, -40f), new(-100f, 40f) };
+
+    /// <summary>Red's tanks beyond the garrison start on the streets of the north of the town, facing south.</summary>
+    public static readonly Vector2[] RedStarts =
+    {
+        new(0f, 116f), new(30f, 108f), new(-40f, 70f), new(62f, 94f), new(0f, 132f), new(72f, 44f), new(-102f, 46f), new(0f, 148f),
+    };
+
+    /// <summary>Blue's tanks beyond the player's start in rows on the meadow outside the south gate.</summary>
+    public static Vector2 BlueStart(int row) => new(-54f + (row % 8) * 12f + (row % 8 >= 4 ? 12f : 0f), -176f + (row / 8) * 13f);
+
+    /// <summary>Of the tanks added to the town, every <c>RedShare</c>-th joins red: the attackers come in greater
+    /// numbers, the defenders have the walls, the squares and the garrison.</summary>
+    public const int RedShare = 3;
 
     /// <summary>Blue comes back outside the south gate, red outside the north gate.</summary>
     public static readonly Vector2[] BlueRespawns = { new(-22f, -166f), new(22f, -166f), new(0f, -150f) };

@@ -20,7 +20,8 @@ public sealed class BattleLoadingScreen : Behaviour
         Picture.Enabled = Picture.Sprite != null;
     }
 
-    protected override void Update()
+    // After the frame's routines, so the bar shows the percentage the loading sequence has just written.
+    protected override void LateUpdate()
     {
         if (Progress == null || Fill == null) return;
         var text = Progress.Content.TrimEnd('%');

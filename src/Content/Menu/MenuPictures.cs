@@ -42,6 +42,17 @@ public static class MenuPictures
 
     public static Sprite? TankIcon(Prefab tank) => Picture(TankKey(tank), IconWidth, IconHeight, () => TankScene(tank));
 
+    /// <summary>Draws the tank's icon once its scene is built, without waiting for it: true when the icon is
+    /// there (or cannot be made), false while its scene is still being built.</summary>
+    public static bool TryDrawTankIcon(Prefab tank)
+    {
+        if (OffscreenRendering.Renderer == null) return true;
+        string key = TankKey(tank);
+        if (!cache.ContainsKey(key) && prepared.TryGetValue(key, out var building) && !building.IsCompleted) return false;
+        TankIcon(tank);
+        return true;
+    }
+
     static Camera MapScene(MenuMaps.Entry map)
     {
         var config = map.Config();

@@ -1,3 +1,4 @@
+using Armorfield.Content.Sounds;
 using Armorfield.Content.Tanks;
 using Armorfield.Engine.UI;
 using Armorfield.Game;
@@ -72,7 +73,27 @@ public static class MenuScene
 
         HouseAdverts();
         // The pictures' scenes are built on worker threads while the intro runs.
-        MenuPictures.Warm(MenuMaps.All, TankCatalog.Names.Select(n => TankCatalog.Find(n)!));
+        var tanks = TankCatalog.Names.Select(n => TankCatalog.Find(n)!).ToList();
+        MenuPictures.Warm(MenuMaps.All, tanks);
+        IntroWork(menu.IntroWork, tanks);
+    }
+
+    /// <summary>The intro waits for the sounds and every tank's picture, the chosen tank's first (the home page
+    /// shows it). The maps' previews go on building behind the home page; the map page draws them.</summary>
+    static void IntroWork(StartupWork work, List<Prefab> tanks)
+    {
+        work.Add("sounds", () => Finished(SoundLibrary.Prepare()));
+        work.Add("picture of the chosen tank", () =>
+            TankCatalog.Find(UserDataLib.Instance?.NowSelectedTank ?? "") is not { } chosen || MenuPictures.TryDrawTankIcon(chosen));
+        foreach (var tank in tanks) work.Add("picture of " + tank.Name, () => MenuPictures.TryDrawTankIcon(tank));
+    }
+
+    /// <summary>Whether work on another thread is done; with a fixed frame time (as a scene's preparation is)
+    /// it is waited for, so that such a run reaches the home page in the same frame every time.</summary>
+    static bool Finished(Task work)
+    {
+        if (!SceneManager.PrepareInBackground) work.Wait();
+        return work.IsCompleted;
     }
 
     static Selectable? DefaultFocus(Pages p)

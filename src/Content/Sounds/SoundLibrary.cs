@@ -21,6 +21,11 @@ public sealed class SoundLibrary
     /// <summary>The one library of the process.</summary>
     public static SoundLibrary Shared => shared.Value;
 
+    static readonly Lazy<Task> preparing = new(() => Task.Run(() => shared.Value), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Starts the synthesis on a worker thread, once; the task ends when the clips are ready.</summary>
+    public static Task Prepare() => preparing.Value;
+
     readonly Dictionary<string, AudioClip> clips;
 
     public AudioClip EngineHum => clips[EngineHumName];

@@ -91,6 +91,7 @@ public static class Humber
 
         var setting = body.AddComponent<MainBody_Setting_CS>();
         setting.Body_Mass = HullMass;
+        setting.SIC = TankBuilder.HullSolverIterations;
         setting.Soft_Landing_Flag = true;
 
         var wheelMesh = WheelShape.Value;

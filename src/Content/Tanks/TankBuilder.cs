@@ -13,6 +13,13 @@ namespace Armorfield.Content.Tanks;
 /// </summary>
 internal static class TankBuilder
 {
+    /// <summary>
+    /// Solver passes for a hull and its hinged wheels. Jitter solves every substep afresh, so two substeps
+    /// of six passes hold a 30-tonne hull on its wheels as firmly as fourteen did, at under half the cost
+    /// (the solve was the larger part of a battle's frame).
+    /// </summary>
+    public const int HullSolverIterations = 6;
+
     /// <summary>A tracked tank as <paramref name="d"/> describes it.</summary>
     public static void Build(GameObject root, TankDesign d)
     {
@@ -44,7 +51,7 @@ internal static class TankBuilder
 
         var setting = body.AddComponent<MainBody_Setting_CS>();
         setting.Body_Mass = d.HullMass;
-        setting.SIC = 14;
+        setting.SIC = HullSolverIterations;
         setting.Soft_Landing_Flag = true;
         setting.Landing_Drag = 20f;
         setting.Landing_Time = 1.5f;

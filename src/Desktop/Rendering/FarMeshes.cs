@@ -20,6 +20,13 @@ sealed class FarMeshes
     /// <summary>Off draws every mesh at full detail.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// Scales the on-screen size that picks a stand-in: below 1 the coarser levels come in nearer. On a
+    /// software rasterizer every triangle is transformed and binned on the drawing thread, so a battle
+    /// there draws its middle distance coarser; at that distance the difference is a pixel or two.
+    /// </summary>
+    public float DetailScale { get; set; } = 1f;
+
     sealed class Entry
     {
         public int Version;
@@ -34,7 +41,7 @@ sealed class FarMeshes
     public void SetView(Vector3 cameraPosition, float verticalFovDegrees, int viewportHeight)
     {
         eye = cameraPosition;
-        pixelsPerUnitAtOne = viewportHeight * 0.5f / MathF.Tan(verticalFovDegrees * 0.5f * Mathf.Deg2Rad);
+        pixelsPerUnitAtOne = DetailScale * viewportHeight * 0.5f / MathF.Tan(verticalFovDegrees * 0.5f * Mathf.Deg2Rad);
     }
 
     public Mesh Pick(Mesh mesh, Bounds worldBounds)

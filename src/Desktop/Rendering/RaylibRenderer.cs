@@ -23,6 +23,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
     int flushMark;
     /// <summary>Triangles between flushes on a software rasterizer: fewer flush too often, each flush costs a pass over the tiles.</summary>
     const int FlushTriangles = 10000;
+    /// <summary>Stand-ins at twice the distance on a software rasterizer: a battle's triangles drop by about a third.</summary>
+    const float SoftwareDetailScale = 0.5f;
 
     public FrameCulling Culling { get; } = new();
 
@@ -42,6 +44,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
         if (!shadows.Valid) Debug.Engine(LogLevel.Warning, "No shadow map framebuffer: shadows are off.");
         bool software = GlProcs.IsSoftware(GlProcs.Renderer());
         flushInChunks = software;
+        if (software) far.DetailScale = SoftwareDetailScale;
         lit = new LitShader(hardwareShadowCompare: shadows.HardwareCompare, oneShadowTap: software);
         litInstanced = new LitShader(instanced: true, hardwareShadowCompare: shadows.HardwareCompare, oneShadowTap: software);
         if (!litInstanced.Valid) Debug.Engine(LogLevel.Warning, "The instanced lighting shader did not compile; repeated meshes are drawn one by one.");

@@ -7,6 +7,28 @@ static class ShaderSources
     /// <summary>Model matrices per instanced draw (uniform array).</summary>
     public const int MaxInstances = 64;
 
+    /// <summary>
+    /// The fog's share of a vertex (1 clear, 0 all fog), worked out per vertex: fog changes smoothly with
+    /// distance, so across a triangle its blend is as good as per pixel, and a software rasterizer saves
+    /// an exponential and the mode's branches on every pixel (about a fifth of a battle frame's shading).
+    /// </summary>
+    const string FogFunction = """
+
+        uniform vec3 viewPos;
+        uniform int fogMode;                 // 0 off, 1 linear, 2 exponential, 3 exponential squared
+        uniform vec3 fogParams;              // density, start, end
+        out float fragFog;
+        float fogFactor(vec3 world)
+        {
+            float dist = length(viewPos - world);
+            if (fogMode == 1) return clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0);
+            if (fogMode == 2) return exp(-fogParams.x * dist);
+            if (fogMode == 3) { float k = fogParams.x * dist; return exp(-k * k); }
+            return 1.0;
+        }
+
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -23,10 +45,12 @@ static class ShaderSources
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec4 fragShadowPos;
+        """ + FogFunction + """
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
+            fragFog = fogFactor(world.xyz);
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
@@ -51,11 +75,13 @@ static class ShaderSources
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec4 fragShadowPos;
+        """ + FogFunction + """
         void main()
         {
             mat4 model = instanceModels[gl_InstanceID];
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
+            fragFog = fogFactor(world.xyz);
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             // The cofactor matrix is the inverse transpose up to the determinant, which the normalize and
@@ -84,6 +110,7 @@ static class ShaderSources
         in vec4 fragColor;
         in vec3 fragNormal;
         in vec4 fragShadowPos;
+        in float fragFog;
         uniform sampler2D texture0;
         #ifdef HW_PCF
         uniform sampler2DShadow shadowMap;
@@ -105,9 +132,7 @@ static class ShaderSources
         uniform vec4 lightPos[MAX_LIGHTS];   // xyz position, w range
         uniform vec4 lightColor[MAX_LIGHTS]; // rgb colour times intensity, w 0 point / 1 spot
         uniform vec4 lightDir[MAX_LIGHTS];   // xyz direction, w cosine of the half cone
-        uniform int fogMode;                 // 0 off, 1 linear, 2 exponential, 3 exponential squared
         uniform vec3 fogColor;
-        uniform vec3 fogParams;              // density, start, end
         out vec4 finalColor;
 
         // x to the 32nd by squaring: exact, and far cheaper than pow on a software rasterizer.
@@ -204,16 +229,7 @@ static class ShaderSources
                 highlight += lightColor[i].rgb * Pow32(max(dot(n, h), 0.0)) * specular * att;
             }
             vec3 color = albedo.rgb * light + highlight + emission;
-            if (fogMode > 0)
-            {
-                float dist = viewDist;
-                float f;
-                if (fogMode == 1) f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0);
-                else if (fogMode == 2) f = exp(-fogParams.x * dist);
-                else { float k = fogParams.x * dist; f = exp(-k * k); }
-                color = mix(fogColor, color, f);
-            }
-            finalColor = vec4(color, albedo.a);
+            finalColor = vec4(mix(fogColor, color, fragFog), albedo.a);
         }
         """;
 

@@ -11,6 +11,9 @@ public static partial class NavMesh
     internal static List<NavMeshAgent> Agents => S.Agents;
     internal static List<NavMeshObstacle> Obstacles => S.Obstacles;
 
+    /// <summary>Carving obstacles alive in the running world (diagnostics).</summary>
+    public static int ObstacleCount => S.Obstacles.Count;
+
     /// <summary>The mesh queries and agents use; null until one is baked.</summary>
     public static NavMeshData? Active { get => S.Active; private set => S.Active = value; }
 

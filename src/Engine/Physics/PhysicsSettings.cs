@@ -4,6 +4,9 @@ public static partial class Physics
 {
     static PhysicsSettingsState S => World.Current.PhysicsSettings;
 
+    /// <summary>Rigid bodies in the running world's simulation, static ones included (diagnostics).</summary>
+    public static int BodyCount => PhysicsWorld.IfExists?.J.RigidBodies.Count ?? 0;
+
     /// <summary>Gravity applied to every body that uses it (m/s²).</summary>
     public static Vector3 Gravity { get => S.Gravity; set => S.Gravity = value; }
 

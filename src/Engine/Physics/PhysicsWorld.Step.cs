@@ -54,6 +54,14 @@ internal sealed partial class PhysicsWorld
         {
             var b = rb.J!;
             var t = rb.Transform;
+            if (Blown(b))
+            {
+                // The solver blew this body up (wedged deep between others): it goes back where it last stood
+                // (its object kept that pose), at rest, instead of failing the step's collision tests.
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+                SyncFromTransform(rb);
+            }
             if (t.Version != rb.LastVersion)
             {
                 bool rebuild = false;
@@ -193,6 +201,10 @@ internal sealed partial class PhysicsWorld
         }
         GatherContactsAfterSolve();
     }
+
+    static bool Blown(JBody b) =>
+        !JitterMath.IsFinite(b.Position.ToV()) || !JitterMath.IsFinite(b.Velocity.ToV()) || !JitterMath.IsFinite(b.AngularVelocity.ToV())
+        || !float.IsFinite(b.Orientation.W + b.Orientation.X + b.Orientation.Y + b.Orientation.Z);
 
     bool breakPending;
 

@@ -290,6 +290,8 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         var translation = Vector3.Transform(ct.Position - t.Position, inv) + Vector3.Transform(center, relRot) - rb.ComLocal;
         shape.Translation = translation.ToJ();
         shape.Transformation = relRot.ToJMatrix();
+        // The step refreshes the boxes of awake bodies only: a turret turning on a hull at rest moves its own.
+        if (rb.J is { IsActive: false }) J.DynamicTree.Update(shape);
     }
 
     void ForgetShapes(Collider c)

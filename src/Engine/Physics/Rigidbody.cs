@@ -164,8 +164,12 @@ public sealed class Rigidbody : Behaviour
         {
             if (J == null) { pendingVelocity = value; return; }
             if (!JitterMath.IsFinite(value)) return;
-            J.Velocity = value.ToJ();
-            if (value != Vector3.Zero) J.SetActivationState(true);
+            if (Stirs(value))
+            {
+                J.Velocity = value.ToJ();
+                J.SetActivationState(true);
+            }
+            else J.Data.Velocity = Held(value, RigidbodyConstraints.FreezePositionX, RigidbodyConstraints.FreezePositionY, RigidbodyConstraints.FreezePositionZ).ToJ();
         }
     }
 
@@ -177,10 +181,25 @@ public sealed class Rigidbody : Behaviour
         {
             if (J == null) { pendingAngular = value; return; }
             if (!JitterMath.IsFinite(value)) return;
-            J.AngularVelocity = value.ToJ();
-            if (value != Vector3.Zero) J.SetActivationState(true);
+            if (Stirs(value))
+            {
+                J.AngularVelocity = value.ToJ();
+                J.SetActivationState(true);
+            }
+            else J.Data.AngularVelocity = Held(value, RigidbodyConstraints.FreezeRotationX, RigidbodyConstraints.FreezeRotationY, RigidbodyConstraints.FreezeRotationZ).ToJ();
         }
     }
+
+    /// <summary>
+    /// Whether a speed set from code wakes the body. One below the speed at which the body may sleep (a
+    /// settling body's, damped a little each step) neither wakes a sleeping body nor keeps an awake one
+    /// from falling asleep: it would fall asleep with that speed anyway.
+    /// </summary>
+    bool Stirs(Vector3 speed) => speed != Vector3.Zero && speed.LengthSquared() >= 2f * SleepThreshold;
+
+    /// <summary><paramref name="v"/> without the world axes that <see cref="Constraints"/> freezes.</summary>
+    Vector3 Held(Vector3 v, RigidbodyConstraints x, RigidbodyConstraints y, RigidbodyConstraints z)
+        => new((constraints & x) != 0 ? 0f : v.X, (constraints & y) != 0 ? 0f : v.Y, (constraints & z) != 0 ? 0f : v.Z);
 
     /// <summary>The body's origin (its object's position) as the physics world has it.</summary>
     public Vector3 Position
@@ -220,7 +239,8 @@ public sealed class Rigidbody : Behaviour
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic || !JitterMath.IsFinite(force)) return;
+        // A zero push changes nothing, so it does not wake a sleeping body either.
+        if (isKinematic || !JitterMath.IsFinite(force) || force == Vector3.Zero) return;
         if (J == null)
         {
             // Not in the world yet (built inside a construction scope): the push waits for it.
@@ -258,7 +278,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Torque about the world axes (N m for <see cref="ForceMode.Force"/>).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic || !JitterMath.IsFinite(torque)) return;
+        if (isKinematic || !JitterMath.IsFinite(torque) || torque == Vector3.Zero) return;
         if (J == null)
         {
             if (mode == ForceMode.Force) TorqueSum += torque;

@@ -48,12 +48,33 @@ public readonly struct Scene : IEquatable<Scene>
 /// <summary>A scene load under way; yield it in a coroutine to wait for it.</summary>
 public sealed class AsyncOperation : CustomYieldInstruction
 {
-    internal AsyncOperation(int buildIndex) => BuildIndex = buildIndex;
+    internal AsyncOperation(int buildIndex, IReadOnlyList<Task> preparing)
+    {
+        BuildIndex = buildIndex;
+        this.preparing = preparing;
+    }
 
     internal int BuildIndex { get; }
-    internal int FramesLoading;
+    readonly IReadOnlyList<Task> preparing;
 
-    /// <summary>0..0.9 while loading, held at 0.9 until activation is allowed, then 1.</summary>
+    /// <summary>Waits for the scene's preparation; work that fails counts as done (the build makes it again).</summary>
+    internal void FinishPreparation()
+    {
+        foreach (var t in preparing)
+            ((IAsyncResult)t).AsyncWaitHandle.WaitOne();
+    }
+
+    /// <summary>The share of the scene's preparation finished (failed work counts: the build makes it again).</summary>
+    internal float PreparedShare()
+    {
+        if (preparing.Count == 0) return 1f;
+        int done = 0;
+        foreach (var t in preparing)
+            if (t.IsCompleted) done++;
+        return (float)done / preparing.Count;
+    }
+
+    /// <summary>0..0.9 as the scene's preparation gets done, held at 0.9 until activation is allowed, then 1.</summary>
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
     /// <summary>When false the load stops at 0.9 and waits; setting it true lets the scene switch.</summary>

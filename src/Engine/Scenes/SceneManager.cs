@@ -3,14 +3,16 @@ namespace Armorfield.Engine;
 /// <summary>
 /// Scenes by build index and name, each a builder run in a construction scope. A load replaces
 /// every object that was not kept with <see cref="EngineObject.DontDestroyOnLoad"/>; it completes at
-/// the end of the frame in which it was asked for (or, asynchronously, a few frames later).
+/// the end of the frame in which it was asked for. An asynchronous load first runs the scene's
+/// preparation, work on other threads that the build then takes up, and reports how much of it is done.
 /// </summary>
 public static class SceneManager
 {
-    internal sealed record Entry(int Index, string Name, Action Builder);
+    internal sealed record Entry(int Index, string Name, Action Builder, Func<IReadOnlyList<Task>>? Prepare);
 
-    /// <summary>Frames an asynchronous load takes to reach 0.9; long enough for a progress bar to move.</summary>
-    public const int AsyncLoadFrames = 10;
+    /// <summary>Frames an asynchronous load takes when there is nothing to wait for (no preparation, or a fixed
+    /// frame time): it completes at the end of the frame it was asked for in.</summary>
+    public const int AsyncLoadFrames = 1;
 
     static SceneState S => World.Current.SceneState;
 
@@ -27,9 +29,19 @@ public static class SceneManager
         remove => S.SceneLoaded -= value;
     }
 
+    /// <summary>
+    /// Whether an asynchronous load lets its scene's preparation run on over frames (a window: the loading
+    /// screen keeps drawing and shows how far it has got). Off, the load finishes the preparation in the frame
+    /// it is asked for, so that a run with a fixed frame time loads in the same frames every time.
+    /// </summary>
+    public static bool PrepareInBackground { get => S.PrepareInBackground; set => S.PrepareInBackground = value; }
+
     public static int SceneCountInBuildSettings => byIndex.Count;
 
-    public static void Register(int buildIndex, string name, Action builder) => byIndex[buildIndex] = new Entry(buildIndex, name, builder);
+    /// <param name="prepare">Starts the scene's costliest pure work (meshes, say) on other threads and returns
+    /// it, for an asynchronous load to wait for and report; the builder takes up what was made.</param>
+    public static void Register(int buildIndex, string name, Action builder, Func<IReadOnlyList<Task>>? prepare = null) =>
+        byIndex[buildIndex] = new Entry(buildIndex, name, builder, prepare);
 
     public static bool TryGetSceneName(int buildIndex, out string name)
     {
@@ -63,10 +75,17 @@ public static class SceneManager
         pendingLoad = index;
     }
 
+    /// <summary>Starts the scene's preparation ahead of its load (once it is known which scene comes next);
+    /// the load then finds the work done or under way.</summary>
+    public static void Prepare(int buildIndex)
+    {
+        if (byIndex.TryGetValue(buildIndex, out var entry)) entry.Prepare?.Invoke();
+    }
+
     public static AsyncOperation LoadSceneAsync(int buildIndex)
     {
-        if (!byIndex.ContainsKey(buildIndex)) throw new ArgumentException($"No scene with build index {buildIndex} is registered");
-        var op = new AsyncOperation(buildIndex);
+        if (!byIndex.TryGetValue(buildIndex, out var entry)) throw new ArgumentException($"No scene with build index {buildIndex} is registered");
+        var op = new AsyncOperation(buildIndex, entry.Prepare?.Invoke() ?? Array.Empty<Task>());
         asyncLoads.Add(op);
         return op;
     }
@@ -109,11 +128,8 @@ public static class SceneManager
         for (int i = 0; i < asyncLoads.Count; i++)
         {
             var op = asyncLoads[i];
-            if (op.Progress < 0.9f)
-            {
-                op.FramesLoading++;
-                op.Progress = Math.Min(0.9f, 0.9f * op.FramesLoading / AsyncLoadFrames);
-            }
+            if (!PrepareInBackground) op.FinishPreparation();
+            op.Progress = 0.9f * op.PreparedShare();
             if (op.Progress >= 0.9f && op.AllowSceneActivation && pendingLoad == null && i == 0)
             {
                 asyncLoads.RemoveAt(0);

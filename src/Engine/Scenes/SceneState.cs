@@ -9,4 +9,5 @@ internal sealed class SceneState
     public int? PendingLoad;
     public readonly List<AsyncOperation> AsyncLoads = new();
     public Action<Scene>? SceneLoaded;
+    public bool PrepareInBackground;
 }

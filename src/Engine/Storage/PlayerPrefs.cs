@@ -79,6 +79,7 @@ public static class PlayerPrefs
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
+    public static string? KeepAside(string key) => Store.KeepAside(key);
 
     /// <summary>Writes pending changes to disk now.</summary>
     public static void Save() => World.Current.Prefs?.Save();

@@ -17,6 +17,9 @@ public sealed class PreferenceFile
     public const string DefaultFileName = "prefs.json";
     const string TempSuffix = ".tmp";
     const string CorruptInfix = ".corrupt-";
+
+    /// <summary>What <see cref="KeepAside"/> appends to a key.</summary>
+    public const string UnreadableSuffix = ".unreadable";
     const string FormatName = "armorfield-preferences";
     const int FormatVersion = 1;
     static readonly TimeSpan RetryAfterFailure = TimeSpan.FromSeconds(2);
@@ -47,11 +50,12 @@ public sealed class PreferenceFile
     long snapshotSequence;
     long writtenSequence;
     string? deferredError;
+    int skippedAtLoad;
 
     /// <summary>Full path of the file, or null for a store that lives only in memory.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Where a file that did not parse was moved at open, if that happened.</summary>
+    /// <summary>Where a file that did not parse was moved at open, or a copy of one that held unusable values was kept.</summary>
     public string? KeptAsidePath { get; private set; }
 
     /// <summary>True when changes have not been written yet.</summary>
@@ -59,6 +63,10 @@ public sealed class PreferenceFile
 
     /// <summary>Called after the temporary file is flushed and before it replaces the old file.</summary>
     internal Action<string>? BeforeCommit;
+
+    /// <summary>Raised with the exact bytes of every snapshot about to be written, on the thread that took it
+    /// (tools that check what can reach the disk).</summary>
+    public event Action<byte[]>? SnapshotTaken;
 
     // Problems with the player's file are always reported, even while the game's log is switched off.
     static void ReportError(string msg) => Debug.Engine(LogLevel.Error, msg);
@@ -120,6 +128,23 @@ public sealed class PreferenceFile
             if (values.Count == 0) return;
             values.Clear();
             dirty = true;
+        }
+    }
+
+    /// <summary>Copies the value under <paramref name="key"/>, whatever its type, to the key followed by
+    /// ".unreadable" (then "_2", "_3", ... when a different value is kept there already), so that a value the
+    /// game could not use survives whatever replaces it. Returns the key it went to, or null when
+    /// <paramref name="key"/> holds nothing.</summary>
+    public string? KeepAside(string key)
+    {
+        lock (gate)
+        {
+            if (!values.TryGetValue(key ?? "", out var e)) return null;
+            string backup = key + UnreadableSuffix;
+            for (int n = 2; values.TryGetValue(backup, out var kept) && !kept.SameAs(e); n++)
+                backup = key + UnreadableSuffix + "_" + n.ToString(CultureInfo.InvariantCulture);
+            Put(backup, e);
+            return backup;
         }
     }
 
@@ -191,7 +216,9 @@ public sealed class PreferenceFile
     Snapshot TakeSnapshot()
     {
         dirty = false;
-        return new Snapshot(++snapshotSequence, Serialize());
+        var bytes = Serialize();
+        SnapshotTaken?.Invoke(bytes);
+        return new Snapshot(++snapshotSequence, bytes);
     }
 
     bool Write(Snapshot snap, bool background)
@@ -329,8 +356,11 @@ public sealed class PreferenceFile
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             values.Clear();
-            KeepAside(path, $"is not a valid preference file ({ex.Message})");
+            SetAside(path, move: true, $"is not a valid preference file ({ex.Message})", "the game starts with default settings");
+            return;
         }
+        if (skippedAtLoad > 0)
+            SetAside(path, move: false, $"held {skippedAtLoad} unusable value(s), which were skipped", "the game goes on with the rest");
     }
 
     void Parse(byte[] bytes)
@@ -354,12 +384,25 @@ public sealed class PreferenceFile
             foreach (var item in section.Value.EnumerateObject())
             {
                 if (TryRead(kind, item.Value, out var entry)) values[item.Name] = entry;
-                else ReportWarning($"Preference '{item.Name}' in '{FilePath}' has an unusable {section.Name} value and was skipped.");
+                else
+                {
+                    skippedAtLoad++;
+                    ReportWarning($"Preference '{Shorten(item.Name)}' in '{FilePath}' has an unusable {section.Name} value and was skipped.");
+                }
             }
         }
     }
 
+    // A key can be as long as the file: a log line shows its start.
+    static string Shorten(string key) => key.Length <= 80 ? key : key[..80] + "...";
+
     static bool TryRead(Kind kind, JsonElement v, out Entry entry)
+    {
+        try { return TryReadValue(kind, v, out entry); }
+        catch (InvalidOperationException) { entry = default; return false; } // text that is not valid UTF-16
+    }
+
+    static bool TryReadValue(Kind kind, JsonElement v, out Entry entry)
     {
         entry = default;
         switch (kind)
@@ -379,24 +422,33 @@ public sealed class PreferenceFile
         }
     }
 
-    void KeepAside(string path, string why)
+    static string AsideName(string path)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = path + CorruptInfix + stamp;
         for (int n = 2; File.Exists(aside); n++)
             aside = path + CorruptInfix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return aside;
+    }
+
+    // Keeps the file as it was under a new name: moved when none of it could be used, copied when the rest
+    // was (the next save drops the unusable values). Where that fails the file is left as it is, and this
+    // session never writes over it.
+    void SetAside(string path, bool move, string why, string then)
+    {
+        string aside = AsideName(path);
         try
         {
-            File.Move(path, aside);
+            if (move) File.Move(path, aside);
+            else File.Copy(path, aside);
             KeptAsidePath = aside;
-            ReportError($"Preference file '{path}' {why}. It was kept as '{aside}' and the game starts with default settings.");
+            ReportError($"Preference file '{path}' {why}. It was kept as '{aside}' and {then}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Leave the original untouched rather than overwrite it with defaults later.
             writeDisabled = true;
-            ReportError($"Preference file '{path}' {why} and could not be moved aside ({ex.Message}). " +
-                        "The game starts with default settings and will not write preferences this session.");
+            ReportError($"Preference file '{path}' {why} and could not be kept aside ({ex.Message}); {then} " +
+                        "and will not write preferences this session.");
         }
     }
 

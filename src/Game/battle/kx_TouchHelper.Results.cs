@@ -97,6 +97,8 @@ public partial class kx_TouchHelper
         foreach (var row in RedTmp) Row(RedList, row, you);
 
         int b = BlueTmp.Sum(r => r.TeamUserKill), r = RedTmp.Sum(r => r.TeamUserKill);
+        // A flag battle is won by its rules, whatever the kills.
+        if (store is { GameModel: 3, FlagBattleWinner: 0 or 1 }) (b, r) = store.FlagBattleWinner == 0 ? (1, 0) : (0, 1);
         string win = "【" + UserDataLib.Text("winning") + "】", draw = "【" + UserDataLib.Text("nowinner") + "】";
         Banner(LeftWinUI, b >= r, b > r ? win : draw);
         Banner(RightWinUI, r >= b, r > b ? win : draw);
@@ -190,8 +192,8 @@ public partial class kx_TouchHelper
         return false;
     }
 
-    /// <summary>The results button: leaves the battle for the main menu (scene 0) with time running again
-    /// and the battle's scores and end flag cleared.</summary>
+    /// <summary>The results button: leaves the battle for the main menu (scene 0) with time running again,
+    /// the battle's scores and end flag cleared, and the menu told that the player is coming back.</summary>
     public void GoMain()
     {
         var gc = GameObject.Find("Game_Controller");
@@ -205,6 +207,8 @@ public partial class kx_TouchHelper
             store.AllScore.Clear();
             store.GameIsEnd = false;
             store.StopCoolDown();
+            // The menu then opens on its home page, without the intro.
+            store.BackMain = 1;
         }
         if (!SceneManager.TryGetSceneName(0, out _))
         {

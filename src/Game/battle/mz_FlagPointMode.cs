@@ -233,9 +233,7 @@ public class mz_FlagPointMode : Behaviour
         bool ours = doTeam == store.HeroTeam();
         var texts = kx_Localization.Instance;
         store.BuildKillMsg(ours ? texts.GetText("team") : texts.GetText("enemy"), PointName, ours ? NowTeam : 1, 2);
-        if (store.GameModel == 3 && store.TeamBlueFlag >= store.NeedFlag
-            && store.AllNeedKillTid.Count == store.AllKillTid.Count && store.AllKillTid.Count > 0)
-            UserDataLib.EndBattle(1);
+        store.EndIfFlagsWon();
     }
 
     /// <summary>Colours the cloth for a side: 0 blue, 1 red; any other value leaves it.</summary>

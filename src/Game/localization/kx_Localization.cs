@@ -151,7 +151,8 @@ public class kx_Localization
             id = PlayerPrefs.GetInt(LANGUAGEKEY, -1);
             if (id < 0 || id >= Languages.Count)
             {
-                Debug.LogWarning($"The saved language id {id} is not a language of this game; the device language is used.");
+                string? kept = PlayerPrefs.KeepAside(LANGUAGEKEY);
+                Debug.Engine(LogLevel.Warning, $"The saved language id {id} is not a language of this game (kept under '{kept}'); the device language is used.");
                 id = DeviceLanguageChoice();
             }
         }

@@ -166,6 +166,8 @@ public partial class MainUI : Behaviour
     {
         SetActive(MapPanel, false);
         SetActive(MyTankPanel, true);
+        // The map is chosen: its battle's heaviest work starts while the player looks at the tanks.
+        if (Store != null) SceneManager.Prepare(Store.GetMapId());
         AdmobAdManager.Instance?.LoadRewardedVideoAd();
         AurelAdsAdManager.Instance?.LoadRewardedVideoAd();
     }
@@ -252,6 +254,7 @@ public partial class MainUI : Behaviour
             setup.Seed = before.Seed;
             setup.Difficulty = before.Difficulty;
             setup.TankCount = before.TankCount;
+            setup.Autopilot = before.Autopilot;
             BattleSetup.Current = setup;
         }
         int mapId = store != null ? store.GetMapId() : BattleSetup.Current.MapId;
@@ -281,10 +284,13 @@ public partial class MainUI : Behaviour
         if (LoadingProgress != null) LoadingProgress.Content = text;
     }
 
-    /// <summary>The intro bar: 0.01 a frame, slowing through a band above a random stop point; opens the home page when full.</summary>
+    /// <summary>What the intro waits for; the scene fills it. The bar shows the share of it done.</summary>
+    public readonly StartupWork IntroWork = new();
+
+    /// <summary>The intro bar: follows the start-up work as it is done, a step at most each frame, and opens
+    /// the home page once the bar is full.</summary>
     public IEnumerator SetLoading()
     {
-        float stop = Rand.Range(0.3f, 0.8f);
         var slider = LoadingBar != null ? LoadingBar.GetComponent<Slider>() : null;
         if (slider == null) yield break;
         while (true)
@@ -295,8 +301,8 @@ public partial class MainUI : Behaviour
                 SetActive(HomePage, true);
                 yield break;
             }
-            if (slider.Value > stop && slider.Value < stop + 0.1f) yield return new WaitForSeconds(0.1f);
-            slider.Value += 0.01f;
+            IntroWork.Advance();
+            slider.Value = IntroWork.Progress;
             yield return new WaitForEndOfFrame();
         }
     }

@@ -17,8 +17,11 @@ public class MyTankUI : Behaviour
         var store = UserDataLib.Instance;
         if (store == null) return;
         string chosen = store.NowSelectedTank;
-        if (string.IsNullOrEmpty(chosen) || !store.MyCacheData.TryGetValue(chosen, out var record)) return;
-        if (!record.Unlocked && !record.CanTry) store.NowSelectedTank = BattleSetup.DefaultTank;
+        if (string.IsNullOrEmpty(chosen)) return;
+        // A saved name no tank of the garage carries (an old or edited file) is not drivable either: the page
+        // would show the last tank it drew while the battle quietly drives another.
+        if (!store.MyCacheData.TryGetValue(chosen, out var record) || (!record.Unlocked && !record.CanTry))
+            store.NowSelectedTank = BattleSetup.DefaultTank;
         var config = store.tanksConfig.FirstOrDefault(c => c != null && c.TankName == store.NowSelectedTank);
         if (config == null) return;
         if (Name != null) Name.Content = config.TankName;

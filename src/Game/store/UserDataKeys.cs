@@ -1,3 +1,5 @@
+using Armorfield.Engine;
+
 namespace Armorfield.Game;
 
 /// <summary>Every preference key the game reads or writes.</summary>
@@ -29,5 +31,5 @@ public static class UserDataKeys
 
     /// <summary>Where an unreadable saved text is copied before anything replaces it
     /// (the original key followed by this suffix, then "_2", "_3", ... for further distinct texts).</summary>
-    public const string UnreadableSuffix = ".unreadable";
+    public const string UnreadableSuffix = PreferenceFile.UnreadableSuffix;
 }

@@ -97,6 +97,7 @@ public partial class UserDataLib
         MsgJobs.Clear();
         ShownMsgs.Clear();
         GameIsEnd = false;
+        FlagBattleWinner = -1;
         StopCoolDown();
     }
 

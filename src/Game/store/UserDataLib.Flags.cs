@@ -58,6 +58,40 @@ public partial class UserDataLib
             EndBattle(1);
     }
 
+    /// <summary>The side that won the running flag battle by its rules, -1 until then. The results name it the
+    /// winner, whatever the kills: taking the town is the battle's aim, not the count of wrecks.</summary>
+    public int FlagBattleWinner = -1;
+
+    /// <summary>A flag battle is blue's once it holds the flags it needs and every required target is destroyed.</summary>
+    public void EndIfFlagsWon()
+    {
+        if (GameModel != 3 || TeamBlueFlag < NeedFlag || AllKillTid.Count == 0 || AllKillTid.Count < AllNeedKillTid.Count) return;
+        EndFlagBattle(0);
+    }
+
+    void EndFlagBattle(int winner)
+    {
+        // Only the first end counts, as only the first request ends the battle.
+        if (!GameIsEnd && FlagBattleWinner < 0) FlagBattleWinner = winner;
+        EndBattle(1);
+    }
+
+    /// <summary>
+    /// A flag battle is lost by the side that has no tank left to fight with: the last of its tanks destroyed
+    /// with no respawn left ends the battle, which could otherwise never end.
+    /// </summary>
+    void EndIfSideIsGone(ID_Settings_CS? victim)
+    {
+        if (GameModel != 3 || victim == null || victim.Relationship is < 0 or > 1) return;
+        foreach (var tank in FindObjectsOfType<ID_Settings_CS>())
+        {
+            if (tank.Relationship != victim.Relationship) continue;
+            if (tank.GetComponent<Respawn_Controller_CS>() is { Respawn_Times: > 0 }) return;
+            if (tank != victim && !tank.GameObject.CompareTag("Finish")) return;
+        }
+        EndFlagBattle(victim.Relationship == 0 ? 1 : 0);
+    }
+
     /// <summary>Asks the battle controller to end the battle; its end runs once however often it is asked.</summary>
     public static void EndBattle(int result)
     {

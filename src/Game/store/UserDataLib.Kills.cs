@@ -38,7 +38,7 @@ public partial class UserDataLib
         }
         else if (d == 1)
         {
-            m.UnionText = Text("defeat");
+            m.UnionText = Verb("defeat", killer);
             int victimTeam = victim != null && victim.Relationship >= 0 ? victim.Relationship : -1;
             bool teamKill = Relationship >= 0 && victim != null && victim.Relationship == Relationship;
             if (teamKill)
@@ -50,7 +50,7 @@ public partial class UserDataLib
             {
                 SetUserScore(m.Target, 2, victimTeam >= 0 ? victimTeam : Relationship);
                 m.KillTeam = m.TargetTeam = victimTeam >= 0 ? victimTeam : Relationship;
-                m.UnionText = Text("self-destructed");
+                m.UnionText = Verb("self-destructed", killer);
                 m.Target = "";
             }
             else if (killer.Length == 0)
@@ -58,7 +58,7 @@ public partial class UserDataLib
                 SetUserScore(m.Target, 2, victimTeam);
                 m.KillTeam = m.TargetTeam = victimTeam;
                 m.Killer = m.Target;
-                m.UnionText = Text("fallinbattle");
+                m.UnionText = Verb("fallinbattle", targer);
                 m.Target = "";
             }
             else if (targer.Length > 0)
@@ -71,9 +71,12 @@ public partial class UserDataLib
                     m.TargetTeam = victimTeam >= 0 ? victimTeam : other;
                 }
                 SetUserScore(m.Target, 2, victimTeam >= 0 ? victimTeam : other);
+                // The player as the object of the verb takes its own case (Russian "Вас"); the score keeps "you".
+                if (targer == "Player" && Text("you_object") is { Length: > 0 } yourself) m.Target = yourself;
             }
             // Whatever destroyed it, a required target counts towards the flag battle's end.
             RecordRequiredTarget(victim);
+            EndIfSideIsGone(victim);
         }
         MsgJobs.Add(m);
     }
@@ -103,8 +106,7 @@ public partial class UserDataLib
     {
         if (GameModel != 3 || victim == null) return;
         if (AllNeedKillTid.Contains(victim.Tank_ID) && !AllKillTid.Contains(victim.Tank_ID)) AllKillTid.Add(victim.Tank_ID);
-        if (TeamBlueFlag >= NeedFlag && AllKillTid.Count > 0 && AllKillTid.Count >= AllNeedKillTid.Count)
-            EndBattle(1);
+        EndIfFlagsWon();
     }
 
     /// <summary>The identity of the tank whose top object is named <paramref name="name"/>, or none.</summary>
@@ -120,6 +122,14 @@ public partial class UserDataLib
 
     /// <summary>The player's name in the current language, empty when the language has none.</summary>
     public static string YouText => Text("you");
+
+    /// <summary>The verb of a feed line, agreeing with its subject: a language whose verbs take another form after
+    /// the player's "you" (Russian "Вы уничтожили") has it under the key and "_you".</summary>
+    static string Verb(string key, string subject)
+    {
+        if (subject == "Player" && Text(key + "_you") is { Length: > 0 } own) return own;
+        return Text(key);
+    }
 
     /// <summary>A battle text in the current language; a text the language lacks reads empty rather than as its id.</summary>
     internal static string Text(string key)
@@ -184,5 +194,6 @@ public partial class UserDataLib
         Destroy(item, FeedLineSeconds);
     }
 
-    static Color NameColor(kx_TouchHelper helper, string name, Color team) => YouTexts.Contains(name) ? helper.PlayColor : team;
+    static Color NameColor(kx_TouchHelper helper, string name, Color team) =>
+        YouTexts.Contains(name) || name.Length > 0 && name == Text("you_object") ? helper.PlayColor : team;
 }

@@ -31,8 +31,8 @@ public partial class UserDataLib
             }
             catch (JsonTextException e)
             {
-                string backup = KeepUnreadable(UserDataKeys.TrainingLogData, text);
-                Debug.LogError($"训练记录无法读取 (training results unreadable, kept under '{backup}'): {e.Message}");
+                string? backup = PlayerPrefs.KeepAside(UserDataKeys.TrainingLogData);
+                ReportSavedData($"训练记录无法读取 (training results unreadable, kept under '{backup}'): {e.Message}");
                 return new List<TrainingLog>();
             }
         }
@@ -67,17 +67,6 @@ public partial class UserDataLib
         TrainingLogData = l1;
     }
 
-    /// <summary>Copies an unreadable saved text aside (the key plus ".unreadable", numbered when a
-    /// different text is already kept there) and returns the key it went to.</summary>
-    internal static string KeepUnreadable(string key, string text)
-    {
-        string backup = key + UserDataKeys.UnreadableSuffix;
-        for (int n = 2; PlayerPrefs.HasKey(backup) && PlayerPrefs.GetString(backup) != text; n++)
-            backup = key + UserDataKeys.UnreadableSuffix + "_" + n.ToString(CultureInfo.InvariantCulture);
-        PlayerPrefs.SetString(backup, text);
-        return backup;
-    }
-
     // ---- digit tokens ----
 
     public string NumToString(int s) => digitTokens[s is >= 0 and <= 9 ? s : 0];
@@ -93,11 +82,15 @@ public partial class UserDataLib
     {
         string stored = PlayerPrefs.GetString(Wname);
         if (stored.Length == 0) return 0;
-        var digits = string.Concat(stored.Split('|').Select(StringToNum));
+        var pieces = stored.Split('|');
+        int unknown = pieces.Count(p => Array.IndexOf(digitTokens, p) < 0);
+        if (unknown > 0)
+            Debug.Engine(LogLevel.Warning, $"'{Wname}' holds {unknown} piece(s) that are no digit; each reads as 0.");
+        var digits = string.Concat(pieces.Select(StringToNum));
         if (digits.Length == 0) return 0;
         if (int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int value)) return value;
         // More digits than an int holds: give the largest value rather than fail.
-        Debug.LogWarning($"'{Wname}' holds a number beyond the int range; read as {int.MaxValue}.");
+        Debug.Engine(LogLevel.Warning, $"'{Wname}' holds a number beyond the int range; read as {int.MaxValue}.");
         return int.MaxValue;
     }
 

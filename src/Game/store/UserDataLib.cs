@@ -101,6 +101,13 @@ public partial class UserDataLib : Behaviour
     {
         if (GameObject.Find("MobileCanvas") != null) StartCoroutine(VoiceQueue());
         if (UserSensitivitySet == 0) UserSensitivity = 6.0f;
+        else if (!float.IsFinite(UserSensitivity))
+        {
+            // No slider shows NaN or infinity: the player's number is kept aside and the default comes back.
+            string? kept = PlayerPrefs.KeepAside(UserDataKeys.UserSensitivity);
+            ReportSavedData($"The saved sensitivity is not a number (kept under '{kept}'); it is set to 6 again.");
+            UserSensitivity = 6.0f;
+        }
         // The kill feed runs for the store's whole life, in every scene.
         InvokeRepeating(nameof(MsgPoolJob), 3f, 1f);
         InitTankInfo();
@@ -127,8 +134,8 @@ public partial class UserDataLib : Behaviour
         catch (JsonTextException e)
         {
             // The table stays as it was; the unreadable text is copied aside before any later save replaces it.
-            string backup = KeepUnreadable(UserDataKeys.UserCacheTanksData, saved);
-            Debug.LogError("出错了：" + e.Message + " (kept under '" + backup + "')");
+            string? backup = PlayerPrefs.KeepAside(UserDataKeys.UserCacheTanksData);
+            ReportSavedData("出错了：" + e.Message + " (kept under '" + backup + "')");
             return;
         }
 
@@ -212,6 +219,10 @@ public partial class UserDataLib : Behaviour
             all.allMyTanks.TryAdd(pair.Key, pair.Value);
         UserCacheTanksData = JsonText.ToJson(all);
     }
+
+    /// <summary>A saved record the game could not use is the player's business: reported even while the game's
+    /// log is switched off.</summary>
+    internal static void ReportSavedData(string message) => Debug.Engine(LogLevel.Error, message);
 
     /// <summary>Build index of the chosen map's battle scene; 1 when the choice is out of range.</summary>
     public int GetMapId()

@@ -116,7 +116,7 @@ public class Bullet_Generator_CS : Behaviour
         var helper = kx_TouchHelper.Instance;
         if (helper == null) return;
         if (helper.AmmoText != null)
-            helper.AmmoText.Content = (currentBulletType == 1 ? "HE " : "AP ") + Current_Bullet_Num;
+            helper.AmmoText.Content = kx_Localization.Instance.GetText(currentBulletType == 1 ? "he" : "ap").ToUpperInvariant() + " " + Current_Bullet_Num;
         if (helper.AmmoType != null)
         {
             var sprite = currentBulletType == 1 ? helper.HE : helper.AP;

@@ -12,7 +12,7 @@ namespace Armorfield.Desktop.Tests.Battle;
 /// <summary>The end of a battle drawn at 1280 x 720 in each language: the lists, the banner, the feed.</summary>
 public class ResultsScreenTests
 {
-    const int W = 1280, H = 720;
+    const int W = UiScreen.W, H = UiScreen.H;
 
     [WindowTheory]
     [InlineData("en")]
@@ -20,15 +20,11 @@ public class ResultsScreenTests
     [InlineData("ru")]
     public void The_results_read_at_1280x720_in_every_language(string language)
     {
-        World.Create();
-        PlayerPrefs.OpenInMemory();
-        Screen.Width = W;
-        Screen.Height = H;
+        UiScreen.FreshWorld();
         var texts = kx_Localization.Instance;
         texts.SetLanguage(texts.IdOf(language));
-        TestWindow.Use(W, H, () =>
+        UiScreen.Use(new RColor(60, 90, 60, 255), (drawer, Frame) =>
         {
-            using var drawer = new UiOverlayDrawer();
             UserDataLib store;
             kx_TouchHelper helper;
             using (World.Current.Constructing())
@@ -50,14 +46,6 @@ public class ResultsScreenTests
                 var shot = Raylib.LoadImageFromScreen();
                 Raylib.ExportImage(shot, Path.Combine(Path.GetTempPath(), $"armorfield-{what}-{language}.png"));
                 Raylib.UnloadImage(shot);
-            }
-            void Frame()
-            {
-                World.Current.Tick(1f / 50f);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new RColor(60, 90, 60, 255));
-                drawer.Draw(W, H);
-                Raylib.EndDrawing();
             }
             // The feed's first two lines, a little over four seconds in.
             for (int i = 0; i < 215; i++) Frame();

@@ -17,13 +17,13 @@ public sealed class MenuEndToEndTests : IDisposable
 
     string Data => Path.Combine(dir, "data");
 
-    (JsonNode Report, PngImage Shot) Run(string script, float seconds, string name, string adverts = "--no-ads")
+    (JsonNode Report, PngImage Shot) Run(string script, float seconds, string name, string options = "--no-ads")
     {
         string shot = Path.Combine(dir, name + ".png"), report = Path.Combine(dir, name + ".json");
         string input = Path.Combine(AppContext.BaseDirectory, "Menu", script);
         // Adverts off unless the test is about them: a card over the page takes the clicks meant for the menu.
         var (code, output) = ExecutableTests.RunGame(
-            $"{adverts} --no-msaa --input-script \"{input}\" --quit-after {seconds} --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Data}\"");
+            $"{options} --no-msaa --input-script \"{input}\" --quit-after {seconds} --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Data}\"");
         Assert.True(code == 0, $"exit code {code}: {output}");
         return (JsonNode.Parse(File.ReadAllText(report))!, PngImage.Load(shot));
     }
@@ -66,6 +66,48 @@ public sealed class MenuEndToEndTests : IDisposable
         Assert.True(ExecutableTests.Spread(page) > 25, "the map page is nearly one colour: no preview?");
     }
 
+    /// <summary>The home page is on the screen: the blue Play button in its yellow focus frame.</summary>
+    static void AssertHomePage(JsonNode r, PngImage shot)
+    {
+        Assert.Equal("Menu", (string?)r["scene"]);
+        Assert.Equal("HomePage", (string?)r["menu"]!["page"]);
+        var (pr, pg, pb) = shot[130, 316];
+        Assert.True(pb > 150 && pb > pr + 60, $"Play button {(pr, pg, pb)}");
+        var (fr, fg, fb) = shot[246, 278];
+        Assert.True(fr > 180 && fg > 150 && fb < 120, $"focus frame {(fr, fg, fb)}");
+    }
+
+    [WindowFact]
+    public void The_battle_pauses_and_resumes_by_the_II_button_Escape_and_P_and_its_pause_screen_leads_back_to_the_home_page()
+    {
+        // II .. its Resume button, II .. P, Escape .. P, Escape .. Main menu: four pauses of a second each.
+        var (back, home) = Run("menu-journey.input", 18, "back-to-menu");
+        // A second each, give or take a frame at each end of each.
+        Assert.InRange((double)back["paused_seconds"]!, 3.3, 4.9);
+        AssertHomePage(back, home);
+        // The choices stay; a battle's return starts the map page at the first map again.
+        Assert.Equal(2, (int)back["menu"]!["game_mod_type"]!);
+        Assert.Equal(0, (int)back["menu"]!["map"]!);
+
+        var (quit, paused) = Run("menu-pause-quit.input", 30, "pause-quit");
+        Assert.Equal(Battle_02_Town.SceneName, (string?)quit["scene"]);
+        Assert.True((double)quit["paused_seconds"]! > 0.5, "the battle was not paused when the game quit");
+        // The pause screen over the dimmed battle: its Quit button, blue, in the middle.
+        var (qr, qg, qb) = paused[640, 505];
+        Assert.True(qb > 120 && qb > qr + 50, $"Quit button {(qr, qg, qb)}");
+        var view = ExecutableTests.Average(paused, 0.5f, 0.6f, 0f, 0.3f);
+        Assert.True(view.R + view.G + view.B < 400, $"the battle behind the pause screen is not dimmed: {view}");
+    }
+
+    [WindowFact]
+    public void The_results_button_of_a_finished_battle_returns_to_the_home_page()
+    {
+        // The first kill ends it; the results stand (time stopped) until the button, pressed each second, is there.
+        var (r, shot) = Run("results-button.input", 30, "results", "--no-ads --scene 1 --autopilot --win-score 1");
+        Assert.True((double)r["paused_seconds"]! > 0.1, "the battle never reached its results");
+        AssertHomePage(r, shot);
+    }
+
     [WindowTheory]
     [InlineData("menu-keys.input")]
     [InlineData("menu-pad.input")]
@@ -78,7 +120,7 @@ public sealed class MenuEndToEndTests : IDisposable
     [WindowFact]
     public void The_games_own_adverts_come_up_close_with_Escape_and_show_again_between_pages()
     {
-        var (r, shot) = Run("menu-adverts.input", 9, "adverts", "--ad-load-delay 0.2 --ad-fill-rate 1 --ad-failure-rate 0");
+        var (r, shot) = Run("menu-adverts.input", 10, "adverts", "--ad-load-delay 0.2 --ad-fill-rate 1 --ad-failure-rate 0");
         var m = r["menu"]!;
         Assert.True((bool)m["adverts"]!, "this machine reports no network, so no advert is asked for");
         // Escape closed the first card and did not also leave the home page: Play then opened the map page.

@@ -181,4 +181,44 @@ public class LifecycleTests
         Assert.NotNull(GameObject.Find("BattleThing"));
         Assert.True(kept.IsAlive);
     }
+
+    [Fact]
+    public void An_asynchronous_load_reports_its_scenes_preparation_and_waits_for_it()
+    {
+        var pieces = new[] { new TaskCompletionSource(), new TaskCompletionSource() };
+        int prepared = 0;
+        SceneManager.Register(0, "Menu", () => new GameObject("MenuThing"));
+        SceneManager.Register(1, "Battle", () => new GameObject("BattleThing"), () =>
+        {
+            prepared++;
+            return pieces.Select(p => p.Task).ToList();
+        });
+        SceneManager.LoadSceneNow(0);
+        SceneManager.PrepareInBackground = true;
+        SceneManager.Prepare(1);
+        var op = SceneManager.LoadSceneAsync("Battle");
+        for (int i = 0; i < 30; i++) World.Current.Tick(0.02f);
+        Assert.Equal(0f, op.Progress);
+        pieces[0].SetResult();
+        World.Current.Tick(0.02f);
+        Assert.Equal(0.45f, op.Progress, 3);
+        Assert.Equal("Menu", SceneManager.GetActiveScene().Name);
+        // Failed work counts as done: the build makes it again.
+        pieces[1].SetException(new IOException("lost"));
+        World.Current.Tick(0.02f);
+        Assert.True(op.IsDone);
+        Assert.Equal("Battle", SceneManager.GetActiveScene().Name);
+        Assert.Equal(2, prepared);
+
+        // A run with a fixed frame time finishes the preparation in the frame the load is asked for.
+        World.Create();
+        var slow = Task.Delay(50);
+        SceneManager.Register(0, "Menu", () => new GameObject("MenuThing"));
+        SceneManager.Register(1, "Battle", () => new GameObject("BattleThing"), () => [slow]);
+        SceneManager.LoadSceneNow(0);
+        var quick = SceneManager.LoadSceneAsync(1);
+        World.Current.Tick(0.02f);
+        Assert.True(slow.IsCompleted);
+        Assert.True(quick.IsDone);
+    }
 }

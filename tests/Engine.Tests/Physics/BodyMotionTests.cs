@@ -19,6 +19,26 @@ public class BodyMotionTests : PhysicsFixture
         Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
     }
 
+    [Fact]
+    public void A_body_the_solver_blew_up_goes_back_where_it_stood_at_rest_and_the_world_steps_on()
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var post = new GameObject("Post");
+        post.Transform.Position = new Vector3(0, 1f, 0);
+        post.AddComponent<CapsuleCollider>().Height = 2f;
+        var rb = DynamicBox(new Vector3(0.9f, 0.5f, 0), Vector3.One);
+        Steps(20);
+        var stood = rb.Transform.Position;
+        // What a body wedged deep between others ends up with after a bad step.
+        rb.J!.Velocity = new Jitter2.LinearMath.JVector(float.NaN, 0, 0);
+        rb.J.Position = new Jitter2.LinearMath.JVector(float.NaN, float.NaN, float.NaN);
+
+        Steps(30);
+
+        Assert.True(Vector3.Distance(stood, rb.Transform.Position) < 0.05f, $"moved to {rb.Transform.Position}");
+        Assert.True(float.IsFinite(rb.Velocity.X) && rb.Velocity.Length() < 0.05f, $"moving at {rb.Velocity}");
+    }
+
     [Theory]
     [InlineData(1, 1.0f)]   // standing: half its height
     [InlineData(0, 0.3f)]   // lying along X: its radius
@@ -234,6 +254,65 @@ public class BodyMotionTests : PhysicsFixture
         rb.AddForce(new Vector3(200, 0, 0));
         Steps(1);
         Assert.False(rb.IsSleeping());
+    }
+
+    // A parked vehicle's scripts keep damping its drift and applying zero drive every step: that
+    // must not keep it awake, while a real speed or push still wakes it.
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0f, 200f, false)]
+    [InlineData(1.5f, 0f, false)]
+    public void BodyAtRestSleepsUnderDampingAndZeroPushesButNotUnderRealOnes(float setSpeed, float push, bool asleep)
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
+        var rb = DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One);
+        var nudger = rb.GameObject.AddComponent<Nudger>();
+        Steps(100);
+        Assert.True(rb.IsSleeping(), "settled under damping and zero pushes");
+        nudger.Speed = setSpeed;
+        nudger.Push = push;
+        Steps(10);
+        Assert.Equal(asleep, rb.IsSleeping());
+    }
+
+    [Fact]
+    public void APartMovedOnASleepingBodyIsFoundWhereItNowIs()
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var hull = DynamicBox(new Vector3(0, 0.25f, 0), new Vector3(2, 0.5f, 2), mass: 100f, name: "Hull");
+        var gun = new GameObject("Gun");
+        gun.Transform.SetParent(hull.Transform, false);
+        gun.Transform.LocalPosition = new Vector3(0, 0.5f, 2f);
+        gun.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 2f);
+        Physics.SleepThreshold = 0.5f;
+        Steps(100);
+        Assert.True(hull.IsSleeping());
+
+        // The gun swings round to the side, as a turret turns on a parked tank.
+        gun.Transform.LocalPosition = new Vector3(2f, 0.5f, 0);
+        gun.Transform.LocalRotation = Quat.Euler(0, 90, 0);
+        Steps(1);
+
+        Assert.True(hull.IsSleeping());
+        Assert.True(Physics.Raycast(new Vector3(2.8f, 5, 0), Vec3.Down, out var hit, 10f));
+        Assert.Equal("Gun", hit.Collider.Name);
+        Assert.False(Physics.Raycast(new Vector3(0, 5, 2.5f), Vec3.Down, out hit, 10f) && hit.Collider.Name == "Gun");
+    }
+}
+
+/// <summary>Every step: damps the body's speed (or sets it to <see cref="Speed"/>) and applies <see cref="Push"/> and zero torque.</summary>
+public sealed class Nudger : Behaviour
+{
+    public float Speed, Push;
+
+    protected internal override void FixedUpdate()
+    {
+        var rb = GetComponent<Rigidbody>()!;
+        var v = rb.Velocity;
+        rb.Velocity = Speed > 0 ? new Vector3(Speed, v.Y, 0) : new Vector3(0.9f * v.X, v.Y, 0.9f * v.Z);
+        rb.AngularVelocity *= 0.9f;
+        rb.AddForce(new Vector3(Push, 0, 0));
+        rb.AddTorque(Vector3.Zero);
     }
 }
 

@@ -165,7 +165,7 @@ public class PreferenceFileTests : IDisposable
     }
 
     [Fact]
-    public void An_unusable_entry_is_skipped_and_the_rest_of_the_file_is_kept()
+    public void An_unusable_entry_is_skipped_the_rest_of_the_file_is_kept_and_a_copy_is_kept_aside()
     {
         File.WriteAllText(PrefsPath, "{ \"int\": { \"a\": \"x\", \"b\": 2, \"c\": 1.5 }, \"string\": { \"s\": \"ok\" } }");
         var store = PreferenceFile.Open(dir.Path);
@@ -175,6 +175,9 @@ public class PreferenceFileTests : IDisposable
         Assert.False(store.HasKey("c"));
         Assert.Equal(2, log.Count(l => l.Level == LogLevel.Warning));
         Assert.True(File.Exists(PrefsPath));
+        // The next save drops the unusable values, so the file as it was is kept beside it.
+        Assert.Equal(File.ReadAllText(PrefsPath), File.ReadAllText(store.KeptAsidePath!));
+        Assert.Contains(store.KeptAsidePath!, Assert.Single(log, l => l.Level == LogLevel.Error).Text);
     }
 
     [Fact]

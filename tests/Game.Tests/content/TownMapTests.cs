@@ -37,7 +37,7 @@ public class TownMapTests : IClassFixture<TownMapFixture>
     {
         Assert.Equal(3, store.GameModel);
         Assert.Equal(TownLayout.NeedFlag, store.NeedFlag);
-        Assert.Equal(new[] { 3, 4 }, store.AllNeedKillTid);
+        Assert.Equal(TownLayout.RequiredTargets, store.AllNeedKillTid);
         // A new battle starts with none of its targets destroyed.
         Assert.Empty(store.AllKillTid);
 
@@ -120,7 +120,7 @@ public class TownMapTests : IClassFixture<TownMapFixture>
             Assert.True(nav.SamplePosition(place, out var hit, 4f), $"no open ground near {name}");
             Assert.True(nav.CalculatePath(start, hit.Position, path) && path.Status == NavMeshPathStatus.Complete, $"no way to {name}");
         }
-        foreach (var pack in new[] { "WayPoint_Pack_Blue", "WayPoint_Pack_Red", "Respawn_Points_Blue", "Respawn_Points_Red" })
+        foreach (var pack in new[] { "WayPoint_Pack_Blue", TownForces.BlueEastPack, "WayPoint_Pack_Red", "Respawn_Points_Blue", "Respawn_Points_Red" })
         {
             var points = Find(pack).Transform.Children.ToArray();
             Assert.True(points.Length >= 3, pack + " has too few points");

@@ -39,6 +39,7 @@ public class LocalizationTests : LocalizationFixture
         Assert.Equal(2, l.CurrentLanguageID);
         Assert.Equal(2, SavedLanguage);
         Assert.Contains(Log, e => e.Level == LogLevel.Warning && e.Text.Contains($"saved language id {stored}"));
+        Assert.Equal(stored, PlayerPrefs.GetInt(kx_Localization.LANGUAGEKEY + PreferenceFile.UnreadableSuffix));
     }
 
     [Fact]

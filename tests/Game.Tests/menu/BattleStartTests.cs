@@ -31,12 +31,39 @@ public class BattleStartTests : MenuFixture
         ToHomePage();
         Online = false;
         var seen = Start();
-        Assert.Contains(seen, s => s.Text.EndsWith('%') && int.Parse(s.Text.TrimEnd('%')) is > 0 and < 80);
         Assert.InRange(HeldAt(seen, "95%"), 0.45f, 0.55f);
         Assert.InRange(HeldAt(seen, "100%"), 0f, 0.05f);
         Assert.Empty(Cards.Shown);
         Assert.Equal("TestBattle", SceneManager.GetActiveScene().Name);
         Assert.Equal(1, PlayerPrefs.GetInt(UserDataKeys.fbugtip));
+    }
+
+    [Fact]
+    public void The_loading_screen_shows_how_much_of_the_battles_preparation_is_done()
+    {
+        ToHomePage();
+        Online = false;
+        for (int i = 0; i < 4; i++) Preparing.Add(new TaskCompletionSource());
+        // As in the window: the preparation runs on over frames.
+        SceneManager.PrepareInBackground = true;
+        Menu.OnOKStartGame();
+        Run(1f, 0.02f);
+        var progress = Menu.LoadingProgress!;
+        // Nothing is made yet: the screen waits as long as the work takes, with no time of its own.
+        Assert.Equal("0%", progress.Content);
+        Preparing[0].SetResult();
+        Frame();
+        Frame();
+        Assert.Equal("22%", progress.Content);
+        Preparing[1].SetException(new InvalidOperationException("a failed piece is made again by the build"));
+        Preparing[2].SetResult();
+        Frame();
+        Frame();
+        Assert.Equal("67%", progress.Content);
+        Assert.Equal(0, BattleBuilds);
+        Preparing[3].SetResult();
+        Run(1f, 0.02f);
+        Assert.Equal(1, BattleBuilds);
     }
 
     [Fact]
@@ -102,9 +129,14 @@ public class BattleStartTests : MenuFixture
         Find<Toggle>("teamToggle2").IsOn = true;
         Find<Dropdown>("WinScoreDropdown").Value = 2;
         Menu.OnOKSettings();
+        // What the command line asked for stays: the seed, the size of the battle, the autopilot.
+        BattleSetup.Current.Seed = 7;
+        BattleSetup.Current.TankCount = 6;
+        BattleSetup.Current.Autopilot = true;
         Start();
         var setup = BattleSetup.Current;
         Assert.Equal((2, 2, 50, 1), (setup.GameModType, setup.GameTeamType, setup.WinScore, setup.MapId));
+        Assert.Equal((7, 6, true), (setup.Seed, setup.TankCount, setup.Autopilot));
         Assert.True(setup.IsNight);
         Assert.Equal(1, setup.PlayerTeam);
         Assert.Equal(2, Store.GameModType);

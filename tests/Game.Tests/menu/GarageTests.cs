@@ -82,6 +82,18 @@ public class GarageTests : MenuFixture
     }
 
     [Fact]
+    public void A_saved_tank_the_garage_does_not_know_falls_back_to_the_first_tank()
+    {
+        ToHomePage();
+        Store.NowSelectedTank = "Tiger II";
+        Menu.OnMapPanelClick(0);
+        Menu.OnOKSettings();
+        Answer();
+        Assert.Equal(BattleSetup.DefaultTank, Store.NowSelectedTank);
+        Assert.Equal(BattleSetup.DefaultTank, Find<Text>("TankName").Content);
+    }
+
+    [Fact]
     public void The_fifth_video_unlocks_the_tank_for_good_and_a_skipped_video_still_counts()
     {
         var row = OpenGarage();

@@ -1,5 +1,6 @@
 using Armorfield.Engine;
 using Armorfield.Engine.UI;
+using Armorfield.Content.Menu;
 
 namespace Armorfield.Game.Tests;
 
@@ -15,6 +16,46 @@ public class MainMenuTests : MenuFixture
         ToHomePage();
         Assert.Equal(1f, Find<Slider>("LoadingBar").Value);
         Assert.Equal("PlayButton", UiNavigator.Current!.Focused!.GameObject.Name);
+    }
+
+    [Fact]
+    public void The_intro_bar_shows_the_share_of_the_start_up_work_done_and_waits_for_all_of_it()
+    {
+        bool ready = false;
+        var work = Menu.IntroWork;
+        work.Add("slow", () => ready);
+        work.Add("broken", () => throw new InvalidOperationException("no picture"));
+        var bar = Find<Slider>("LoadingBar");
+        Run(2f, 0.02f);
+        // Everything but the slow step is done; a step that fails counts as done rather than holding the intro.
+        Assert.Equal(work.Total - 1, work.Finished);
+        Assert.Equal((work.Total - 1f) / work.Total, bar.Value, 3);
+        Assert.Equal("LoadingPanel", Pages.Visible);
+        ready = true;
+        Frame();
+        Frame();
+        Assert.Equal(1f, bar.Value);
+        Assert.Equal("HomePage", Pages.Visible);
+    }
+
+    [Fact]
+    public void Back_from_a_battle_the_menu_opens_on_its_home_page_without_the_intro()
+    {
+        SceneManager.Register(2, "TestTown", () => new GameObject("TownRoot"));
+        ToHomePage();
+        Store.NowMap = 1;
+        Menu.OnOKStartGame();
+        Run(3f, 0.02f);
+        Assert.Equal("TestTown", SceneManager.GetActiveScene().Name);
+        new GameObject("Helper").AddComponent<kx_TouchHelper>().GoMain();
+        for (int i = 0; i < 60 && SceneManager.GetActiveScene().Name != "Menu"; i++) Frame();
+        Assert.Equal("Menu", SceneManager.GetActiveScene().Name);
+        Assert.Equal("HomePage", Pages.Visible);
+        Assert.Equal(2, Store.BackMain);
+        Assert.Equal(0, Store.NowMap);
+        // A later start of the game plays the intro again.
+        SceneManager.LoadSceneNow(MenuScene.BuildIndex);
+        Assert.Equal("LoadingPanel", Pages.Visible);
     }
 
     public static TheoryData<string, string, string> Pairs => new()

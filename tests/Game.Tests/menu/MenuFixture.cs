@@ -10,6 +10,9 @@ public abstract class MenuFixture : AdFixture
 {
     protected int BattleBuilds;
 
+    /// <summary>The stand-in battle's preparation, finished when a test says so; none unless a test adds some.</summary>
+    protected readonly List<TaskCompletionSource> Preparing = new();
+
     protected MenuFixture()
     {
         SceneCatalog.RegisterAll();
@@ -19,7 +22,7 @@ public abstract class MenuFixture : AdFixture
             BattleBuilds++;
             BattleSetup.Current.Fill_Store();
             new GameObject("BattleRoot");
-        });
+        }, () => Preparing.Select(p => p.Task).ToList());
         SceneManager.LoadSceneNow(MenuScene.BuildIndex);
     }
 

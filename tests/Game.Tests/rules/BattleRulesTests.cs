@@ -82,10 +82,36 @@ public class BattleRulesTests : RulesFixture
         Store.AllNeedKillTid = [7];
         Store.TeamBlueFlag = 2;
         Tank("Target_7", 1, 7);
+        Tank("Guard", 1, 9);
         Store.BuildKillMsg("Blue", "Target_7", 0, 1);
         Store.BuildKillMsg("Blue", "Target_7", 0, 1);
         Assert.Equal([7], Store.AllKillTid);
         Assert.False(Store.GameIsEnd);
+    }
+
+    [Theory]
+    // mode, the side's other tank: none, a wreck, a wreck with a respawn left, alive -> the battle ends
+    [InlineData(3, "none", true)]
+    [InlineData(3, "wreck", true)]
+    [InlineData(3, "respawning", false)]
+    [InlineData(3, "alive", false)]
+    [InlineData(1, "none", false)]
+    public void A_flag_battle_ends_when_a_side_has_no_tank_left_to_fight(int mode, string other, bool ends)
+    {
+        Store.GameModel = mode;
+        Store.WinScore = 20;
+        Store.NeedFlag = 3;
+        Store.AllNeedKillTid = [7];
+        Tank("Blue", 0, 1);
+        Tank("Red_1", 1, 2).GameObject.AddComponent<Respawn_Controller_CS>();
+        if (other != "none")
+        {
+            var mate = Tank("Red_2", 1, 3);
+            if (other != "alive") mate.GameObject.Tag = "Finish";
+            if (other == "respawning") mate.GameObject.AddComponent<Respawn_Controller_CS>().Respawn_Times = 1;
+        }
+        Store.BuildKillMsg("Blue", "Red_1", 0, 1);
+        Assert.Equal(ends, Store.GameIsEnd);
     }
 
     [Fact]

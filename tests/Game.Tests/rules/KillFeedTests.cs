@@ -45,6 +45,26 @@ public class KillFeedTests : RulesFixture
         Assert.Equal(scores.Select(s => (Name(s.Item1), s.Item2, s.Item3, s.Item4)), Scores());
     }
 
+    [Theory]
+    // killer, victim, attacker's team -> the Russian line, and whether its right name is the player's
+    [InlineData("Player", "Redcap", 0, "Вы уничтожили Redcap", false)]
+    [InlineData("Redeye", "Player", 1, "Redeye уничтожил Вас", true)]
+    [InlineData("Player", "Player", 0, "Вы самоуничтожились ", false)]
+    [InlineData("", "Player", -1, "Вы пали в бою ", false)]
+    [InlineData("Redeye", "Bluebird", 1, "Redeye уничтожил Bluebird", false)]
+    public void In_Russian_the_verb_and_the_case_agree_with_the_player(string killer, string victim, int team, string said, bool youTarget)
+    {
+        kx_Localization.Instance.SetLanguage(kx_Localization.Instance.IdOf("ru"));
+        Store.BuildKillMsg(killer, victim, team, 1);
+        Run(3.1f);
+
+        var line = Assert.Single(FeedLines());
+        Assert.Equal(said, $"{line.Killer} {line.Verb} {line.Target}");
+        if (youTarget) Assert.Equal(Helper.PlayColor, line.TargetColor);
+        // The score keeps the one name the results know the player by.
+        Assert.DoesNotContain(Store.AllScore, s => s.TeamUserName == "Вас");
+    }
+
     [Fact]
     public void A_record_filed_under_no_team_takes_the_team_the_tank_later_plays_for()
     {

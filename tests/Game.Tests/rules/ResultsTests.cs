@@ -92,6 +92,36 @@ public class ResultsTests : RulesFixture
         Assert.Equal((draw, draw), (Banner(Helper.LeftWinUI), Banner(Helper.RightWinUI)));
     }
 
+    [Theory]
+    // How the flag battle ended -> the side over whose list the winner's banner stands
+    [InlineData("flags", "left")]
+    [InlineData("blue gone", "right")]
+    public void A_flag_battle_names_the_side_that_won_it_by_its_rules_whatever_the_kills(string end, string side)
+    {
+        Store.GameModel = 3;
+        Store.NeedFlag = 1;
+        Store.AllNeedKillTid = [2];
+        Tank("Blue", 0, 1);
+        Tank("Target", 1, 2);
+        Tank("Red", 1, 3);
+        // Red has scored more when the battle ends, either way.
+        Store.SetUserScore("Red", 1, 1);
+        Store.SetUserScore("Red", 1, 1);
+        if (end == "flags")
+        {
+            Store.SetTeamFlag(0, -1);
+            Store.BuildKillMsg("Blue", "Target", 0, 1);
+        }
+        else Store.BuildKillMsg("Red", "Blue", 1, 1);
+        Assert.True(Store.GameIsEnd);
+        Run(3.1f);
+        string win = "【" + Say("winning") + "】";
+        var (winner, loser) = side == "left" ? (Helper.LeftWinUI!, Helper.RightWinUI!) : (Helper.RightWinUI!, Helper.LeftWinUI!);
+        Assert.True(winner.ActiveSelf);
+        Assert.False(loser.ActiveSelf);
+        Assert.Equal(win, Banner(winner));
+    }
+
     [Fact]
     public void A_battle_won_without_a_kill_still_shows_its_lists_and_the_way_back()
     {

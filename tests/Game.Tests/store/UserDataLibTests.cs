@@ -141,6 +141,18 @@ public class UserDataLibTests : StoreFixture
         Assert.Equal(2f, MakeStore(Tank("Cromwell")).UserSensitivity);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_saved_sensitivity_that_is_no_number_is_kept_aside_and_set_to_six(float saved)
+    {
+        PlayerPrefs.SetFloat(UserDataKeys.UserSensitivity, saved);
+        PlayerPrefs.SetInt(UserDataKeys.UserSensitivitySet, 1);
+        Assert.Equal(6f, MakeStore(Tank("Cromwell")).UserSensitivity);
+        Assert.Equal(saved, PlayerPrefs.GetFloat(UserDataKeys.UserSensitivity + UserDataKeys.UnreadableSuffix));
+        Assert.Contains(Log, e => e.Level == LogLevel.Error && e.Text.Contains("sensitivity"));
+    }
+
     [Fact]
     public void A_slider_bound_to_the_store_marks_the_sensitivity_as_the_players_and_shows_it()
     {

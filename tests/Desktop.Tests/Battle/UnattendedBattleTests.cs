@@ -1,0 +1,114 @@
+using System.Text.Json.Nodes;
+using Armorfield.Content.Maps;
+
+namespace Armorfield.Desktop.Tests.Battle;
+
+/// <summary>Whole battles fought by the computer brains alone, the player's tank on the autopilot, to their end by the rules.</summary>
+public class UnattendedBattleTests
+{
+    [WindowTheory]
+    // The first kill ends the battles in the other languages: they are here for the words on the screen.
+    [InlineData("en", 3, "destroyed")]
+    [InlineData("zh", 1, "击毁了")]
+    [InlineData("ru", 1, "уничтожил")]
+    public void A_team_battle_on_the_autopilot_ends_on_the_results_at_its_win_score(string language, int winScore, string verb)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "armorfield-unattended-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string shot = Path.Combine(dir, "shot.png"), report = Path.Combine(dir, "report.json");
+            // The run quits a few seconds after the results show, long before its limit.
+            var (code, output) = ExecutableTests.RunGame(
+                $"--scene 1 --autopilot --win-score {winScore} --language {language} --no-msaa --quit-after 400 --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"",
+                timeoutSeconds: 300);
+            Assert.True(code == 0, $"exit code {code}: {output}");
+
+            var r = JsonNode.Parse(File.ReadAllText(report))!;
+            Assert.Equal(language, (string?)r["language"]);
+            Assert.True((bool)r["game_over"]!, $"no end in {r["sim_seconds"]} s: scores {r["scores"]?.ToJsonString()}");
+            int blue = (int)r["scores"]!["blue"]!, red = (int)r["scores"]!["red"]!;
+            Assert.True(Math.Max(blue, red) >= winScore, $"ended at {blue}:{red}");
+            // The end stops the battle: kills during the three seconds of the end banner may add one or two.
+            Assert.True(Math.Max(blue, red) <= winScore + 2, $"ran on to {blue}:{red}");
+            Assert.True((float)r["sim_seconds"]! < 399f, "the run waited for its limit instead of quitting on the results");
+            var feed = r["feed"]!.AsArray().Select(l => (string)l!).ToList();
+            Assert.Contains(feed, l => l.Contains(verb, StringComparison.Ordinal));
+
+            var png = PngImage.Load(shot);
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+            // The two team panels under their headers, blue on the left and red on the right.
+            Assert.True(Share(png, 0.08f, 0.20f, 0.16f, 0.20f, c => Near(c, (41, 92, 168))) > 0.5, "no blue team header");
+            Assert.True(Share(png, 0.80f, 0.92f, 0.16f, 0.20f, c => Near(c, (158, 43, 41))) > 0.5, "no red team header");
+            // Their names are written on them in the language's letters.
+            Assert.True(Share(png, 0.20f, 0.33f, 0.16f, 0.20f, Light) > 0.02, "the blue header has no name");
+            // The winner's banner, in gold over the winner's list (both over a draw).
+            double left = Share(png, 0.05f, 0.48f, 0.07f, 0.14f, Gold), right = Share(png, 0.52f, 0.95f, 0.07f, 0.14f, Gold);
+            Assert.True(blue >= red ? left > 0.004 : left < 0.001, $"gold over the blue list: {left:P1} at {blue}:{red}");
+            Assert.True(red >= blue ? right > 0.004 : right < 0.001, $"gold over the red list: {right:P1} at {blue}:{red}");
+            // The player's own row, in green on its side.
+            Assert.True(Share(png, 0.06f, 0.47f, 0.27f, 0.70f, c => c.G > 180 && c.R < 120 && c.B < 120) > 0.0005, "the player's row is not highlighted");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void The_town_s_flag_battle_on_the_autopilot_ends_by_its_rules()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "armorfield-town-battle-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string report = Path.Combine(dir, "report.json");
+            var (code, output) = ExecutableTests.RunGame(
+                $"--scene 2 --autopilot --headless --quit-after 900 --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"",
+                timeoutSeconds: 600);
+            Assert.True(code == 0, $"exit code {code}: {output}");
+
+            var r = JsonNode.Parse(File.ReadAllText(report))!;
+            Assert.Equal(Battle_02_Town.SceneName, (string?)r["scene"]);
+            string state = $"flags {r["flags"]?.ToJsonString()}, tanks {r["tanks"]?.ToJsonString()}";
+            Assert.True((bool)r["game_over"]!, $"no end in {r["sim_seconds"]} s: {state}");
+            var flags = r["flags"]!.AsArray();
+            var counts = r["flag_counts"]!.AsArray().Select(n => (int)n!).ToArray();
+            // The counts are the points each side holds, never more.
+            Assert.Equal(flags.Count(f => (int)f!["team"]! == 0 && (string?)f["state"] == "End"), counts[0]);
+            Assert.Equal(flags.Count(f => (int)f!["team"]! == 1 && (string?)f["state"] == "End"), counts[1]);
+
+            // Wrecks are cleared from the streets after a while: a tank missing from the report was destroyed.
+            var living = r["tanks"]!.AsArray().Where(t => (bool)t!["alive"]!).Select(t => ((string)t!["name"]!, (int)t["team"]!)).ToList();
+            var targets = TownLayout.ParkedSpawns.Select((p, i) => (p.Id, Name: $"Parked_Tank_{i + 1}"))
+                .Where(p => TownLayout.RequiredTargets.Contains(p.Id)).Select(p => p.Name).ToList();
+            bool blueTookTheTown = counts[0] >= TownLayout.NeedFlag && targets.All(t => !living.Any(l => l.Item1 == t));
+            bool aSideIsGone = !living.Any(l => l.Item2 == 0) || !living.Any(l => l.Item2 == 1);
+            Assert.True(blueTookTheTown || aSideIsGone, $"the battle ended against its rules: {state}");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static bool Near((int R, int G, int B) c, (int R, int G, int B) to) =>
+        Math.Abs(c.R - to.R) < 24 && Math.Abs(c.G - to.G) < 24 && Math.Abs(c.B - to.B) < 24;
+
+    static bool Gold((int R, int G, int B) c) => c.R > 200 && c.G > 160 && c.B < 120;
+
+    static bool Light((int R, int G, int B) c) => c.R > 200 && c.G > 200 && c.B > 200;
+
+    /// <summary>The share of the pixels of a part of the picture (fractions of its width and height) that pass the test.</summary>
+    static double Share(PngImage png, float x0, float x1, float y0, float y1, Func<(int R, int G, int B), bool> test)
+    {
+        int n = 0, hits = 0;
+        for (int y = (int)(png.Height * y0); y < (int)(png.Height * y1); y++)
+            for (int x = (int)(png.Width * x0); x < (int)(png.Width * x1); x++)
+            {
+                n++;
+                if (test(png[x, y])) hits++;
+            }
+        return (double)hits / n;
+    }
+}
