@@ -62,12 +62,14 @@ public sealed class RespawnEndToEndTests : IDisposable
     static Respawn_Controller_CS PlayerRespawn => Player.GetComponent<Respawn_Controller_CS>()!;
     static bool PlayerIsWreck => Player.Transform.Root.GameObject.CompareTag("Finish");
 
-    static void AssertAtARespawnPoint(JsonNode player)
+    static void AssertAtARespawnPoint(JsonNode player) =>
+        AssertNear(player, GameObject.Find(FieldEvents.Respawn_Points(0))!.Transform.Children.Select(c => new Vector2(c.Position.X, c.Position.Z)).ToArray());
+
+    static void AssertNear(JsonNode player, params Vector2[] spots)
     {
         var p = player["position"]!.AsArray();
         var at = new Vector2((float)p[0]!, (float)p[2]!);
-        var points = GameObject.Find(FieldEvents.Respawn_Points(0))!.Transform.Children.Select(c => new Vector2(c.Position.X, c.Position.Z));
-        Assert.True(points.Min(q => Vector2.Distance(q, at)) < 3f, $"the player is at {at}, at no respawn point");
+        Assert.True(spots.Min(q => Vector2.Distance(q, at)) < 3f, $"the player is at {at}, not at {string.Join(", ", spots)}");
     }
 
     [Fact]
@@ -84,6 +86,9 @@ public sealed class RespawnEndToEndTests : IDisposable
         RunUntil(() => PlayerIsWreck, 120f);
         Assert.True(PlayerIsWreck, "the gunner did not destroy the player's tank");
         float waited = RunUntil(() => !PlayerIsWreck, 30f);
+        // The player's side comes back at its respawn point farthest from the enemy's commander while that one
+        // lives, and where it first stood while the commander is a wreck.
+        bool commanderLives = !GameObject.Find("Red_Tank_1")!.CompareTag("Finish");
         Assert.InRange(waited, FieldEvents.Respawn_Interval, FieldEvents.Respawn_Interval + 1f);
         RunUntil(() => false, 1f);
 
@@ -92,13 +97,14 @@ public sealed class RespawnEndToEndTests : IDisposable
         Assert.True((bool)player["alive"]!);
         Assert.Equal(1000, (int)player["hp"]!);
         Assert.Equal(FieldEvents.Player_Respawns - 1, (int)player["respawns_left"]!);
-        AssertAtARespawnPoint(player);
+        if (commanderLives) AssertAtARespawnPoint(player);
+        else AssertNear(player, FieldLayout.PlayerSpawn);
         var own = r["tanks"]!.AsArray().Single(t => (string?)t!["name"] == "Player")!;
         Assert.Equal(1, (int)own["deaths"]!);
         Assert.True((bool)own["alive"]!);
-        // The gunner is credited with the kill.
-        var killer = r["tanks"]!.AsArray().Single(t => (string?)t!["name"] == gunner.GetComponentInChildren<ID_Settings_CS>()!.GameObject.Name)!;
-        Assert.Equal(1, (int)killer["kills"]!);
+        // The gunner's rounds struck home (in a live battle another enemy may land the last one).
+        var shooter = r["tanks"]!.AsArray().Single(t => (string?)t!["name"] == gunner.GetComponentInChildren<ID_Settings_CS>()!.GameObject.Name)!;
+        Assert.True((int)shooter["hits"]! >= 1, $"the gunner hit nothing: {shooter.ToJsonString()}");
     }
 
     [Fact]

@@ -31,12 +31,14 @@ public sealed class BattleHostTests : IDisposable
     [Fact]
     public void Held_on_forward_from_the_start_the_tank_drives_through_the_young_trees_up_the_field()
     {
-        var r = RunHeadless("0.5 key down W\n", 40f);
+        // The ground is on trial, not the battle: one enemy, far off in the north-east, rather than the field's full order of battle.
+        var r = RunHeadless("0.5 key down W\n", 40f, "--tanks", "2");
         var p = r["player"]!["position"]!.AsArray();
         var moved = new Vector2((float)p[0]!, (float)p[2]!) - FieldLayout.PlayerSpawn;
-        // A young tree some 175 m up the field used to end this run at a dead stop.
+        // A young tree some 175 m up the field used to end this run at a dead stop. Forty seconds straight up
+        // the field may end under the enemy's guns: a wreck that has not come back yet still lies where it got to.
         Assert.True(moved.Length() > 185f, $"it stopped {moved.Length():0} m from the start, at ({p[0]}, {p[2]})");
-        Assert.True((bool)r["player"]!["alive"]!);
+        Assert.Equal(FieldEvents.Player_Respawns, (int)r["player"]!["respawns_left"]!);
     }
 
     [Fact]
