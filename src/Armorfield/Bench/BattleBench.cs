@@ -33,6 +33,7 @@ public sealed class BattleBench : IBenchmark
             ? Content.Maps.Battle_02_Town.BuildIndex : BattleScene.BuildIndex;
         int tanks = BenchArgs.Int(args, "--tanks", 16), frames = BenchArgs.Int(args, "--frames", 300);
         float seconds = BenchArgs.Int(args, "--seconds", 120);
+        if (BenchArgs.Text(args, "--seeds") is { } seeds) return Seeds(tanks, seconds, seeds);
         Headless(tanks, seconds);
         if (args.Contains("--no-window")) return 0;
         if (!GameWindow.DisplayAvailable(out string reason))
@@ -77,6 +78,60 @@ public sealed class BattleBench : IBenchmark
             $"physics_ms_mean={physics.Ms / Math.Max(1, times.Count):0.00} physics_ms_p50={physics.Steps.Percentile(50):0.00} physics_ms_p99={physics.Steps.Percentile(99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0} " +
             $"shots={Shots()} gen2_collections={GC.CollectionCount(2) - gen2} brains={brains.Length} attacking={brains.Count(b => b.IsAlive && b.Action_Type == 1)} " +
             $"longest_stuck_s={brains.Where(b => b.IsAlive).Select(b => b.Longest_Stuck).DefaultIfEmpty(0f).Max():0.0}");
+    }
+
+    /// <summary>
+    /// The unattended battle once per seed ("1-5" or "1,3,7"), headless, each from a fresh world: per seed the
+    /// longest time any tank had somewhere to go and stayed within a metre of one spot, and who it was.
+    /// </summary>
+    static int Seeds(int tanks, float seconds, string list)
+    {
+        var seeds = ParseSeeds(list);
+        if (seeds.Count == 0)
+        {
+            Console.Error.WriteLine($"bench battle: --seeds takes \"1-5\" or \"1,3,7\", not \"{list}\"");
+            return 2;
+        }
+        float worst = 0f;
+        foreach (int seed in seeds)
+        {
+            var world = Load(tanks, seed: seed);
+            world.Renderer = new HeadlessRenderer();
+            float dt = Application.TargetFrameRate > 0 ? 1f / Application.TargetFrameRate : 1f / 60f;
+            // A brain goes with its wreck: its record is read while it lives.
+            var longest = new Dictionary<string, float>();
+            var clock = Stopwatch.StartNew();
+            for (int frame = 0; Time.Elapsed < seconds; frame++)
+            {
+                world.Tick(dt);
+                if (frame % 25 != 0) continue;
+                foreach (var brain in GameObject.FindObjectsOfType<AI_CS>())
+                {
+                    string name = brain.Transform.Root.GameObject.Name;
+                    longest[name] = MathF.Max(longest.GetValueOrDefault(name), brain.Longest_Stuck);
+                }
+            }
+            var (tank, stuck) = longest.Count > 0 ? longest.MaxBy(p => p.Value) : default;
+            worst = MathF.Max(worst, stuck);
+            Console.WriteLine($"battle_seed seed={seed} seconds={seconds:0} longest_stuck_s={stuck:0.0} tank={tank ?? "none"} shots={Shots()} " +
+                $"sim_speed={Time.Elapsed / clock.Elapsed.TotalSeconds:0.0}");
+        }
+        Console.WriteLine($"battle_seeds seeds={seeds.Count} seconds={seconds:0} worst_longest_stuck_s={worst:0.0}");
+        return 0;
+    }
+
+    static List<int> ParseSeeds(string list)
+    {
+        var seeds = new List<int>();
+        foreach (var part in list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var ends = part.Split('-');
+            if (ends.Length == 1 && int.TryParse(ends[0], out int one)) seeds.Add(one);
+            else if (ends.Length == 2 && int.TryParse(ends[0], out int from) && int.TryParse(ends[1], out int to) && from <= to && to - from < 1000)
+                seeds.AddRange(Enumerable.Range(from, to - from + 1));
+            else return new List<int>();
+        }
+        return seeds;
     }
 
     static void Windowed(int tanks, int frames, int? msaa, bool profile, bool allGroups, string? screenshot)
@@ -144,12 +199,13 @@ public sealed class BattleBench : IBenchmark
 
     static string MapLabel => map == BattleScene.BuildIndex ? "" : " map=town";
 
-    static World Load(int tanks, bool open = true)
+    static World Load(int tanks, bool open = true, int seed = 1)
     {
         var world = World.Create();
         BattleSetup.Current.TankCount = tanks; // after the fresh world, which starts from the map's own
         BattleSetup.Current.Autopilot = true;
-        Rand.InitState(1);
+        BattleSetup.Current.Seed = seed;
+        Rand.InitState(seed);
         SceneCatalog.RegisterAll();
         if (open) SceneManager.LoadSceneNow(map);
         return world;

@@ -96,11 +96,11 @@ public static class Battle_01_Field
         return TankTemplate;
     }
 
-    /// <summary>Baked for a tank: 1 m cells, kept 2.2 m off obstacles, up to 30 degrees of climb.</summary>
+    /// <summary>Baked for a tank: 1 m cells, kept 3 m off obstacles (room for a hull to turn on the spot), up to 30 degrees of climb.</summary>
     public static NavMeshBuildSettings NavigationSettings() => new()
     {
         CellSize = 1f,
-        AgentRadius = 2.2f,
+        AgentRadius = 3f,
         AgentHeight = 2.6f,
         MaxSlope = 30f,
         StepHeight = 0.45f,

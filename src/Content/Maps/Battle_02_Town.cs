@@ -75,7 +75,10 @@ public static class Battle_02_Town
         batch.Build(props.Transform, "Static");
         kit.BuildBreakables(props.Transform);
 
-        NavMesh.Settings = Battle_01_Field.NavigationSettings();
+        var navigation = Battle_01_Field.NavigationSettings();
+        // The streets and gates are narrow: paths may pass closer to the walls than on the open field.
+        navigation.AgentRadius = 2.2f;
+        NavMesh.Settings = navigation;
 
         SpawnPoints();
         PointPack("WayPoint_Pack_Blue", TownLayout.BluePatrol);

@@ -57,7 +57,7 @@ public static class FieldLayout
 
     /// <summary>Patrol routes of the two sides, along the tracks: the south side holds the west, the north-east side the farm and the church.</summary>
     public static readonly Vector2[] SouthPatrol = { new(-8f, -95f), new(-40f, -40f), new(-60f, 0f), new(-104f, 20f), new(-112f, 70f), new(14f, -62f) };
-    public static readonly Vector2[] NorthPatrol = { new(62f, -42f), new(98f, -38f), new(122f, -10f), new(126f, 30f), new(116f, 72f) };
+    public static readonly Vector2[] NorthPatrol = { new(62f, -42f), new(98f, -38f), new(122f, -10f), new(126f, 30f), new(114f, 66f) };
 
     /// <summary>Where each side's tanks come back: at the south end, and in the north-east on the level ground
     /// behind the ridge wall, off the way its tanks take round the wall's end.</summary>

@@ -113,6 +113,16 @@ public static class FieldNature
     /// <summary>Rocks whose top stays under this height above the ground are ones a tank drives over.</summary>
     public const float CrossableRockHeight = 1.0f;
 
+    /// <summary>
+    /// Steepest ground on which paths are planned across a low rock. On a bank the rock's rise adds to the
+    /// slope's, and a tank that crosses it there can end up resting on it with its tracks off the ground;
+    /// paths go round such a rock, though a tank that meets it still climbs it.
+    /// </summary>
+    public const float PlannedAcrossRockSlope = 12f;
+
+    /// <summary>A low rock under this height cannot hold a hull off the ground, on any slope.</summary>
+    const float HangingRockHeight = 0.6f;
+
     /// <summary>A boulder half sunk into the ground; big ones block, low ones are driven over, pebbles are looks only.</summary>
     public static void Boulder(MapKit kit, string name, Vector2 at, float size)
     {
@@ -136,7 +146,7 @@ public static class FieldNature
         {
             // A low rock is driven over: its solid is the cap of a big sunken sphere, rising from the
             // ground at no more than 30 degrees, so the tracks climb it instead of butting into a face.
-            // Tanks plan across it like any rise they can take.
+            // On gentle ground tanks plan across it like any rise they can take.
             float radius = top / (1f - MathF.Cos(30f * MathF.PI / 180f));
             var low = kit.SolidShaped(name, new Vector3(at.X, g, at.Y), plan, Quat.Euler(0, yaw, 0), o =>
             {
@@ -144,7 +154,7 @@ public static class FieldNature
                 cap.Radius = radius;
                 cap.Center = new Vector3(0, top - radius, 0);
             });
-            low.GameObject.AddComponent<NavMeshModifier>();
+            if (top < HangingRockHeight || FieldTerrain.SlopeDegrees(at.X, at.Y) < PlannedAcrossRockSlope) low.GameObject.AddComponent<NavMeshModifier>();
             return;
         }
         // A bigger one stops a tank where the rock itself is: its solid is the hull of the rock's own shape.

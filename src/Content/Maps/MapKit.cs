@@ -62,8 +62,7 @@ public sealed class MapKit
         o.Shape = ObstacleShape.Box;
         o.Size = size;
         o.GameObject.AddComponent<BoxCollider>().Size = size;
-        footprints.Add(o.Footprint());
-        return o;
+        return Placed(o);
     }
 
     public MapObstacle SolidCylinder(string name, Vector3 centre, float radius, float height)
@@ -75,8 +74,7 @@ public sealed class MapKit
         var c = o.GameObject.AddComponent<CapsuleCollider>();
         c.Radius = radius;
         c.Height = height;
-        footprints.Add(o.Footprint());
-        return o;
+        return Placed(o);
     }
 
     public MapObstacle SolidSphere(string name, Vector3 centre, float radius)
@@ -85,8 +83,7 @@ public sealed class MapKit
         o.Shape = ObstacleShape.Sphere;
         o.Radius = radius;
         o.GameObject.AddComponent<SphereCollider>().Radius = radius;
-        footprints.Add(o.Footprint());
-        return o;
+        return Placed(o);
     }
 
     /// <summary>
@@ -100,6 +97,13 @@ public sealed class MapKit
         o.Shape = ObstacleShape.Box;
         o.Size = size;
         shape(o.GameObject);
+        return Placed(o);
+    }
+
+    /// <summary>Keeps the solid's plan clear of later props; its stone is as slippery under a hull as the hull's plate.</summary>
+    MapObstacle Placed(MapObstacle o)
+    {
+        foreach (var c in o.GameObject.GetComponents<Collider>()) c.Friction = Tanks.TankBuilder.Slippery;
         footprints.Add(o.Footprint());
         return o;
     }

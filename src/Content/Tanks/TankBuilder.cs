@@ -71,6 +71,9 @@ internal static class TankBuilder
         MergeFixedParts(body);
     }
 
+    /// <summary>Grip of the hull and of the maps' stone: wheels and tracks keep the ground's.</summary>
+    public const float Slippery = 0.25f;
+
     /// <summary>The identity, respawn and special settings on <paramref name="root"/>, and the hull body "MainBody" on the body layer.</summary>
     public static GameObject Body(GameObject root, float height, float mass, float angularDrag)
     {
@@ -83,6 +86,9 @@ internal static class TankBuilder
         hull.Mass = mass;
         hull.Drag = 0.05f;
         hull.AngularDrag = angularDrag;
+        // Armour plate slides on stone and on other armour: a hull that comes to rest on a wall end, a
+        // rock or another tank slips off it instead of hanging there with its tracks off the ground.
+        hull.Friction = Slippery;
         return body;
     }
 

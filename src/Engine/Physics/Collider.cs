@@ -23,6 +23,22 @@ public abstract class Collider : Behaviour
     internal ListenerStamp ListenerStamp;
     internal int ListenerFlags;
 
+    /// <summary>
+    /// The grip of a collider with no body of its own (a static one), 0 to 1 (0.6 unless set); a collider
+    /// on a body takes its body's. A contact takes the higher of its two sides' values.
+    /// </summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = Math.Clamp(value, 0f, 1f);
+            if (StaticBody != null) StaticBody.Friction = friction;
+        }
+    }
+
+    float friction = PhysicsWorld.DefaultFriction;
+
     public bool IsTrigger
     {
         get => isTrigger;

@@ -173,6 +173,7 @@ public static partial class Physics
             seen.Add(c);
             found.Add(c);
         }
+        if (found.Count > 1) found.Sort((a, b) => a.Id.CompareTo(b.Id));
         foreach (var t in w.Terrains)
         {
             if (t.Proxy == null || seen.Contains(t) || !Admits(t, layerMask, queryTriggerInteraction)) continue;
@@ -181,9 +182,12 @@ public static partial class Physics
         return found.ToArray();
     }
 
+    // The tree hands hits and candidates over in an order of its own shape, which follows the order
+    // bodies went to sleep and woke in; the collider's number settles ties, so that the same battle
+    // meets the same collider first every run.
     static RaycastHit[] Nearest(List<RaycastHit> hits)
     {
-        if (hits.Count > 1) hits.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        if (hits.Count > 1) hits.Sort((a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Id.CompareTo(b.Collider.Id));
         return hits.ToArray();
     }
 }

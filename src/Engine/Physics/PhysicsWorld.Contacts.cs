@@ -151,10 +151,24 @@ internal sealed partial class PhysicsWorld
         events.Clear();
     }
 
+    // The pairs in the order of their keys. The order Jitter hands contacts over in follows its
+    // hash sets, which are ordered by object hashes that change from run to run; callbacks that
+    // followed it would make the same battle play out differently.
+    readonly List<long> orderedKeys = new();
+
+    List<long> Ordered<T>(Dictionary<long, T> pairs)
+    {
+        orderedKeys.Clear();
+        orderedKeys.AddRange(pairs.Keys);
+        orderedKeys.Sort();
+        return orderedKeys;
+    }
+
     void CollectTriggerEvents()
     {
-        foreach (var (k, pair) in triggersBefore)
+        foreach (long k in Ordered(triggersBefore))
         {
+            var pair = triggersBefore[k];
             if (triggersNow.ContainsKey(k)) continue;
             // Sleeping bodies are skipped by the narrow phase although nothing moved: they still overlap.
             if (!Awake(pair.A) && !Awake(pair.B) && pair.A.IsAlive && pair.B.IsAlive && LayersMeet(pair.A, pair.B))
@@ -166,9 +180,9 @@ internal sealed partial class PhysicsWorld
             if ((ListenerFlags(a) & TriggerExitBit) != 0) events.Add(() => Dispatch(a, TriggerExitBit, x => x.OnTriggerExit(b)));
             if ((ListenerFlags(b) & TriggerExitBit) != 0) events.Add(() => Dispatch(b, TriggerExitBit, x => x.OnTriggerExit(a)));
         }
-        foreach (var (k, pair) in triggersNow)
+        foreach (long k in Ordered(triggersNow))
         {
-            var (a, b) = pair;
+            var (a, b) = triggersNow[k];
             int bit = triggersBefore.ContainsKey(k) ? TriggerStayBit : TriggerEnterBit;
             if ((ListenerFlags(a) & bit) != 0)
                 events.Add(bit == TriggerEnterBit ? () => Dispatch(a, bit, x => x.OnTriggerEnter(b)) : () => Dispatch(a, bit, x => x.OnTriggerStay(b)));
@@ -198,15 +212,35 @@ internal sealed partial class PhysicsWorld
         contactsGathered = true;
         samples.Clear();
         touchesNow.Clear();
+        // Jitter's buffer holds the contacts in the order their pairs came out of its pair hash, whose
+        // seed changes from process to process; taken in the order of their keys, the contacts (and the
+        // first point a callback sees) are the same every run.
         var contacts = J.RawData.ActiveContacts;
-        for (int i = 0; i < contacts.Length; i++) AddContactData(ref contacts[i], false);
+        gatherOrder.Clear();
+        for (int i = 0; i < contacts.Length; i++)
+            if (Heard(ref contacts[i])) gatherOrder.Add((contacts[i].Key.Key1, contacts[i].Key.Key2, i));
+        gatherOrder.Sort();
+        foreach (var (_, _, i) in gatherOrder) AddContactData(ref contacts[i], false);
         // Fast bodies may meet and part within one step: what they met when it began still counts.
+        if (earlyContacts.Count > 1) earlyContacts.Sort((a, b) => a.Key.Key1 != b.Key.Key1 ? a.Key.Key1.CompareTo(b.Key.Key1) : a.Key.Key2.CompareTo(b.Key.Key2));
         for (int i = 0; i < earlyContacts.Count; i++)
         {
             var cd = earlyContacts[i];
-            AddContactData(ref cd, true);
+            if (Heard(ref cd)) AddContactData(ref cd, true);
         }
         earlyContacts.Clear();
+    }
+
+    readonly List<(ulong Key1, ulong Key2, int Index)> gatherOrder = new();
+
+    /// <summary>Whether the contact touches and one of its colliders listens for collisions.</summary>
+    bool Heard(ref ContactData cd)
+    {
+        if ((cd.UsageMask & ContactData.MaskContactAll) == 0) return false;
+        var c1 = OwnerOf(cd.Key.Key1);
+        var c2 = OwnerOf(cd.Key.Key2);
+        if (c1 == null || c2 == null || c1.IsTrigger || c2.IsTrigger) return false;
+        return ((ListenerFlags(c1) | ListenerFlags(c2)) & CollisionBits) != 0;
     }
 
     void CollectCollisionEvents()
@@ -215,8 +249,9 @@ internal sealed partial class PhysicsWorld
         contactsGathered = false;
         substepsDone = 0;
 
-        foreach (var (k, before) in touchesBefore)
+        foreach (long k in Ordered(touchesBefore))
         {
+            var before = touchesBefore[k];
             if (touchesNow.ContainsKey(k)) continue;
             if (!Awake(before.C1) && !Awake(before.C2) && before.C1.IsAlive && before.C2.IsAlive && LayersMeet(before.C1, before.C2))
             {
@@ -226,8 +261,9 @@ internal sealed partial class PhysicsWorld
             }
             QueueCollision(before, CollisionExitBit);
         }
-        foreach (var (k, touch) in touchesNow)
+        foreach (long k in Ordered(touchesNow))
         {
+            var touch = touchesNow[k];
             bool stay = touchesBefore.ContainsKey(k);
             if (stay && touch.Count == 0) continue;
             QueueCollision(touch, stay ? CollisionStayBit : CollisionEnterBit);
@@ -251,11 +287,8 @@ internal sealed partial class PhysicsWorld
     void AddContactData(ref ContactData cd, bool onlyIfNew)
     {
         uint used = cd.UsageMask & ContactData.MaskContactAll;
-        if (used == 0) return;
-        var c1 = OwnerOf(cd.Key.Key1);
-        var c2 = OwnerOf(cd.Key.Key2);
-        if (c1 == null || c2 == null || c1.IsTrigger || c2.IsTrigger) return;
-        if (((ListenerFlags(c1) | ListenerFlags(c2)) & CollisionBits) == 0) return;
+        var c1 = OwnerOf(cd.Key.Key1)!;
+        var c2 = OwnerOf(cd.Key.Key2)!;
         long k = Key(c1, c2);
         if (!touchesNow.TryGetValue(k, out var touch))
         {

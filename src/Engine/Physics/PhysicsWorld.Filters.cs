@@ -90,7 +90,9 @@ internal sealed partial class PhysicsWorld
                 if (c1 != null && c2 != null && !LayersMeet(c1, c2)) doomed.Add(arbiter);
             }
         }
-        foreach (var arbiter in doomed)
+        // Removed in the order of their keys, not of the sets' object hashes, which change from run to run:
+        // the order of removal is the order of Jitter's contact buffer that the contact callbacks follow.
+        foreach (var arbiter in doomed.OrderBy(a => a.Handle.Data.Key.Key1).ThenBy(a => a.Handle.Data.Key.Key2))
         {
             var b1 = arbiter.Body1;
             var b2 = arbiter.Body2;

@@ -184,7 +184,10 @@ internal sealed partial class PhysicsWorld
     {
         // An infinite angular drag holds the spin at zero through every substep.
         foreach (var rb in bodies)
+        {
             if (float.IsPositiveInfinity(rb.AngularDrag) && !rb.IsKinematic) rb.J!.Data.AngularVelocity = JVector.Zero;
+            rb.HoldFrozenPosition();
+        }
     }
 
     void PostSubStep(TimeStep ts)
@@ -194,6 +197,7 @@ internal sealed partial class PhysicsWorld
         {
             var b = rb.J!;
             if (rb.IsKinematic || !b.IsActive) continue;
+            rb.HoldFrozenPosition();
             var w = b.AngularVelocity;
             float max = rb.MaxAngularVelocity;
             float len2 = w.LengthSquared();

@@ -39,7 +39,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     readonly Dictionary<long, int> jointPairs = new();
     internal readonly Dictionary<ulong, Collider> ShapeOwners = new();
     float stepDt = 0.02f;
-    const float DefaultFriction = 0.6f;
+    internal const float DefaultFriction = 0.6f;
 
     internal float SubstepDt => stepDt / Math.Max(1, J.SubstepCount);
 
@@ -49,6 +49,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         J = new Jitter2.World
         {
             AllowDeactivation = true,
+            SolveMode = SolveMode.Deterministic,
             SubstepCount = Math.Max(1, Physics.SubstepCount),
             Gravity = Physics.Gravity.ToJ(),
         };
@@ -106,7 +107,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         var b = J.CreateRigidBody();
         b.Tag = rb;
         b.Damping = (0f, 0f);
-        b.Friction = DefaultFriction;
+        b.Friction = rb.Friction;
         rb.J = b;
         rb.InWorld = true;
         ApplyMotionType(rb);
@@ -329,7 +330,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         var b = J.CreateRigidBody();
         b.Tag = c;
         b.MotionType = MotionType.Static;
-        b.Friction = DefaultFriction;
+        b.Friction = c.Friction;
         var t = c.Transform;
         b.Position = t.Position.ToJ();
         b.Orientation = t.Rotation.ToJ();

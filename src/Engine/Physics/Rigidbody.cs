@@ -96,7 +96,9 @@ public sealed class Rigidbody : Behaviour
         set
         {
             constraints = value;
-            if (J != null) J.AllowedMotion = Motion(value);
+            if (J == null) return;
+            J.AllowedMotion = Motion(value);
+            HoldFrozenPosition();
         }
     }
 
@@ -110,6 +112,22 @@ public sealed class Rigidbody : Behaviour
             if (J != null) PhysicsWorld.Current.ApplyMotionType(this);
         }
     }
+
+    /// <summary>
+    /// How much the body grips what it slides on, 0 to 1 (0.6 unless set). A contact takes the higher of
+    /// its two sides' values, so a slippery pair needs both sides slippery.
+    /// </summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = Math.Clamp(value, 0f, 1f);
+            if (J != null) J.Friction = friction;
+        }
+    }
+
+    float friction = PhysicsWorld.DefaultFriction;
 
     public bool UseGravity
     {
@@ -358,16 +376,32 @@ public sealed class Rigidbody : Behaviour
         return JMatrix.Inverse(in m, out var inertia) ? JVector.Transform(in jv, in inertia).ToV() : v * mass;
     }
 
+    /// <summary>
+    /// The rotations Jitter's solver may use. Frozen positions are not among its restrictions: a body that
+    /// may only tilt and rise, pressed into a wall or another hull along a frozen axis, gives the solver
+    /// contacts it cannot meet, and their impulses grow without end until the body flies off. The solver
+    /// moves such a body as a free one and <see cref="HoldFrozenPosition"/> takes the motion out again.
+    /// </summary>
     internal static MotionAxes Motion(RigidbodyConstraints c)
     {
         var m = MotionAxes.All;
-        if ((c & RigidbodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
-        if ((c & RigidbodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
-        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
         if ((c & RigidbodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
         if ((c & RigidbodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
         if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
         return m;
+    }
+
+    /// <summary>Clears the velocity along the frozen world axes; run before and after every substep.</summary>
+    internal void HoldFrozenPosition()
+    {
+        var c = constraints & RigidbodyConstraints.FreezePosition;
+        if (c == 0 || J == null || isKinematic) return;
+        ref var d = ref J.Data;
+        var v = d.Velocity;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
+        d.Velocity = v;
     }
 
     internal void TakePendingVelocity()

@@ -16,6 +16,9 @@ public sealed class AdCard : Behaviour
     sealed class Count { public int Value; }
 
     static readonly WorldLocal<Count> open = new(() => new Count());
+    // The cards take turns rather than drawing from the game's random source, so an advert shown in a
+    // battle leaves the battle's own draws (and with them a seeded run) as they were.
+    static readonly WorldLocal<Count> shown = new(() => new Count());
     static readonly WorldLocal<List<HouseAdvert>> adverts = new(() => new List<HouseAdvert>());
 
     /// <summary>Whether an advert card is on the screen; menus leave their keys alone meanwhile.</summary>
@@ -50,7 +53,7 @@ public sealed class AdCard : Behaviour
         this.finished = finished;
         open.Value!.Value++;
         var list = Adverts;
-        Advert = list.Count > 0 ? list[Rand.Range(0, list.Count)] : null;
+        Advert = list.Count > 0 ? list[shown.Value!.Value++ % list.Count] : null;
         Build();
         Refresh();
     }

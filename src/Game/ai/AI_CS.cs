@@ -77,14 +77,7 @@ public class AI_CS : Behaviour
     float drivingNextCornerAngle;
     float currentMaxSpeedRate;
     bool announced;
-    // Stuck clock: time spent with somewhere to go without leaving a 1 m circle.
-    Vector3 stuckAnchor;
-    float stuckSince;
-    float stuckKick;
-    float longestStuck;
-    float backOffUntil = float.NegativeInfinity;
-    public const float Back_Off_Time = 2.5f;
-    public const float Back_Off_Speed = 0.6f;
+    readonly AiStuckWatch stuck = new();
     bool setUp;
 
     // Read by the debug overlay, the state label and the report.
@@ -96,9 +89,9 @@ public class AI_CS : Behaviour
     public float Driving_Target_Angle => drivingTargetAngle;
     public float Driving_Target_Distance => drivingTargetDistance;
     public Aiming_Control_CS? Aiming_Script => aimingScript;
-    /// <summary>Whether the tank is meant to be going somewhere (not holding a post, an escort or a firing spot).</summary>
     /// <summary>Longest time, in seconds, that the tank had somewhere to go and stayed within a metre of one spot.</summary>
-    public float Longest_Stuck => longestStuck;
+    public float Longest_Stuck => stuck.Longest;
+    /// <summary>Whether the tank is meant to be going somewhere (not holding a post, an escort or a firing spot).</summary>
     public bool Has_Destination => agent != null && agent.HasPath && drivingTargetDistance > 0f;
 
     protected override void Awake()
@@ -287,13 +280,31 @@ public class AI_CS : Behaviour
         else WayPoint_Mode();
         if (handScript != null && handScript.Is_Working) drivingTargetDistance = 0f;
         Auto_Drive();
-        Watch_Progress();
-        // Hung on a rock, a bank or a wall: back straight off it before trying the way again.
-        if (Time.Elapsed < backOffUntil)
+        float now = Time.Elapsed;
+        if (stuck.Watch(now, thisTransform.Position, thisTransform.Forward, Has_Destination))
         {
-            Speed_Order = -Back_Off_Speed;
-            Turn_Order = 0f;
+            stuck.Start_Manoeuvre(now, Room(thisTransform.Forward), Room(-thisTransform.Forward), drivingTargetAngle);
+            Escape_From_Stuck();
         }
+        // Hung on a rock, a bank or a wall: drive off it before trying the way again.
+        if (stuck.Manoeuvre(now, out float speed, out float turn))
+        {
+            Speed_Order = speed;
+            Turn_Order = turn;
+        }
+    }
+
+    /// <summary>Metres free of obstacles (other tanks included) along <paramref name="direction"/> from the hull, up to the probe's reach.</summary>
+    float Room(Vector3 direction)
+    {
+        const float reach = 8f, radius = 0.5f;
+        var hull = thisTransform.Parent ?? thisTransform;
+        var root = thisTransform.Root;
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        if (flat.LengthSquared() < 1e-6f) return reach;
+        foreach (var hit in Physics.SphereCastAll(hull.Position, radius, Vector3.Normalize(flat), reach, Layer_Settings_CS.Layer_Mask, QueryTriggerInteraction.Ignore))
+            if (hit.Collider.Transform.Root != root) return hit.Distance;
+        return reach;
     }
 
     void Leash()
@@ -604,31 +615,6 @@ public class AI_CS : Behaviour
             v = (1f - MathF.Abs(Turn_Order)) * (b + Mathf.Clamp01(d / SlowDown_Range) * (max - b));
         }
         Speed_Order = v < min ? min : MathF.Min(v, currentMaxSpeedRate);
-    }
-
-    /// <summary>
-    /// The sensor only feels other tanks; a hull hung on a rock or a wall would wait for ever. After 8 s without
-    /// a metre of progress towards a destination the brain tries to get free the same way, and the run counts
-    /// towards <see cref="Longest_Stuck"/>.
-    /// </summary>
-    void Watch_Progress()
-    {
-        float now = Time.Elapsed;
-        var p = thisTransform.Position;
-        if (!Has_Destination || Vector3.DistanceSquared(p, stuckAnchor) > 1f)
-        {
-            stuckAnchor = p;
-            stuckSince = now;
-            stuckKick = now;
-            return;
-        }
-        longestStuck = MathF.Max(longestStuck, now - stuckSince);
-        if (now - stuckKick > 8f)
-        {
-            stuckKick = now;
-            if (handScript == null || !handScript.Is_Working) backOffUntil = now + Back_Off_Time;
-            Escape_From_Stuck();
-        }
     }
 
     static float Sign(float x) => x >= 0f ? 1f : -1f;

@@ -163,6 +163,44 @@ public class BodyMotionTests : PhysicsFixture
     }
 
     [Theory]
+    [InlineData(0.6f, 0.6f, false)]
+    [InlineData(0.1f, 0.6f, false)]
+    [InlineData(0.6f, 0.1f, false)]
+    [InlineData(0.1f, 0.1f, true)]
+    public void A_pushed_box_slides_on_only_when_both_it_and_the_ground_are_slippery(float box, float ground, bool slides)
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40)).GetComponent<BoxCollider>()!.Friction = ground;
+        var rb = DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One, mass: 10f);
+        rb.Friction = box;
+        Steps(10);
+        rb.AddForce(new Vector3(5, 0, 0), ForceMode.VelocityChange);
+        Steps(100);
+        Assert.Equal(slides, rb.Transform.Position.X > 5f);
+    }
+
+    [Theory]
+    [InlineData(0.05f, 0f)]
+    [InlineData(0.2f, 3f)]
+    public void AFrozenBodyPressedIntoAWallStaysPutInsteadOfBlowingUp(float overlap, float tilt)
+    {
+        // A heavy hull parked with its nose in a wall: neither may move along the wall's normal.
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        StaticBox(new Vector3(0, 1.5f, 3.5f - overlap), new Vector3(10, 3, 1), name: "Wall");
+        var rb = DynamicBox(new Vector3(0, 0.76f, 0), new Vector3(3, 1.5f, 6), mass: 35600f);
+        rb.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.1f, tilt * MathF.PI / 180f, 0f);
+        rb.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationY;
+
+        for (int i = 0; i < 25; i++)
+        {
+            Steps(20);
+            var p = rb.Transform.Position;
+            Assert.True(float.IsFinite(p.X + p.Y + p.Z) && rb.Velocity.Length() < 2f && rb.AngularVelocity.Length() < 2f,
+                $"step {(i + 1) * 20}: at {p}, moving at {rb.Velocity}, turning at {rb.AngularVelocity}");
+        }
+        Assert.InRange(rb.Transform.Position.Y, 0.6f, 1.2f);
+    }
+
+    [Theory]
     [InlineData(ForceMode.Force, 0.02f * 10f / 2f)]
     [InlineData(ForceMode.Acceleration, 0.02f * 10f)]
     [InlineData(ForceMode.Impulse, 10f / 2f)]
