@@ -32,7 +32,7 @@ public sealed class BattleHostTests : IDisposable
     public void Held_on_forward_from_the_start_the_tank_drives_through_the_young_trees_up_the_field()
     {
         // The ground is on trial, not the battle: one enemy, far off in the north-east, rather than the field's full order of battle.
-        var r = RunHeadless("0.5 key down W\n", 40f, "--tanks", "2");
+        var r = RunHeadless("0.5 key down W\n", 40f, "--tanks", "2", "--seed", "1");
         var p = r["player"]!["position"]!.AsArray();
         var moved = new Vector2((float)p[0]!, (float)p[2]!) - FieldLayout.PlayerSpawn;
         // A young tree some 175 m up the field used to end this run at a dead stop. Forty seconds straight up
