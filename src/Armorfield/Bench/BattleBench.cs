@@ -51,8 +51,7 @@ public sealed class BattleBench : IBenchmark
     {
         var world = Load(tanks);
         world.Renderer = null; // as the headless game runs: no drawing, no culling
-        var drives = Drive();
-        var brains = GameObject.FindObjectsOfType<AI_CS>();
+        World.Current.Tick(0f);
         // The game's own frame: the battle fixes its frame rate, and headless runs one frame per fixed step.
         float dt = Application.TargetFrameRate > 0 ? 1f / Application.TargetFrameRate : 1f / 60f;
         for (int i = 0; i < 10; i++) world.Tick(dt);
@@ -71,7 +70,10 @@ public sealed class BattleBench : IBenchmark
         }
         double real = total.Elapsed.TotalSeconds;
         world.Physics = physics.Inner;
-        Console.WriteLine($"battle{MapLabel} tanks={drives.Count} sim_speed={(Time.Elapsed - start) / real:0.0} ms_per_frame_p50={times.Percentile(50):0.00} " +
+        // Counted at the end: reinforcements come in during the run.
+        var drives = Drive();
+        var brains = GameObject.FindObjectsOfType<AI_CS>();
+        Console.WriteLine($"battle{MapLabel} tanks={tanks} on_field={drives.Count} sim_speed={(Time.Elapsed - start) / real:0.0} ms_per_frame_p50={times.Percentile(50):0.00} " +
             $"ms_per_frame_p99={times.Percentile(99):0.00} ms_per_frame_mean={real * 1000.0 / Math.Max(1, times.Count):0.00} " +
             $"physics_ms_mean={physics.Ms / Math.Max(1, times.Count):0.00} physics_ms_p50={physics.Steps.Percentile(50):0.00} physics_ms_p99={physics.Steps.Percentile(99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0} " +
             $"shots={Shots()} gen2_collections={GC.CollectionCount(2) - gen2} brains={brains.Length} attacking={brains.Count(b => b.IsAlive && b.Action_Type == 1)} " +
@@ -142,7 +144,7 @@ public sealed class BattleBench : IBenchmark
         var timed = new TimedRenderer(renderer);
         world.Renderer = timed;
         SceneManager.LoadSceneNow(map);
-        Drive();
+        World.Current.Tick(0f);
         var sun = RenderSettings.Sun;
         var clock = Stopwatch.StartNew();
         double previous = 0;
@@ -209,13 +211,13 @@ public sealed class BattleBench : IBenchmark
         return world;
     }
 
-    /// <summary>The tanks' drives; their brains drive them.</summary>
+    /// <summary>The drives of the fighting tanks (the practice targets aside); their brains drive them.</summary>
     static List<Drive_Control_CS> Drive()
     {
-        World.Current.Tick(0f);
         var drives = new List<Drive_Control_CS>();
         foreach (var id in BattleScene.Tanks())
         {
+            if (id.GetComponent<AI_Headquaters_Helper_CS>() == null) continue;
             var drive = id.GetComponentInChildren<Drive_Control_CS>();
             if (drive != null) drives.Add(drive);
         }

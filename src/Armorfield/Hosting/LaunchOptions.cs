@@ -64,7 +64,7 @@ public sealed class LaunchOptions
                                    how the game's own advert network answers (default 0.6 s, 0.9, 0.03)
           --language <en|zh|ru>    play in English, Chinese or Russian (kept as the saved choice)
           --autopilot              a computer brain drives the player's tank too: a team battle runs unattended
-          --tanks <n>              tanks on the field in all (2..64), added to the smaller side; 16 on the autopilot
+          --tanks <n>              tanks in a team battle in all (2..64), sides as even as they go; 16 on the field and on the autopilot
           --difficulty <easy|normal|hard>  how hard the computer tanks fight (default normal)
           --win-score <n>          kills a team needs to win a team battle (1..1000)
           --help                   show this text

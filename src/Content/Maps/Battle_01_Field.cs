@@ -11,7 +11,9 @@ namespace Armorfield.Content.Maps;
 /// "Battle_01_Field": farmland on a summer day. A river winds south to north through the middle;
 /// a farm with its house, barn and walled yard stands east of the ford, a ruined church crowns the
 /// hill to the north-east, a fir forest covers the north-west, and field walls, hedgerow trees and
-/// boulders are scattered over the rest. The player starts at the south end with two parked tanks.
+/// boulders are scattered over the rest. A team battle: the player's side starts at the south end, beside
+/// two parked practice targets, the other side in the north-east; every tank enters through a spawn event
+/// (<see cref="FieldEvents"/>).
 /// </summary>
 public static class Battle_01_Field
 {
@@ -19,7 +21,7 @@ public static class Battle_01_Field
     public const string SceneName = "Battle_01_Field";
     const int Seed = 1944;
 
-    /// <summary>The map's own tank, placed on every spawn point the player does not take.</summary>
+    /// <summary>The map's own tank: the parked targets, and the player's when the chosen one is unknown.</summary>
     public static Prefab TankTemplate => Cromwell.Prefab;
 
     public static void Register() => SceneManager.Register(BuildIndex, SceneName, Build);
@@ -69,21 +71,19 @@ public static class Battle_01_Field
         // scene is built; it bakes for a tank.
         NavMesh.Settings = NavigationSettings();
 
-        SpawnPoints();
-        PointPack("WayPoint_Pack_Blue", FieldLayout.BluePatrol);
-        PointPack("WayPoint_Pack_Red", FieldLayout.RedPatrol);
-        PointPack("Respawn_Points_Blue", FieldLayout.BlueRespawns);
-        PointPack("Respawn_Points_Red", FieldLayout.RedRespawns);
+        // The player's side holds the south end, whichever team it plays.
+        int south = setup.PlayerTeam, north = 1 - south;
+        PointPack(FieldEvents.WayPoint_Pack(south), FieldLayout.SouthPatrol);
+        PointPack(FieldEvents.WayPoint_Pack(north), FieldLayout.NorthPatrol);
+        PointPack(FieldEvents.Respawn_Points(south), FieldLayout.SouthRespawns);
+        PointPack(FieldEvents.Respawn_Points(north), FieldLayout.NorthRespawns);
         var helper = BattleCanvas.Build();
         helper.MapEf = Ambience();
 
         // The battle is seen through the selected tank's own camera rig.
         var headquarters = new GameObject("AI_Headquaters").AddComponent<AI_Headquaters_CS>();
         headquarters.Order_Interval = AiDifficulty.For(setup.Difficulty).Order_Interval;
-        var placed = MapSpawnPoint.PlaceAll(TankTemplate, PlayerTank(setup), setup.PlayerTeam);
-        // The practice field keeps its parked tanks parked; a team battle (or a run on the autopilot) hands them to brains.
-        FieldTargets.Arm();
-        if (BattleAi.Is_Team_Battle(setup)) BattleAi.Arm(placed, setup);
+        FieldEvents.Build(setup, PlayerTank(setup));
         FieldGuns.Place();
     }
 
@@ -132,28 +132,6 @@ public static class Battle_01_Field
         RenderSettings.FogMode = FogMode.Exponential;
         RenderSettings.FogDensity = 0.0035f;
         RenderSettings.FogColor = new Color(0.72f, 0.80f, 0.87f);
-    }
-
-    static void SpawnPoints()
-    {
-        var root = new GameObject("Spawn_Points");
-        Point(root, "SpawnPoint_Player", "Player", 1, 0, FieldLayout.PlayerSpawn, FieldLayout.PlayerHeading);
-        for (int i = 0; i < FieldLayout.ParkedSpawns.Length; i++)
-        {
-            var (p, heading) = FieldLayout.ParkedSpawns[i];
-            Point(root, $"SpawnPoint_Parked_{i + 1}", $"Parked_Tank_{i + 1}", i + 2, 1, p, heading);
-        }
-    }
-
-    static void Point(GameObject root, string name, string tank, int id, int team, Vector2 at, float heading)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(root.Transform, false);
-        go.Transform.SetPositionAndRotation(FieldTerrain.OnGround(at.X, at.Y), Quat.Euler(0, heading, 0));
-        var sp = go.AddComponent<MapSpawnPoint>();
-        sp.TankName = tank;
-        sp.Tank_ID = id;
-        sp.Relationship = team;
     }
 
     /// <summary>Wind and birds, everywhere on the map alike; the battle controller may stop it.</summary>
@@ -306,7 +284,7 @@ public static class Battle_01_Field
         foreach (var (s, _) in FieldLayout.ParkedSpawns)
             if (Vector2.Distance(p, s) < 18f) return false;
         if (Vector2.Distance(p, FieldLayout.Church) < 24f) return false;
-        foreach (var keep in FieldLayout.BluePatrol.Concat(FieldLayout.RedPatrol).Concat(FieldLayout.BlueRespawns).Concat(FieldLayout.RedRespawns))
+        foreach (var keep in FieldLayout.SouthPatrol.Concat(FieldLayout.NorthPatrol).Concat(FieldLayout.SouthRespawns).Concat(FieldLayout.NorthRespawns))
             if (Vector2.Distance(p, keep) < 12f) return false;
         if (FieldTerrain.SlopeDegrees(p.X, p.Y) > 32f) return false;
         return kit.IsClear(p, clearance);

@@ -10,20 +10,37 @@ public static class FieldLayout
     public static readonly Vector2 PlayerSpawn = new(-20f, -140f);
     public const float PlayerHeading = 10f;
 
-    /// <summary>Two parked tanks beside the start, for the player to bump into.</summary>
+    /// <summary>Two parked tanks beside the start, the player's practice targets.</summary>
     public static readonly (Vector2 Position, float Heading)[] ParkedSpawns =
     {
         (new Vector2(-2f, -116f), 75f),
         (new Vector2(-30f, -112f), -35f),
     };
 
-    /// <summary>Where the red side of a team battle starts, in rows by its respawn points.</summary>
-    public static readonly (Vector2 Position, float Heading)[] RedStarts =
+    /// <summary>Where the rest of the player's side starts, behind the player on the start field, in the order its tanks take them.</summary>
+    public static readonly (Vector2 Position, float Heading)[] SouthStarts =
     {
-        (new Vector2(135f, 140f), -150f), (new Vector2(145f, 140f), -150f), (new Vector2(103f, 152f), -160f),
-        (new Vector2(113f, 152f), -160f), (new Vector2(108f, 144f), -160f), (new Vector2(162f, 115f), -130f),
-        (new Vector2(162f, 105f), -130f),
+        (new Vector2(-60f, -164f), 15f), (new Vector2(-70f, -164f), 15f), (new Vector2(30f, -171f), 0f),
+        (new Vector2(30f, -157f), 0f), (new Vector2(40f, -178f), 0f), (new Vector2(-80f, -164f), 15f),
+        (new Vector2(-20f, -164f), 10f),
     };
+
+    /// <summary>Where the other side starts, on the level ground about its respawn points in the north-east.</summary>
+    public static readonly (Vector2 Position, float Heading)[] NorthStarts =
+    {
+        (new Vector2(136f, 164f), -150f), (new Vector2(150f, 164f), -150f), (new Vector2(129f, 157f), -150f),
+        (new Vector2(143f, 150f), -150f), (new Vector2(157f, 157f), -150f), (new Vector2(164f, 129f), -130f),
+        (new Vector2(150f, 143f), -145f), (new Vector2(122f, 164f), -155f),
+    };
+
+    /// <summary>Every place a tank starts from: the player's, the parked targets' and both sides'.</summary>
+    public static IEnumerable<Vector2> TankStarts() => new[] { PlayerSpawn }
+        .Concat(ParkedSpawns.Select(s => s.Position)).Concat(SouthStarts.Select(s => s.Position)).Concat(NorthStarts.Select(s => s.Position));
+
+    /// <summary>Ground each side watches: an enemy tank driving in calls up a reinforcement
+    /// (the ford for the south side, the farmyard for the north-east), as centre and half size.</summary>
+    public static readonly (Vector2 Centre, Vector2 Half) SouthAlarm = (new Vector2(2f, -80f), new Vector2(24f, 22f));
+    public static readonly (Vector2 Centre, Vector2 Half) NorthAlarm = (new Vector2(100f, -38f), new Vector2(34f, 30f));
 
     /// <summary>The farm track: start field, ford, farmyard, up to the church.</summary>
     public static readonly Vector2[] Track =
@@ -38,13 +55,14 @@ public static class FieldLayout
         new(-8f, -95f), new(-40f, -40f), new(-60f, 0f), new(-104f, 20f), new(-112f, 70f), new(-80f, 110f),
     };
 
-    /// <summary>Patrol routes of the two teams, along the tracks: blue holds the west, red the farm and the church.</summary>
-    public static readonly Vector2[] BluePatrol = { new(-8f, -95f), new(-40f, -40f), new(-60f, 0f), new(-104f, 20f), new(-112f, 70f), new(14f, -62f) };
-    public static readonly Vector2[] RedPatrol = { new(62f, -42f), new(98f, -38f), new(122f, -10f), new(126f, 30f), new(114f, 66f) };
+    /// <summary>Patrol routes of the two sides, along the tracks: the south side holds the west, the north-east side the farm and the church.</summary>
+    public static readonly Vector2[] SouthPatrol = { new(-8f, -95f), new(-40f, -40f), new(-60f, 0f), new(-104f, 20f), new(-112f, 70f), new(14f, -62f) };
+    public static readonly Vector2[] NorthPatrol = { new(62f, -42f), new(98f, -38f), new(122f, -10f), new(126f, 30f), new(114f, 66f) };
 
-    /// <summary>Where each team's tanks come back: blue at the south end, red in the north-east.</summary>
-    public static readonly Vector2[] BlueRespawns = { new(-30f, -160f), new(6f, -158f), new(-12f, -170f) };
-    public static readonly Vector2[] RedRespawns = { new(140f, 140f), new(108f, 152f), new(162f, 110f) };
+    /// <summary>Where each side's tanks come back: at the south end, and in the north-east on the level ground
+    /// behind the ridge wall, off the way its tanks take round the wall's end.</summary>
+    public static readonly Vector2[] SouthRespawns = { new(-30f, -160f), new(6f, -158f), new(-12f, -170f) };
+    public static readonly Vector2[] NorthRespawns = { new(136f, 164f), new(150f, 164f), new(129f, 157f) };
 
     public static readonly Vector2 Farmyard = new(100f, -38f);
     public static readonly Vector2 Church = new(110f, 94f);

@@ -48,15 +48,5 @@ public static class TankAi
     }
 
     /// <summary>Switches on the computer driver of a placed tank, at the battle's difficulty.</summary>
-    public static AI_CS? Enable(GameObject tank, BattleDifficulty difficulty)
-    {
-        var ai = tank.Transform.Find("MainBody/" + Object_Name);
-        if (ai == null) return null;
-        var brain = ai.GameObject.GetComponent<AI_CS>();
-        var settings = tank.GetComponent<AI_Settings_CS>();
-        if (brain != null && settings != null)
-            AiDifficulty.Apply(difficulty, brain, settings, tank.GetComponentInChildren<Cannon_Fire_CS>(true));
-        ai.GameObject.SetActive(true);
-        return brain;
-    }
+    public static AI_CS? Enable(GameObject tank, BattleDifficulty difficulty) => tank.GetComponent<AI_Settings_CS>()?.Drive(difficulty);
 }

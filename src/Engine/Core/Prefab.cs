@@ -17,6 +17,14 @@ public sealed class Prefab
 
     public string Name { get; }
 
+    /// <summary>A template of the same name that builds this one and then applies <paramref name="more"/> to it
+    /// (a map's own variant of a tank, say), so that everything built from it, rebuilds included, carries the change.</summary>
+    public Prefab Then(Action<GameObject> more) => new(Name, root =>
+    {
+        build(root);
+        more(root);
+    });
+
     public GameObject Instantiate(Vector3? position, Quaternion? rotation, Transform? parent)
     {
         using (World.Current.Constructing())

@@ -27,6 +27,32 @@ public class AI_Settings_CS : Behaviour
     public Text? AI_State_Text;
     public string Tank_Name = "";
 
+    /// <summary>The difficulty the tank's computer driver was switched on at; null while nobody drives it.</summary>
+    public BattleDifficulty? Driven_At { get; private set; }
+
+    /// <summary>
+    /// Switches on the computer driver below (its AI object is built switched off) at <paramref name="level"/>.
+    /// The tank stays computer-driven: a respawned tank gets its driver back at the same level.
+    /// </summary>
+    public AI_CS? Drive(BattleDifficulty level) => Drive(level, this);
+
+    AI_CS? Drive(BattleDifficulty level, AI_Settings_CS? presetSettings)
+    {
+        var brain = GetComponentInChildren<AI_CS>(true);
+        if (brain == null) return null;
+        Driven_At = level;
+        AiDifficulty.Apply(level, brain, presetSettings, GetComponentInChildren<Cannon_Fire_CS>(true));
+        brain.GameObject.SetActive(true);
+        return brain;
+    }
+
+    // The rebuilt parts come with their driver switched off; the settings here already hold the level's
+    // values (and whatever events changed since), so only the new brain and gun take the preset.
+    void Respawned()
+    {
+        if (Driven_At is BattleDifficulty level) Drive(level, null);
+    }
+
     /// <summary>New values were copied in: the brain below re-reads them.</summary>
     public void Changed_By_Event()
     {

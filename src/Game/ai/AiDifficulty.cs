@@ -17,13 +17,16 @@ public static class AiDifficulty
         _ => new(512f, 512f, 20f, 0.5f, 2f, 3f, 1f, 1f),
     };
 
-    /// <summary>Sets the preset on one tank's brain, settings and gun.</summary>
-    public static void Apply(BattleDifficulty level, AI_CS brain, AI_Settings_CS settings, Cannon_Fire_CS? gun)
+    /// <summary>Sets the preset on one tank's brain, settings (when given) and gun.</summary>
+    public static void Apply(BattleDifficulty level, AI_CS brain, AI_Settings_CS? settings, Cannon_Fire_CS? gun)
     {
         var p = For(level);
-        settings.Visibility_Radius = p.Visibility_Radius;
-        settings.OpenFire_Distance = p.OpenFire_Distance;
-        settings.Lost_Count = p.Lost_Count;
+        if (settings != null)
+        {
+            settings.Visibility_Radius = p.Visibility_Radius;
+            settings.OpenFire_Distance = p.OpenFire_Distance;
+            settings.Lost_Count = p.Lost_Count;
+        }
         brain.Fire_Count = p.Fire_Count;
         brain.Fire_Angle = p.Fire_Angle;
         brain.Lead_Scatter = p.Lead_Scatter;

@@ -68,6 +68,9 @@ public class Event_Controller_CS : Behaviour
     public float Combat_Speed_Rate = 1f;
     public Text? AI_State_Text;
     public string Tank_Name = "";
+    /// <summary>The spawned tank is handed to its computer driver, at <see cref="AI_Difficulty"/>.</summary>
+    public bool AI_Driven;
+    public BattleDifficulty AI_Difficulty = BattleDifficulty.Normal;
 
     // message
     public Text? Event_Text;

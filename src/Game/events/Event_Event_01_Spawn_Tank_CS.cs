@@ -81,11 +81,38 @@ public class Event_Event_01_Spawn_Tank_CS : Event_Event_00_Base_CS
             special.Defence_Multiplier = record.Defence_Multiplier;
         }
 
+        var ai = tank.GetComponent<AI_Settings_CS>();
+        if (ai != null)
+        {
+            Copy_AI_Settings(record, ai);
+            if (record.AI_Driven) ai.Drive(record.AI_Difficulty);
+        }
+
         DayHeadlamps.Apply(tank.Transform);
 
         // The event has done its work; its object stays as the tank's container.
         Destroy(record);
         Destroy(this);
+    }
+
+    static void Copy_AI_Settings(Event_Controller_CS record, AI_Settings_CS ai)
+    {
+        ai.WayPoint_Pack = record.WayPoint_Pack;
+        ai.Patrol_Type = record.Patrol_Type;
+        ai.Follow_Target = record.Follow_Target;
+        ai.No_Attack = record.No_Attack;
+        ai.Breakthrough = record.Breakthrough;
+        ai.Commander = record.Commander;
+        ai.Visibility_Radius = record.Visibility_Radius;
+        ai.Approach_Distance = record.Approach_Distance;
+        ai.OpenFire_Distance = record.OpenFire_Distance;
+        ai.Lost_Count = record.Lost_Count;
+        ai.Face_Offest_Angle = record.Face_Offest_Angle;
+        ai.Dead_Angle = record.Dead_Angle;
+        ai.Patrol_Speed_Rate = record.Patrol_Speed_Rate;
+        ai.Combat_Speed_Rate = record.Combat_Speed_Rate;
+        ai.AI_State_Text = record.AI_State_Text;
+        ai.Tank_Name = record.Tank_Name;
     }
 
     /// <summary>The player's event spawns the tank picked in the garage when it is unlocked or open for trying.</summary>

@@ -117,7 +117,8 @@ public class Bullet_Control_CS : Behaviour
         ShootUser = ShootUser,
         Relationship = Relationship,
         BulletType = Type,
-        TargetName = struck.Transform.Root.GameObject.Name,
+        // A tank's name is that of its top object, which sits inside its spawn event's object.
+        TargetName = struck.GetComponentInParent<ID_Settings_CS>()?.GameObject.Name ?? struck.Transform.Root.GameObject.Name,
         PartName = struck.Name,
         // The record counts from the face's normal: 0 square on, 90 grazing.
         ImpactAngle = angle > 0f ? 180f - angle : 0f,

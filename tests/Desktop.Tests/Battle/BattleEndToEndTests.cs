@@ -27,8 +27,10 @@ public class BattleEndToEndTests
             Assert.Equal("Player", (string?)player["name"]);
             Assert.True((bool)player["alive"]!);
             Assert.Equal(0, (int)r["camera_point"]!);
+            // The first wave of each side is on the field, the player's blue five and the red five, and the
+            // two red practice targets parked by the start.
             var tanks = r["tanks"]!.AsArray();
-            Assert.Equal(3, tanks.Count);
+            Assert.Equal((5, 7), (tanks.Count(t => (int)t!["team"]! == 0), tanks.Count(t => (int)t!["team"]! == 1)));
             Assert.Contains(tanks, t => (string?)t!["name"] == "Player" && (int)t["team"]! == 0);
             Assert.False((bool)r["game_over"]!);
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Armorfield.Content.Maps;
 
 namespace Armorfield.Desktop.Tests.Battle;
 
@@ -26,10 +27,16 @@ public class HudEndToEndTests
                 $"--screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"", timeoutSeconds: 240);
             Assert.True(code == 0, $"exit code {code}: {output}");
 
-            var hud = JsonNode.Parse(File.ReadAllText(report))!["hud"]!;
+            var r = JsonNode.Parse(File.ReadAllText(report))!;
+            var hud = r["hud"]!;
             var target = hud["target"];
             Assert.True(target != null, $"no locked target: {hud.ToJsonString()}");
-            Assert.Equal(("Parked_Tank_1", 1), ((string?)target!["name"], (int)target["team"]!));
+            // The nearer parked tank, known by where it stands.
+            string parked = (string)target!["name"]!;
+            var entry = r["tanks"]!.AsArray().Single(t => (string?)t!["name"] == parked)!;
+            var at = new Vector2((float)entry["position"]![0]!, (float)entry["position"]![2]!);
+            Assert.True(Vector2.Distance(at, FieldLayout.ParkedSpawns[0].Position) < 3f, $"locked on {parked} at {at}");
+            Assert.Equal(1, (int)target["team"]!);
             foreach (var bar in new[] { "body", "turret", "left_track", "right_track" })
                 Assert.Equal(1.0, (double)target["bars"]![bar]!);
             var lead = target["lead"]!;
@@ -38,7 +45,7 @@ public class HudEndToEndTests
 
             var markers = hud["markers"]!.AsArray();
             Assert.DoesNotContain(markers, m => (string?)m!["tank"] == "Player");
-            Assert.Contains(markers, m => (string?)m!["tank"] == "Parked_Tank_1" && (string?)m["edge"] == "top");
+            Assert.Contains(markers, m => (string?)m!["tank"] == parked && (string?)m["edge"] == "top");
             Assert.Contains(markers, m => (string?)m!["edge"] is "left" or "right");
 
             var png = PngImage.Load(shot);
@@ -59,6 +66,8 @@ public class HudEndToEndTests
                 float mx = (float)(double)m!["x"]!, my = height - (float)(double)m["y"]!;
                 Assert.InRange(mx, 0, width - 1);
                 Assert.InRange(my, 0, height - 1);
+                // A faint marker (a patrolling tank's) hardly tints the ground under it.
+                if ((double)m["alpha"]! < 0.5) continue;
                 int hits = Count(png, mx - 8 * ui, my - 8 * ui, mx + 8 * ui, my + 8 * ui, p => p.R > 90 && p.R > 2 * p.G && p.R > 2 * p.B);
                 Assert.True(hits > 10 * ui * ui, $"{hits} red pixels of {m.ToJsonString()}");
             }

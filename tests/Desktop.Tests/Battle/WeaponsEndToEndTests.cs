@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Armorfield.Content.Maps;
 
 namespace Armorfield.Desktop.Tests.Battle;
 
@@ -25,8 +26,12 @@ public class WeaponsEndToEndTests
             Assert.InRange(hits, 1, shots);
             Assert.Equal(1, (int)player["kills"]!);
             var tanks = r["tanks"]!.AsArray();
-            Assert.False((bool)tanks.Single(t => (string?)t!["name"] == "Parked_Tank_1")!["alive"]!);
-            Assert.True((bool)tanks.Single(t => (string?)t!["name"] == "Parked_Tank_2")!["alive"]!);
+            // The parked tanks are known by where they stand (they come back there after they are destroyed):
+            // the nearer one was destroyed once, the other not at all.
+            JsonNode ParkedAt(Vector2 spot) => tanks.Where(t => (int)t!["team"]! == 1)
+                .MinBy(t => Vector2.Distance(spot, new Vector2((float)t!["position"]![0]!, (float)t["position"]![2]!)))!;
+            Assert.Equal(1, (int)ParkedAt(FieldLayout.ParkedSpawns[0].Position)["deaths"]!);
+            Assert.Equal(0, (int)ParkedAt(FieldLayout.ParkedSpawns[1].Position)["deaths"]!);
             Assert.True((bool)player["alive"]!);
             // The player's block and the player's entry among the tanks count the same.
             var own = tanks.Single(t => (string?)t!["name"] == "Player")!;

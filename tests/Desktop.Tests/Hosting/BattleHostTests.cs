@@ -31,12 +31,14 @@ public sealed class BattleHostTests : IDisposable
     [Fact]
     public void Held_on_forward_from_the_start_the_tank_drives_through_the_young_trees_up_the_field()
     {
-        var r = RunHeadless("0.5 key down W\n", 40f);
+        // The ground is on trial, not the battle: one enemy, far off in the north-east, rather than the field's full order of battle.
+        var r = RunHeadless("0.5 key down W\n", 40f, "--tanks", "2", "--seed", "1");
         var p = r["player"]!["position"]!.AsArray();
         var moved = new Vector2((float)p[0]!, (float)p[2]!) - FieldLayout.PlayerSpawn;
-        // A young tree some 175 m up the field used to end this run at a dead stop.
+        // A young tree some 175 m up the field used to end this run at a dead stop. Forty seconds straight up
+        // the field may end under the enemy's guns: a wreck that has not come back yet still lies where it got to.
         Assert.True(moved.Length() > 185f, $"it stopped {moved.Length():0} m from the start, at ({p[0]}, {p[2]})");
-        Assert.True((bool)r["player"]!["alive"]!);
+        Assert.Equal(FieldEvents.Player_Respawns, (int)r["player"]!["respawns_left"]!);
     }
 
     [Fact]
@@ -52,18 +54,22 @@ public sealed class BattleHostTests : IDisposable
         Assert.Equal(1000, (int)player["hp"]!);
         Assert.Equal(0, (int)player["kills"]!);
         Assert.True((bool)player["alive"]!);
-        Assert.Equal(0, (int)player["respawns_left"]!);
+        Assert.Equal(FieldEvents.Player_Respawns, (int)player["respawns_left"]!);
         Assert.True(Math.Abs(Mathf.DeltaAngle(FieldLayout.PlayerHeading, (float)player["heading"]!)) > 5f, "D should turn the tank");
         Assert.Equal(3, player["position"]!.AsArray().Count);
 
+        // The first wave of both sides and the two red practice targets, each tank under a name of its own.
         var tanks = r["tanks"]!.AsArray();
-        Assert.Equal(["Player", "Parked_Tank_1", "Parked_Tank_2"], tanks.Select(t => (string)t!["name"]!));
-        Assert.Equal([0, 1, 1], tanks.Select(t => (int)t!["team"]!));
+        Assert.Equal("Player", (string?)tanks[0]!["name"]);
+        Assert.Equal(tanks.Count, tanks.Select(t => (string)t!["name"]!).Distinct().Count());
+        Assert.Equal((5, 7), (tanks.Count(t => (int)t!["team"]! == 0), tanks.Count(t => (int)t!["team"]! == 1)));
         Assert.All(tanks, t => Assert.Equal((0, 0), ((int)t!["shots"]!, (int)t["hits"]!)));
         Assert.Equal(("PAK37", 1), ((string?)r["guns"]![0]!["name"], (int)r["guns"]![0]!["team"]!));
         Assert.All(tanks, t => Assert.True((bool)t!["alive"]!));
         Assert.All(tanks, t => Assert.Equal(0, (int)t!["deaths"]!));
-        Assert.All(tanks, t => Assert.Equal([1000.0, 1000.0], t!["tracks"]!.AsArray().Select(v => (double)v!)));
+        // Whole tracks all round: the player's Cromwell and the parked ones have 1000 points a track.
+        Assert.Equal([1000.0, 1000.0], tanks[0]!["tracks"]!.AsArray().Select(v => (double)v!));
+        Assert.All(tanks, t => Assert.All(t!["tracks"]!.AsArray(), v => Assert.True((double)v! >= 1000.0)));
         Assert.Equal((0, 0), ((int)r["scores"]!["blue"]!, (int)r["scores"]!["red"]!));
         Assert.False((bool)r["game_over"]!);
 
@@ -71,7 +77,7 @@ public sealed class BattleHostTests : IDisposable
         var main = Camera.Main;
         Assert.NotNull(main);
         Assert.Equal("Main_Camera", main!.GameObject.Name);
-        Assert.Equal("Player", main.Transform.Root.GameObject.Name);
+        Assert.Equal("Player", main.GameObject.GetComponentInParent<ID_Settings_CS>()!.GameObject.Name);
         Assert.Single(GameObject.FindObjectsOfType<Camera>(), c => c.Enabled);
     }
 
@@ -95,7 +101,7 @@ public sealed class BattleHostTests : IDisposable
         var r = RunHeadless("0.5 key down W\n5.0 key up W\n", 5f, "--tank", "Humber");
         var player = GameObject.Find("Player")!;
         Assert.NotEmpty(player.GetComponentsInChildren<Steer_Wheel_CS>());
-        Assert.Equal("Player", Camera.Main!.Transform.Root.GameObject.Name);
+        Assert.Equal("Player", Camera.Main!.GameObject.GetComponentInParent<ID_Settings_CS>()!.GameObject.Name);
         Assert.True((float)r["player"]!["speed"]! > 3f, $"speed {r["player"]!["speed"]} m/s");
         // The others keep the map's own tank.
         Assert.Empty(GameObject.Find("Parked_Tank_1")!.GetComponentsInChildren<Steer_Wheel_CS>());
@@ -133,10 +139,12 @@ public sealed class BattleHostTests : IDisposable
         var store = UserDataLib.Instance!;
         Assert.Equal(3, store.WinScore);
         // The player destroys both parked tanks through their damage control, then blows itself up.
-        foreach (var name in new[] { "Parked_Tank_1", "Parked_Tank_2", "Player" })
+        string Tank(string holder) => GameObject.Find(holder)!.GetComponentInChildren<ID_Settings_CS>()!.GameObject.Name;
+        var (first, second) = (Tank("Parked_Tank_1"), Tank("Parked_Tank_2"));
+        foreach (var name in new[] { first, second, "Player" })
             GameObject.Find(name)!.GetComponentInChildren<Damage_Control_Center_CS>()!.Receive_Damage(float.PositiveInfinity, 0, 0, "Player", 0);
         Assert.False(store.GameIsEnd);
-        store.BuildKillMsg("Player", "Parked_Tank_1", 0, 1);
+        store.BuildKillMsg("Player", first, 0, 1);
         Assert.True(store.GameIsEnd);
         for (int i = 0; i < 300; i++) World.Current.Tick(0.02f);
 
@@ -146,8 +154,8 @@ public sealed class BattleHostTests : IDisposable
         Assert.Equal((3, 0), ((int)report["scores"]!["blue"]!, (int)report["scores"]!["red"]!));
         string you = Armorfield.Game.UserDataLib.YouText;
         // The feed stands still with time under the results: the first line shown, the rest waiting in order.
-        Assert.Equal([$"{you} destroyed Parked_Tank_1"], report["feed"]!.AsArray().Select(n => (string)n!));
-        Assert.Equal([(you, "destroyed", "Parked_Tank_2"), (you, "self-destructed", ""), (you, "destroyed", "Parked_Tank_1")],
+        Assert.Equal([$"{you} destroyed {first}"], report["feed"]!.AsArray().Select(n => (string)n!));
+        Assert.Equal([(you, "destroyed", second), (you, "self-destructed", ""), (you, "destroyed", first)],
             store.MsgJobs.Select(m => (m.Killer, m.UnionText, m.Target)));
         Assert.True(kx_TouchHelper.Instance!.GameFinishUI!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);

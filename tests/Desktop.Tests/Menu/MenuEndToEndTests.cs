@@ -17,13 +17,13 @@ public sealed class MenuEndToEndTests : IDisposable
 
     string Data => Path.Combine(dir, "data");
 
-    (JsonNode Report, PngImage Shot) Run(string script, float seconds, string name, string options = "--no-ads")
+    (JsonNode Report, PngImage Shot) Run(string script, float seconds, string name, string options = "--no-ads", int timeoutSeconds = 120)
     {
         string shot = Path.Combine(dir, name + ".png"), report = Path.Combine(dir, name + ".json");
         string input = Path.Combine(AppContext.BaseDirectory, "Menu", script);
         // Adverts off unless the test is about them: a card over the page takes the clicks meant for the menu.
         var (code, output) = ExecutableTests.RunGame(
-            $"{options} --no-msaa --input-script \"{input}\" --quit-after {seconds} --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Data}\"");
+            $"{options} --no-msaa --input-script \"{input}\" --quit-after {seconds} --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Data}\"", timeoutSeconds);
         Assert.True(code == 0, $"exit code {code}: {output}");
         return (JsonNode.Parse(File.ReadAllText(report))!, PngImage.Load(shot));
     }
@@ -103,7 +103,8 @@ public sealed class MenuEndToEndTests : IDisposable
     public void The_results_button_of_a_finished_battle_returns_to_the_home_page()
     {
         // The first kill ends it; the results stand (time stopped) until the button, pressed each second, is there.
-        var (r, shot) = Run("results-button.input", 30, "results", "--no-ads --scene 1 --autopilot --win-score 1");
+        // The sides start some 300 m apart and leave the practice targets alone: the first kill takes half a minute or more.
+        var (r, shot) = Run("results-button.input", 75, "results", "--no-ads --scene 1 --autopilot --win-score 1", 300);
         Assert.True((double)r["paused_seconds"]! > 0.1, "the battle never reached its results");
         AssertHomePage(r, shot);
     }

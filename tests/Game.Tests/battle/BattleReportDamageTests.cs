@@ -17,9 +17,12 @@ public sealed class BattleReportDamageTests : IDisposable
 
     public void Dispose() => World.Create();
 
-    static void Strike(string tank, string part, float damage)
+    /// <summary>The name of the tank the event <paramref name="holder"/> spawned.</summary>
+    static string Tank(string holder) => GameObject.Find(holder)!.GetComponentInChildren<ID_Settings_CS>()!.GameObject.Name;
+
+    static void Strike(string holder, string part, float damage)
     {
-        var receiver = GameObject.Find(tank)!.GetComponentsInChildren<Damage_Control_00_Base_CS>().Single(r => r.Name == part);
+        var receiver = GameObject.Find(holder)!.GetComponentsInChildren<Damage_Control_00_Base_CS>().Single(r => r.Name == part);
         HitLog.Current.Begin(new HitRecord { ShootUser = "Player", Relationship = 0, RawDamage = damage });
         receiver.Get_Damage(damage, 0, "Player", 0);
         HitLog.Current.End();
@@ -40,11 +43,13 @@ public sealed class BattleReportDamageTests : IDisposable
 
         Assert.Equal(1, (int)r["player"]!["kills"]!);
         var tanks = r["tanks"]!.AsArray().ToDictionary(t => (string)t!["name"]!);
-        Assert.False((bool)tanks["Parked_Tank_1"]!["alive"]!);
-        Assert.Equal(0.0, (double)tanks["Parked_Tank_1"]!["hp"]!);
-        Assert.True((bool)tanks["Parked_Tank_2"]!["alive"]!);
-        Assert.Equal(800.0, (double)tanks["Parked_Tank_2"]!["hp"]!);
-        Assert.Equal([700.0, 1000.0], tanks["Parked_Tank_2"]!["tracks"]!.AsArray().Select(v => (double)v!));
+        var (first, second) = (tanks[Tank("Parked_Tank_1")]!, tanks[Tank("Parked_Tank_2")]!);
+        Assert.False((bool)first["alive"]!);
+        Assert.Equal(0.0, (double)first["hp"]!);
+        Assert.Equal(1, (int)first["deaths"]!);
+        Assert.True((bool)second["alive"]!);
+        Assert.Equal(800.0, (double)second["hp"]!);
+        Assert.Equal([700.0, 1000.0], second["tracks"]!.AsArray().Select(v => (double)v!));
         Assert.Equal(1000.0, (double)tanks["Player"]!["hp"]!);
     }
 }

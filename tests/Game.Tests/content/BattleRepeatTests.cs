@@ -7,7 +7,7 @@ namespace Armorfield.Game.Tests.content;
 /// brains' states, the scores and the kill feed.</summary>
 public class BattleRepeatTests : StoreFixture
 {
-    const int Frames = 750;
+    const int Frames = 1500;
 
     [Fact]
     public void Two_fresh_worlds_with_one_seed_play_the_same_battle()
@@ -17,8 +17,9 @@ public class BattleRepeatTests : StoreFixture
         Assert.Equal(first.Poses.Count, second.Poses.Count);
         for (int i = 0; i < first.Poses.Count; i++) Assert.True(first.Poses[i] == second.Poses[i], $"frame {i}: the bodies moved apart");
         Assert.Equal(first.Report, second.Report);
-        // The battle was under way, with tanks destroyed, and the seed is what it follows.
-        Assert.NotEmpty(JsonNode.Parse(first.Report)!["feed"]!.AsArray());
+        // The battle was under way, the tanks firing (the sides start some 300 m apart, so the first kills come
+        // later), and the seed is what it follows.
+        Assert.Contains(JsonNode.Parse(first.Report)!["tanks"]!.AsArray(), t => (int)t!["shots"]! > 0);
         var other = Play(seed: 5, frames: 250);
         Assert.NotEqual(first.Poses[249], other.Poses[249]);
     }

@@ -20,12 +20,14 @@ public class BattleSceneTests : StoreFixture
         World.Current.Tick(0.02f);
 
         var tanks = BattleScene.Tanks();
-        // Five vehicles, and the map's anti-tank gun, which is not one of them.
-        Assert.Equal(["Player", "Parked_Tank_1", "Parked_Tank_2", "PAK37", "Tank_4", "Tank_5"], tanks.Select(t => t.GameObject.Name));
-        var player = tanks[0];
+        // Five tanks, the larger half on the player's red side; the map's anti-tank gun and the two practice
+        // targets on the other side are none of them.
+        var player = tanks.Single(t => t.GameObject.Name == "Player");
         Assert.Equal(1, player.Relationship);
         Assert.NotEmpty(player.GetComponentsInChildren<Steer_Wheel_CS>());
-        Assert.Empty(tanks[1].GetComponentsInChildren<Steer_Wheel_CS>());
+        var fighters = tanks.Where(t => t.GetComponent<AI_Headquaters_Helper_CS>() != null && t.GameObject.Name != Bullet_Generator_CS.Auto_Fire_Tank_Name).ToList();
+        Assert.Equal((2, 3), (fighters.Count(t => t.Relationship == 0), fighters.Count(t => t.Relationship == 1)));
+        Assert.All(fighters.Where(t => t != player), t => Assert.Empty(t.GetComponentsInChildren<Steer_Wheel_CS>()));
         Assert.Equal(1, store.HeroTeam());
         Assert.Equal(("Humber", 2, 40), (store.NowSelectedTank, store.GameTeamType, store.WinScore));
     }
@@ -36,6 +38,7 @@ public class BattleSceneTests : StoreFixture
         BattleSetup.Current.NowSelectedTank = "Tiger";
         BattleScene.Register();
         SceneManager.LoadSceneNow(BattleScene.BuildIndex);
+        World.Current.Tick(0.02f);
 
         var player = GameObject.Find("Player")!;
         Assert.Empty(player.GetComponentsInChildren<Steer_Wheel_CS>());

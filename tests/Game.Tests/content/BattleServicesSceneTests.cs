@@ -27,8 +27,8 @@ public class BattleServicesSceneTests : StoreFixture
     public void The_panels_headlamp_machine_gun_and_pause_controls_reach_their_services()
     {
         var helper = kx_TouchHelper.Instance!;
-        var lamps = GameObject.Find(MapSpawnPoint.PlayerName)!.Transform.Find("MainBody/TankHeadlamp")!.GameObject;
         Run(2.2f);
+        var lamps = GameObject.Find(Event_Event_01_Spawn_Tank_CS.PlayerName)!.Transform.Find("MainBody/TankHeadlamp")!.GameObject;
         Click("Headlamps");
         Assert.True(lamps.ActiveSelf);
         Assert.Equal(helper.LightOn, helper.LightImage!.Color);

@@ -254,7 +254,7 @@ public class ContentLintTests : IDisposable
         {
             "2 spawn points place a tank named \"Player\"",
             "2 spawn points give number 1",
-            "2 spawn points place the \"Player\", expected 1",
+            "2 spawn points and events place the \"Player\", expected 1",
             "spawn point SpawnPoint_B puts its tank in team 2",
             "spawn point SpawnPoint_A: no tank \"Player\" stands there",
             "the scene has 0 kx_TouchHelper, expected 1 (the battle controller)",
@@ -287,6 +287,18 @@ public class ContentLintTests : IDisposable
         });
         Event("Volume", e => { e.Trigger_Type = 2; e.Trigger_Collider_Scripts.Add(null); e.Event_Type = 1; });
         Event("Odd", e => { e.Trigger_Type = 1; e.Operator_Type = 2; e.Trigger_Tanks.Add(tank); e.Event_Type = 1; });
+        var respawnPoints = new GameObject("Points");
+        new GameObject("Point_0").Transform.SetParent(respawnPoints.Transform, false);
+        Event("Follower", e =>
+        {
+            e.Prefab_Object = new Prefab("T", _ => { });
+            e.Tank_ID = 7;
+            e.Relationship = 1;
+            e.Commander = spawnA.GameObject;
+            e.WayPoint_Pack = points;
+            e.Respawn_Point_Pack = respawnPoints;
+            e.Respawn_Target = new GameObject("Hill");
+        });
 
         var findings = EventLint.Check();
         foreach (var expected in new[]
@@ -305,6 +317,9 @@ public class ContentLintTests : IDisposable
             "event Volume: volume 0 is not set",
             "event Volume: its volume trigger watches no tank",
             "event Odd: operator 2 makes no trigger: it never fires",
+            "event Follower: its commander PlayerTank is on team 0",
+            "event Follower: its waypoints Empty_Points hold no point",
+            "event Follower: its respawn target Hill is neither a spawn event nor a tank",
         })
             Assert.True(findings.Contains(expected), $"no \"{expected}\" among:\n" + string.Join("\n", findings));
         // The sound parts of the fixture pass: the placed tank, the spawn event, the timer.

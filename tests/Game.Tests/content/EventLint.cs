@@ -63,7 +63,21 @@ public static class EventLint
         if (e.Respawn_Point_Pack && e.Respawn_Point_Pack!.Transform.ChildCount == 0) yield return $"its respawn points {e.Respawn_Point_Pack.Name} hold no point";
         if (e.Respawn_Point_Pack && !e.Respawn_Target) yield return "it has respawn points but no respawn target, so its tank always comes back where it started";
         if (!e.Respawn_Point_Pack && e.Respawn_Target) yield return "it has a respawn target but no respawn points";
+        if (e.Respawn_Target && !Is_Tank(e.Respawn_Target!)) yield return $"its respawn target {e.Respawn_Target!.Name} is neither a spawn event nor a tank";
+        if (e.Commander)
+        {
+            if (!Is_Tank(e.Commander!)) yield return $"its commander {e.Commander!.Name} is neither a spawn event nor a tank";
+            else if (Team(e.Commander!) is int side && side != e.Relationship) yield return $"its commander {e.Commander!.Name} is on team {side}";
+        }
+        if (e.WayPoint_Pack && e.WayPoint_Pack!.Transform.ChildCount == 0) yield return $"its waypoints {e.WayPoint_Pack!.Name} hold no point";
     }
+
+    /// <summary>A spawn event's object, or a tank in the scene.</summary>
+    static bool Is_Tank(GameObject go) =>
+        go.GetComponent<Event_Controller_CS>() is { Event_Type: 0 } || go.GetComponentInChildren<ID_Settings_CS>(true) != null;
+
+    static int? Team(GameObject go) =>
+        go.GetComponent<Event_Controller_CS>() is { Event_Type: 0 } e ? e.Relationship : go.GetComponentInChildren<ID_Settings_CS>(true)?.Relationship;
 
     /// <summary>The listed tanks of a trigger: each a spawn event's object or a tank in the scene.</summary>
     static IEnumerable<string> Watched(Event_Controller_CS e, string kind)
@@ -73,8 +87,8 @@ public static class EventLint
         {
             var t = e.Trigger_Tanks[i];
             if (!t) yield return $"watched tank {i} is not set";
-            else if (t!.GetComponent<Event_Controller_CS>() is not { Event_Type: 0 } && t.GetComponentInChildren<ID_Settings_CS>(true) == null)
-                yield return $"watched tank {i} ({t.Name}) is neither a spawn event nor a tank";
+            else if (!Is_Tank(t!))
+                yield return $"watched tank {i} ({t!.Name}) is neither a spawn event nor a tank";
         }
     }
 }

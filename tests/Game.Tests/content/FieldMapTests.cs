@@ -37,7 +37,11 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
 
     static GameObject Find(string path) => GameObject.Find(path) ?? throw new Xunit.Sdk.XunitException(path + " is missing");
 
-    static MapSpawnPoint[] Spawns => GameObject.FindObjectsOfType<MapSpawnPoint>();
+    /// <summary>The tanks the spawn events have put on the field, the anti-tank gun aside.</summary>
+    static List<ID_Settings_CS> Tanks => BattleScene.Tanks().Where(t => t.GameObject.Name != Bullet_Generator_CS.Auto_Fire_Tank_Name).ToList();
+
+    /// <summary>The parked tank spawned by the event of that name.</summary>
+    static GameObject Parked(int n) => Find("Parked_Tank_" + n).GetComponentInChildren<ID_Settings_CS>()!.GameObject;
 
     [Fact]
     public void The_scene_holds_what_the_battle_code_looks_up()
@@ -60,12 +64,11 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
         Assert.False(helper.TankGlass.ActiveSelf);
         Assert.False(helper.PausePanel!.ActiveSelf);
 
-        // The player's tank and two parked ones stand on their named points.
-        Assert.Equal(new[] { "Parked_Tank_1", "Parked_Tank_2", "Player" }, Spawns.Select(s => s.TankName).Order());
+        // The player's tank, number 1, came out of its event, and so did the two parked ones, beside the start.
         var player = Find("Player").GetComponent<ID_Settings_CS>()!;
-        Assert.Equal(1, player.Tank_ID);
-        Assert.NotNull(Find("Parked_Tank_1").GetComponent<ID_Settings_CS>());
-        Assert.NotNull(Find("Parked_Tank_2").GetComponent<ID_Settings_CS>());
+        Assert.Equal((1, Event_Event_01_Spawn_Tank_CS.PlayerEventName), (player.Tank_ID, player.Transform.Parent!.GameObject.Name));
+        for (int n = 1; n <= 2; n++)
+            Assert.True(Vector2.Distance(FieldLayout.PlayerSpawn, new Vector2(Parked(n).Transform.Position.X, Parked(n).Transform.Position.Z)) < 40f);
 
         // The ambience loops seamlessly: no click where the end meets the start.
         var ambience = helper.MapEf!;
@@ -152,10 +155,10 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
     {
         void OnlyOn(string selected)
         {
-            foreach (var s in Spawns)
+            foreach (var t in Tanks)
             {
-                var rig = Rig(s.TankName);
-                bool on = s.TankName == selected;
+                var rig = Rig(t.GameObject.Name);
+                bool on = t.GameObject.Name == selected;
                 Assert.Equal((on, on, on), (rig.Is_Selected, rig.Main_Camera!.Enabled, rig.Main_AudioListener!.Enabled));
             }
             var camera = Rig(selected).Main_Camera!;
@@ -166,8 +169,10 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
         }
 
         OnlyOn("Player");
-        Assert.Equal(new[] { ("Parked_Tank_1", 2), ("Parked_Tank_2", 3) },
-            Spawns.Where(s => s.TankName != "Player").Select(s => (s.TankName, Find(s.TankName).GetComponent<ID_Settings_CS>()!.Tank_ID)).Order());
+        // Every tank has a number of its own, the player's 1.
+        Assert.Equal(Tanks.Count, Tanks.Select(t => t.Tank_ID).Distinct().Count());
+        Assert.Equal(1, Tanks.Single(t => t.GameObject.Name == "Player").Tank_ID);
+        string second = Tanks.Single(t => t.Tank_ID == 2).GameObject.Name;
 
         try
         {
@@ -175,9 +180,9 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
             World.Current.Tick(0.02f);
             fingers.KeyUp(KeyCode.KeypadPlus);
             World.Current.Tick(0.02f);
-            OnlyOn("Parked_Tank_1");
+            OnlyOn(second);
             // The view now sits on that tank's orbit point.
-            var rig = Rig("Parked_Tank_1");
+            var rig = Rig(second);
             Assert.True(Vector3.Distance(rig.Current_Point!.Camera_Point!.Position, rig.Transform.Position) < 0.5f);
         }
         finally
@@ -287,12 +292,8 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
             Assert.True(FieldTerrain.Height(FieldTerrain.RiverX(z) + 30f, z) > FieldTerrain.WaterLevel + 0.5f);
         }
 
-        foreach (var s in Spawns)
-        {
-            var p = s.Transform.Position;
-            Assert.Equal(FieldTerrain.Height(p.X, p.Z), p.Y, 2);
-            Assert.True(FieldTerrain.SlopeDegrees(p.X, p.Z) < 6f, s.Name + " stands on a slope");
-        }
+        foreach (var p in FieldLayout.TankStarts())
+            Assert.True(FieldTerrain.SlopeDegrees(p.X, p.Y) < 6f, $"the start at {p} is on a slope");
         // Along the farm track nothing is steeper than a tank can climb.
         for (int i = 0; i + 1 < FieldLayout.Track.Length; i++)
             for (float t = 0; t < 1f; t += 0.1f)
@@ -308,11 +309,10 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
         var solids = GameObject.FindObjectsOfType<MapObstacle>();
         Assert.True(solids.Length > 300, "the map should have its buildings, walls, trees and rocks");
         foreach (var o in solids) Assert.NotNull(o.GetComponent<Collider>());
-        foreach (var s in Spawns)
+        foreach (var p in FieldLayout.TankStarts())
         {
-            var p = new Vector2(s.Transform.Position.X, s.Transform.Position.Z);
             var nearest = solids.MinBy(o => o.DistanceTo(p))!;
-            Assert.True(nearest.DistanceTo(p) > 6f, $"{nearest.Name} is {nearest.DistanceTo(p):0.0} m from {s.Name}");
+            Assert.True(nearest.DistanceTo(p) > 6f, $"{nearest.Name} is {nearest.DistanceTo(p):0.0} m from the start at {p}");
         }
     }
 
@@ -321,9 +321,9 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
     {
         var nav = NavMesh.Active!;
         Assert.NotNull(nav);
-        var start = Find("SpawnPoint_Player").Transform.Position;
+        var start = FieldTerrain.OnGround(FieldLayout.PlayerSpawn.X, FieldLayout.PlayerSpawn.Y);
         var path = new NavMeshPath();
-        var goals = Spawns.Select(s => s.Transform.Position).Concat(new[]
+        var goals = FieldLayout.TankStarts().Select(p => FieldTerrain.OnGround(p.X, p.Y)).Concat(new[]
         {
             FieldTerrain.OnGround(FieldLayout.Farmyard.X, FieldLayout.Farmyard.Y),        // over the ford
             FieldTerrain.OnGround(FieldLayout.Church.X, FieldLayout.Church.Y - 22f),     // up the church hill
@@ -354,16 +354,16 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
     }
 
     [Fact]
-    public void The_tanks_come_to_rest_on_the_ground_where_they_were_placed()
+    public void The_tanks_nobody_drives_come_to_rest_on_the_ground_where_they_were_spawned()
     {
         for (int i = 0; i < 100; i++) World.Current.Tick(0.02f);
-        foreach (var s in Spawns)
+        foreach (var holder in new[] { Event_Event_01_Spawn_Tank_CS.PlayerEventName, "Parked_Tank_1", "Parked_Tank_2" })
         {
-            var body = Find(s.TankName + "/MainBody").Transform.Position;
-            var spot = s.Transform.Position;
+            var body = Find(holder).GetComponentInChildren<Drive_Control_CS>()!.Transform.Position;
+            var spot = Find(holder).Transform.Position;
             float above = body.Y - FieldTerrain.Height(body.X, body.Z);
             Assert.InRange(above, 0.5f, 1.5f);
-            Assert.True(Vector2.Distance(new Vector2(body.X, body.Z), new Vector2(spot.X, spot.Z)) < 1f, s.TankName + " slid away");
+            Assert.True(Vector2.Distance(new Vector2(body.X, body.Z), new Vector2(spot.X, spot.Z)) < 1f, holder + "'s tank slid away");
         }
     }
 }

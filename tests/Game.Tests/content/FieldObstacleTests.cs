@@ -56,8 +56,10 @@ public class FieldDrivingTests
         Screen.Height = 720;
         Input.AddDevice(keys);
         world.InputSource = Input.Source;
+        // The ground is on trial here, not the battle: the player's tank alone (with the parked ones).
+        BattleSetup.Current.TankCount = 1;
         Battle_01_Field.Register();
-        // Not run yet: a test may move the player's tank before its first step.
+        // Not run yet: a test may move the player's spawn event before its tank comes out.
         SceneManager.LoadSceneNow(Battle_01_Field.BuildIndex);
     }
 
@@ -71,8 +73,8 @@ public class FieldDrivingTests
     [Fact]
     public void Held_forward_from_the_start_it_knocks_down_the_young_trees_in_its_way_and_stops_only_at_a_real_obstacle()
     {
-        var hull = Hull(GameObject.Find("Player")!);
         Run(1f);
+        var hull = Hull(GameObject.Find("Player")!);
         keys.KeyDown(KeyCode.W);
         Run(40f);
         var at = hull.Transform.Position;
@@ -104,10 +106,9 @@ public class FieldDrivingTests
         var along = Vector2.Normalize(new Vector2(FieldTerrain.RiverX(rock.At.Y + 1f) - FieldTerrain.RiverX(rock.At.Y - 1f), 2f));
         var start = rock.At - along * 14f;
         float heading = MathF.Atan2(along.X, along.Y) * 180f / MathF.PI;
-        var player = GameObject.Find("Player")!;
-        player.Transform.SetPositionAndRotation(FieldTerrain.OnGround(start.X, start.Y) + new Vector3(0, 0.3f, 0), Quat.Euler(0, heading, 0));
-        var hull = Hull(player);
+        GameObject.Find(Event_Event_01_Spawn_Tank_CS.PlayerEventName)!.Transform.SetPositionAndRotation(FieldTerrain.OnGround(start.X, start.Y) + new Vector3(0, 0.3f, 0), Quat.Euler(0, heading, 0));
         Run(2f);
+        var hull = Hull(GameObject.Find("Player")!);
         keys.KeyDown(KeyCode.W);
         float past = -14f, leanest = 1f;
         for (int i = 0; i < 600 && past < 10f; i++)

@@ -36,8 +36,9 @@ public static class SceneLint
             findings.Add($"{dup.Count()} spawn points place a tank named \"{dup.Key}\"");
         foreach (var dup in points.GroupBy(p => p.Tank_ID).Where(g => g.Count() > 1))
             findings.Add($"{dup.Count()} spawn points give number {dup.Key}");
-        if (battle && points.Count(p => p.TankName == "Player") != 1)
-            findings.Add($"{points.Count(p => p.TankName == "Player")} spawn points place the \"Player\", expected 1");
+        int players = points.Count(p => p.TankName == "Player") + GameObject.FindObjectsOfType<Event_Controller_CS>(true)
+            .Count(e => e.Event_Type == 0 && e.GameObject.Name == Event_Event_01_Spawn_Tank_CS.PlayerEventName);
+        if (battle && players != 1) findings.Add($"{players} spawn points and events place the \"Player\", expected 1");
         foreach (var p in points)
         {
             string at = $"spawn point {p.GameObject.Name}";
