@@ -115,6 +115,9 @@ public class UI_Position_Marker_Control_CS : Behaviour
         }
     }
 
+    // Each marker takes its alpha from its own tank's state. The tints themselves stay as set, so a tank
+    // without a brain (the anti-tank gun, a practice target) is not drawn faint because the last computer
+    // tank looked at happened to be patrolling.
     void Set_Look(int relationship, Position_Marker_Prop prop)
     {
         var image = prop.Marker_Image!;
@@ -129,16 +132,14 @@ public class UI_Position_Marker_Control_CS : Behaviour
                 if (brain.Action_Type == 1)
                 {
                     image.Enabled = true;
-                    Hostile_Color.A = Offensive_Alpha;
-                    image.Color = Hostile_Color;
+                    image.Color = Hostile_Color with { A = Offensive_Alpha };
                     Scale(prop, Offensive_Scale);
                 }
                 else if (brain.Action_Type == 0)
                 {
                     image.Enabled = Show_Always;
                     if (!Show_Always) break;
-                    Hostile_Color.A = Defensive_Alpha;
-                    image.Color = Hostile_Color;
+                    image.Color = Hostile_Color with { A = Defensive_Alpha };
                     Scale(prop, 1f);
                 }
                 break;
@@ -147,14 +148,15 @@ public class UI_Position_Marker_Control_CS : Behaviour
                 image.Color = Hostile_Color;
                 break;
             case 0:
+                var friend = Friend_Color;
                 if (brain != null)
                 {
                     image.Enabled = true;
-                    if (brain.Action_Type == 1) Friend_Color.A = Offensive_Alpha;
-                    else if (brain.Action_Type == 0) Friend_Color.A = Defensive_Alpha;
+                    if (brain.Action_Type == 1) friend.A = Offensive_Alpha;
+                    else if (brain.Action_Type == 0) friend.A = Defensive_Alpha;
                 }
                 else image.Enabled = Show_Always;
-                image.Color = Friend_Color;
+                image.Color = friend;
                 break;
         }
     }

@@ -130,6 +130,19 @@ public class PositionMarkerTests : IDisposable
     }
 
     [Fact]
+    public void A_hostile_without_a_brain_keeps_full_opacity_beside_a_patrolling_one()
+    {
+        var s = Build();
+        // Order matters: the patrolling tank is looked at first, the gun after it.
+        var (patrol, _) = Tank("Patrol", 2, 1, new Vector3(0f, 0f, 50f), brain: true);
+        var (gun, _) = Tank("PAK37", 3, 1, new Vector3(4f, 0f, 50f), brain: false);
+        Run();
+        Assert.Equal(new Color(1f, 0f, 0f, 0.25f), Marker(s, patrol).Marker_Image!.Color);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), Marker(s, gun).Marker_Image!.Color);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), s.Markers.Hostile_Color);
+    }
+
+    [Fact]
     public void The_players_own_tank_wrecks_and_with_show_always_off_patrolling_hostiles_have_no_marker()
     {
         var s = Build();
