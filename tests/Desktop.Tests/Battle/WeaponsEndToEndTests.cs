@@ -24,13 +24,15 @@ public class WeaponsEndToEndTests
             int shots = (int)player["shots"]!, hits = (int)player["hits"]!;
             Assert.True(shots >= 2, $"{shots} shots");
             Assert.InRange(hits, 1, shots);
-            Assert.Equal(1, (int)player["kills"]!);
+            // FIRE stays held, so on a quick machine the target may be destroyed again once it has come back.
+            int kills = (int)player["kills"]!;
+            Assert.InRange(kills, 1, 2);
             var tanks = r["tanks"]!.AsArray();
             // The parked tanks are known by where they stand (they come back there after they are destroyed):
-            // the nearer one was destroyed once, the other not at all.
+            // the nearer one was destroyed as often as the player scored, the other not at all.
             JsonNode ParkedAt(Vector2 spot) => tanks.Where(t => (int)t!["team"]! == 1)
                 .MinBy(t => Vector2.Distance(spot, new Vector2((float)t!["position"]![0]!, (float)t["position"]![2]!)))!;
-            Assert.Equal(1, (int)ParkedAt(FieldLayout.ParkedSpawns[0].Position)["deaths"]!);
+            Assert.Equal(kills, (int)ParkedAt(FieldLayout.ParkedSpawns[0].Position)["deaths"]!);
             Assert.Equal(0, (int)ParkedAt(FieldLayout.ParkedSpawns[1].Position)["deaths"]!);
             Assert.True((bool)player["alive"]!);
             // The player's block and the player's entry among the tanks count the same.
