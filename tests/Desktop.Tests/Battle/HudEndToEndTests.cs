@@ -23,7 +23,7 @@ public class HudEndToEndTests
             string script = Path.Combine(AppContext.BaseDirectory, "Battle", "lock-on-parked-tank.input");
             // A window bigger than the test display still draws and reads back whole.
             var (code, output) = ExecutableTests.RunGame(
-                $"--scene 1 --no-msaa --width {width} --height {height} --input-script \"{script}\" --quit-after 7 " +
+                $"--scene 1 --seed 1 --no-msaa --width {width} --height {height} --input-script \"{script}\" --quit-after 7 " +
                 $"--screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"", timeoutSeconds: 240);
             Assert.True(code == 0, $"exit code {code}: {output}");
 
