@@ -16,7 +16,7 @@ public class WeaponsEndToEndTests
             string shot = Path.Combine(dir, "shot.png"), report = Path.Combine(dir, "report.json");
             string script = Path.Combine(AppContext.BaseDirectory, "Battle", "fire-at-parked-tank.input");
             var (code, output) = ExecutableTests.RunGame(
-                $"--scene 1 --no-msaa --input-script \"{script}\" --quit-after 36 --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+                $"--scene 1 --seed 1 --no-msaa --input-script \"{script}\" --quit-after 36 --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
             Assert.True(code == 0, $"exit code {code}: {output}");
 
             var r = JsonNode.Parse(File.ReadAllText(report))!;
