@@ -19,6 +19,8 @@ public class Camera_Rotation_CS : Behaviour
     Camera_Rotation_Input_00_Base_CS? inputScript;
     Vector3 currentRotationVelocity;
     float noInputCount;
+    Vector2 pendingInput;
+    Vector2 stepInput;
 
     public Vector3 Target_Angles => targetAngles;
     public Vector3 Current_Angles => currentAngles;
@@ -71,20 +73,22 @@ public class Camera_Rotation_CS : Behaviour
         if (!CameraOn) return;
         inputScript?.Get_Input();
         if (General_Settings_CS.Camera_Invert_Flag) Vertical_Input = -Vertical_Input;
-        // Spread the frame's input over its physics steps, so the turn adds up to the input of the frame.
-        // A frame longer than the loop's step cap runs only the capped steps, so it spreads over those.
-        float dt = MathF.Min(Time.DeltaTime, Time.MaxStepsPerFrame * Time.FixedDeltaTime);
-        if (dt != 0f)
-        {
-            float scale = Time.FixedDeltaTime / dt;
-            Horizontal_Input *= scale;
-            Vertical_Input *= scale;
-        }
+        // The frame's input waits for the next physics step, which turns by all of it: a frame that runs no
+        // step (a fast one) keeps it for the next, and a slow frame's several steps do not share it out by a
+        // guess of how many there will be, so a drag turns as far at any frame rate.
+        pendingInput += new Vector2(Horizontal_Input, Vertical_Input);
+        Horizontal_Input = Vertical_Input = 0f;
     }
 
     protected override void FixedUpdate()
     {
-        if (!CameraOn || currentCameraPoint == null) return;
+        if (!CameraOn || currentCameraPoint == null)
+        {
+            pendingInput = Vector2.Zero;
+            return;
+        }
+        stepInput = pendingInput;
+        pendingInput = Vector2.Zero;
         switch (currentCameraPoint.Rotation_Type)
         {
             case 1: Rotate_TPV(); break;
@@ -94,8 +98,8 @@ public class Camera_Rotation_CS : Behaviour
 
     void Rotate_TPV()
     {
-        targetAngles.Y += Horizontal_Input * General_Settings_CS.Camera_Horizontal_Speed;
-        targetAngles.Z -= Vertical_Input * General_Settings_CS.Camera_Vertical_Speed;
+        targetAngles.Y += stepInput.X * General_Settings_CS.Camera_Horizontal_Speed;
+        targetAngles.Z -= stepInput.Y * General_Settings_CS.Camera_Vertical_Speed;
         if (General_Settings_CS.Camera_Use_Clamp) targetAngles.Z = Mathf.Clamp(targetAngles.Z, -10f, 90f);
         currentAngles.Y = Smooth(currentAngles.Y, targetAngles.Y, ref currentRotationVelocity.Y);
         currentAngles.Z = Smooth(currentAngles.Z, targetAngles.Z, ref currentRotationVelocity.Z);
@@ -104,7 +108,7 @@ public class Camera_Rotation_CS : Behaviour
 
     void Rotate_FPV()
     {
-        targetAngles.Y += Horizontal_Input * General_Settings_CS.Camera_Horizontal_Speed;
+        targetAngles.Y += stepInput.X * General_Settings_CS.Camera_Horizontal_Speed;
         if (General_Settings_CS.Camera_Simulate_Head_Physics) Simulate_Head_Vertical_Rotation();
         else Simple_Vertical_Rotation();
         currentAngles.X = Smooth(currentAngles.X, targetAngles.X, ref currentRotationVelocity.X);
@@ -116,11 +120,11 @@ public class Camera_Rotation_CS : Behaviour
     }
 
     void Simple_Vertical_Rotation() =>
-        targetAngles.Z = Mathf.Clamp(targetAngles.Z - Vertical_Input * General_Settings_CS.Camera_Vertical_Speed, -60f, 60f);
+        targetAngles.Z = Mathf.Clamp(targetAngles.Z - stepInput.Y * General_Settings_CS.Camera_Vertical_Speed, -60f, 60f);
 
     void Simulate_Head_Vertical_Rotation()
     {
-        if (Vertical_Input != 0f)
+        if (stepInput.Y != 0f)
         {
             noInputCount = 0f;
             Simple_Vertical_Rotation();

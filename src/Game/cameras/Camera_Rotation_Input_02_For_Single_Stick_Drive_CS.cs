@@ -21,9 +21,15 @@ public class Camera_Rotation_Input_02_For_Single_Stick_Drive_CS : Camera_Rotatio
         }
         Look_Forward();
         Set_Multiplier();
-        rotationScript.Horizontal_Input = Input.GetAxis("Horizontal2") * multiplier;
-        rotationScript.Vertical_Input = Input.GetAxis("Vertical2") * multiplier * 0.5f;
+        rotationScript.Horizontal_Input = Input.GetAxis("Horizontal2") * multiplier * Held();
+        rotationScript.Vertical_Input = Input.GetAxis("Vertical2") * multiplier * 0.5f * Held();
     }
+
+    /// <summary>
+    /// A stick is a rate: its turn is for how long it was held this frame, in physics steps, so that the view
+    /// turns as fast at any frame rate.
+    /// </summary>
+    protected static float Held() => Time.FixedDeltaTime > 0f ? Time.DeltaTime / Time.FixedDeltaTime : 1f;
 
     protected void Zero()
     {

@@ -12,7 +12,7 @@ public class Camera_Rotation_Input_03_For_Twin_Sticks_Drive_CS : Camera_Rotation
         }
         Look_Forward();
         Set_Multiplier();
-        rotationScript.Horizontal_Input = Input.GetAxis("Horizontal") * multiplier;
-        rotationScript.Vertical_Input = Input.GetAxis("Vertical2") * multiplier;
+        rotationScript.Horizontal_Input = Input.GetAxis("Horizontal") * multiplier * Held();
+        rotationScript.Vertical_Input = Input.GetAxis("Vertical2") * multiplier * Held();
     }
 }

@@ -68,7 +68,10 @@ public class CameraInputTypeTests : StoreFixture
         });
         Frames();
         Assert.Same(turn, Assert.Single(rig.Pivot.GameObject.GetComponents<Camera_Rotation_Input_00_Base_CS>()));
-        Assert.Equal(1f, rig.Rotation.Horizontal_Input * Time.DeltaTime / Time.FixedDeltaTime, 4);
+        // Its frame's input turns the view at the next physics step.
+        float before = rig.Rotation.Target_Angles.Y;
+        Frames();
+        Assert.Equal(General_Settings_CS.Camera_Horizontal_Speed, rig.Rotation.Target_Angles.Y - before, 3);
 
         var mouseZoom = rig.Camera.GameObject.GetComponent<Camera_Zoom_Input_00_Base_CS>();
         var mouseSwitch = rig.Pivot.GameObject.GetComponent<Camera_Points_Manager_Input_00_Base_CS>();

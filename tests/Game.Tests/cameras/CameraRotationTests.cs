@@ -59,7 +59,9 @@ public class CameraRotationTests : StoreFixture
     [Theory]
     [InlineData(0.04f)] // two physics steps a frame
     [InlineData(0.2f)] // longer than the loop's cap of physics steps
-    public void A_drag_turns_as_far_at_a_low_frame_rate(float frameTime)
+    [InlineData(0.03f)] // one step, then two, in turn
+    [InlineData(0.012f)] // now and then a frame with no step at all
+    public void A_drag_turns_as_far_at_any_frame_rate(float frameTime)
     {
         var rig = Rig(60f);
         Frames();
