@@ -241,33 +241,62 @@ static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
-    public const string SkyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        out vec2 ndc;
-        void main()
-        {
-            ndc = vertexPosition.xy;
-            // On the far plane: drawn after the opaque meshes, only pixels nothing covers are shaded.
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
-        }
-        """;
+    /// <summary>
+    /// The sky's colour by height above the horizon, shared by the dome's vertices and the sun's glow: the
+    /// gradient, and how much of it the fog leaves clear near the horizon.
+    /// </summary>
+    const string SkyGradient = """
 
-    public const string SkyFragment = """
-        #version 330
-        in vec2 ndc;
-        uniform mat4 invViewProj;
-        uniform vec3 camPos;
         uniform vec3 topColor;
         uniform vec3 horizonColor;
         uniform vec3 groundColor;
-        uniform vec3 sunDir;       // towards the sun
-        uniform vec3 sunTint;
-        uniform float sunSize;
-        uniform float stars;       // 0 by day, density at night
         uniform int fogOn;
         uniform vec3 fogColor;
         uniform float fogHaze;
+        vec3 skyGradient(float y)
+        {
+            if (y >= 0.0) return mix(horizonColor, topColor, pow(clamp(y, 0.0, 1.0), 0.55));
+            return mix(horizonColor, groundColor, clamp(-y * 6.0, 0.0, 1.0));
+        }
+        // The share of the sky's own light that the haze lets through: near the horizon the sky sinks
+        // into the fog colour, as distant ground does.
+        float skyClear(float y) { return fogOn == 1 ? 1.0 - (1.0 - clamp(abs(y) * 3.0, 0.0, 1.0)) * fogHaze : 1.0; }
+
+        """;
+
+    /// <summary>
+    /// The sky dome: its vertices are directions from the eye, put on the far plane, and each works out its
+    /// colour, so a pixel of sky costs no more than the interpolation. Drawn after the opaque meshes, only
+    /// pixels nothing covers are shaded.
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 viewProj;
+        out vec3 skyColor;
+        out vec3 skyDir;
+        out float skyKeep;
+        """ + SkyGradient + """
+        void main()
+        {
+            vec3 dir = vertexPosition;
+            float keep = skyClear(dir.y);
+            skyColor = mix(fogColor, skyGradient(dir.y), keep);
+            skyKeep = keep;
+            skyDir = dir;
+            // A direction (w 0) moves with the view's turn, not with the eye; z = w puts it on the far plane.
+            vec4 p = viewProj * vec4(dir, 0.0);
+            gl_Position = p.xyww;
+        }
+        """;
+
+    /// <summary>The dome's pixels: its vertices' colour, and by night the stars.</summary>
+    public const string SkyFragment = """
+        #version 330
+        in vec3 skyColor;
+        in vec3 skyDir;
+        in float skyKeep;
+        uniform float stars;       // density at night
         out vec4 finalColor;
 
         float hash(vec3 p)
@@ -279,39 +308,57 @@ static class ShaderSources
 
         void main()
         {
-            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w - camPos);
-            float y = dir.y;
-            vec3 col;
-            if (y >= 0.0) col = mix(horizonColor, topColor, pow(clamp(y, 0.0, 1.0), 0.55));
-            else col = mix(horizonColor, groundColor, clamp(-y * 6.0, 0.0, 1.0));
-            float sd = dot(dir, sunDir);
-            if (sunSize > 0.0)
+            vec3 col = skyColor;
+        #ifdef STARS
+            vec3 dir = normalize(skyDir);
+            vec3 cell = floor(dir * 220.0);
+            float h = hash(cell);
+            float threshold = 1.0 - 0.02 * stars;
+            if (h > threshold && dir.y > 0.0)
             {
-                float disc = smoothstep(1.0 - sunSize * sunSize * 0.5, 1.0 - sunSize * sunSize * 0.35, sd);
-                col += sunTint * disc;
-                col += sunTint * 0.25 * pow(max(sd, 0.0), 64.0);
+                vec3 centre = (cell + 0.5) / 220.0;
+                float d = length(dir - normalize(centre)) * 220.0;
+                float tw = (h - threshold) / (1.0 - threshold);
+                col += vec3(0.8, 0.85, 1.0) * smoothstep(0.6, 0.0, d) * (0.35 + 0.65 * tw) * clamp(dir.y * 4.0, 0.0, 1.0) * skyKeep;
             }
-            if (stars > 0.0 && y > 0.0)
-            {
-                vec3 cell = floor(dir * 220.0);
-                float h = hash(cell);
-                float threshold = 1.0 - 0.02 * stars;
-                if (h > threshold)
-                {
-                    vec3 centre = (cell + 0.5) / 220.0;
-                    float d = length(dir - normalize(centre)) * 220.0;
-                    float tw = (h - threshold) / (1.0 - threshold);
-                    col += vec3(0.8, 0.85, 1.0) * smoothstep(0.6, 0.0, d) * (0.35 + 0.65 * tw) * clamp(y * 4.0, 0.0, 1.0);
-                }
-            }
-            if (fogOn == 1)
-            {
-                // The sky near the horizon sinks into the fog colour, as distant ground does.
-                float haze = (1.0 - clamp(abs(y) * 3.0, 0.0, 1.0)) * fogHaze;
-                col = mix(col, fogColor, haze);
-            }
+        #endif
             finalColor = vec4(col, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The sun (or moon) disc and its glow, added over the dome on a quad around it: only the pixels near
+    /// the sun pay for them.
+    /// </summary>
+    public const string SunVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 viewProj;
+        out vec3 sunRay;
+        void main()
+        {
+            sunRay = vertexPosition;
+            vec4 p = viewProj * vec4(vertexPosition, 0.0);
+            gl_Position = p.xyww;
+        }
+        """;
+
+    public const string SunFragment = """
+        #version 330
+        in vec3 sunRay;
+        uniform vec3 sunDir;       // towards the sun
+        uniform vec3 sunTint;
+        uniform float sunSize;
+        out vec4 finalColor;
+        """ + SkyGradient + """
+        void main()
+        {
+            vec3 dir = normalize(sunRay);
+            float sd = dot(dir, sunDir);
+            float disc = smoothstep(1.0 - sunSize * sunSize * 0.5, 1.0 - sunSize * sunSize * 0.35, sd);
+            float g = max(sd, 0.0);
+            g *= g; g *= g; g *= g; g *= g; g *= g; g *= g;   // to the 64th
+            finalColor = vec4(sunTint * ((disc + 0.25 * g) * skyClear(dir.y)), 1.0);
         }
         """;
 }
