@@ -18,7 +18,7 @@ sealed class LitShader : IDisposable
     const int Shadowed = 1, PerPixel = 2;
     readonly LitProgram[] variants = new LitProgram[4];
     LitProgram current;
-    bool shadowsThisView, lampsThisView;
+    bool shadowsThisView;
 
     /// <param name="hardwareShadowCompare">The shadow map compares depth in the sampler (filtered taps).</param>
     /// <param name="oneShadowTap">One filtered shadow tap (software GL, where every tap is paid per pixel).</param>
@@ -42,14 +42,16 @@ sealed class LitShader : IDisposable
     public void SetView(Vector3 glCameraPos, Light? sun, ShadowMap? shadows, IReadOnlyList<Light> lights)
     {
         shadowsThisView = shadows is { HasFrame: true };
-        lampsThisView = lights.Count > 0;
         foreach (var v in variants) v.SetView(glCameraPos, sun, shadowsThisView ? shadows : null, lights);
     }
 
-    /// <summary>Picks the variant for one engine material and sets its per-draw uniforms.</summary>
-    public void SetMaterial(Material m, Raylib_cs.Texture2D texture, bool receiveShadows)
+    /// <summary>
+    /// Picks the variant for one engine material and sets its per-draw uniforms: <paramref name="receiveShadows"/>
+    /// when the sun's shadow can fall on the surface, <paramref name="lamplit"/> when a point or spot light reaches it.
+    /// </summary>
+    public void SetMaterial(Material m, Raylib_cs.Texture2D texture, bool receiveShadows, bool lamplit)
     {
-        int v = (shadowsThisView && receiveShadows ? Shadowed : 0) | (lampsThisView || m.Specular >= PixelHighlightFrom ? PerPixel : 0);
+        int v = (shadowsThisView && receiveShadows ? Shadowed : 0) | (lamplit || m.Specular >= PixelHighlightFrom ? PerPixel : 0);
         current = variants[v];
         current.SetMaterial(m, texture);
     }

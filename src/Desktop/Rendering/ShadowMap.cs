@@ -147,6 +147,12 @@ sealed unsafe class ShadowMap : IDisposable
         HasFrame = true;
     }
 
+    /// <summary>
+    /// Whether the map's shadows can fall on something with these bounds: past the map's edge every lookup
+    /// answers "lit", so such surfaces are drawn without one.
+    /// </summary>
+    public bool Reaches(Bounds bounds) => HasFrame && Camera.TestPlanesAabb(planes, bounds);
+
     static float MaxScale(Vector3 s) => MathF.Max(MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)), MathF.Abs(s.Z));
 
     /// <summary>Inward planes of a clip volume from its (row-vector) view-projection matrix.</summary>
