@@ -16,6 +16,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
     readonly GpuTextureCache textures = new();
     readonly FarMeshes far = new();
     readonly List<Light> viewLights = new();
+    readonly List<Camera> viewCameras = new();
     readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
     string? screenshotPath;
     MsaaTarget? msaa;
@@ -70,7 +71,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
         Stats.CullMs = (ts - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         if (sunShadows)
         {
-            shadows.Render(sun!, shadowCamera!, MeshRenderer.AllRenderers, meshes, far);
+            viewCameras.Clear();
+            foreach (var v in views) viewCameras.Add(v.Camera);
+            shadows.Render(sun!, shadowCamera!, MeshRenderer.AllRenderers, meshes, far, viewCameras.Count > 0 ? viewCameras : null);
             Stats.ShadowCasters = shadows.CastersDrawn;
             Stats.ShadowDrawCalls = shadows.DrawCalls;
             Stats.ShadowTriangles = shadows.TrianglesDrawn;

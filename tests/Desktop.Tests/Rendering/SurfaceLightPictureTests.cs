@@ -33,6 +33,45 @@ public class SurfaceLightPictureTests
         });
     }
 
+    [WindowFact]
+    public void A_post_out_of_the_picture_still_casts_its_shadow_into_it()
+    {
+        World.Create();
+        TestWindow.Use(1280, 720, () =>
+        {
+            using var renderer = new RaylibRenderer();
+            var scratch = World.CreateDetached();
+            Sprite? picture;
+            using (scratch.Enter())
+            {
+                Screen.Width = W;
+                Screen.Height = H;
+                RenderSettings.Fog = false;
+                // A low sun from the left (the light travels towards +X and down).
+                var sun = new GameObject("Sun").AddComponent<Light>();
+                sun.Type = LightType.Directional;
+                sun.Shadows = LightShadows.Soft;
+                sun.Transform.Rotation = Quat.Euler(35, 90, 0);
+                var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
+                ground.Mesh = MeshGen.Plane(60, 60, 4, new Color(0.6f, 0.6f, 0.6f));
+                // 12 m to the left, past the picture's edge (about 10 m), 6 m tall: its shadow reaches 8.6 m right.
+                var post = new GameObject("Post");
+                post.Transform.Position = new Vector3(-12f, 3f, 0f);
+                post.AddComponent<MeshRenderer>().Mesh = MeshGen.Box(new Vector3(1f, 6f, 1f), new Color(0.5f, 0.4f, 0.3f));
+                var cam = new GameObject("Camera").AddComponent<Camera>();
+                cam.ClearFlags = CameraClearFlags.SolidColor;
+                cam.Transform.Position = new Vector3(0, 10, 0);
+                cam.Transform.Rotation = Quat.Euler(90, 0, 0);
+                picture = renderer.RenderToSprite(cam, W, H);
+            }
+            scratch.Shutdown();
+            Assert.NotNull(picture);
+            var shade = picture!.GetPixel(66, 90);   // 6 m left of the middle
+            var lit = picture.GetPixel(222, 90);     // 4 m right
+            Assert.True(Luma(shade) < Luma(lit) * 0.75f, $"the post's shadow ({shade}) reaches into the picture, darker than open ground ({lit})");
+        });
+    }
+
     static (Sprite Day, Sprite Night) Pictures(RaylibRenderer renderer, float specular)
     {
         var scratch = World.CreateDetached();
