@@ -422,19 +422,12 @@ public class AI_CS : Behaviour
     void Refresh_Destination(Vector3 p)
     {
         updateDestinationCount += Time.DeltaTime;
-        if (updateDestinationCount <= updateDestinationPeriod) return;
-        updateDestinationCount = 0f;
-        // A whole way to where the destination still stands holds: the agent plans again by itself when
-        // the navigation changes near its way, so only a moved destination or a partial way is planned again.
-        if (agent != null && agent.IsAlive && agent.HasPath && agent.PathStatus == NavMeshPathStatus.Complete
-            && Flat_Distance(agent.Destination, p) < Replan_Distance) return;
-        Set_Destination(p);
+        if (updateDestinationCount > updateDestinationPeriod)
+        {
+            Set_Destination(p);
+            updateDestinationCount = 0f;
+        }
     }
-
-    /// <summary>Metres a destination moves before the way to it is planned again.</summary>
-    public const float Replan_Distance = 2f;
-
-    static float Flat_Distance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     void WayPoint_Mode()
     {

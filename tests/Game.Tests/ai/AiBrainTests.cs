@@ -88,30 +88,6 @@ public class AiBrainTests : IDisposable
     }
 
     [Fact]
-    public void A_chaser_plans_again_once_its_target_has_moved_off_the_end_of_its_way_and_not_while_it_stands()
-    {
-        var rig = AiRig.Build("Chaser", Vector3.Zero);
-        var enemy = AiRig.Build("Enemy", new Vector3(0f, 0f, 60f), team: 1, brain: false);
-        AiRig.Run(0.1f);
-        rig.Brain.Set_Target(enemy.Helper);
-        rig.Brain.StartCoroutine(rig.Brain.Wake_Up_Timer());
-        AiRig.Run(1.2f);
-        Assert.Equal(1, rig.Brain.Action_Type);
-        var agent = rig.Brain.Agent!;
-        var planned = agent.Destination;
-        Assert.True(Vector3.Distance(planned, enemy.Body.Transform.Position) < 1.5f, $"planned to {planned}");
-
-        // A metre's shuffle leaves the way as it is; a move of several metres is followed within the second.
-        Move(enemy, new Vector3(1f, 0f, 60f));
-        AiRig.Run(1.2f);
-        Assert.Equal(planned, agent.Destination);
-        Move(enemy, new Vector3(8f, 0f, 60f));
-        AiRig.Run(1.2f);
-        Assert.True(Vector3.Distance(agent.Destination, enemy.Body.Transform.Position) < 1.5f, $"still planned to {agent.Destination}");
-        Assert.True(agent.HasPath);
-    }
-
-    [Fact]
     public void Inside_the_approach_distance_a_blocked_gun_line_keeps_the_tank_driving_until_a_check_finds_it_clear()
     {
         var rig = AiRig.Build("Chaser", Vector3.Zero, author: r =>
