@@ -61,10 +61,6 @@ public class AI_Headquaters_CS : Behaviour
         Assign_Target(Hostile_Tanks_List, Friendly_Tanks_List);
     }
 
-    // The enemies one tank may be given, nearest first and the later registration first among equals: the
-    // first of them in sight is its target, so it looks along no line past the enemy it gets.
-    readonly List<(float Distance, int Index)> candidates = new();
-
     public void Assign_Target(List<AI_Headquaters_Helper_CS> teamA, List<AI_Headquaters_Helper_CS> teamB)
     {
         foreach (var a in teamA)
@@ -75,25 +71,24 @@ public class AI_Headquaters_CS : Behaviour
             if (brain.Is_Sharing_Target || brain.Settings_Script.No_Attack || brain.Detect_Flag) continue;
             var aBody = a.Body_Transform;
             if (aBody == null || !aBody.IsAlive) continue;
+            float best = float.PositiveInfinity;
             float radius = brain.Settings_Script.Visibility_Radius;
-            candidates.Clear();
-            for (int i = 0; i < teamB.Count; i++)
+            AI_Headquaters_Helper_CS? chosen = null;
+            foreach (var b in teamB)
             {
-                var b = teamB[i];
                 if (b == null || !b.IsAlive) continue;
                 var bBody = b.Body_Transform;
                 if (bBody == null || !bBody.IsAlive || bBody.Root.GameObject.Tag == "Finish") continue;
                 float d = Vector3.Distance(aBody.Position, bBody.Position);
+                if (d > best) continue;
                 if (!brain.Wakeful_Flag && d > radius) continue;
-                candidates.Add((d, i));
+                if (brain.Check_for_Assigning(b))
+                {
+                    best = d;
+                    chosen = b;
+                }
             }
-            candidates.Sort(static (x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : y.Index.CompareTo(x.Index));
-            foreach (var (_, i) in candidates)
-            {
-                if (!brain.Check_for_Assigning(teamB[i])) continue;
-                brain.Set_Target(teamB[i]);
-                break;
-            }
+            if (chosen != null) brain.Set_Target(chosen);
         }
     }
 }
