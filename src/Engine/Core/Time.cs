@@ -30,6 +30,8 @@ public static class Time
     public static float RealtimeSinceStartup => (float)S.RealtimeD;
     public static float SmoothDeltaTime { get => S.SmoothDeltaTime; internal set => S.SmoothDeltaTime = value; }
     public static int FrameCount { get => S.FrameCount; internal set => S.FrameCount = value; }
+    /// <summary>Physics steps taken since the world was made.</summary>
+    public static int FixedStepCount => S.FixedStepCount;
     public static float MaximumDeltaTime { get => S.MaximumDeltaTime; set => S.MaximumDeltaTime = value; }
     /// <summary>Physics steps a frame may take at most; the debt beyond is dropped.</summary>
     public static int MaxStepsPerFrame { get => S.MaxStepsPerFrame; set => S.MaxStepsPerFrame = value; }

@@ -8,6 +8,7 @@ internal sealed class TimeState
     public float UnscaledDeltaTime;
     public float SmoothDeltaTime = 0.02f;
     public int FrameCount;
+    public int FixedStepCount;
     public float MaximumDeltaTime = 1f / 3f;
     public int MaxStepsPerFrame = 4;
     public bool InFixedTimeStep;

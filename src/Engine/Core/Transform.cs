@@ -18,6 +18,9 @@ public sealed class Transform : Component
     /// <summary>Changes whenever this transform's world pose is changed by a set (its own or an ancestor's).</summary>
     public int Version { get; private set; }
 
+    /// <summary>Changes whenever this transform's own local pose or parent is set; an ancestor's move leaves it.</summary>
+    public int LocalVersion { get; private set; }
+
     public Transform? Parent
     {
         get => parent;
@@ -278,13 +281,19 @@ public sealed class Transform : Component
 
     // ---- internals ----
 
-    // Every descendant's world pose moves with this one, so all of them are marked and re-versioned.
     void Changed()
+    {
+        LocalVersion++;
+        Moved();
+    }
+
+    // Every descendant's world pose moves with this one, so all of them are marked and re-versioned.
+    void Moved()
     {
         worldDirty = true;
         // Each transform counts its own changes; readers compare it with the value they last saw.
         Version++;
-        foreach (var c in children) c.Changed();
+        foreach (var c in children) c.Moved();
     }
 
     void UpdateWorld()

@@ -53,6 +53,7 @@ public sealed partial class World
         {
             fixedAccumulator -= dt;
             steps++;
+            time.FixedStepCount++;
             time.FixedTimeD += dt;
             time.InFixedTimeStep = true;
             try

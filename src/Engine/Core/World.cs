@@ -53,6 +53,8 @@ public sealed partial class World
     internal bool PrefsHooked;
     internal Random RandSource = new();
     internal int RandSeed = Environment.TickCount;
+    /// <summary>The next phase a <see cref="Stagger"/> of this world takes.</summary>
+    internal int NextStaggerPhase;
 
     public IPhysicsStepper? Physics { get; set; }
     public IFrameInput? InputSource { get; set; }

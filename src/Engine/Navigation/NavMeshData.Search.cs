@@ -37,6 +37,7 @@ public sealed partial class NavMeshData
     readonly SearchScratch search;
     int[] components = Array.Empty<int>();
     bool componentsDirty = true;
+    int[] labelStack = Array.Empty<int>();
 
     /// <summary>Connected region of an open cell (0 for closed cells).</summary>
     internal int ComponentOf(int cell)
@@ -51,7 +52,10 @@ public sealed partial class NavMeshData
         int n = CellCount, w = Width;
         if (components.Length != n) components = new int[n];
         else Array.Clear(components);
-        var stack = new int[Math.Min(n, 1 << 16)];
+        // Kept between labellings: carving relabels now and then all battle long, and a fresh stack this
+        // size would land on the large-object heap each time.
+        if (labelStack.Length == 0) labelStack = new int[Math.Min(n, 1 << 16)];
+        var stack = labelStack;
         int label = 0;
         for (int start = 0; start < n; start++)
         {
@@ -69,7 +73,11 @@ public sealed partial class NavMeshData
                 {
                     if (Open[m] == 0 || components[m] != 0) continue;
                     components[m] = label;
-                    if (top == stack.Length) Array.Resize(ref stack, stack.Length * 2);
+                    if (top == stack.Length)
+                    {
+                        Array.Resize(ref stack, stack.Length * 2);
+                        labelStack = stack;
+                    }
                     stack[top++] = m;
                 }
             }

@@ -21,7 +21,7 @@ public sealed class MeshCombiner : Behaviour
         public Mesh Mesh = null!;
         public int MeshVersion, Layer;
         public bool Cast, Receive;
-        public (Transform T, Vector3 P, Quaternion R, Vector3 S)[] Chain = null!;
+        public (Transform T, int LocalVersion, Vector3 P, Quaternion R, Vector3 S)[] Chain = null!;
     }
 
     readonly List<Source> sources = new();
@@ -163,9 +163,9 @@ public sealed class MeshCombiner : Behaviour
 
     Source Snapshot(MeshRenderer r)
     {
-        var chain = new List<(Transform, Vector3, Quaternion, Vector3)>();
+        var chain = new List<(Transform, int, Vector3, Quaternion, Vector3)>();
         for (var t = r.Transform; t != null && t != Transform; t = t.Parent)
-            chain.Add((t, t.LocalPosition, t.LocalRotation, t.LocalScale));
+            chain.Add((t, t.LocalVersion, t.LocalPosition, t.LocalRotation, t.LocalScale));
         return new Source
         {
             Renderer = r, Materials = r.SharedMaterials, Mesh = r.Mesh!, MeshVersion = r.Mesh!.Version, Layer = r.GameObject.Layer,
@@ -179,8 +179,16 @@ public sealed class MeshCombiner : Behaviour
         if (!r.IsAlive || !r.IsActiveAndEnabled || !ReferenceEquals(r.SharedMaterials, s.Materials) || !ReferenceEquals(r.Mesh, s.Mesh)
             || s.Mesh.Version != s.MeshVersion || r.GameObject.Layer != s.Layer || r.CastShadows != s.Cast || r.ReceiveShadows != s.Receive)
             return false;
-        foreach (var (t, p, q, sc) in s.Chain)
-            if (!t.IsAlive || t.LocalPosition != p || t.LocalRotation != q || t.LocalScale != sc) return false;
+        var chain = s.Chain;
+        for (int i = 0; i < chain.Length; i++)
+        {
+            var (t, version, p, q, sc) = chain[i];
+            if (!t.IsAlive) return false;
+            if (t.LocalVersion == version) continue;
+            // Set again, perhaps to where it was: only a real move hands the part back.
+            if (t.LocalPosition != p || t.LocalRotation != q || t.LocalScale != sc) return false;
+            chain[i].LocalVersion = t.LocalVersion;
+        }
         return true;
     }
 

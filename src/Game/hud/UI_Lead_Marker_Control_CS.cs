@@ -70,28 +70,41 @@ public class UI_Lead_Marker_Control_CS : Tank_HUD_Behaviour
 
     static float Horizontal_Distance(Vector3 a, Vector3 b) => new Vector2(b.X - a.X, b.Z - a.Z).Length();
 
+    /// <summary>Steps of the flight that one line first looks along; only a stretch where that line meets
+    /// something is looked at again step by step. Over five 0.02 s steps the flight bows less than 1.3 cm
+    /// from the straight line.</summary>
+    const int Stride = 5;
+
     /// <summary>
     /// Steps a shell from <paramref name="start"/> with <paramref name="velocity"/> under gravity, casting a line along
     /// each step. A hit ends the flight there, right when it struck a live tank's body; otherwise the flight
     /// ends, wrong, once it has gone <paramref name="horizontalDistance"/> or <paramref name="calculationTime"/> seconds.
+    /// Clear stretches of several steps are passed with one line each.
     /// </summary>
     public static (Vector3 Impact, bool Right) Predict(Vector3 start, Vector3 velocity, float horizontalDistance,
         float calculationTime, float step, Vector3 gravity)
     {
         if (calculationTime <= 0f || step <= 0f) return (start, false);
-        var previous = start;
         var flat = new Vector2(velocity.X, velocity.Z);
+        // The times of the steps, up to the one the flight ends at.
+        var times = new List<float>();
         for (float t = 0f; ; t += step)
         {
-            var point = start + velocity * t + gravity * (0.5f * t * t);
-            if (Physics.Linecast(previous, point, out var hit, Layer_Settings_CS.Aiming_Layer_Mask))
-            {
-                bool right = hit.Rigidbody != null && hit.Collider.Transform.Root.GameObject.Tag != "Finish";
-                return (hit.Point, right);
-            }
-            if ((flat * t).Length() > horizontalDistance || t + step >= calculationTime) return (point, false);
-            previous = point;
+            times.Add(t);
+            if ((flat * t).Length() > horizontalDistance || t + step >= calculationTime) break;
         }
+        Vector3 At(int k) => start + velocity * times[k] + gravity * (0.5f * times[k] * times[k]);
+
+        int last = times.Count - 1;
+        for (int from = 0; from < last; from += Stride)
+        {
+            int to = Math.Min(from + Stride, last);
+            if (to - from > 1 && !Physics.Linecast(At(from), At(to), Layer_Settings_CS.Aiming_Layer_Mask)) continue;
+            for (int k = from + 1; k <= to; k++)
+                if (Physics.Linecast(At(k - 1), At(k), out var hit, Layer_Settings_CS.Aiming_Layer_Mask))
+                    return (hit.Point, hit.Rigidbody != null && hit.Collider.Transform.Root.GameObject.Tag != "Finish");
+        }
+        return (At(last), false);
     }
 
     void Show(bool on)

@@ -64,6 +64,13 @@ public class Drive_Control_CS : Behaviour
     bool switchDirectionTimerFlag;
     bool isSelected;
     Drive_Control_Input_00_Base_CS? inputScript;
+    // The hull rises off the ground and lands over several steps, so the ground check under it is
+    // looked at every few steps (tanks in turn) and its answer held in between.
+    readonly Stagger groundCheck = new(GroundCheckPeriod);
+    bool onGround;
+
+    /// <summary>Physics steps between looks at the ground under the hull.</summary>
+    public const int GroundCheckPeriod = 4;
 
     const string CurveWarning = "'Curve' is not set correctly in 'Drive_Control_CS'.";
 
@@ -260,8 +267,9 @@ public class Drive_Control_CS : Behaviour
 
     void Anti_Slip(Rigidbody rb)
     {
-        var origin = rb.Position;
-        if (!Physics.Raycast(origin, -thisTransform.Up, out _, Ray_Distance, Layer_Settings_CS.Anti_Slipping_Layer_Mask)) return;
+        if (groundCheck.Due())
+            onGround = Physics.Raycast(rb.Position, -thisTransform.Up, out _, Ray_Distance, Layer_Settings_CS.Anti_Slipping_Layer_Mask);
+        if (!onGround) return;
         var v = rb.Velocity;
         if (leftSpeedRate == 0f && rightSpeedRate == 0f)
         {

@@ -164,6 +164,16 @@ public class MeshCombinerTests
         var rig = Build();
         World.Current.Tick(0.02f);
         int before = Merged(rig).Mesh!.VertexCount;
+        int bakes = rig.Combiner.Bakes;
+
+        // The whole assembly driving off, or a part set again to where it already is, changes nothing.
+        rig.Root.Transform.Position += new Vector3(5f, 0f, 0f);
+        rig.Plate.Transform.LocalPosition = rig.Plate.Transform.LocalPosition;
+        rig.Bolt.Transform.Parent!.LocalRotation = rig.Bolt.Transform.Parent.LocalRotation;
+        World.Current.Tick(0.02f);
+        World.Current.Tick(0.02f);
+        Assert.Equal(bakes, rig.Combiner.Bakes);
+        Assert.True(rig.Bolt.DrawnElsewhere && rig.Plate.DrawnElsewhere);
 
         // The pivot above the bolt turns: the bolt no longer keeps its place on the hull.
         rig.Bolt.Transform.Parent!.LocalRotation = Quat.Euler(0f, 90f, 0f);

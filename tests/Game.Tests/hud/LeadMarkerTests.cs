@@ -64,6 +64,20 @@ public class LeadMarkerTests : IDisposable
         Assert.Equal((new Vector3(0f, 2f, 0f), false), Fly(100f, 0f));
     }
 
+    [Fact]
+    public void A_flight_that_clears_a_wall_by_a_hand_s_breadth_is_not_stopped_by_it()
+    {
+        // Strong gravity bows the flight well above the straight line between its steps: it passes 6 cm
+        // over a wall that the line from the muzzle to half a tenth of a second later would strike.
+        var wall = Wall("low wall", new Vector3(0f, 0f, 20f), body: true);
+        wall.Transform.Find("MainBody")!.GetComponent<BoxCollider>()!.Size = new Vector3(6f, 5.62f, 0.2f);
+        World.Current.Tick(0.02f);
+        var (impact, right) = UI_Lead_Marker_Control_CS.Predict(new Vector3(0f, 2f, 0f), new Vector3(0f, 20f, 400f), 60f, 2f, 0.02f,
+            new Vector3(0f, -100f, 0f));
+        Assert.False(right);
+        Assert.True(impact.Z > 60f, $"stopped at {impact.Z:F1} m");
+    }
+
     sealed class Rig
     {
         public WeaponRig Player = null!;

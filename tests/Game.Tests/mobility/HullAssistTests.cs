@@ -151,6 +151,23 @@ public class HullAssistTests
         Assert.Equal(1f, hull2.Velocity.X, 3); // nothing below within reach
     }
 
+    [Fact]
+    public void A_hull_that_leaves_the_ground_stops_being_corrected_within_a_few_steps()
+    {
+        var (c, hull) = Hull(Quaternion.Identity, c => { c.Use_AntiSlip = true; c.Ray_Distance = 2f; }, ground: true);
+        Command(c, -1f, 1f);
+        world.Tick(Frame);
+        hull.Velocity = new Vector3(4f, 0f, 0f);
+        world.Tick(Frame);
+        Assert.True(hull.Velocity.X < 3.5f, $"a sideways drift on the ground is steered forward: {hull.Velocity.X:F2}");
+        // Lifted out of reach of the ground: once the next look at the ground is taken, nothing changes its drift.
+        hull.Position += new Vector3(0f, 10f, 0f);
+        for (int i = 0; i < Drive_Control_CS.GroundCheckPeriod; i++) world.Tick(Frame);
+        hull.Velocity = new Vector3(4f, 0f, 0f);
+        world.Tick(Frame);
+        Assert.Equal(4f, hull.Velocity.X, 3);
+    }
+
     [Theory]
     // pitch of the front (up positive), side rates forward?, torque fraction
     [InlineData(22.5f, true, 0.5f)]   // climbing at half the limit angle: half torque
