@@ -327,25 +327,12 @@ static class ShaderSources
         """;
 
     /// <summary>
-    /// The sun (or moon) disc and its glow, added over the dome on a quad around it: only the pixels near
-    /// the sun pay for them.
+    /// The sun (or moon) disc and its glow, added over the dome on a quad around it (drawn with the dome's
+    /// vertex shader): only the pixels near the sun pay for them.
     /// </summary>
-    public const string SunVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 viewProj;
-        out vec3 sunRay;
-        void main()
-        {
-            sunRay = vertexPosition;
-            vec4 p = viewProj * vec4(vertexPosition, 0.0);
-            gl_Position = p.xyww;
-        }
-        """;
-
     public const string SunFragment = """
         #version 330
-        in vec3 sunRay;
+        in vec3 skyDir;
         uniform vec3 sunDir;       // towards the sun
         uniform vec3 sunTint;
         uniform float sunSize;
@@ -353,7 +340,7 @@ static class ShaderSources
         """ + SkyGradient + """
         void main()
         {
-            vec3 dir = normalize(sunRay);
+            vec3 dir = normalize(skyDir);
             float sd = dot(dir, sunDir);
             float disc = smoothstep(1.0 - sunSize * sunSize * 0.5, 1.0 - sunSize * sunSize * 0.35, sd);
             float g = max(sd, 0.0);

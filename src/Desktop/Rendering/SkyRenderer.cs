@@ -56,7 +56,7 @@ sealed unsafe class SkyRenderer : IDisposable
     {
         day = new Sky(Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment));
         night = new Sky(Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment.Replace("#version 330", "#version 330\n#define STARS")));
-        sunShader = Raylib.LoadShaderFromMemory(ShaderSources.SunVertex, ShaderSources.SunFragment);
+        sunShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SunFragment);
         sunUniforms = new SkyUniforms(sunShader);
         sunDir = Loc(sunShader, "sunDir");
         sunTint = Loc(sunShader, "sunTint");
