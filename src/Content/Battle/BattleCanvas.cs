@@ -212,6 +212,7 @@ public static class BattleCanvas
         var canvas = UiBuilder.CreateCanvas("Pause_Canvas", new Vector2(1920, 1080), 0.5f, sortOrder: 10);
         var dim = UiBuilder.CreateImage("Dim", canvas.Transform, new Color(0, 0, 0, 0.45f));
         dim.RectTransform.Stretch();
+        PauseBacking(canvas.Transform, new Vector2(760, 880), -10);
         var title = UiBuilder.CreateText("Title", canvas.Transform, "PAUSED", 96, Label);
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 140), new Vector2(0, 330));
@@ -236,6 +237,14 @@ public static class BattleCanvas
             if (!Input.GetKeyDown(KeyCode.Escape)) Game_Controller_CS.Instance?.Resume();
         };
         return canvas.GameObject;
+    }
+
+    /// <summary>A solid panel behind a pause screen's words and buttons, so that the battle screen's own texts
+    /// and bars (the speed, the hit points, the reticle) do not show through them.</summary>
+    static void PauseBacking(Transform parent, Vector2 size, float y)
+    {
+        var panel = UiBuilder.CreateImage("Backing", parent, new Color(0.08f, 0.1f, 0.12f, 0.92f), UiSprites.Panel, ImageType.Sliced);
+        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), size, new Vector2(0, y));
     }
 
     static Button PauseButton(Transform parent, string name, string textId, float y, Action? click)
@@ -265,6 +274,7 @@ public static class BattleCanvas
     {
         var dim = UiBuilder.CreateImage("PausePanel", root, new Color(0, 0, 0, 0.55f));
         dim.RectTransform.Stretch();
+        PauseBacking(dim.Transform, new Vector2(760, 480), -25);
         var title = UiBuilder.CreateText("Title", dim.Transform, "PAUSED", 96, Label);
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 140), new Vector2(0, 120));
