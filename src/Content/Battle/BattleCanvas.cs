@@ -226,7 +226,8 @@ public static class BattleCanvas
         var opener = restart.GameObject.AddComponent<Scene_Open_CS>();
         opener.Scene_Type = 1;
         restart.OnClick.AddListener(() => Game_Controller_CS.Instance?.Restart(opener));
-        PauseButton(canvas.Transform, "Main_Menu", "mainmenu", -120, () => Game_Controller_CS.Instance?.Back_To_Menu());
+        var toMenu = PauseButton(canvas.Transform, "Main_Menu", "mainmenu", -120, null).GameObject.AddComponent<Scene_Open_CS>();
+        toMenu.GetComponent<Button>()!.OnClick.AddListener(() => Game_Controller_CS.Instance?.Back_To_Menu(toMenu));
         PauseButton(canvas.Transform, "Quit", "menu_quit", -240, () => Game_Controller_CS.Instance?.Quit());
         LanguageChoice(canvas.Transform, new Vector2(0, -380));
         // Arrows, Enter and the pad reach the buttons while the screen shows; the pad's B resumes. The
