@@ -204,6 +204,11 @@ public class ResultsTests : RulesFixture
         var button = Helper.GameFinishUI!.Transform.Find("MainMenuButton")!.GameObject.GetComponent<Button>()!;
 
         button.OnClick.Invoke();
+        // The picture fades out first, the battle standing still.
+        Run(0.5f);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.NotEqual(0, SceneManager.GetActiveScene().BuildIndex);
+        Run(0.52f);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Empty(Store.AllScore);
         Assert.False(Store.GameIsEnd);
@@ -234,7 +239,7 @@ public class ResultsTests : RulesFixture
         Run(3.1f);
         Assert.NotEqual(0, SceneManager.GetActiveScene().BuildIndex);
         Enter();
-        Run(0.5f);
+        Run(1.5f);
         Assert.Equal(0, SceneManager.GetActiveScene().BuildIndex);
     }
 
