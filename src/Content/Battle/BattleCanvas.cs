@@ -50,7 +50,7 @@ public static class BattleCanvas
         panel.GameObject.AddComponent<kx_KeyboardControls>();
         panel.GameObject.AddComponent<WeaponKeys>();
         GunSounds.Wire(helper);
-        BattleHud.Build(root, helper);
+        TankInfoHud.Build(root, helper);
         helper.TankGlass = glass;
 
         // Drive cross, bottom left. Releasing either of a pair ends that pair's command.
@@ -87,7 +87,7 @@ public static class BattleCanvas
         Click(top, "Pause", "II", new Vector2(490, 65), new Vector2(120, 110), () => helper.SendMessage("OnPauseClick"));
         var left = Group(panel.Transform, "Respawn_Button", new Vector2(0, 1), new Vector2(240, 110), new Vector2(30, -24));
         Click(left, "Respawn", "RESPAWN", new Vector2(120, 55), new Vector2(240, 100), () => helper.SendMessage("OnReswp"), 30);
-        BattleScreen.Build(root, panel.Transform, [pad.GameObject, arms.GameObject, top.GameObject, left.GameObject]);
+        ScreenOverlays.Build(root, panel.Transform, [pad.GameObject, arms.GameObject, top.GameObject, left.GameObject]);
 
         // The score bar sits between the corner groups; it shows flags in a flag battle only.
         ScoreBar.Build(root, (setup ?? BattleSetup.Current).GameModel == 3);

@@ -9,7 +9,7 @@ public static class SceneController
     {
         var gc = new GameObject("Game_Controller");
         gc.AddComponent<ID_Manager_CS>();
-        BattleHud.AddMarkers(gc);
+        TankInfoHud.AddMarkers(gc);
         var controller = gc.AddComponent<Game_Controller_CS>();
         controller.Pause_Canvas = BattleCanvas.KeyboardPauseCanvas(General_Settings_CS.Pause_Key);
         return gc;

@@ -80,10 +80,11 @@ public sealed class MenuEndToEndTests : IDisposable
     [WindowFact]
     public void The_battle_pauses_and_resumes_by_the_II_button_Escape_and_P_and_its_pause_screen_leads_back_to_the_home_page()
     {
-        // II .. its Resume button, II .. P, Escape .. P, Escape .. Main menu: four pauses of a second each.
+        // II .. its Resume button, II .. P, Escape .. P, Escape .. Main menu: four pauses of a second each, then the
+        // second of the fade-out that the Main menu button holds the battle still for.
         var (back, home) = Run("menu-journey.input", 18, "back-to-menu");
         // A second each, give or take a frame at each end of each.
-        Assert.InRange((double)back["paused_seconds"]!, 3.3, 4.9);
+        Assert.InRange((double)back["paused_seconds"]!, 4.3, 5.9);
         AssertHomePage(back, home);
         // The choices stay; a battle's return starts the map page at the first map again.
         Assert.Equal(2, (int)back["menu"]!["game_mod_type"]!);
