@@ -66,6 +66,16 @@ public sealed class MenuEndToEndTests : IDisposable
         Assert.True(ExecutableTests.Spread(page) > 25, "the map page is nearly one colour: no preview?");
     }
 
+    [WindowFact]
+    public void Behind_the_home_page_every_picture_of_the_later_pages_is_drawn_before_Play_is_pressed()
+    {
+        var (r, shot) = Run("menu-idle.input", 4, "idle");
+        AssertHomePage(r, shot);
+        // Each tank's icon before the home page, each map's preview behind it: the map page opens without drawing.
+        int expected = Armorfield.Content.Tanks.TankCatalog.Names.Count() + Armorfield.Content.Menu.MenuMaps.All.Count;
+        Assert.Equal(expected, (int)r["startup"]!["pictures"]!);
+    }
+
     /// <summary>The home page is on the screen: the blue Play button in its yellow focus frame.</summary>
     static void AssertHomePage(JsonNode r, PngImage shot)
     {
