@@ -1,10 +1,10 @@
 namespace Armorfield.Game;
 
 /// <summary>
-/// Dresses a battle scene for the player's time of day when it starts. By night: the night-only objects'
-/// opposites are hidden, the store's night sky replaces the sky, the sun goes, the light from the sky is
-/// taken away and a black fog closes in, the sea turns black and the map's ambience turns to its night
-/// sound. By day: the "LightsOff" object and the day-hidden objects go, and a moment later every tank light.
+/// Dresses a battle scene for the player's time of day when it starts. By night: the objects listed for
+/// hiding at night go, the store's night sky replaces the sky, the sun goes, the sky gives a faint light and
+/// a black fog closes in, the sea turns black and the map's ambience turns to its night sound. By day: the
+/// "LightsOff" object and the objects listed for hiding by day go, and a moment later every tank light.
 /// </summary>
 public class GameModType : Behaviour
 {
@@ -17,6 +17,7 @@ public class GameModType : Behaviour
 
     public const string Tank_Lights_Tag = "TankLights";
     public const float Night_Fog_Density = 0.003f;
+    public const float Night_Sky_Light = 4f;
 
     protected override void Start()
     {
@@ -38,8 +39,10 @@ public class GameModType : Behaviour
                 RenderSettings.Sun = null;
                 Destroy(sun);
             }
+            // A faint light from the night sky: with none at all the screen is black but for the headlamps'
+            // patch, and the player cannot see the own tank, the ground or a wall.
             RenderSettings.AmbientMode = AmbientMode.Skybox;
-            RenderSettings.AmbientIntensity = 0f;
+            RenderSettings.AmbientIntensity = Night_Sky_Light;
             RenderSettings.Fog = true;
             RenderSettings.FogColor = new Color(0f, 0f, 0f, 1f);
             RenderSettings.FogMode = FogMode.Exponential;

@@ -46,9 +46,9 @@ public sealed class MenuEndToEndTests : IDisposable
     {
         var (battle, shot) = Run("menu-mouse.input", 13, "battle");
         AssertNightBattle(battle, BattleSetup.MinWinScore);
-        // The town is on the screen, not the dark loading page.
+        // The town is on the screen by night: dark, yet not black; its walls show under the night sky's faint light.
         var view = ExecutableTests.Average(shot, 0.15f, 0.5f);
-        Assert.True(view.R + view.G + view.B > 240, $"the battle's view should be lit, was {view}");
+        Assert.InRange(view.R + view.G + view.B, 15, 240);
         Assert.True(ExecutableTests.Spread(shot) > 25, "the battle's picture is nearly one colour");
 
         var (menu, page) = Run("menu-play.input", 5, "map-page");

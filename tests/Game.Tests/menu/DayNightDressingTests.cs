@@ -46,11 +46,15 @@ public class DayNightDressingTests : StoreFixture
     [Fact]
     public void By_night_the_sky_is_the_night_sky_the_sun_goes_and_a_black_fog_closes_in()
     {
+        var daylight = RenderSettings.ResolveAmbient().Sky;
         Dress(2);
         Assert.Same(store.NightSky, RenderSettings.Skybox);
         Assert.Null(RenderSettings.Sun);
         Assert.False(sun.IsAlive);
-        Assert.Equal((AmbientMode.Skybox, 0f), (RenderSettings.AmbientMode, RenderSettings.AmbientIntensity));
+        // The night sky's own faint light, far below the day's, but not none: the player still sees the ground.
+        Assert.Equal(AmbientMode.Skybox, RenderSettings.AmbientMode);
+        var night = RenderSettings.ResolveAmbient().Sky;
+        Assert.InRange(night.R + night.G + night.B, 0.01f, (daylight.R + daylight.G + daylight.B) * 0.5f);
         Assert.True(RenderSettings.Fog);
         Assert.Equal((new Color(0f, 0f, 0f, 1f), FogMode.Exponential, 0.003f), (RenderSettings.FogColor, RenderSettings.FogMode, RenderSettings.FogDensity));
         Assert.False(nightOnly.ActiveSelf);
