@@ -32,6 +32,16 @@ public static class AmbienceSounds
         return source;
     }
 
+    /// <summary>A loop's synthesizer, its buffer (with a tail that wraps onto the start) and its length, the wind blowing in it.</summary>
+    static (Synth S, double[] X, int Loop) Open(int rate, ulong seed, double wind)
+    {
+        var s = new Synth(rate, seed);
+        int loop = s.Frames(LoopSeconds);
+        var x = new double[loop + s.Frames(1.5)];
+        Wind(s, x, wind);
+        return (s, x, loop);
+    }
+
     /// <summary>Wind: two layers of filtered noise whose brightness and level follow slow gusts.</summary>
     static void Wind(Synth s, double[] x, double level)
     {
@@ -45,10 +55,7 @@ public static class AmbienceSounds
 
     public static float[] FieldNight(int rate)
     {
-        var s = new Synth(rate, 78);
-        int loop = s.Frames(LoopSeconds), n = loop + s.Frames(1.5);
-        var x = new double[n];
-        Wind(s, x, 0.45);
+        var (s, x, loop) = Open(rate, 78, wind: 0.45);
         // Crickets: bursts of three high pulses, each cricket at its own pitch and pace, all through the loop.
         for (int k = 0; k < 5; k++)
         {
@@ -59,21 +66,13 @@ public static class AmbienceSounds
                     Synth.Mix(x, pulse, gain, s.Frames(at + c * 0.032), wrap: true);
         }
         // An owl far off: a low double hoot, once a loop.
-        for (int c = 0; c < 2; c++)
-        {
-            double f = c == 0 ? 420 : 390;
-            var hoot = s.Shape(s.Sweep(s.Frames(0.45), f, f * 0.95, 0.45), t => Math.Min(1, t / 0.05) * Math.Exp(-t / 0.18));
-            Synth.Mix(x, s.LowPass(hoot, 900), 0.07, s.Frames(6.4 + c * 0.6), wrap: true);
-        }
+        TwoNoteCall(s, x, 6.4, new Call(420, 390, 0.45, 0.95, 0.45, 0.05, 0.18, 900, 0.07, 0.6));
         return s.Finish(Synth.Loop(x, loop), drive: 1.0, peak: 0.5, fadeEdges: false);
     }
 
     public static float[] FieldDay(int rate)
     {
-        var s = new Synth(rate, 77);
-        int loop = s.Frames(LoopSeconds), n = loop + s.Frames(1.5);
-        var x = new double[n];
-        Wind(s, x, 1.0);
+        var (s, x, loop) = Open(rate, 77, wind: 1.0);
         // Larks: trills of short rising chirps high up, quiet because they are far.
         for (int k = 0; k < 6; k++)
         {
@@ -88,12 +87,22 @@ public static class AmbienceSounds
         }
         // A cuckoo across the valley, twice per loop.
         foreach (double at in new[] { 3.2, 9.7 })
-            for (int c = 0; c < 2; c++)
-            {
-                double f = c == 0 ? 660 : 540;
-                var call = s.Shape(s.Sweep(s.Frames(0.32), f, f * 0.97, 0.3), t => Math.Min(1, t / 0.02) * Math.Exp(-t / 0.12));
-                Synth.Mix(x, s.LowPass(call, 1500), 0.08, s.Frames(at + c * 0.42), wrap: true);
-            }
+            TwoNoteCall(s, x, at, new Call(660, 540, 0.32, 0.97, 0.3, 0.02, 0.12, 1500, 0.08, 0.42));
         return s.Finish(Synth.Loop(x, loop), drive: 1.0, peak: 0.6, fadeEdges: false);
+    }
+
+    /// <summary>A bird's call of two notes: each bends down by <c>Bend</c> over <c>Sweep</c> seconds, rises in
+    /// <c>Attack</c>, dies away over <c>Decay</c>, muffled above <c>LowPass</c> Hz; the second <c>Gap</c> seconds after the first.</summary>
+    readonly record struct Call(double First, double Second, double Length, double Bend, double Sweep, double Attack, double Decay,
+        double LowPass, double Gain, double Gap);
+
+    static void TwoNoteCall(Synth s, double[] x, double at, Call call)
+    {
+        for (int c = 0; c < 2; c++)
+        {
+            double f = c == 0 ? call.First : call.Second;
+            var note = s.Shape(s.Sweep(s.Frames(call.Length), f, f * call.Bend, call.Sweep), t => Math.Min(1, t / call.Attack) * Math.Exp(-t / call.Decay));
+            Synth.Mix(x, s.LowPass(note, call.LowPass), call.Gain, s.Frames(at + c * call.Gap), wrap: true);
+        }
     }
 }
