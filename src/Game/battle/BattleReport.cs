@@ -90,8 +90,9 @@ public static class BattleReport
             ["red"] = store.GetTeamScore(1).TeamUserKill,
         };
     }
-    // Known by name, as its spawner knows it: a wreck that lost its drive is still a tank.
-    static bool Emplaced(ID_Settings_CS tank) => tank.GameObject.Name == Bullet_Generator_CS.Auto_Fire_Tank_Name;
+    /// <summary>The anti-tank gun: an identity, but nothing to drive. Known by name, as its spawner knows it:
+    /// a wreck that lost its drive is still a tank.</summary>
+    internal static bool Emplaced(ID_Settings_CS tank) => tank.GameObject.Name == Bullet_Generator_CS.Auto_Fire_Tank_Name;
 
     static JsonArray Entries(IEnumerable<ID_Settings_CS> tanks)
     {
