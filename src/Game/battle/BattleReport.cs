@@ -50,6 +50,7 @@ public static class BattleReport
         report["scores"] = Scores();
         report["feed"] = Feed();
         report["game_over"] = kx_TouchHelper.Instance is { Is_Game_Over: true } || UserDataLib.Instance is { GameIsEnd: true };
+        report["winner"] = kx_TouchHelper.Instance?.Winner;
         var hud = HudReport.Block(report);
         HudScreenReport.Add(hud);
         var setup = BattleSetup.Current;

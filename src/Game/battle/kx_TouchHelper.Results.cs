@@ -40,6 +40,9 @@ public partial class kx_TouchHelper
     // in the seconds of the end banner.
     (int Blue, int Red)? killsAtEnd;
 
+    /// <summary>The side the results' banner names, "blue", "red" or "draw"; null until the results show.</summary>
+    public string? Winner { get; private set; }
+
     /// <summary>Ends the battle: the first request shows the end banner and builds the results three seconds
     /// later; later requests are ignored.</summary>
     public void GameEnd(int a)
@@ -104,6 +107,7 @@ public partial class kx_TouchHelper
         if (store is { GameModel: 1 } && killsAtEnd is { } atEnd) (b, r) = atEnd;
         // A flag battle is won by its rules, whatever the kills.
         if (store is { GameModel: 3, FlagBattleWinner: 0 or 1 }) (b, r) = store.FlagBattleWinner == 0 ? (1, 0) : (0, 1);
+        Winner = b > r ? "blue" : r > b ? "red" : "draw";
         string win = "【" + UserDataLib.Text("winning") + "】", draw = "【" + UserDataLib.Text("nowinner") + "】";
         Banner(LeftWinUI, b >= r, b > r ? win : draw);
         Banner(RightWinUI, r >= b, r > b ? win : draw);
