@@ -199,12 +199,15 @@ public sealed class BattleBench : IBenchmark
 
     static string MapLabel => map == BattleScene.BuildIndex ? "" : " map=town";
 
-    static World Load(int tanks, bool open = true, int seed = 1)
+    /// <summary>A fresh world set up for an unattended battle of <paramref name="tanks"/>, every tank under its
+    /// brain (the player's on the autopilot), and the battle opened when <paramref name="open"/>.</summary>
+    internal static World Load(int tanks, bool open = true, int seed = 1, int? winScore = null)
     {
         var world = World.Create();
         BattleSetup.Current.TankCount = tanks; // after the fresh world, which starts from the map's own
         BattleSetup.Current.Autopilot = true;
         BattleSetup.Current.Seed = seed;
+        if (winScore is { } score) BattleSetup.Current.WinScore = score;
         Rand.InitState(seed);
         SceneCatalog.RegisterAll();
         if (open) SceneManager.LoadSceneNow(map);

@@ -37,7 +37,8 @@ public sealed class SoakBench : IBenchmark
             return 1;
         }
 
-        var world = World.Create();
+        // The win score out of reach: the battle runs on with respawns.
+        var world = BattleBench.Load(tanks, open: false, seed: seed, winScore: 1000);
         int exceptions = 0;
         var sink = Debug.Sink;
         Debug.Sink = (level, text) =>
@@ -49,13 +50,6 @@ public sealed class SoakBench : IBenchmark
                 Console.Error.WriteLine("soak: " + (first ? text : text.Split('\n')[0]));
             }
         };
-        var setup = BattleSetup.Current;
-        setup.TankCount = tanks;
-        setup.Autopilot = true;
-        setup.WinScore = 1000;
-        setup.Seed = seed;
-        Rand.InitState(seed);
-        SceneCatalog.RegisterAll();
 
         var samples = new List<Sample>();
         var clock = Stopwatch.StartNew();

@@ -50,7 +50,7 @@ public static class BattleCanvas
         panel.GameObject.AddComponent<kx_KeyboardControls>();
         panel.GameObject.AddComponent<WeaponKeys>();
         GunSounds.Wire(helper);
-        BattleHud.Build(root, helper);
+        TankInfoHud.Build(root, helper);
         helper.TankGlass = glass;
 
         // Drive cross, bottom left. Releasing either of a pair ends that pair's command.
@@ -87,7 +87,7 @@ public static class BattleCanvas
         Click(top, "Pause", "II", new Vector2(490, 65), new Vector2(120, 110), () => helper.SendMessage("OnPauseClick"));
         var left = Group(panel.Transform, "Respawn_Button", new Vector2(0, 1), new Vector2(240, 110), new Vector2(30, -24));
         Click(left, "Respawn", "RESPAWN", new Vector2(120, 55), new Vector2(240, 100), () => helper.SendMessage("OnReswp"), 30);
-        BattleScreen.Build(root, panel.Transform, [pad.GameObject, arms.GameObject, top.GameObject, left.GameObject]);
+        ScreenOverlays.Build(root, panel.Transform, [pad.GameObject, arms.GameObject, top.GameObject, left.GameObject]);
 
         // The score bar sits between the corner groups; it shows flags in a flag battle only.
         ScoreBar.Build(root, (setup ?? BattleSetup.Current).GameModel == 3);
@@ -212,6 +212,7 @@ public static class BattleCanvas
         var canvas = UiBuilder.CreateCanvas("Pause_Canvas", new Vector2(1920, 1080), 0.5f, sortOrder: 10);
         var dim = UiBuilder.CreateImage("Dim", canvas.Transform, new Color(0, 0, 0, 0.45f));
         dim.RectTransform.Stretch();
+        PauseBacking(canvas.Transform, new Vector2(760, 880), -10);
         var title = UiBuilder.CreateText("Title", canvas.Transform, "PAUSED", 96, Label);
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 140), new Vector2(0, 330));
@@ -225,7 +226,8 @@ public static class BattleCanvas
         var opener = restart.GameObject.AddComponent<Scene_Open_CS>();
         opener.Scene_Type = 1;
         restart.OnClick.AddListener(() => Game_Controller_CS.Instance?.Restart(opener));
-        PauseButton(canvas.Transform, "Main_Menu", "mainmenu", -120, () => Game_Controller_CS.Instance?.Back_To_Menu());
+        var toMenu = PauseButton(canvas.Transform, "Main_Menu", "mainmenu", -120, null).GameObject.AddComponent<Scene_Open_CS>();
+        toMenu.GetComponent<Button>()!.OnClick.AddListener(() => Game_Controller_CS.Instance?.Back_To_Menu(toMenu));
         PauseButton(canvas.Transform, "Quit", "menu_quit", -240, () => Game_Controller_CS.Instance?.Quit());
         LanguageChoice(canvas.Transform, new Vector2(0, -380));
         // Arrows, Enter and the pad reach the buttons while the screen shows; the pad's B resumes. The
@@ -236,6 +238,14 @@ public static class BattleCanvas
             if (!Input.GetKeyDown(KeyCode.Escape)) Game_Controller_CS.Instance?.Resume();
         };
         return canvas.GameObject;
+    }
+
+    /// <summary>A solid panel behind a pause screen's words and buttons, so that the battle screen's own texts
+    /// and bars (the speed, the hit points, the reticle) do not show through them.</summary>
+    static void PauseBacking(Transform parent, Vector2 size, float y)
+    {
+        var panel = UiBuilder.CreateImage("Backing", parent, new Color(0.08f, 0.1f, 0.12f, 0.92f), UiSprites.Panel, ImageType.Sliced);
+        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), size, new Vector2(0, y));
     }
 
     static Button PauseButton(Transform parent, string name, string textId, float y, Action? click)
@@ -265,6 +275,7 @@ public static class BattleCanvas
     {
         var dim = UiBuilder.CreateImage("PausePanel", root, new Color(0, 0, 0, 0.55f));
         dim.RectTransform.Stretch();
+        PauseBacking(dim.Transform, new Vector2(760, 480), -25);
         var title = UiBuilder.CreateText("Title", dim.Transform, "PAUSED", 96, Label);
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 140), new Vector2(0, 120));

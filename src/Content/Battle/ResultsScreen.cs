@@ -118,7 +118,14 @@ public static class ResultsScreen
         var button = UiBuilder.CreateButton("MainMenuButton", screen.Transform, "Main menu", new Vector2(440, 100), 40);
         button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(440, 100), new Vector2(0, 40), new Vector2(0.5f, 0));
         kx_LocalizationUI.Attach(button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!, "mainmenu");
-        button.OnClick.AddListener(helper.GoMain);
+        // The way back fades the picture and sound out first, as the pause screen's does.
+        var opener = button.GameObject.AddComponent<Scene_Open_CS>();
+        opener.Open_Next = helper.GoMain;
+        button.OnClick.AddListener(() =>
+        {
+            opener.Scene_Name = SceneManager.TryGetSceneName(0, out var menu) ? menu : "";
+            if (!opener.Button_Push()) helper.GoMain();
+        });
         // Keys and the pad reach the button too (Enter, Space or A), once the results are up and no advert covers them.
         var nav = screen.GameObject.AddComponent<UiNavigator>();
         nav.DefaultFocus = () => button;

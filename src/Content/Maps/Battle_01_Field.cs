@@ -78,7 +78,8 @@ public static class Battle_01_Field
         PointPack(FieldEvents.Respawn_Points(south), FieldLayout.SouthRespawns);
         PointPack(FieldEvents.Respawn_Points(north), FieldLayout.NorthRespawns);
         var helper = BattleCanvas.Build();
-        helper.MapEf = Ambience();
+        // Wind and birds, everywhere on the map alike.
+        AmbienceSounds.Place(helper, 0.35f);
 
         // The battle is seen through the selected tank's own camera rig.
         var headquarters = new GameObject("AI_Headquaters").AddComponent<AI_Headquaters_CS>();
@@ -132,19 +133,6 @@ public static class Battle_01_Field
         RenderSettings.FogMode = FogMode.Exponential;
         RenderSettings.FogDensity = 0.0035f;
         RenderSettings.FogColor = new Color(0.72f, 0.80f, 0.87f);
-    }
-
-    /// <summary>Wind and birds, everywhere on the map alike; the battle controller may stop it.</summary>
-    static AudioSource Ambience()
-    {
-        var go = new GameObject("Map_Ambience");
-        var source = go.AddComponent<AudioSource>();
-        source.Clip = AmbienceSounds.FieldDayClip;
-        source.Loop = true;
-        source.Volume = 0.35f;
-        source.SpatialBlend = 0f;
-        source.PlayOnAwake = true;
-        return source;
     }
 
     /// <summary>A parent whose children, in order, are points on the ground facing the middle of the map

@@ -87,7 +87,8 @@ public static class Battle_02_Town
         PointPack("Respawn_Points_Blue", TownLayout.BlueRespawns);
         PointPack("Respawn_Points_Red", TownLayout.RedRespawns);
         var helper = BattleCanvas.Build(setup);
-        helper.MapEf = Ambience();
+        // Wind and birds, everywhere on the map alike.
+        AmbienceSounds.Place(helper, 0.3f);
 
         TownForces.Deploy(MapSpawnPoint.PlaceAll(TankTemplate, PlayerTank(setup), setup.PlayerTeam), setup);
     }
@@ -157,19 +158,6 @@ public static class Battle_02_Town
         sp.TankName = tank;
         sp.Tank_ID = id;
         sp.Relationship = team;
-    }
-
-    /// <summary>Wind, birds and the odd bell; the battle controller may stop it.</summary>
-    static AudioSource Ambience()
-    {
-        var go = new GameObject("Map_Ambience");
-        var source = go.AddComponent<AudioSource>();
-        source.Clip = AmbienceSounds.FieldDayClip;
-        source.Loop = true;
-        source.Volume = 0.3f;
-        source.SpatialBlend = 0f;
-        source.PlayOnAwake = true;
-        return source;
     }
 
     /// <summary>Points on the ground in order, each facing the middle of the town (patrol waypoints, respawn points).</summary>

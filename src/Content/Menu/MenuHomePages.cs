@@ -93,7 +93,7 @@ static class MenuHomePages
         manager.Input_Dropdown = dropdown;
         holder.SetActive(true);
 
-        Heading(t, "AdvertsLabel", "menu_adverts", 460, 540, 400, 70, 38);
+        var adsLabel = Heading(t, "AdvertsLabel", "menu_adverts", 460, 540, 400, 70, 38);
         var pair = UiBuilder.Create("AdsToggles", t);
         pair.Stretch();
         var group = pair.GameObject.AddComponent<ToggleGroup>();
@@ -104,8 +104,12 @@ static class MenuHomePages
         Follow(offToggle.Transform.Find("Label")!.GameObject.GetComponent<Text>()!, "off");
         on.OnValueChanged.AddListener(lit => { if (lit) PlayerPrefs.SetInt(AdSimulation.AdsOffKey, 0); });
         offToggle.OnValueChanged.AddListener(lit => { if (lit) PlayerPrefs.SetInt(AdSimulation.AdsOffKey, 1); });
-        // Turned off on the command line: the player's setting cannot turn them on.
-        if (AdSimulation.Current.SwitchedOff) on.Interactable = offToggle.Interactable = false;
+        // Turned off on the command line, the player's setting could not turn them on: the choice is not offered.
+        if (AdSimulation.Current.SwitchedOff)
+        {
+            adsLabel.GameObject.SetActive(false);
+            pair.GameObject.SetActive(false);
+        }
 
         HudChoices(t, menu);
 

@@ -44,12 +44,16 @@ public static class MenuPictures
 
     /// <summary>Draws the tank's icon once its scene is built, without waiting for it: true when the icon is
     /// there (or cannot be made), false while its scene is still being built.</summary>
-    public static bool TryDrawTankIcon(Prefab tank)
+    public static bool TryDrawTankIcon(Prefab tank) => TryDraw(TankKey(tank), () => TankIcon(tank));
+
+    /// <summary>Draws the map's preview once its scene is built, as <see cref="TryDrawTankIcon"/> does.</summary>
+    public static bool TryDrawMapPreview(MenuMaps.Entry map) => TryDraw(MapKey(map), () => MapPreview(map));
+
+    static bool TryDraw(string key, Func<Sprite?> draw)
     {
         if (OffscreenRendering.Renderer == null) return true;
-        string key = TankKey(tank);
         if (!cache.ContainsKey(key) && prepared.TryGetValue(key, out var building) && !building.IsCompleted) return false;
-        TankIcon(tank);
+        draw();
         return true;
     }
 

@@ -76,10 +76,12 @@ public static class MenuScene
         var tanks = TankCatalog.Names.Select(n => TankCatalog.Find(n)!).ToList();
         MenuPictures.Warm(MenuMaps.All, tanks);
         IntroWork(menu.IntroWork, tanks);
+        // The maps' previews are drawn behind the home page, each once its scene is built, before Play opens the map page.
+        foreach (var map in MenuMaps.All) menu.HomeWork.Add("preview of map " + map.Config().MapId, () => MenuPictures.TryDrawMapPreview(map));
     }
 
     /// <summary>The intro waits for the sounds and every tank's picture, the chosen tank's first (the home page
-    /// shows it). The maps' previews go on building behind the home page; the map page draws them.</summary>
+    /// shows it).</summary>
     static void IntroWork(StartupWork work, List<Prefab> tanks)
     {
         work.Add("sounds", () => Finished(SoundLibrary.Prepare()));

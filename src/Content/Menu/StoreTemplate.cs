@@ -27,6 +27,7 @@ public static class StoreTemplate
     {
         var store = go.AddComponent<UserDataLib>();
         store.DestroyedEffectBody = Effects.WreckEffects.Debris;
+        store.NightSky = SkyMaterial.Night();
         foreach (var name in TankCatalog.Names)
         {
             var prefab = TankCatalog.Find(name)!;

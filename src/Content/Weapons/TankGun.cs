@@ -50,8 +50,8 @@ public static class TankGun
         body.AddComponent<Aiming_Control_CS>();
         body.AddComponent<UI_Aim_Marker_Control_CS>();
         var lead = body.AddComponent<UI_Lead_Marker_Control_CS>();
-        lead.Right_Sprite = BattleHud.RightSprite;
-        lead.Wrong_Sprite = BattleHud.WrongSprite;
+        lead.Right_Sprite = TankInfoHud.RightSprite;
+        lead.Wrong_Sprite = TankInfoHud.WrongSprite;
 
         var traverse = turret.AddComponent<Turret_Horizontal_CS>();
         traverse.Speed_Mag = gun.Traverse_Speed;

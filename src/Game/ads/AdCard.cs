@@ -58,6 +58,14 @@ public sealed class AdCard : Behaviour
         Refresh();
     }
 
+    /// <summary>The tag's width for its label: room for every letter at the tag's bold size ("РЕКЛАМА" as well as "AD").</summary>
+    internal static float TagWidth(string label)
+    {
+        float width = 40;
+        foreach (char c in label) width += c >= 0x2E80 ? 24 : 17;
+        return MathF.Max(90, width);
+    }
+
     void Build()
     {
         var canvas = UiBuilder.CreateCanvas("AdCanvas", new Vector2(1280, 720), 0.5f, sortOrder: 20000);
@@ -70,10 +78,12 @@ public sealed class AdCard : Behaviour
         panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1040, 560), Vector2.Zero);
         var p = panel.Transform;
 
+        string tagLabel = GameText.GetText("ad_tag");
         var tag = UiBuilder.CreateImage("AdTag", p, new Color(0.95f, 0.75f, 0.2f, 1f), UiSprites.Panel, ImageType.Sliced);
-        tag.RectTransform.Place(new Vector2(0, 1), new Vector2(90, 36), new Vector2(24, -20), new Vector2(0, 1));
-        var tagText = UiBuilder.CreateText("Text", tag.Transform, GameText.GetText("ad_tag"), 22, new Color(0.1f, 0.1f, 0.1f));
+        tag.RectTransform.Place(new Vector2(0, 1), new Vector2(TagWidth(tagLabel), 36), new Vector2(24, -20), new Vector2(0, 1));
+        var tagText = UiBuilder.CreateText("Text", tag.Transform, tagLabel, 22, new Color(0.1f, 0.1f, 0.1f));
         tagText.Bold = true;
+        tagText.Wrap = false;
         tagText.RectTransform.Stretch();
 
         var picture = UiBuilder.CreateImage("Picture", p, new Color(0.22f, 0.26f, 0.3f, 1f), UiSprites.Panel, ImageType.Sliced);

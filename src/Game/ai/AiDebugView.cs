@@ -26,9 +26,7 @@ public static class AiDebugView
             var root = brain.Transform.Root;
             var here = brain.Transform.Position;
             string word = UI_AIState_Control_CS.Label_Of(brain, root);
-            // A spawned tank sits inside its event's object: the name is its own top object's, as the feed shows it.
-            string name = brain.GetComponentInParent<ID_Settings_CS>()?.GameObject.Name ?? root.GameObject.Name;
-            string text = $"{(brain.Settings_Script.Tank_Name.Length > 0 ? brain.Settings_Script.Tank_Name : name)} = {word}";
+            string text = $"{UI_AIState_Control_CS.Name_Of(brain)} = {word}";
             if (word == "Lost") text += " " + MathF.Ceiling(brain.Losing_Count).ToString(CultureInfo.InvariantCulture);
             var color = word switch { "Attack" => SeenColor, "Lost" => LostColor, _ => PatrolColor };
             frame.Labels.Add(new DebugOverlay.Label(here + LabelHeight, text, color));

@@ -38,8 +38,18 @@ public class UI_AIState_Control_CS : Behaviour
         this.aiScript = aiScript;
         rootTransform = aiScript.Transform.Root;
         var settings = aiScript.Settings_Script;
-        if (settings != null && string.IsNullOrEmpty(settings.Tank_Name)) settings.Tank_Name = rootTransform.GameObject.Name;
-        textFormat = (settings != null ? settings.Tank_Name : rootTransform.GameObject.Name) + " = {0} {1}";
+        if (settings != null && string.IsNullOrEmpty(settings.Tank_Name)) settings.Tank_Name = Name_Of(aiScript);
+        textFormat = Name_Of(aiScript) + " = {0} {1}";
+    }
+
+    /// <summary>The name a brain's label shows: its settings' <c>Tank_Name</c>, else the tank's own name. A spawned
+    /// tank sits inside its event's object, so the name is its own top object's (the one with the identity), as the
+    /// kill feed and the results show it, not the event's.</summary>
+    public static string Name_Of(AI_CS brain)
+    {
+        var settings = brain.Settings_Script;
+        if (settings != null && !string.IsNullOrEmpty(settings.Tank_Name)) return settings.Tank_Name;
+        return (brain.GetComponentInParent<ID_Settings_CS>()?.GameObject ?? brain.Transform.Root.GameObject).Name;
     }
 
     protected override void LateUpdate()

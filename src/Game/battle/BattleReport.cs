@@ -50,6 +50,7 @@ public static class BattleReport
         report["scores"] = Scores();
         report["feed"] = Feed();
         report["game_over"] = kx_TouchHelper.Instance is { Is_Game_Over: true } || UserDataLib.Instance is { GameIsEnd: true };
+        report["winner"] = kx_TouchHelper.Instance?.Winner;
         var hud = HudReport.Block(report);
         HudScreenReport.Add(hud);
         var setup = BattleSetup.Current;
@@ -90,8 +91,9 @@ public static class BattleReport
             ["red"] = store.GetTeamScore(1).TeamUserKill,
         };
     }
-    // Known by name, as its spawner knows it: a wreck that lost its drive is still a tank.
-    static bool Emplaced(ID_Settings_CS tank) => tank.GameObject.Name == Bullet_Generator_CS.Auto_Fire_Tank_Name;
+    /// <summary>The anti-tank gun: an identity, but nothing to drive. Known by name, as its spawner knows it:
+    /// a wreck that lost its drive is still a tank.</summary>
+    internal static bool Emplaced(ID_Settings_CS tank) => tank.GameObject.Name == Bullet_Generator_CS.Auto_Fire_Tank_Name;
 
     static JsonArray Entries(IEnumerable<ID_Settings_CS> tanks)
     {

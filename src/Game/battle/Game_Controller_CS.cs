@@ -120,10 +120,18 @@ public class Game_Controller_CS : Behaviour
         if (opener.Button_Push()) Forget_Battle();
     }
 
-    /// <summary>The pause screen's menu button: the battle is left as the results' menu button leaves it.</summary>
-    public void Back_To_Menu()
+    /// <summary>The pause screen's menu button: its scene opener fades out, then the battle is left as the
+    /// results' menu button leaves it. Without a menu scene to go to, nothing changes.</summary>
+    public void Back_To_Menu(Scene_Open_CS opener)
     {
-        Allow_Pause = false;
+        opener.Scene_Type = 0;
+        opener.Scene_Name = SceneManager.TryGetSceneName(0, out var menu) ? menu : "";
+        opener.Open_Next = Leave_For_Menu;
+        opener.Button_Push();
+    }
+
+    static void Leave_For_Menu()
+    {
         Forget_Battle();
         Time.TimeScale = 1f;
         // The results' menu button knows what a battle leaves behind; without a battle controller, load the menu.

@@ -36,6 +36,12 @@ public partial class kx_TouchHelper
     // Ends the battle once even where no store keeps the end flag.
     bool ended;
     bool finished;
+    // Each side's kills when the battle ended: the side that reached the win score has won, whatever falls
+    // in the seconds of the end banner.
+    (int Blue, int Red)? killsAtEnd;
+
+    /// <summary>The side the results' banner names, "blue", "red" or "draw"; null until the results show.</summary>
+    public string? Winner { get; private set; }
 
     /// <summary>Ends the battle: the first request shows the end banner and builds the results three seconds
     /// later; later requests are ignored.</summary>
@@ -46,6 +52,7 @@ public partial class kx_TouchHelper
         ended = true;
         if (store != null)
         {
+            killsAtEnd = (store.GetTeamScore(0).TeamUserKill, store.GetTeamScore(1).TeamUserKill);
             store.GameIsEnd = true;
             store.StopCoolDown();
         }
@@ -97,16 +104,19 @@ public partial class kx_TouchHelper
         foreach (var row in RedTmp) Row(RedList, row, you);
 
         int b = BlueTmp.Sum(r => r.TeamUserKill), r = RedTmp.Sum(r => r.TeamUserKill);
+        if (store is { GameModel: 1 } && killsAtEnd is { } atEnd) (b, r) = atEnd;
         // A flag battle is won by its rules, whatever the kills.
         if (store is { GameModel: 3, FlagBattleWinner: 0 or 1 }) (b, r) = store.FlagBattleWinner == 0 ? (1, 0) : (0, 1);
+        Winner = b > r ? "blue" : r > b ? "red" : "draw";
         string win = "【" + UserDataLib.Text("winning") + "】", draw = "【" + UserDataLib.Text("nowinner") + "】";
         Banner(LeftWinUI, b >= r, b > r ? win : draw);
         Banner(RightWinUI, r >= b, r > b ? win : draw);
     }
 
-    /// <summary>Names of the tanks of <paramref name="team"/> still on the field.</summary>
+    /// <summary>Names of the tanks of <paramref name="team"/> still on the field; the anti-tank gun is no
+    /// player, and is listed only once it has scored.</summary>
     static IEnumerable<string> SceneTanks(int team) =>
-        BattleReport.Tanks().Where(t => t.Relationship == team).Select(t => t.GameObject.Name);
+        BattleReport.Tanks().Where(t => t.Relationship == team && !BattleReport.Emplaced(t)).Select(t => t.GameObject.Name);
 
     void Row(Transform list, TeamScore row, string you)
     {

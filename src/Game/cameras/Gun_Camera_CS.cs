@@ -5,7 +5,7 @@ namespace Armorfield.Game;
 /// view and carries the listener, and the orbit rig is off; leaving hands the view back to the rig,
 /// turned towards where the gun points. A narrow field of view, zoomed by the adapter's input.
 /// </summary>
-public class Gun_Camera_CS : Behaviour
+public class Gun_Camera_CS : Selected_Latch_Behaviour
 {
     public Camera? Gun_Camera;
     public Camera_Points_Manager_CS? Camera_Manager_Script;
@@ -17,7 +17,6 @@ public class Gun_Camera_CS : Behaviour
     internal float targetFOV;
     internal float currentFOV;
     internal AudioListener? thisListener;
-    public bool isSelected;
     float currentZoomVelocity;
     internal Gun_Camera_Input_00_Base_CS? inputScript;
 
@@ -125,15 +124,8 @@ public class Gun_Camera_CS : Behaviour
         helper.isAimDown = false;
     }
 
-    void Selected(bool isSelected)
+    protected override void Deselected()
     {
-        if (isSelected)
-        {
-            this.isSelected = true;
-            return;
-        }
-        if (!this.isSelected) return;
-        this.isSelected = false;
         bool wasOn = Is_Sight_On;
         Switch_Mode(0);
         if (wasOn && inputType != InputType.AI) Reset_Aim_State();
@@ -150,6 +142,4 @@ public class Gun_Camera_CS : Behaviour
         }
         Destroy(GameObject);
     }
-
-    void Pause(bool isPaused) => Enabled = !isPaused;
 }

@@ -14,6 +14,9 @@ public class Scene_Open_CS : Behaviour
     /// <summary>0 <see cref="Scene_Name"/>; 2 the scene's menu scene; 3 back from a menu scene; anything else the same scene again.</summary>
     public int Scene_Type;
     public string Scene_Name = "";
+    /// <summary>What leaves for the next scene once the picture has faded out, for a way out that has its own
+    /// steps (the battle's way back to the menu); unset, the opener loads the scene itself.</summary>
+    public Action? Open_Next;
 
     string nextScene = "";
 
@@ -65,7 +68,8 @@ public class Scene_Open_CS : Behaviour
             for (float count = 0f; fader.IsAlive && count < fader.Fade_Time; count += Time.UnscaledDeltaTime)
                 yield return null;
         }
-        SceneManager.LoadSceneAsync(nextScene);
+        if (Open_Next != null) Open_Next();
+        else SceneManager.LoadSceneAsync(nextScene);
         Time.TimeScale = 1f;
     }
 }

@@ -7,12 +7,12 @@ namespace Armorfield.Game;
 /// the tank the player controls drives the image ("Selected"); a deselected or destroyed one leaves it
 /// switched off; a paused game stops the per-frame work.
 /// </summary>
-public abstract class Tank_HUD_Behaviour : Behaviour
+public abstract class Tank_HUD_Behaviour : Selected_Latch_Behaviour
 {
-    public bool isSelected;
-
     /// <summary>Switches this piece's images off.</summary>
     protected abstract void Hide_Images();
+
+    protected override void Deselected() => Hide_Images();
 
     /// <summary>
     /// The image named <paramref name="name"/> on the battle screen. An empty name leaves the piece idle without a
@@ -37,20 +37,6 @@ public abstract class Tank_HUD_Behaviour : Behaviour
         Destroy(this);
         return null;
     }
-
-    void Selected(bool isSelected)
-    {
-        if (isSelected)
-        {
-            this.isSelected = true;
-            return;
-        }
-        if (!this.isSelected) return;
-        this.isSelected = false;
-        Hide_Images();
-    }
-
-    void Pause(bool isPaused) => Enabled = !isPaused;
 
     /// <summary>The part this piece sits on is destroyed: its images go off if it drove them, and the piece goes.</summary>
     protected void Remove()

@@ -287,8 +287,12 @@ public partial class MainUI : Behaviour
     /// <summary>What the intro waits for; the scene fills it. The bar shows the share of it done.</summary>
     public readonly StartupWork IntroWork = new();
 
+    /// <summary>What is done behind the home page once it shows, a step at most each frame (the map page's
+    /// pictures), so that the pages after it open without drawing.</summary>
+    public readonly StartupWork HomeWork = new();
+
     /// <summary>The intro bar: follows the start-up work as it is done, a step at most each frame, and opens
-    /// the home page once the bar is full.</summary>
+    /// the home page once the bar is full; then the work behind the home page goes on.</summary>
     public IEnumerator SetLoading()
     {
         var slider = LoadingBar != null ? LoadingBar.GetComponent<Slider>() : null;
@@ -299,6 +303,11 @@ public partial class MainUI : Behaviour
             {
                 SetActive(LoadingPanel, false);
                 SetActive(HomePage, true);
+                while (HomeWork.Finished < HomeWork.Total)
+                {
+                    yield return new WaitForEndOfFrame();
+                    HomeWork.Advance();
+                }
                 yield break;
             }
             IntroWork.Advance();

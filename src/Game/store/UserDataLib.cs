@@ -22,6 +22,8 @@ public partial class UserDataLib : Behaviour
     public List<MapConfig> MapListInfo = new();
     /// <summary>Effect a destroyed tank's main body spawns.</summary>
     public Prefab? DestroyedEffectBody;
+    /// <summary>The sky of a night battle.</summary>
+    public SkyMaterial? NightSky;
     /// <summary>The alert window.</summary>
     public GameObject? AlertMsgUI;
     /// <summary>The alert window's message text.</summary>

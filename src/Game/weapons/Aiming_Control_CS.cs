@@ -194,7 +194,7 @@ public class Aiming_Control_CS : Behaviour
             if (body == null || body.GameObject.Layer != Layer_Settings_CS.Body_Layer) continue;
             var id = hitRoot.GameObject.GetComponentInChildren<ID_Settings_CS>(true);
             if (id != null && id.Relationship == thisRelationship) continue;
-            if (Hidden(ray.Origin, hit.Point, hitRoot)) continue;
+            if (!InSight(ray.Origin, hit, hitRoot)) continue;
             Target_Transform = body.Transform;
             Target_Rigidbody = body;
             targetOffset = new Vector3(0f, 0.5f, 0f);
@@ -202,6 +202,16 @@ public class Aiming_Control_CS : Behaviour
             Adjust_Angle = Vector3.Zero;
             return;
         }
+    }
+
+    // A tank is in sight while some of it can be seen: the sweep's contact, or else the middle or the top of
+    // the part struck, so that a tank whose hull is behind a wall is still locked by its turret and roof.
+    bool InSight(Vector3 eye, RaycastHit hit, Transform targetRoot)
+    {
+        if (!Hidden(eye, hit.Point, targetRoot)) return true;
+        var box = hit.Collider.Bounds;
+        var top = box.Center + new Vector3(0f, box.Extents.Y * 0.9f, 0f);
+        return !Hidden(eye, box.Center, targetRoot) || !Hidden(eye, top, targetRoot);
     }
 
     // Anything but this tank between the eye and the point hides it. The target's own parts do not: the

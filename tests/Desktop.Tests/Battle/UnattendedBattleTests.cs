@@ -42,10 +42,14 @@ public class UnattendedBattleTests
             Assert.True(Share(png, 0.80f, 0.92f, 0.16f, 0.20f, c => Near(c, (158, 43, 41))) > 0.5, "no red team header");
             // Their names are written on them in the language's letters.
             Assert.True(Share(png, 0.20f, 0.33f, 0.16f, 0.20f, Light) > 0.02, "the blue header has no name");
-            // The winner's banner, in gold over the winner's list (both over a draw).
+            // The winner's banner, in gold over the winner's list (both over a draw). The winner is the side that
+            // reached the win score; a kill in the seconds of the end banner may even the scores without a draw.
+            string? winner = (string?)r["winner"];
+            Assert.True(winner is "blue" or "red" or "draw", $"winner {winner} at {blue}:{red}");
+            if (winner != "draw") Assert.True(winner == "blue" ? blue >= winScore : red >= winScore, $"{winner} won at {blue}:{red}");
             double left = Share(png, 0.05f, 0.48f, 0.07f, 0.14f, Gold), right = Share(png, 0.52f, 0.95f, 0.07f, 0.14f, Gold);
-            Assert.True(blue >= red ? left > 0.004 : left < 0.001, $"gold over the blue list: {left:P1} at {blue}:{red}");
-            Assert.True(red >= blue ? right > 0.004 : right < 0.001, $"gold over the red list: {right:P1} at {blue}:{red}");
+            Assert.True(winner != "red" ? left > 0.004 : left < 0.001, $"gold over the blue list: {left:P1}, {winner} at {blue}:{red}");
+            Assert.True(winner != "blue" ? right > 0.004 : right < 0.001, $"gold over the red list: {right:P1}, {winner} at {blue}:{red}");
             // The player's own row, in green on its side.
             Assert.True(Share(png, 0.06f, 0.47f, 0.27f, 0.70f, c => c.G > 180 && c.R < 120 && c.B < 120) > 0.0005, "the player's row is not highlighted");
         }

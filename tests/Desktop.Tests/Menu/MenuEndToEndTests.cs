@@ -46,9 +46,9 @@ public sealed class MenuEndToEndTests : IDisposable
     {
         var (battle, shot) = Run("menu-mouse.input", 13, "battle");
         AssertNightBattle(battle, BattleSetup.MinWinScore);
-        // The town is on the screen, not the dark loading page.
+        // The town is on the screen by night: dark, yet not black; its walls show under the night sky's faint light.
         var view = ExecutableTests.Average(shot, 0.15f, 0.5f);
-        Assert.True(view.R + view.G + view.B > 240, $"the battle's view should be lit, was {view}");
+        Assert.InRange(view.R + view.G + view.B, 15, 240);
         Assert.True(ExecutableTests.Spread(shot) > 25, "the battle's picture is nearly one colour");
 
         var (menu, page) = Run("menu-play.input", 5, "map-page");
@@ -66,6 +66,16 @@ public sealed class MenuEndToEndTests : IDisposable
         Assert.True(ExecutableTests.Spread(page) > 25, "the map page is nearly one colour: no preview?");
     }
 
+    [WindowFact]
+    public void Behind_the_home_page_every_picture_of_the_later_pages_is_drawn_before_Play_is_pressed()
+    {
+        var (r, shot) = Run("menu-idle.input", 4, "idle");
+        AssertHomePage(r, shot);
+        // Each tank's icon before the home page, each map's preview behind it: the map page opens without drawing.
+        int expected = Armorfield.Content.Tanks.TankCatalog.Names.Count() + Armorfield.Content.Menu.MenuMaps.All.Count;
+        Assert.Equal(expected, (int)r["startup"]!["pictures"]!);
+    }
+
     /// <summary>The home page is on the screen: the blue Play button in its yellow focus frame.</summary>
     static void AssertHomePage(JsonNode r, PngImage shot)
     {
@@ -80,10 +90,11 @@ public sealed class MenuEndToEndTests : IDisposable
     [WindowFact]
     public void The_battle_pauses_and_resumes_by_the_II_button_Escape_and_P_and_its_pause_screen_leads_back_to_the_home_page()
     {
-        // II .. its Resume button, II .. P, Escape .. P, Escape .. Main menu: four pauses of a second each.
+        // II .. its Resume button, II .. P, Escape .. P, Escape .. Main menu: four pauses of a second each, then the
+        // second of the fade-out that the Main menu button holds the battle still for.
         var (back, home) = Run("menu-journey.input", 18, "back-to-menu");
         // A second each, give or take a frame at each end of each.
-        Assert.InRange((double)back["paused_seconds"]!, 3.3, 4.9);
+        Assert.InRange((double)back["paused_seconds"]!, 4.3, 5.9);
         AssertHomePage(back, home);
         // The choices stay; a battle's return starts the map page at the first map again.
         Assert.Equal(2, (int)back["menu"]!["game_mod_type"]!);

@@ -1,3 +1,5 @@
+using Armorfield.Engine.UI;
+
 namespace Armorfield.Game.Tests.ai;
 
 /// <summary>The brain's patrol, sight, approach and escape, with tanks moved by hand on a flat field.</summary>
@@ -42,6 +44,23 @@ public class AiBrainTests : IDisposable
         Assert.False(rig.Brain.Is_Staying);
         Assert.True(rig.Brain.Driving_Target_Distance > 0f);
         Assert.True(MathF.Abs(rig.Brain.Driving_Target_Angle) > 90f, $"bearing {rig.Brain.Driving_Target_Angle}");
+    }
+
+    [Theory]
+    // The settings' name, if authored, else the tank's own name, never its spawn event's.
+    [InlineData("", "Scorpion = Patrol ")]
+    [InlineData("Leader", "Leader = Patrol ")]
+    public void A_spawned_tanks_state_label_names_the_tank_not_its_spawn_event(string authored, string shown)
+    {
+        var label = new GameObject("State").AddComponent<Text>();
+        var rig = AiRig.Build("Scorpion", Vector3.Zero, author: r =>
+        {
+            r.Settings.AI_State_Text = label;
+            r.Settings.Tank_Name = authored;
+        });
+        rig.Top.Transform.SetParent(new GameObject("RedWave").Transform, true);
+        AiRig.Run(0.1f);
+        Assert.Equal(shown, label.Content);
     }
 
     [Fact]

@@ -181,16 +181,21 @@ public class GameControllerTests : StoreFixture
         SceneManager.Register(1, "Battle", () =>
         {
             battles++;
+            Fade_Control_CS.Create();
             MakeController(c => c.Pause_Canvas = Armorfield.Content.Battle.BattleCanvas.KeyboardPauseCanvas(General_Settings_CS.Pause_Key));
         });
         SceneManager.LoadSceneNow(1);
-        Frames();
+        Frames(60);
         Press(KeyCode.Escape);
         var canvas = Game_Controller_CS.Instance!.Pause_Canvas!;
         Assert.True(canvas.ActiveSelf);
         canvas.Transform.Find(button)!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
-        // A scene change loads in the background.
-        Frames(SceneManager.AsyncLoadFrames + 1);
+        // A change of scene fades the picture out first, then loads in the background.
+        bool leaves = button is "Restart" or "Main_Menu";
+        Frames(25);
+        Assert.Equal((1, 0), (battles, menus));
+        if (leaves) Assert.InRange(Fade_Control_CS.Instance!.Alpha, 0.4f, 0.6f);
+        Frames(30 + SceneManager.AsyncLoadFrames + 1);
         Assert.Equal((battleBuilds, menuBuilds), (battles, menus));
         Assert.Equal(button == "Quit" ? 0f : 1f, Time.TimeScale);
         Assert.Equal(button == "Quit", Application.QuitRequested);

@@ -22,8 +22,8 @@ public class HpBarsTests : IDisposable
         eye.Transform.Position = new Vector3(0f, 3f, -10f);
         camera = eye.AddComponent<Camera>();
         camera.FieldOfView = 50f;
-        panel = BattleHud.TargetPanel();
-        own = BattleHud.SelfPanel();
+        panel = TankInfoHud.TargetPanel();
+        own = TankInfoHud.SelfPanel();
         player = WeaponRig.Build(selected: true, author: Damaged);
         Run(Frame);
     }

@@ -26,7 +26,7 @@ public class HudLayoutTests : IClassFixture<FieldMapFixture>
             Assert.True(UI_HP_Bars_Self_CS.Instance!.Is_Shown);
             var hud = new[]
             {
-                ("own hit points", Named(BattleHud.SelfCanvasName, "Bars").ScreenRect),
+                ("own hit points", Named(TankInfoHud.SelfCanvasName, "Bars").ScreenRect),
                 ("speed row", Named(BattleCanvas.CanvasName, "Speed_Indicator").ScreenRect),
                 ("reload circle", Named(BattleCanvas.CanvasName, SightHud.ReloadName).ScreenRect),
             };
@@ -38,7 +38,7 @@ public class HudLayoutTests : IClassFixture<FieldMapFixture>
                     if (other != name) Assert.False(Overlap(r, o), $"{name} {r} overlaps {other} {o}");
             }
             // Every caption and the speed text stay inside their own panel.
-            foreach (var (canvas, panel) in new[] { (BattleHud.SelfCanvasName, "Bars"), (BattleCanvas.CanvasName, "Speed_Indicator") })
+            foreach (var (canvas, panel) in new[] { (TankInfoHud.SelfCanvasName, "Bars"), (BattleCanvas.CanvasName, "Speed_Indicator") })
             {
                 var box = Named(canvas, panel);
                 foreach (var text in box.GameObject.GetComponentsInChildren<Text>(true))

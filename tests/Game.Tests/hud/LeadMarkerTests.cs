@@ -92,11 +92,11 @@ public class LeadMarkerTests : IDisposable
         var r = new Rig();
         var canvas = UiBuilder.CreateCanvas("Canvas_Battle", new Vector2(1920, 1080));
         var helper = UiBuilder.Create("Control_Panel", canvas.Transform).GameObject.AddComponent<kx_TouchHelper>();
-        BattleHud.LeadMarker(canvas.Transform, helper);
+        TankInfoHud.LeadMarker(canvas.Transform, helper);
         r.Player = WeaponRig.Build(selected: true, author: rig =>
         {
             var lead = rig.Body.GameObject.AddComponent<UI_Lead_Marker_Control_CS>();
-            (lead.Right_Sprite, lead.Wrong_Sprite) = (BattleHud.RightSprite, BattleHud.WrongSprite);
+            (lead.Right_Sprite, lead.Wrong_Sprite) = (TankInfoHud.RightSprite, TankInfoHud.WrongSprite);
         });
         // Level with the muzzle, so a shell fired now strikes the hull.
         r.Enemy = WeaponRig.Build("Enemy", new Vector3(0f, 1.2f, 120f), heading: 180f, team: 1);
@@ -106,7 +106,7 @@ public class LeadMarkerTests : IDisposable
         eye.Transform.Position = new Vector3(0f, 3f, -6f);
         eye.AddComponent<Camera>().FieldOfView = 40f;
         r.Lead = r.Player.Body.GetComponent<UI_Lead_Marker_Control_CS>()!;
-        r.Marker = GameObject.Find(BattleHud.LeadMarkerName)!.GetComponent<Image>()!;
+        r.Marker = GameObject.Find(TankInfoHud.LeadMarkerName)!.GetComponent<Image>()!;
         r.Flag = helper.MarkFlag!;
         WeaponRig.Run(WeaponRig.Frame);
         return r;
@@ -133,7 +133,7 @@ public class LeadMarkerTests : IDisposable
         WeaponRig.Run(WeaponRig.Frame);
         Assert.True(r.Marker.Enabled);
         Assert.True(r.Flag.ActiveSelf);
-        Assert.Same(BattleHud.RightSprite, r.Marker.Sprite);
+        Assert.Same(TankInfoHud.RightSprite, r.Marker.Sprite);
 
         // Deselected, the tank leaves the shared images alone and hidden.
         r.Player.Top.BroadcastMessage("Selected", false);

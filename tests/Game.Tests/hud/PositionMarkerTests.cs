@@ -53,10 +53,10 @@ public class PositionMarkerTests : IDisposable
         var s = new Scene();
         using (World.Current.Constructing())
         {
-            UiBuilder.CreateCanvas(BattleHud.MarkerCanvasName, new Vector2(1920, 1080), 0.5f);
+            UiBuilder.CreateCanvas(TankInfoHud.MarkerCanvasName, new Vector2(1920, 1080), 0.5f);
             var gc = new GameObject("Game_Controller");
             gc.AddComponent<ID_Manager_CS>();
-            BattleHud.AddMarkers(gc);
+            TankInfoHud.AddMarkers(gc);
             s.Markers = gc.GetComponent<UI_Position_Marker_Control_CS>()!;
             var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
             s.Camera = eye.AddComponent<Camera>();
@@ -183,7 +183,7 @@ public class PositionMarkerTests : IDisposable
         {
             none = new GameObject("A").AddComponent<UI_Position_Marker_Control_CS>();
             second = new GameObject("B").AddComponent<UI_Position_Marker_Control_CS>();
-            second.Marker_Prefab = BattleHud.MarkerPrefab;
+            second.Marker_Prefab = TankInfoHud.MarkerPrefab;
         }
         Run(1);
         Assert.Contains("'Prefab for 'Position Maker' is not assigned.", Debug.Lines);

@@ -12,7 +12,7 @@ public class SpeedIndicatorTests : IDisposable
     public SpeedIndicatorTests()
     {
         World.Create();
-        indicator = BattleHud.SpeedIndicator(UiBuilder.CreateCanvas("Canvas_Battle", new Vector2(1920, 1080)).Transform);
+        indicator = TankInfoHud.SpeedIndicator(UiBuilder.CreateCanvas("Canvas_Battle", new Vector2(1920, 1080)).Transform);
     }
 
     public void Dispose() => World.Create();
@@ -38,7 +38,7 @@ public class SpeedIndicatorTests : IDisposable
         return drive;
     }
 
-    string Gear_Lit() => BattleHud.GearLabels[indicator.Icon_Images.FindIndex(i => i.Color == indicator.Enabled_Color)];
+    string Gear_Lit() => TankInfoHud.GearLabels[indicator.Icon_Images.FindIndex(i => i.Color == indicator.Enabled_Color)];
 
     [Theory]
     [InlineData(-2, "R2")]

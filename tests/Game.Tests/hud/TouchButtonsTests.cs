@@ -64,7 +64,7 @@ public class TouchButtonsTests : StoreFixture
         Assert.False(buttons.Shown);
         Assert.DoesNotContain(new[] { "Drive_Buttons", "Weapon_Buttons", "Top_Buttons", "Respawn_Button" }, g => Group(g).ActiveSelf);
         // The HUD keeps the shell and its rounds, and says how to get the buttons back.
-        var readout = helper.Transform.Find(BattleScreen.AmmoReadoutName)!.GetComponent<Text>()!;
+        var readout = helper.Transform.Find(ScreenOverlays.AmmoReadoutName)!.GetComponent<Text>()!;
         Assert.True(readout.GameObject.ActiveInHierarchy);
         Assert.Equal("AP 40", readout.Content);
         Frames();
@@ -81,7 +81,7 @@ public class TouchButtonsTests : StoreFixture
         Assert.True(AllShown);
         // The hint goes with its job done, well before its four seconds.
         Frames(100);
-        Assert.Empty(helper.Transform.Parent!.Find(BattleScreen.MessageName)!.GetComponent<UI_Text_Control_CS>()!.On_Screen);
+        Assert.Empty(helper.Transform.Parent!.Find(ScreenOverlays.MessageName)!.GetComponent<UI_Text_Control_CS>()!.On_Screen);
         Assert.False(readout.GameObject.ActiveInHierarchy);
         Assert.False(helper.FireDown);   // a click on a corner is no shot
         Assert.Empty(helper.ActiveIgnoreTouches);

@@ -26,6 +26,29 @@ public class HudOptionsTests : MenuFixture
     }
 
     [Theory]
+    // adverts switched off on the command line -> the adverts choice is on the options page
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_adverts_choice_is_offered_only_where_it_can_turn_them_on(bool switchedOff, bool offered)
+    {
+        AdSimulation.Current.SwitchedOff = switchedOff;
+        // The menu is built as the game starts, with the command line already read.
+        SceneManager.LoadSceneNow(Content.Menu.MenuScene.BuildIndex);
+        ToHomePage();
+        var on = Find<Toggle>("AdsToggle1");
+        Assert.Equal(offered, on.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal(offered, Find<Text>("AdvertsLabel").GameObject.ActiveSelf);
+        if (!offered) return;
+        on.IsOn = true;
+        Frame();
+        Assert.Equal(0, PlayerPrefs.GetInt(AdSimulation.AdsOffKey));
+        Find<Toggle>("AdsToggle2").IsOn = true;
+        Frame();
+        Assert.Equal(1, PlayerPrefs.GetInt(AdSimulation.AdsOffKey));
+        Assert.False(AdSimulation.Current.Enabled);
+    }
+
+    [Theory]
     [InlineData(7)]
     [InlineData(-1)]
     public void A_saved_touch_buttons_value_the_game_does_not_know_reads_as_automatic(int saved)

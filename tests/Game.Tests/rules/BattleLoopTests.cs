@@ -29,7 +29,10 @@ public class BattleLoopTests : StoreFixture
         Assert.True(kx_TouchHelper.Instance!.GameFinishUI!.ActiveSelf);
 
         ButtonNamed("MainMenuButton").OnClick.Invoke();
+        // The picture fades out for a second first.
         Run(0.5f);
+        Assert.Equal(1, SceneManager.GetActiveScene().BuildIndex);
+        Run(1f);
         Assert.Equal(0, SceneManager.GetActiveScene().BuildIndex);
         Assert.Equal(1f, Time.TimeScale);
         // While the menu is up the feed's job lifts the win score back to the menu's floor.

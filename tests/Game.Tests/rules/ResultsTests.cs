@@ -123,11 +123,32 @@ public class ResultsTests : RulesFixture
     }
 
     [Fact]
+    public void The_side_that_reached_the_win_score_wins_though_the_other_scores_under_the_end_banner()
+    {
+        Store.GameModel = 1;
+        Store.WinScore = 1;
+        Tank("Player", 0, 1);
+        Tank("Red", 1, 2);
+        Store.BuildKillMsg("Player", "Red", 0, 1);
+        Assert.True(Store.GameIsEnd);
+        Run(1f);
+        Store.BuildKillMsg("Red", "Player", 1, 1);
+        Run(2.1f);
+        Assert.Equal([Say("you") + ":1/1"], RowTexts(Helper.BlueList!));
+        Assert.Equal(["Red:1/1"], RowTexts(Helper.RedList!));
+        Assert.True(Helper.LeftWinUI!.ActiveSelf);
+        Assert.False(Helper.RightWinUI!.ActiveSelf);
+        Assert.Equal("【" + Say("winning") + "】", Banner(Helper.LeftWinUI));
+    }
+
+    [Fact]
     public void A_battle_won_without_a_kill_still_shows_its_lists_and_the_way_back()
     {
         Store.GameModel = 3;
         Tank("Player", 0, 1);
         Tank("Guard", 1, 2);
+        // The anti-tank gun is no player: it joins the list only once it scores.
+        Tank(Bullet_Generator_CS.Auto_Fire_Tank_Name, 1, 3);
         Helper.GameEnd(1);
         Run(3.1f);
         Assert.True(Helper.GameFinishUI!.ActiveSelf && Helper.BlueListObj!.ActiveSelf);
@@ -183,6 +204,11 @@ public class ResultsTests : RulesFixture
         var button = Helper.GameFinishUI!.Transform.Find("MainMenuButton")!.GameObject.GetComponent<Button>()!;
 
         button.OnClick.Invoke();
+        // The picture fades out first, the battle standing still.
+        Run(0.5f);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.NotEqual(0, SceneManager.GetActiveScene().BuildIndex);
+        Run(0.52f);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Empty(Store.AllScore);
         Assert.False(Store.GameIsEnd);
@@ -213,7 +239,7 @@ public class ResultsTests : RulesFixture
         Run(3.1f);
         Assert.NotEqual(0, SceneManager.GetActiveScene().BuildIndex);
         Enter();
-        Run(0.5f);
+        Run(1.5f);
         Assert.Equal(0, SceneManager.GetActiveScene().BuildIndex);
     }
 

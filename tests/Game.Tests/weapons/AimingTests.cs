@@ -77,22 +77,25 @@ public class AimingTests : IDisposable
         Assert.Same(target.Body.Transform, rig.Aiming.Target_Transform);
     }
 
-    // friend or enemy, and whether a wall stands between the eye and the enemy
+    // friend or enemy, the wall between the eye and the enemy ("" none, "tall" hides it all, "low" hides all
+    // but its roof, and the reticle's centre too), a friend nearer
     [Theory]
-    [InlineData(false, false, false, true)]
-    [InlineData(true, false, false, false)]
-    [InlineData(false, true, false, false)]
-    [InlineData(false, false, true, true)]
-    public void The_reticle_locks_the_first_enemy_in_plain_view(bool friend, bool wall, bool friendInFront, bool locks)
+    [InlineData(false, "", false, true)]
+    [InlineData(true, "", false, false)]
+    [InlineData(false, "tall", false, false)]
+    [InlineData(false, "low", false, true)]
+    [InlineData(false, "", true, true)]
+    public void The_reticle_locks_the_first_enemy_in_view(bool friend, string wall, bool friendInFront, bool locks)
     {
         var rig = WeaponRig.Build();
         var target = WeaponRig.Build("Other", new Vector3(0f, 0f, 150f), team: friend ? 0 : 1);
         if (friendInFront) WeaponRig.Build("Friend", new Vector3(4f, 0f, 60f), team: 0);
-        if (wall)
+        if (wall.Length > 0)
         {
             var w = new GameObject("Wall");
-            w.Transform.Position = new Vector3(0f, 3f, 100f);
-            w.AddComponent<BoxCollider>().Size = new Vector3(4f, 6f, 1f);
+            bool tall = wall == "tall";
+            w.Transform.Position = tall ? new Vector3(0f, 3f, 100f) : new Vector3(0f, 0.75f, 140f);
+            w.AddComponent<BoxCollider>().Size = tall ? new Vector3(4f, 6f, 1f) : new Vector3(8f, 1.5f, 1f);
         }
         WeaponRig.Run(WeaponRig.Frame);
         camera.Transform.Position = new Vector3(0f, 5f, 2f);

@@ -9,7 +9,7 @@ namespace Armorfield.Content.Battle;
 /// hit-point panel that floats above it, the own tank's hit points and the speed with the gear steps at
 /// the bottom centre, and the lead marker with its frame. None of it catches a touch.
 /// </summary>
-public static class BattleHud
+public static class TankInfoHud
 {
     public const string MarkerCanvasName = "Canvas_Markers";
     public const string TargetCanvasName = "Canvas_HP_Bars_Target";

@@ -4,11 +4,12 @@ using Armorfield.Game;
 namespace Armorfield.Content.Battle;
 
 /// <summary>
-/// The battle canvas's screen helpers: the message line under the score bar, the frame counter, the
-/// switch that hides the touch buttons while the keyboard or a gamepad drives (with the corners that bring
-/// them back and the shell readout that stands in for them), the canvas switch key and the scene's fader.
+/// The battle screen's overlays that are not the tank's readouts (those are <see cref="TankInfoHud"/>): the
+/// message line under the score bar, the frame counter, the switch that hides the touch buttons while the
+/// keyboard or a gamepad drives (with the corners that bring them back and the shell readout that stands in
+/// for them), the canvas switch key and the scene's fader.
 /// </summary>
-public static class BattleScreen
+public static class ScreenOverlays
 {
     public const string MessageName = "Message_Text", FpsName = "FPS_Text", AmmoReadoutName = "Ammo_Readout";
     public const string LeftCornerName = "Buttons_Corner_Left", RightCornerName = "Buttons_Corner_Right";
