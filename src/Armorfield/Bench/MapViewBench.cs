@@ -99,6 +99,9 @@ public sealed class MapViewBench : IBenchmark
             var shadow = new FrameTimes();
             var game = new FrameTimes();
             var sw = new Stopwatch();
+            // The process's CPU time, the rasterizer's threads included: a busy machine disturbs it less
+            // than the frame time (with LP_NUM_THREADS=0 it is the whole frame's work).
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             for (int i = 0; i < frames; i++)
             {
                 sw.Restart();
@@ -111,6 +114,7 @@ public sealed class MapViewBench : IBenchmark
                 shadow.Add(st.ShadowMs);
                 game.Add(ms - st.SubmitMs - st.PresentMs);
             }
+            double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, frames);
             var s = renderer.Stats;
             if (args.Contains("--profile"))
             {
@@ -122,7 +126,7 @@ public sealed class MapViewBench : IBenchmark
                 foreach (var line in prof.Lines($"mapview view={name}", 20, args.Contains("--all-groups") ? int.MaxValue : 12)) Console.WriteLine(line);
             }
             double p50 = times.Percentile(50);
-            Console.WriteLine($"mapview{(town ? " map=town" : "")} view={name} tanks={tanks} msaa={window.MsaaSamples} frame_ms_p50={p50:0.0} frame_ms_p99={times.Percentile(99):0.0} fps={1000.0 / p50:0} " +
+            Console.WriteLine($"mapview{(town ? " map=town" : "")} view={name} tanks={tanks} msaa={window.MsaaSamples} frame_ms_p50={p50:0.0} frame_ms_p99={times.Percentile(99):0.0} fps={1000.0 / p50:0} cpu_ms_per_frame={cpuMs:0.0} " +
                               $"draw_calls={s.DrawCalls} triangles={s.Triangles} shadow_casters={s.ShadowCasters} shadow_draws={s.ShadowDrawCalls} shadow_triangles={s.ShadowTriangles} renderers={s.Renderers} " +
                               $"submit_p50_ms={submit.Percentile(50):0.0} present_p50_ms={present.Percentile(50):0.0} shadow_p50_ms={shadow.Percentile(50):0.0} game_p50_ms={game.Percentile(50):0.0}");
         }

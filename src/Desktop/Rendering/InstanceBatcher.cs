@@ -15,6 +15,8 @@ sealed class InstanceBatcher
         public int SubMesh;
         public Material Material = null!;
         public bool ReceiveShadows;
+        /// <summary>A point or spot light of the view reaches some member.</summary>
+        public bool Lamplit;
         public float Nearest;
         public readonly List<Matrix4x4> Models = new();
         public Matrix4x4[] Buffer = new Matrix4x4[8];
@@ -28,7 +30,7 @@ sealed class InstanceBatcher
         }
     }
 
-    readonly Dictionary<(int Mesh, int Sub, Material Material, bool Receive), Group> groups = new();
+    readonly Dictionary<(int Mesh, int Sub, Material Material, bool Receive, bool Lamplit), Group> groups = new();
     readonly List<Group> used = new();
     readonly Stack<Group> pool = new();
 
@@ -48,9 +50,14 @@ sealed class InstanceBatcher
     static readonly Material anyMaterial = new("Depth");
     static readonly Material doubleSided = new("Depth, two-sided") { DoubleSided = true };
 
-    /// <summary>Adds every sub-mesh of the renderer; <paramref name="byMaterial"/> false groups by mesh alone (depth passes).</summary>
-    public void Add(MeshRenderer r, float distance, Matrix4x4 raylibModel, bool byMaterial = true, Mesh? drawn = null)
+    /// <summary>
+    /// Adds every sub-mesh of the renderer; <paramref name="byMaterial"/> false groups by mesh alone (depth passes).
+    /// <paramref name="shadowed"/> says whether the sun's shadow can fall on it this frame (by default, whether it takes shadows at all),
+    /// <paramref name="lamplit"/> whether a point or spot light reaches it.
+    /// </summary>
+    public void Add(MeshRenderer r, float distance, Matrix4x4 raylibModel, bool byMaterial = true, Mesh? drawn = null, bool? shadowed = null, bool lamplit = false)
     {
+        bool receive = shadowed ?? r.ReceiveShadows;
         // The mesh drawn may be a coarse stand-in of the renderer's own, with the same sub-meshes.
         var mesh = drawn ?? r.Mesh!;
         var mats = r.SharedMaterials;
@@ -60,14 +67,15 @@ sealed class InstanceBatcher
             var own = mats[Math.Min(s, mats.Length - 1)];
             // Depth passes group by mesh alone, except that two-sided surfaces stay apart.
             var mat = byMaterial ? own : own.DoubleSided ? doubleSided : anyMaterial;
-            var key = (mesh.Id, s, mat, byMaterial && r.ReceiveShadows);
+            var key = (mesh.Id, s, mat, byMaterial && receive, byMaterial && lamplit);
             if (!groups.TryGetValue(key, out var g))
             {
                 g = pool.Count > 0 ? pool.Pop() : new Group();
                 g.Mesh = mesh;
                 g.SubMesh = s;
                 g.Material = mat;
-                g.ReceiveShadows = r.ReceiveShadows;
+                g.ReceiveShadows = receive;
+                g.Lamplit = lamplit;
                 g.Nearest = distance;
                 groups[key] = g;
                 used.Add(g);

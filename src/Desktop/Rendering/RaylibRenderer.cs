@@ -16,6 +16,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
     readonly GpuTextureCache textures = new();
     readonly FarMeshes far = new();
     readonly List<Light> viewLights = new();
+    readonly List<Camera> viewCameras = new();
     readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
     string? screenshotPath;
     MsaaTarget? msaa;
@@ -70,7 +71,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
         Stats.CullMs = (ts - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         if (sunShadows)
         {
-            shadows.Render(sun!, shadowCamera!, MeshRenderer.AllRenderers, meshes, far);
+            viewCameras.Clear();
+            foreach (var v in views) viewCameras.Add(v.Camera);
+            shadows.Render(sun!, shadowCamera!, MeshRenderer.AllRenderers, meshes, far, viewCameras.Count > 0 ? viewCameras : null);
             Stats.ShadowCasters = shadows.CastersDrawn;
             Stats.ShadowDrawCalls = shadows.DrawCalls;
             Stats.ShadowTriangles = shadows.TrianglesDrawn;
@@ -221,7 +224,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
             if (r.SharedMaterials[0].RenderQueue == RenderQueue.Transparent)
                 transparent.Add((r, Vector3.DistanceSquared(b.Center, camPos)));
             else
-                batcher.Add(r, b.SqrDistance(camPos), GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix)), drawn: far.Pick(r.Mesh!, b));
+                batcher.Add(r, b.SqrDistance(camPos), GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix)), drawn: far.Pick(r.Mesh!, b),
+                    shadowed: Shadowed(r, b, shadowMap), lamplit: Lamplit(b));
         }
         // Near to far, so the depth test rejects hidden pixels before they are shaded.
         batcher.SortNearFirst();
@@ -248,7 +252,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
         {
             transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
-            foreach (var (r, _) in transparent) DrawRenderer(r);
+            foreach (var (r, _) in transparent) DrawRenderer(r, shadowMap);
             Rlgl.EnableDepthMask();
         }
         particles.Draw(view.ParticleSystems, cam, textures, sun, viewLights);
@@ -284,14 +288,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
         if (g.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         if (g.Models.Count >= InstanceBatcher.MinInstances && litInstanced.Valid)
         {
-            litInstanced.SetMaterial(g.Material, tex, g.ReceiveShadows);
+            litInstanced.SetMaterial(g.Material, tex, g.ReceiveShadows, g.Lamplit);
             var packed = g.Packed();
             litInstanced.DrawInstanced(part, packed, viewProjection);
             Stats.DrawCalls += (packed.Length + ShaderSources.MaxInstances - 1) / ShaderSources.MaxInstances;
         }
         else
         {
-            lit.SetMaterial(g.Material, tex, g.ReceiveShadows);
+            lit.SetMaterial(g.Material, tex, g.ReceiveShadows, g.Lamplit);
             foreach (var model in g.Models)
             {
                 Raylib.DrawMesh(part, lit.Material, model);
@@ -303,7 +307,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
         Stats.Triangles += part.TriangleCount * g.Models.Count;
     }
 
-    void DrawRenderer(MeshRenderer r)
+    /// <summary>Whether the sun's shadow can fall on the renderer in this view.</summary>
+    static bool Shadowed(MeshRenderer r, Bounds bounds, ShadowMap? shadowMap) => r.ReceiveShadows && shadowMap != null && shadowMap.Reaches(bounds);
+
+    void DrawRenderer(MeshRenderer r, ShadowMap? shadowMap)
     {
         var parts = meshes.Get(r.Mesh!);
         var mats = r.SharedMaterials;
@@ -312,7 +319,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
         {
             if (parts[s].VertexCount == 0) continue;
             var m = mats[Math.Min(s, mats.Length - 1)];
-            lit.SetMaterial(m, textures.Get(m.Texture), r.ReceiveShadows);
+            lit.SetMaterial(m, textures.Get(m.Texture), Shadowed(r, r.Bounds, shadowMap), Lamplit(r.Bounds));
             if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
             Raylib.DrawMesh(parts[s], lit.Material, model);
             if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -320,6 +327,19 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
             Stats.Triangles += parts[s].TriangleCount;
         }
         Stats.Renderers++;
+    }
+
+    /// <summary>Whether one of the lights handed to the shader this view reaches into the bounds.</summary>
+    bool Lamplit(Bounds bounds)
+    {
+        int n = Math.Min(viewLights.Count, ShaderSources.MaxLights);
+        for (int i = 0; i < n; i++)
+        {
+            var l = viewLights[i];
+            float range = Math.Max(0.01f, l.Range);
+            if (bounds.SqrDistance(l.Transform.Position) < range * range) return true;
+        }
+        return false;
     }
 
     void PickLights(Camera cam)

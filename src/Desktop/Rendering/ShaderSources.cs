@@ -8,16 +8,37 @@ static class ShaderSources
     public const int MaxInstances = 64;
 
     /// <summary>
-    /// The fog's share of a vertex (1 clear, 0 all fog), worked out per vertex: fog changes smoothly with
-    /// distance, so across a triangle its blend is as good as per pixel, and a software rasterizer saves
-    /// an exponential and the mode's branches on every pixel (about a fifth of a battle frame's shading).
+    /// What every lit vertex hands on, worked out once per vertex instead of once per pixel: a software
+    /// rasterizer pays for every instruction of the pixel shader on every pixel, and these change smoothly
+    /// across a triangle. The fog's share (1 clear, 0 all fog); the cosines of the normal with the sunlight
+    /// and with up, for the sun's diffuse light and the sky/ground ambient; the colour with the material's
+    /// tint; the place in the shadow map (the sun's projection is orthographic: no divide); and the sun's
+    /// highlight for surfaces whose own is too faint to need one per pixel.
     /// </summary>
-    const string FogFunction = """
+    const string VertexCommon = """
 
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 lightVP;
+        uniform vec4 uvTransform;            // xy scale, zw offset
+        uniform vec4 colDiffuse;
         uniform vec3 viewPos;
+        uniform vec3 sunDir;                 // the way the sunlight travels
         uniform int fogMode;                 // 0 off, 1 linear, 2 exponential, 3 exponential squared
         uniform vec3 fogParams;              // density, start, end
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragShadowPos;
         out float fragFog;
+        out float fragSunCos;
+        out float fragUpCos;
+        out float fragGloss;
+        """ + Pow32Function + """
         float fogFactor(vec3 world)
         {
             float dist = length(viewPos - world);
@@ -27,34 +48,44 @@ static class ShaderSources
             return 1.0;
         }
 
+        void lightVertex(vec4 world, vec3 n)
+        {
+            fragPosition = world.xyz;
+            fragFog = fogFactor(world.xyz);
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = colDiffuse * vertexColor;
+            fragNormal = n;
+            fragSunCos = dot(n, -sunDir);
+            fragUpCos = n.y;
+            fragShadowPos = (lightVP * world).xyz * 0.5 + 0.5;
+            vec3 v = normalize(viewPos - world.xyz);
+            // The side the eye sees: two-sided surfaces shine on their back as well.
+            vec3 seen = dot(n, v) < 0.0 ? -n : n;
+            fragGloss = Pow32(max(dot(seen, normalize(v - sunDir)), 0.0));
+        }
+
+        """;
+
+    /// <summary>x to the 32nd by squaring: exact, and far cheaper than pow on a software rasterizer.</summary>
+    const string Pow32Function = """
+
+        float Pow32(float x)
+        {
+            x *= x; x *= x; x *= x; x *= x;
+            return x * x;
+        }
+
         """;
 
     public const string LitVertex = """
         #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
+        """ + VertexCommon + """
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
-        uniform vec4 uvTransform; // xy scale, zw offset
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec4 fragShadowPos;
-        """ + FogFunction + """
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragFog = fogFactor(world.xyz);
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            fragShadowPos = lightVP * world;
+            lightVertex(world, normalize(mat3(matNormal) * vertexNormal));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -62,35 +93,18 @@ static class ShaderSources
     /// <summary>The same surface for many copies of one mesh in one draw; the model matrix comes per instance.</summary>
     public const string LitVertexInstanced = """
         #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;           // view and projection only: the model is per instance
+        """ + VertexCommon + """
         uniform mat4 instanceModels[64];
-        uniform mat4 lightVP;
-        uniform vec4 uvTransform;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec4 fragShadowPos;
-        """ + FogFunction + """
         void main()
         {
             mat4 model = instanceModels[gl_InstanceID];
             vec4 world = model * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragFog = fogFactor(world.xyz);
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
             // The cofactor matrix is the inverse transpose up to the determinant, which the normalize and
             // the sign take care of: three cross products instead of a matrix inverse per vertex.
             mat3 m = mat3(model);
             mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            fragNormal = normalize(cof * vertexNormal) * sign(dot(m[0], cross(m[1], m[2])));
-            fragShadowPos = lightVP * world;
-            gl_Position = mvp * world;
+            lightVertex(world, normalize(cof * vertexNormal) * sign(dot(m[0], cross(m[1], m[2]))));
+            gl_Position = mvp * world;   // mvp holds view and projection only: the model is per instance
         }
         """;
 
@@ -102,6 +116,11 @@ static class ShaderSources
         void main() { gl_Position = mvp * instanceModels[gl_InstanceID] * vec4(vertexPosition, 1.0); }
         """;
 
+    /// <summary>
+    /// The lit surface. Compiled in variants, since a software rasterizer runs every branch on every pixel:
+    /// <c>SHADOWED</c> looks up the sun's shadow; <c>PER_PIXEL</c> works out the normal, the highlights and
+    /// the point and spot lights per pixel, where without it the sun's highlight comes from the vertices.
+    /// </summary>
     public const string LitFragment = """
         #version 330
         #define MAX_LIGHTS 12
@@ -109,22 +128,23 @@ static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in vec4 fragShadowPos;
+        in vec3 fragShadowPos;
         in float fragFog;
+        in float fragSunCos;
+        in float fragUpCos;
+        in float fragGloss;
         uniform sampler2D texture0;
         #ifdef HW_PCF
         uniform sampler2DShadow shadowMap;
         #else
         uniform sampler2D shadowMap;
         #endif
-        uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float specular;
-        uniform int useTexture;   // 0: the material has no texture, skip the lookup
+        uniform int useTexture;      // 0: the material has no texture, skip the lookup
         uniform vec3 viewPos;
-        uniform vec3 sunDir;      // the way the sunlight travels
-        uniform vec3 sunColor;    // colour times intensity; zero when there is no sun
-        uniform float shadowOn;   // 1 when this surface takes the sun's shadow
+        uniform vec3 sunDir;         // the way the sunlight travels
+        uniform vec3 sunColor;       // colour times intensity; zero when there is no sun
         uniform float shadowTexel;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
@@ -134,81 +154,55 @@ static class ShaderSources
         uniform vec4 lightDir[MAX_LIGHTS];   // xyz direction, w cosine of the half cone
         uniform vec3 fogColor;
         out vec4 finalColor;
-
-        // x to the 32nd by squaring: exact, and far cheaper than pow on a software rasterizer.
-        float Pow32(float x)
+        """ + Pow32Function + """
+        float sunShadow(float sunCos)
         {
-            x *= x; x *= x; x *= x; x *= x;
-            return x * x;
-        }
-
-        float sunShadow(vec3 n, float viewDist)
-        {
-            vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float slope = 1.0 - clamp(dot(n, -sunDir), 0.0, 1.0);
-            float bias = 0.0008 + 0.0025 * slope;
+            vec3 p = fragShadowPos;
+            float bias = 0.0008 + 0.0025 * (1.0 - clamp(sunCos, 0.0, 1.0));
             float z = p.z - bias;
         #if defined(HW_PCF) && defined(ONE_TAP)
             // Software rasterizers run both sides of a branch, so a near/far choice would cost both: one
             // filtered tap (a 2x2 block compared and blended) everywhere.
             float lit = texture(shadowMap, vec3(p.xy, z));
         #elif defined(HW_PCF)
-            // Each tap compares and blends a 2x2 block of the map. Near the camera four taps half a texel
-            // apart soften the edge over 3x3 texels; further off one tap looks the same at a quarter the cost.
-            float lit;
-            if (viewDist < 28.0)
-            {
-                float h = 0.5 * shadowTexel;
-                lit = 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-h, -h), z)) + texture(shadowMap, vec3(p.xy + vec2(h, -h), z))
-                            + texture(shadowMap, vec3(p.xy + vec2(-h, h), z)) + texture(shadowMap, vec3(p.xy + vec2(h, h), z)));
-            }
-            else lit = texture(shadowMap, vec3(p.xy, z));
+            // Each tap compares and blends a 2x2 block of the map. Four taps half a texel apart soften
+            // the edge over 3x3 texels.
+            float h = 0.5 * shadowTexel;
+            float lit = 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-h, -h), z)) + texture(shadowMap, vec3(p.xy + vec2(h, -h), z))
+                              + texture(shadowMap, vec3(p.xy + vec2(-h, h), z)) + texture(shadowMap, vec3(p.xy + vec2(h, h), z)));
         #else
-            // The four corners of the 3x3 block first: where they agree (most of the picture, fully lit
-            // or fully shadowed) the other five taps cannot change the answer much, so they are skipped.
-            float corners = step(z, texture(shadowMap, p.xy + vec2(-1.0, -1.0) * shadowTexel).r)
-                          + step(z, texture(shadowMap, p.xy + vec2(1.0, -1.0) * shadowTexel).r)
-                          + step(z, texture(shadowMap, p.xy + vec2(-1.0, 1.0) * shadowTexel).r)
-                          + step(z, texture(shadowMap, p.xy + vec2(1.0, 1.0) * shadowTexel).r);
-            float lit;
-            if (corners == 0.0 || corners == 4.0) lit = corners * 0.25;
-            else
-            {
-                lit = corners;
-                lit += step(z, texture(shadowMap, p.xy).r);
-                lit += step(z, texture(shadowMap, p.xy + vec2(1.0, 0.0) * shadowTexel).r);
-                lit += step(z, texture(shadowMap, p.xy + vec2(-1.0, 0.0) * shadowTexel).r);
-                lit += step(z, texture(shadowMap, p.xy + vec2(0.0, 1.0) * shadowTexel).r);
-                lit += step(z, texture(shadowMap, p.xy + vec2(0.0, -1.0) * shadowTexel).r);
-                lit /= 9.0;
-            }
+            float lit = 0.0;
+            for (int y = -1; y <= 1; y++)
+                for (int x = -1; x <= 1; x++)
+                    lit += step(z, texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r);
+            lit /= 9.0;
         #endif
-            // Fade out towards the edge of the shadowed area instead of cutting off.
+            // Fade out towards the edge of the shadowed area instead of cutting off; nothing beyond the
+            // map's far end is shadowed.
             vec2 edge = min(p.xy, 1.0 - p.xy);
-            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0) * step(p.z, 1.0);
             return mix(1.0, lit, fade);
         }
 
         void main()
         {
-            vec4 albedo = colDiffuse * fragColor;
+            vec4 albedo = fragColor;
             if (useTexture != 0) albedo *= texture(texture0, fragTexCoord);
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 toEye = viewPos - fragPosition;
-            float viewDist = length(toEye);
-            vec3 v = toEye / max(viewDist, 1e-4);
-            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 highlight = vec3(0.0);
-            float ndl = dot(n, -sunDir);
-            if (ndl > 0.0)
-            {
-                float s = shadowOn > 0.5 ? sunShadow(n, viewDist) : 1.0;
-                light += sunColor * ndl * s;
-                vec3 h = normalize(v - sunDir);
-                highlight += sunColor * Pow32(max(dot(n, h), 0.0)) * specular * s;
-            }
+            // Two-sided surfaces are lit on the side the eye sees.
+            float side = gl_FrontFacing ? 1.0 : -1.0;
+            float sunCos = side * fragSunCos;
+            vec3 light = mix(ambientGround, ambientSky, side * fragUpCos * 0.5 + 0.5);
+        #ifdef SHADOWED
+            float s = sunShadow(sunCos);
+        #else
+            float s = 1.0;
+        #endif
+            float sunLit = s * step(0.0, sunCos);
+            light += sunColor * (max(sunCos, 0.0) * s);
+        #ifdef PER_PIXEL
+            vec3 n = normalize(fragNormal) * side;
+            vec3 v = normalize(viewPos - fragPosition);
+            vec3 highlight = sunColor * (Pow32(max(dot(n, normalize(v - sunDir)), 0.0)) * specular * sunLit);
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 toLight = lightPos[i].xyz - fragPosition;
@@ -223,11 +217,12 @@ static class ShaderSources
                     float c = dot(-l, lightDir[i].xyz);
                     att *= smoothstep(lightDir[i].w, mix(lightDir[i].w, 1.0, 0.25), c);
                 }
-                float d = max(dot(n, l), 0.0);
-                light += lightColor[i].rgb * d * att;
-                vec3 h = normalize(v + l);
-                highlight += lightColor[i].rgb * Pow32(max(dot(n, h), 0.0)) * specular * att;
+                light += lightColor[i].rgb * (max(dot(n, l), 0.0) * att);
+                highlight += lightColor[i].rgb * (Pow32(max(dot(n, normalize(v + l)), 0.0)) * specular * att);
             }
+        #else
+            vec3 highlight = sunColor * (fragGloss * specular * sunLit);
+        #endif
             vec3 color = albedo.rgb * light + highlight + emission;
             finalColor = vec4(mix(fogColor, color, fragFog), albedo.a);
         }
@@ -246,33 +241,62 @@ static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
-    public const string SkyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        out vec2 ndc;
-        void main()
-        {
-            ndc = vertexPosition.xy;
-            // On the far plane: drawn after the opaque meshes, only pixels nothing covers are shaded.
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
-        }
-        """;
+    /// <summary>
+    /// The sky's colour by height above the horizon, shared by the dome's vertices and the sun's glow: the
+    /// gradient, and how much of it the fog leaves clear near the horizon.
+    /// </summary>
+    const string SkyGradient = """
 
-    public const string SkyFragment = """
-        #version 330
-        in vec2 ndc;
-        uniform mat4 invViewProj;
-        uniform vec3 camPos;
         uniform vec3 topColor;
         uniform vec3 horizonColor;
         uniform vec3 groundColor;
-        uniform vec3 sunDir;       // towards the sun
-        uniform vec3 sunTint;
-        uniform float sunSize;
-        uniform float stars;       // 0 by day, density at night
         uniform int fogOn;
         uniform vec3 fogColor;
         uniform float fogHaze;
+        vec3 skyGradient(float y)
+        {
+            if (y >= 0.0) return mix(horizonColor, topColor, pow(clamp(y, 0.0, 1.0), 0.55));
+            return mix(horizonColor, groundColor, clamp(-y * 6.0, 0.0, 1.0));
+        }
+        // The share of the sky's own light that the haze lets through: near the horizon the sky sinks
+        // into the fog colour, as distant ground does.
+        float skyClear(float y) { return fogOn == 1 ? 1.0 - (1.0 - clamp(abs(y) * 3.0, 0.0, 1.0)) * fogHaze : 1.0; }
+
+        """;
+
+    /// <summary>
+    /// The sky dome: its vertices are directions from the eye, put on the far plane, and each works out its
+    /// colour, so a pixel of sky costs no more than the interpolation. Drawn after the opaque meshes, only
+    /// pixels nothing covers are shaded.
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 viewProj;
+        out vec3 skyColor;
+        out vec3 skyDir;
+        out float skyKeep;
+        """ + SkyGradient + """
+        void main()
+        {
+            vec3 dir = vertexPosition;
+            float keep = skyClear(dir.y);
+            skyColor = mix(fogColor, skyGradient(dir.y), keep);
+            skyKeep = keep;
+            skyDir = dir;
+            // A direction (w 0) moves with the view's turn, not with the eye; z = w puts it on the far plane.
+            vec4 p = viewProj * vec4(dir, 0.0);
+            gl_Position = p.xyww;
+        }
+        """;
+
+    /// <summary>The dome's pixels: its vertices' colour, and by night the stars.</summary>
+    public const string SkyFragment = """
+        #version 330
+        in vec3 skyColor;
+        in vec3 skyDir;
+        in float skyKeep;
+        uniform float stars;       // density at night
         out vec4 finalColor;
 
         float hash(vec3 p)
@@ -284,39 +308,44 @@ static class ShaderSources
 
         void main()
         {
-            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w - camPos);
-            float y = dir.y;
-            vec3 col;
-            if (y >= 0.0) col = mix(horizonColor, topColor, pow(clamp(y, 0.0, 1.0), 0.55));
-            else col = mix(horizonColor, groundColor, clamp(-y * 6.0, 0.0, 1.0));
-            float sd = dot(dir, sunDir);
-            if (sunSize > 0.0)
+            vec3 col = skyColor;
+        #ifdef STARS
+            vec3 dir = normalize(skyDir);
+            vec3 cell = floor(dir * 220.0);
+            float h = hash(cell);
+            float threshold = 1.0 - 0.02 * stars;
+            if (h > threshold && dir.y > 0.0)
             {
-                float disc = smoothstep(1.0 - sunSize * sunSize * 0.5, 1.0 - sunSize * sunSize * 0.35, sd);
-                col += sunTint * disc;
-                col += sunTint * 0.25 * pow(max(sd, 0.0), 64.0);
+                vec3 centre = (cell + 0.5) / 220.0;
+                float d = length(dir - normalize(centre)) * 220.0;
+                float tw = (h - threshold) / (1.0 - threshold);
+                col += vec3(0.8, 0.85, 1.0) * smoothstep(0.6, 0.0, d) * (0.35 + 0.65 * tw) * clamp(dir.y * 4.0, 0.0, 1.0) * skyKeep;
             }
-            if (stars > 0.0 && y > 0.0)
-            {
-                vec3 cell = floor(dir * 220.0);
-                float h = hash(cell);
-                float threshold = 1.0 - 0.02 * stars;
-                if (h > threshold)
-                {
-                    vec3 centre = (cell + 0.5) / 220.0;
-                    float d = length(dir - normalize(centre)) * 220.0;
-                    float tw = (h - threshold) / (1.0 - threshold);
-                    col += vec3(0.8, 0.85, 1.0) * smoothstep(0.6, 0.0, d) * (0.35 + 0.65 * tw) * clamp(y * 4.0, 0.0, 1.0);
-                }
-            }
-            if (fogOn == 1)
-            {
-                // The sky near the horizon sinks into the fog colour, as distant ground does.
-                float haze = (1.0 - clamp(abs(y) * 3.0, 0.0, 1.0)) * fogHaze;
-                col = mix(col, fogColor, haze);
-            }
+        #endif
             finalColor = vec4(col, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The sun (or moon) disc and its glow, added over the dome on a quad around it (drawn with the dome's
+    /// vertex shader): only the pixels near the sun pay for them.
+    /// </summary>
+    public const string SunFragment = """
+        #version 330
+        in vec3 skyDir;
+        uniform vec3 sunDir;       // towards the sun
+        uniform vec3 sunTint;
+        uniform float sunSize;
+        out vec4 finalColor;
+        """ + SkyGradient + """
+        void main()
+        {
+            vec3 dir = normalize(skyDir);
+            float sd = dot(dir, sunDir);
+            float disc = smoothstep(1.0 - sunSize * sunSize * 0.5, 1.0 - sunSize * sunSize * 0.35, sd);
+            float g = max(sd, 0.0);
+            g *= g; g *= g; g *= g; g *= g; g *= g; g *= g;   // to the 64th
+            finalColor = vec4(sunTint * ((disc + 0.25 * g) * skyClear(dir.y)), 1.0);
         }
         """;
 }

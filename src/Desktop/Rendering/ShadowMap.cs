@@ -27,6 +27,13 @@ sealed unsafe class ShadowMap : IDisposable
     /// </summary>
     public float SmallCasterRatio { get; set; } = 0.02f;
 
+    /// <summary>
+    /// How far below its own bottom a caster's shadow is followed when deciding whether a camera can see
+    /// it (ground falling away under it), and the longest shadow followed at a low sun.
+    /// </summary>
+    const float ShadowDrop = 6f, LongestShadow = 80f;
+    readonly List<Plane[]> viewPlanes = new();
+
     public ShadowMap(int size)
     {
         Size = size;
@@ -65,11 +72,17 @@ sealed unsafe class ShadowMap : IDisposable
         return true;
     }
 
-    public void Render(Light sun, Camera view, IReadOnlyList<MeshRenderer> renderers, GpuMeshCache meshes, FarMeshes? far = null)
+    /// <summary>
+    /// Draws the map around <paramref name="view"/>'s camera. Casters whose shadow cannot fall inside any of
+    /// <paramref name="seenBy"/> (by default that camera alone) are left out.
+    /// </summary>
+    public void Render(Light sun, Camera view, IReadOnlyList<MeshRenderer> renderers, GpuMeshCache meshes, FarMeshes? far = null, IReadOnlyList<Camera>? seenBy = null)
     {
         HasFrame = false;
         if (!Valid) return;
-        var dir = Vector3.Normalize(GlSpace.Dir(sun.Transform.Forward));
+        var travel = sun.Transform.Forward;
+        SetViewPlanes(seenBy ?? [view]);
+        var dir = Vector3.Normalize(GlSpace.Dir(travel));
         var camPos = view.Transform.Position;
         float reach = Math.Min(Distance, view.FarClipPlane);
         var centreEngine = camPos + view.Transform.Forward * (reach * 0.42f);
@@ -103,6 +116,7 @@ sealed unsafe class ShadowMap : IDisposable
             if (!Camera.TestPlanesAabb(planes, bounds)) continue;
             float half = bounds.Extents.Length();
             if (half < SmallCasterRatio * Vector3.Distance(bounds.Center, camPos)) continue;
+            if (!ShadowSeen(bounds, travel)) continue;
             // Detail finer than the filtered texels (three across) cannot show in the map.
             var drawnMesh = far?.PickForShadow(r.Mesh, texel * 3f / MathF.Max(1e-3f, MaxScale(r.Transform.LossyScale))) ?? r.Mesh;
             batcher.Add(r, 0, GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix)), byMaterial: false, drawn: drawnMesh);
@@ -145,6 +159,34 @@ sealed unsafe class ShadowMap : IDisposable
         Raylib.EndTextureMode();
         CastersDrawn = drawn;
         HasFrame = true;
+    }
+
+    /// <summary>
+    /// Whether the map's shadows can fall on something with these bounds: past the map's edge every lookup
+    /// answers "lit", so such surfaces are drawn without one.
+    /// </summary>
+    public bool Reaches(Bounds bounds) => HasFrame && Camera.TestPlanesAabb(planes, bounds);
+
+    void SetViewPlanes(IReadOnlyList<Camera> cameras)
+    {
+        while (viewPlanes.Count < cameras.Count) viewPlanes.Add(new Plane[6]);
+        while (viewPlanes.Count > cameras.Count) viewPlanes.RemoveAt(viewPlanes.Count - 1);
+        for (int i = 0; i < cameras.Count; i++) cameras[i].FrustumPlanes(viewPlanes[i]);
+    }
+
+    /// <summary>
+    /// Whether a camera may see the caster or its shadow: the box swept along the sunlight down to a little
+    /// below its own bottom, tested against each camera's view. A sun at or below the horizon keeps them all.
+    /// </summary>
+    bool ShadowSeen(Bounds bounds, Vector3 travel)
+    {
+        if (travel.Y > -0.05f || viewPlanes.Count == 0) return true;
+        float length = MathF.Min(LongestShadow, (bounds.Size.Y + ShadowDrop) / -travel.Y);
+        var shift = travel * length;
+        var swept = Bounds.FromMinMax(Vector3.Min(bounds.Min, bounds.Min + shift), Vector3.Max(bounds.Max, bounds.Max + shift));
+        foreach (var p in viewPlanes)
+            if (Camera.TestPlanesAabb(p, swept)) return true;
+        return false;
     }
 
     static float MaxScale(Vector3 s) => MathF.Max(MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)), MathF.Abs(s.Z));
