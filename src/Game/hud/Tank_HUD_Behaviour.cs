@@ -42,6 +42,9 @@ public abstract class Tank_HUD_Behaviour : Selected_Latch_Behaviour
     protected void Remove()
     {
         if (isSelected) Hide_Images();
+        // The piece goes at the end of the frame; switched off now, its late update cannot show the images again
+        // from parts that are themselves only marked for destruction.
+        Enabled = false;
         Destroy(this);
     }
 }

@@ -70,4 +70,7 @@ public class UI_Reloading_Circle_CS : Tank_HUD_Behaviour
     }
 
     void Turret_Destroyed_Linkage() => Remove();
+
+    // A wreck's gun still finishes its reload: its circle must not fill over the wreck.
+    void MainBody_Destroyed_Linkage() => Remove();
 }

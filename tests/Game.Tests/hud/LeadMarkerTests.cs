@@ -142,6 +142,19 @@ public class LeadMarkerTests : IDisposable
     }
 
     [Fact]
+    public void The_marker_and_its_frame_go_with_the_own_tank_s_destruction()
+    {
+        var r = Build();
+        Lock(r);
+        WeaponRig.Run(WeaponRig.Frame);
+        Assert.True(r.Marker.Enabled);
+        r.Player.Top.BroadcastMessage("MainBody_Destroyed_Linkage");
+        WeaponRig.Run(WeaponRig.Frame);
+        Assert.False(r.Marker.Enabled);
+        Assert.False(r.Flag.ActiveSelf);
+    }
+
+    [Fact]
     public void A_target_moving_sideways_shifts_the_marker_the_other_way()
     {
         var r = Build();

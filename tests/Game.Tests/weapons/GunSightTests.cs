@@ -206,4 +206,19 @@ public class GunSightTests : StoreFixture
         Assert.False(circle.Enabled);
         Assert.False(SightRig.Image(SightHud.MarkerName).Enabled);
     }
+
+    [Fact]
+    public void A_destroyed_tank_s_reload_circle_and_aim_marker_go_off_though_its_gun_still_reloads()
+    {
+        var rig = SightRig.Build();
+        Frames();
+        rig.Cannon.Fire();
+        Frames(5);
+        var circle = SightRig.Image(SightHud.ReloadName);
+        Assert.True(circle.Enabled);
+        rig.Tank.Top.BroadcastMessage("MainBody_Destroyed_Linkage");
+        Frames(20);
+        Assert.False(circle.Enabled);
+        Assert.False(SightRig.Image(SightHud.MarkerName).Enabled);
+    }
 }
