@@ -78,9 +78,14 @@ public class UnattendedBattleTests
             Assert.True((bool)r["game_over"]!, $"no end in {r["sim_seconds"]} s: {state}");
             var flags = r["flags"]!.AsArray();
             var counts = r["flag_counts"]!.AsArray().Select(n => (int)n!).ToArray();
-            // The counts are the points each side holds, never more.
-            Assert.Equal(flags.Count(f => (int)f!["team"]! == 0 && (string?)f["state"] == "End"), counts[0]);
-            Assert.Equal(flags.Count(f => (int)f!["team"]! == 1 && (string?)f["state"] == "End"), counts[1]);
+            // The counts are the points each side holds, never more: every settled point of the side, and a point
+            // whose flag is being taken down or raised still counts for the side that held it until the new flag is up.
+            for (int side = 0; side < 2; side++)
+            {
+                int settled = flags.Count(f => (int)f!["team"]! == side && (string?)f["state"] == "End");
+                int marked = flags.Count(f => (int)f!["team"]! == side);
+                Assert.InRange(counts[side], settled, marked);
+            }
 
             // Wrecks are cleared from the streets after a while: a tank missing from the report was destroyed.
             var living = r["tanks"]!.AsArray().Where(t => (bool)t!["alive"]!).Select(t => ((string)t!["name"]!, (int)t["team"]!)).ToList();
