@@ -86,8 +86,8 @@ public static class BattleCanvas
         helper.LightImage = lamps.GetComponent<Image>();
         Click(top, "Pause", "II", new Vector2(490, 65), new Vector2(120, 110), () => helper.SendMessage("OnPauseClick"));
         var left = Group(panel.Transform, "Respawn_Button", new Vector2(0, 1), new Vector2(240, 110), new Vector2(30, -24));
-        Click(left, "Respawn", "RESPAWN", new Vector2(120, 55), new Vector2(240, 100), () => helper.SendMessage("OnReswp"), 30);
-        ScreenOverlays.Build(root, panel.Transform, [pad.GameObject, arms.GameObject, top.GameObject, left.GameObject]);
+        var respawn = Click(left, "Respawn", "RESPAWN", new Vector2(120, 55), new Vector2(240, 100), () => helper.SendMessage("OnReswp"), 30);
+        ScreenOverlays.Build(root, panel.Transform, [pad.GameObject, arms.GameObject, top.GameObject, left.GameObject], respawn.GameObject);
 
         // The score bar sits between the corner groups; it shows flags in a flag battle only.
         ScoreBar.Build(root, (setup ?? BattleSetup.Current).GameModel == 3);
