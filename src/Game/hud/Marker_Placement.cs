@@ -16,21 +16,61 @@ public readonly record struct Marker_Placement(Vector3 Position, Marker_Edge Edg
     /// <param name="projected">The tank's main body through the view camera: screen x and y in pixels, depth.</param>
     /// <param name="distance">Metres from the camera to the main body.</param>
     /// <param name="designToScreen">Screen pixels per design pixel.</param>
+    /// <param name="keepClear">Screen rectangles (from the bottom-left corner) a side marker keeps clear of: the on-screen controls.</param>
+    /// <param name="margin">Screen pixels a side marker's centre stays from each of them.</param>
     public static Marker_Placement Place(Vector3 projected, float distance, float width, float height, float designToScreen,
-        float upperOffset, float sideOffset, float bottomOffset)
+        float upperOffset, float sideOffset, float bottomOffset, ReadOnlySpan<Rect> keepClear = default, float margin = 0f)
     {
         float x = projected.X, f = designToScreen;
-        // Side bands rise with distance: a fifth of the screen near, nine tenths at 500 m and beyond.
-        float v = (0.2f + 0.7f * MathF.Min(distance / 500f, 1f)) * height;
+        // Side bands rise with distance: from a fifth of the screen near to nine tenths at 500 m and beyond.
+        float t = MathF.Min(distance / 500f, 1f);
+        float left = f * sideOffset, right = width - f * sideOffset;
         // The band tests compare the projected x in screen pixels, the offsets unscaled.
         if (projected.Z > 0f)
         {
-            if (x < sideOffset) return new(new Vector3(f * sideOffset, v, 100f), Marker_Edge.Left);
-            if (x > width - sideOffset) return new(new Vector3(width - f * sideOffset, v, 100f), Marker_Edge.Right);
+            if (x < sideOffset) return new(new Vector3(left, Side_Height(t, left, height, keepClear, margin), 100f), Marker_Edge.Left);
+            if (x > width - sideOffset) return new(new Vector3(right, Side_Height(t, right, height, keepClear, margin), 100f), Marker_Edge.Right);
             return new(new Vector3(x, height - f * upperOffset, 100f), Marker_Edge.Top);
         }
-        if (x > width - sideOffset) return new(new Vector3(f * sideOffset, v, -100f), Marker_Edge.Left);
-        if (x < sideOffset) return new(new Vector3(width - f * sideOffset, v, -100f), Marker_Edge.Right);
+        if (x > width - sideOffset) return new(new Vector3(left, Side_Height(t, left, height, keepClear, margin), -100f), Marker_Edge.Left);
+        if (x < sideOffset) return new(new Vector3(right, Side_Height(t, right, height, keepClear, margin), -100f), Marker_Edge.Right);
         return new(new Vector3(width - x, f * bottomOffset, -100f), Marker_Edge.Bottom);
     }
+
+    /// <summary>
+    /// The height of a side marker at column <paramref name="x"/>, <paramref name="t"/> of the way up its band: the
+    /// band is the longest stretch of the side's column between a fifth and nine tenths of the screen that no control
+    /// in <paramref name="keepClear"/> covers, so the order by distance holds and no marker sits under a button.
+    /// With no free stretch the whole span is used.
+    /// </summary>
+    static float Side_Height(float t, float x, float height, ReadOnlySpan<Rect> keepClear, float margin)
+    {
+        float lo = 0.2f * height, hi = 0.9f * height;
+        float bestLo = lo, bestHi = hi, best = keepClear.IsEmpty ? hi - lo : 0f;
+        // Each free stretch starts at the band's foot or at the top of a control in the column.
+        for (int i = -1; i < keepClear.Length && !keepClear.IsEmpty; i++)
+        {
+            if (i >= 0 && !In_Column(keepClear[i], x, margin)) continue;
+            float start = i < 0 ? lo : keepClear[i].YMax + margin;
+            if (start < lo || start >= hi) continue;
+            float end = hi;
+            bool covered = false;
+            foreach (var r in keepClear)
+            {
+                if (!In_Column(r, x, margin)) continue;
+                float below = r.YMin - margin, above = r.YMax + margin;
+                if (start >= below && start < above)
+                {
+                    covered = true;
+                    break;
+                }
+                if (below >= start) end = MathF.Min(end, below);
+            }
+            if (covered || end - start <= best) continue;
+            (best, bestLo, bestHi) = (end - start, start, end);
+        }
+        return best > 0f ? bestLo + t * (bestHi - bestLo) : lo + t * (hi - lo);
+    }
+
+    static bool In_Column(Rect r, float x, float margin) => r.XMin - margin < x && r.XMax + margin > x;
 }

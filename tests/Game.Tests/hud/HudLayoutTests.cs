@@ -57,5 +57,24 @@ public class HudLayoutTests : IClassFixture<FieldMapFixture>
         }
     }
 
+    [Fact]
+    public void The_side_markers_of_the_tanks_beyond_the_edges_sit_clear_of_every_on_screen_control()
+    {
+        World.Current.Tick(0.02f);
+        var controls = BattleCanvas.ControlNames.Select(n => Named(BattleCanvas.CanvasName, n))
+            .Where(r => r.GameObject.ActiveInHierarchy).Select(r => (r.GameObject.Name, r.ScreenRect)).ToArray();
+        var side = GameObject.FindObjectOfType<UI_Position_Marker_Control_CS>()!.Markers
+            .Where(m => m.Marker.Marker_Image!.Enabled && m.Marker.Edge is Marker_Edge.Left or Marker_Edge.Right).ToArray();
+        Assert.NotEmpty(side);
+        foreach (var (tank, marker) in side)
+        {
+            var p = marker.Marker_Transform!.Position;
+            float half = 20f * marker.Marker_Transform.LocalScale.X * Screen.Width / 1920f;
+            var box = new Rect(p.X - half, p.Y - half, 2 * half, 2 * half);
+            foreach (var (name, r) in controls)
+                Assert.False(Overlap(box, r), $"{tank.GameObject.Name}'s marker {box} sits on {name} {r}");
+        }
+    }
+
     static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }

@@ -39,6 +39,40 @@ public class PositionMarkerTests : IDisposable
         Assert.Equal((Marker_Edge.Left, 48f), (pinned.Edge, pinned.Position.X));
     }
 
+    public static TheoryData<float, float, float, float> KeepClearCases => new()
+    {
+        // distance, x of the control's column -> the side marker's lowest and highest allowed height
+        // (the drive cross below, the respawn button above, both in the left marker's column)
+        { 0f, 64f, 393f + 20f, 393f + 20f },
+        { 500f, 64f, 631f - 20f, 631f - 20f },
+        { 250f, 64f, 393f + 20f, 631f - 20f },
+        // controls off to the side of the column change nothing
+        { 0f, 400f, 0.2f * H, 0.2f * H },
+        { 500f, 400f, 0.9f * H, 0.9f * H },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeepClearCases))]
+    public void A_side_marker_keeps_to_the_longest_stretch_of_its_column_that_no_control_covers(float distance, float column, float low, float high)
+    {
+        float dx = column - 64f;
+        Rect[] controls = [Rect.MinMax(27f + dx, 20f, 100f + dx, 393f), Rect.MinMax(20f + dx, 631f, 180f + dx, 704f)];
+        var p = Marker_Placement.Place(new Vector3(10f, 300f, 10f), distance, W, H, F, 96f, 96f, 120f, controls, 20f);
+        Assert.Equal(Marker_Edge.Left, p.Edge);
+        Assert.InRange(p.Position.Y, low - 0.01f, high + 0.01f);
+        // Farther stays higher within the stretch.
+        var farther = Marker_Placement.Place(new Vector3(10f, 300f, 10f), distance + 50f, W, H, F, 96f, 96f, 120f, controls, 20f);
+        Assert.True(farther.Position.Y >= p.Position.Y);
+    }
+
+    [Fact]
+    public void A_side_column_covered_from_foot_to_top_keeps_the_plain_band()
+    {
+        Rect[] wall = [Rect.MinMax(1100f, 0f, 1280f, H)];
+        var p = Marker_Placement.Place(new Vector3(1250f, 300f, 10f), 250f, W, H, F, 96f, 96f, 120f, wall, 20f);
+        Assert.Equal((Marker_Edge.Right, 0.55f * H), (p.Edge, p.Position.Y));
+    }
+
     sealed class Scene
     {
         public UI_Position_Marker_Control_CS Markers = null!;
