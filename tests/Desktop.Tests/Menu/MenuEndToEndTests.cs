@@ -67,6 +67,24 @@ public sealed class MenuEndToEndTests : IDisposable
     }
 
     [WindowFact]
+    public void By_night_the_moon_shows_the_field_round_the_tank_and_the_headlamps_light_the_ground_ahead()
+    {
+        var (dark, unlit) = Run("menu-night-field.input", 13, "night-field");
+        Assert.Equal(2, (int)dark["setup"]!["game_mod_type"]!);
+        // Ground beside the tank, far hills and the tank itself: moonlit, not black, and the picture not one colour.
+        var beside = ExecutableTests.Average(unlit, 0.45f, 0.6f, 0.3f, 0.38f);
+        Assert.True(beside.R + beside.G + beside.B > 30, $"the ground beside the tank is black: {beside}");
+        Assert.True(ExecutableTests.Spread(unlit) > 12, "the night field is nearly one colour");
+
+        var (_, lit) = Run("menu-night-field-lamps.input", 13, "night-field-lamps");
+        // The ground just ahead of the tank, above its turret in the picture.
+        var before = ExecutableTests.Average(unlit, 0.44f, 0.52f, 0.36f, 0.64f);
+        var after = ExecutableTests.Average(lit, 0.44f, 0.52f, 0.36f, 0.64f);
+        double b = before.R + before.G + before.B, a = after.R + after.G + after.B;
+        Assert.True(a > b * 1.6 + 20, $"the headlamps make little difference ahead: {before} -> {after}");
+    }
+
+    [WindowFact]
     public void Behind_the_home_page_every_picture_of_the_later_pages_is_drawn_before_Play_is_pressed()
     {
         var (r, shot) = Run("menu-idle.input", 4, "idle");
