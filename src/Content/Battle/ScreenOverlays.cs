@@ -29,8 +29,9 @@ public static class ScreenOverlays
         message.Wrap = true;
         var messages = message.GameObject.AddComponent<UI_Text_Control_CS>();
 
-        // Below the middle of the screen, under the reticle and over the wreck; two lines at most in any language.
-        var respawn = Line(canvas, RespawnName, 44, new Vector2(0.5f, 0.5f), new Vector2(1300, 120), new Vector2(0, -80), TextAnchor.MiddleCenter);
+        // Between the score bar and the reticle, above the message line and clear of every control on any screen
+        // shape; two lines at most in any language.
+        var respawn = Line(canvas, RespawnName, 42, new Vector2(0.5f, 0.5f), new Vector2(1300, 120), new Vector2(0, 330), TextAnchor.MiddleCenter);
         respawn.Wrap = true;
         respawn.Bold = true;
         var countdown = canvas.GameObject.AddComponent<UI_Respawn_Countdown_CS>();

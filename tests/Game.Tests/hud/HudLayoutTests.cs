@@ -29,6 +29,8 @@ public class HudLayoutTests : IClassFixture<FieldMapFixture>
                 ("own hit points", Named(TankInfoHud.SelfCanvasName, "Bars").ScreenRect),
                 ("speed row", Named(BattleCanvas.CanvasName, "Speed_Indicator").ScreenRect),
                 ("reload circle", Named(BattleCanvas.CanvasName, SightHud.ReloadName).ScreenRect),
+                ("respawn countdown", Named(BattleCanvas.CanvasName, ScreenOverlays.RespawnName).ScreenRect),
+                ("message line", Named(BattleCanvas.CanvasName, ScreenOverlays.MessageName).ScreenRect),
             };
             var controls = BattleCanvas.ControlNames.Select(n => (n, Named(BattleCanvas.CanvasName, n).ScreenRect)).ToArray();
             foreach (var (name, r) in hud)
