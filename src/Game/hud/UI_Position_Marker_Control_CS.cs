@@ -11,7 +11,8 @@ public class UI_Position_Marker_Control_CS : Behaviour
 {
     public Prefab? Marker_Prefab;
     public string Canvas_Name = "Canvas_Markers";
-    public Color Friend_Color = new(0f, 0f, 1f, 1f);
+    /// <summary>A light blue: the pure blue of old was all but lost on the grass and in the night.</summary>
+    public Color Friend_Color = new(0.3f, 0.6f, 1f, 1f);
     public Color Hostile_Color = new(1f, 0f, 0f, 1f);
     public Color Landmark_Color = new(0f, 1f, 0f, 1f);
     public float Defensive_Alpha = 0.25f;

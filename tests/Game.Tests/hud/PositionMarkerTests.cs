@@ -146,14 +146,14 @@ public class PositionMarkerTests : IDisposable
         Assert.True(redMarker.Marker_Image!.Enabled);
         Assert.Equal(new Color(1f, 0f, 0f, 0.25f), redMarker.Marker_Image.Color);
         Assert.Equal(1f, redMarker.Marker_Transform!.LocalScale.X);
-        Assert.Equal(new Color(0f, 0f, 1f, 0.25f), blueMarker.Marker_Image!.Color);
+        Assert.Equal(new Color(0.3f, 0.6f, 1f, 0.25f), blueMarker.Marker_Image!.Color);
 
         redBrain!.Action_Type = 1;
         blueBrain!.Action_Type = 1;
         Run();
         Assert.Equal(new Color(1f, 0f, 0f, 1f), redMarker.Marker_Image.Color);
         Assert.Equal(1.5f, redMarker.Marker_Transform.LocalScale.X);
-        Assert.Equal(new Color(0f, 0f, 1f, 1f), blueMarker.Marker_Image.Color);
+        Assert.Equal(new Color(0.3f, 0.6f, 1f, 1f), blueMarker.Marker_Image.Color);
         Assert.Equal(1f, blueMarker.Marker_Transform!.LocalScale.X);
 
         // A tank straight ahead is marked along the top, at its projected x.
