@@ -46,10 +46,15 @@ public sealed class MenuEndToEndTests : IDisposable
     {
         var (battle, shot) = Run("menu-mouse.input", 13, "battle");
         AssertNightBattle(battle, BattleSetup.MinWinScore);
-        // The town is on the screen by night: dark, yet not black; its walls show under the night sky's faint light.
+        // The town is on the screen by night: dark, yet not black; its walls show under the moon, well lighter than
+        // the night sky above them (the moonlit picture is evener than the black one of old, whose spread came
+        // mostly from the buttons' labels on black).
         var view = ExecutableTests.Average(shot, 0.15f, 0.5f);
         Assert.InRange(view.R + view.G + view.B, 15, 240);
-        Assert.True(ExecutableTests.Spread(shot) > 25, "the battle's picture is nearly one colour");
+        var sky = ExecutableTests.Average(shot, 0f, 0.05f, 0f, 0.3f);
+        var walls = ExecutableTests.Average(shot, 0.2f, 0.33f, 0f, 0.3f);
+        Assert.True(walls.R + walls.G + walls.B > 2 * (sky.R + sky.G + sky.B) + 20, $"the walls {walls} do not stand out against the sky {sky}");
+        Assert.True(ExecutableTests.Spread(shot) > 20, "the battle's picture is nearly one colour");
 
         var (menu, page) = Run("menu-play.input", 5, "map-page");
         Assert.Equal("Menu", (string?)menu["scene"]);
