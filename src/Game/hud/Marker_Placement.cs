@@ -16,8 +16,8 @@ public readonly record struct Marker_Placement(Vector3 Position, Marker_Edge Edg
     /// <param name="projected">The tank's main body through the view camera: screen x and y in pixels, depth.</param>
     /// <param name="distance">Metres from the camera to the main body.</param>
     /// <param name="designToScreen">Screen pixels per design pixel.</param>
-    /// <param name="keepClear">Screen rectangles (from the bottom-left corner) a side marker keeps clear of: the on-screen controls.</param>
-    /// <param name="margin">Screen pixels a side marker's centre stays from each of them.</param>
+    /// <param name="keepClear">Screen rectangles (from the bottom-left corner) a side or bottom marker keeps clear of: the on-screen controls.</param>
+    /// <param name="margin">Screen pixels a marker's centre stays from each of them.</param>
     public static Marker_Placement Place(Vector3 projected, float distance, float width, float height, float designToScreen,
         float upperOffset, float sideOffset, float bottomOffset, ReadOnlySpan<Rect> keepClear = default, float margin = 0f)
     {
@@ -34,8 +34,39 @@ public readonly record struct Marker_Placement(Vector3 Position, Marker_Edge Edg
         }
         if (x > width - sideOffset) return new(new Vector3(left, Side_Height(t, left, height, keepClear, margin), -100f), Marker_Edge.Left);
         if (x < sideOffset) return new(new Vector3(right, Side_Height(t, right, height, keepClear, margin), -100f), Marker_Edge.Right);
-        return new(new Vector3(width - x, f * bottomOffset, -100f), Marker_Edge.Bottom);
+        float bottom = f * bottomOffset;
+        return new(new Vector3(Row_X(width - x, bottom, width, keepClear, margin), bottom, -100f), Marker_Edge.Bottom);
     }
+
+    /// <summary>
+    /// Where a bottom marker goes along its row: at <paramref name="x"/> when no control in <paramref name="keepClear"/>
+    /// covers it there, else at the nearest side of a control in the row that is free and on the screen.
+    /// </summary>
+    static float Row_X(float x, float y, float width, ReadOnlySpan<Rect> keepClear, float margin)
+    {
+        if (!Row_Covered(x, y, keepClear, margin)) return x;
+        float best = x, nearest = float.PositiveInfinity;
+        foreach (var r in keepClear)
+        {
+            if (!In_Row(r, y, margin)) continue;
+            foreach (float side in (ReadOnlySpan<float>)[r.XMin - margin, r.XMax + margin])
+            {
+                if (side < 0f || side > width || Row_Covered(side, y, keepClear, margin)) continue;
+                float d = MathF.Abs(side - x);
+                if (d < nearest) (nearest, best) = (d, side);
+            }
+        }
+        return best;
+    }
+
+    static bool Row_Covered(float x, float y, ReadOnlySpan<Rect> keepClear, float margin)
+    {
+        foreach (var r in keepClear)
+            if (In_Row(r, y, margin) && r.XMin - margin < x && r.XMax + margin > x) return true;
+        return false;
+    }
+
+    static bool In_Row(Rect r, float y, float margin) => r.YMin - margin < y && r.YMax + margin > y;
 
     /// <summary>
     /// The height of a side marker at column <paramref name="x"/>, <paramref name="t"/> of the way up its band: the

@@ -60,19 +60,21 @@ public class HudLayoutTests : IClassFixture<FieldMapFixture>
     }
 
     [Fact]
-    public void The_side_markers_of_the_tanks_beyond_the_edges_sit_clear_of_every_on_screen_control()
+    public void The_markers_of_the_tanks_sit_clear_of_every_on_screen_control()
     {
         World.Current.Tick(0.02f);
         var controls = BattleCanvas.ControlNames.Select(n => Named(BattleCanvas.CanvasName, n))
             .Where(r => r.GameObject.ActiveInHierarchy).Select(r => (r.GameObject.Name, r.ScreenRect)).ToArray();
         var side = GameObject.FindObjectOfType<UI_Position_Marker_Control_CS>()!.Markers
-            .Where(m => m.Marker.Marker_Image!.Enabled && m.Marker.Edge is Marker_Edge.Left or Marker_Edge.Right).ToArray();
+            .Where(m => m.Marker.Marker_Image!.Enabled).ToArray();
         Assert.NotEmpty(side);
         foreach (var (tank, marker) in side)
         {
             var p = marker.Marker_Transform!.Position;
-            float half = 20f * marker.Marker_Transform.LocalScale.X * Screen.Width / 1920f;
-            var box = new Rect(p.X - half, p.Y - half, 2 * half, 2 * half);
+            // The marker is 40 x 34 canvas units, turned on its side at a side edge.
+            float s = marker.Marker_Transform.LocalScale.X * Screen.Width / 1920f;
+            var (w, h) = marker.Edge is Marker_Edge.Left or Marker_Edge.Right ? (34f * s, 40f * s) : (40f * s, 34f * s);
+            var box = new Rect(p.X - w / 2, p.Y - h / 2, w, h);
             foreach (var (name, r) in controls)
                 Assert.False(Overlap(box, r), $"{tank.GameObject.Name}'s marker {box} sits on {name} {r}");
         }

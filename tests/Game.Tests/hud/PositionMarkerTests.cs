@@ -73,6 +73,29 @@ public class PositionMarkerTests : IDisposable
         Assert.Equal((Marker_Edge.Right, 0.55f * H), (p.Edge, p.Position.Y));
     }
 
+    [Theory]
+    // projected x of a tank behind (its marker goes to W - x) -> the marker's x along the bottom row
+    [InlineData(1280f - 700f, 700f)]   // clear of the controls: where it falls
+    [InlineData(1280f - 1080f, 1120f)] // on the fire button, nearer its right side: beside it on the right
+    [InlineData(1280f - 1000f, 1120f)] // nearer its left side, where the machine gun's button sits: the right side still
+    [InlineData(1280f - 940f, 800f)]   // nearer the left yet: past the machine gun's button
+    [InlineData(1280f - 860f, 800f)]   // on the machine gun's button: beside it on the left, the right being the fire button
+    [InlineData(1280f - 150f, 220f)]   // on a control at the screen's left edge: only its right side is on the screen
+    public void A_bottom_marker_moves_along_its_row_beside_a_control_it_would_sit_on(float x, float expected)
+    {
+        float row = F * 120f;
+        Rect[] controls =
+        [
+            Rect.MinMax(900f, 60f, 1100f, 240f), // fire
+            Rect.MinMax(820f, 50f, 880f, 150f),  // machine gun, just left of it
+            Rect.MinMax(0f, 30f, 200f, 140f),    // a drive button at the left edge
+        ];
+        var p = Marker_Placement.Place(new Vector3(x, 300f, -10f), 0f, W, H, F, 96f, 96f, 120f, controls, 20f);
+        Assert.Equal(Marker_Edge.Bottom, p.Edge);
+        Assert.Equal(expected, p.Position.X, 0.01f);
+        Assert.Equal(row, p.Position.Y, 0.01f);
+    }
+
     sealed class Scene
     {
         public UI_Position_Marker_Control_CS Markers = null!;
