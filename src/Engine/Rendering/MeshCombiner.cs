@@ -243,8 +243,9 @@ public sealed class MeshCombiner : Behaviour
             key.Append('|').Append(ContentKey(r.Mesh!));
             foreach (var m in r.SharedMaterials) key.Append(',').Append(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m));
             var p = Placement(r);
-            foreach (float f in new[] { p.M11, p.M12, p.M13, p.M21, p.M22, p.M23, p.M31, p.M32, p.M33, p.M41, p.M42, p.M43 })
-                key.Append(';').Append(f.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+            // The placement's exact bits: two copies share only a placement equal to the last bit.
+            foreach (float f in (ReadOnlySpan<float>)[p.M11, p.M12, p.M13, p.M21, p.M22, p.M23, p.M31, p.M32, p.M33, p.M41, p.M42, p.M43])
+                key.Append(';').Append(BitConverter.SingleToInt32Bits(f));
         }
         string k = key.ToString();
         lock (shared)

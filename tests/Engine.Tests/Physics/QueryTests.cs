@@ -58,20 +58,29 @@ public class QueryTests : PhysicsFixture
             object[] got = name == "overlap" ? colliders.Cast<object>().ToArray() : hits.Cast<object>().ToArray();
             Assert.Equal(expected.Length, count);
             Assert.Equal(expected, got);
-            if (!free) continue;
             // Asked every step, a query must leave nothing for the collector once its list has grown.
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int k = 0; k < 50; k++) list();
-            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before == 0, $"{name} allocated");
+            if (free) Assert.True(Garbage(() => list()) == 0, $"{name} allocated");
         }
-        long single = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 50; k++)
+        Assert.Equal(0, Garbage(() =>
         {
             Physics.Raycast(from, down, out _, 40f);
             Physics.Linecast(from, new Vector3(20, 1, 0));
             Physics.CheckSphere(Vector3.Zero, 1f);
+        }));
+
+        // The fewest bytes fifty calls left in any of a few rounds: the runtime's own work on a busy
+        // machine (code tiering up) may fall into one round, a query's garbage falls into all.
+        static long Garbage(Action call)
+        {
+            long fewest = long.MaxValue;
+            for (int round = 0; round < 3; round++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int k = 0; k < 50; k++) call();
+                fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            return fewest;
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - single);
     }
 
     [Theory]
