@@ -326,6 +326,16 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
     {
         var nav = NavMesh.Active!;
         Assert.NotNull(nav);
+        // The map's own ground is asked about: the other tests of this class run the battle on, and a wreck or a
+        // stuck tank's marker that closes ground for a while may stand on a start or a respawn point by then.
+        var carving = GameObject.FindObjectsOfType<NavMeshObstacle>().Where(o => o.Enabled).ToList();
+        foreach (var o in carving) o.Enabled = false;
+        try { Every_place_is_reached(nav); }
+        finally { foreach (var o in carving) o.Enabled = true; }
+    }
+
+    static void Every_place_is_reached(NavMeshData nav)
+    {
         var start = FieldTerrain.OnGround(FieldLayout.PlayerSpawn.X, FieldLayout.PlayerSpawn.Y);
         var path = new NavMeshPath();
         var goals = FieldLayout.TankStarts().Select(p => FieldTerrain.OnGround(p.X, p.Y)).Concat(new[]
