@@ -25,7 +25,7 @@ public class UI_Position_Marker_Control_CS : Behaviour
     /// <summary>Scale of the marker of a computer tank that is attacking.</summary>
     public const float Offensive_Scale = 1.5f;
 
-    /// <summary>Design pixels a side marker's centre keeps from an on-screen control: half an attacking marker and a gap.</summary>
+    /// <summary>Design pixels a side or bottom marker's centre keeps from an on-screen control: half an attacking marker and a gap.</summary>
     public const float Control_Margin = 34f;
 
     readonly List<ID_Settings_CS> idScripts = new();
