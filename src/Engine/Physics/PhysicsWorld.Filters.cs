@@ -28,12 +28,20 @@ internal sealed partial class PhysicsWorld
         {
             // Jitter only looks closer when a dynamic body is in the pair; a trigger hears a kinematic
             // body or meets a static collider from its own kinematic body as well, so it is tested here.
-            if ((ra != null || rb != null) && proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb && Overlap(sa, sb))
+            if ((ra != null || rb != null) && proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb
+                && !SleepersAlreadyMet(sa, sb, ca, cb) && Overlap(sa, sb))
                 NoteTriggerOverlap(ca, cb);
             return false;
         }
         return true;
     }
+
+    // Jitter drops a listed pair of two sleeping shapes at a step that changes from run to run (its pair
+    // list is laid out by hashes seeded per process) and lists it again only once a body has woken, after
+    // that step's look for overlaps. So a pair of sleepers that already overlapped is never looked at:
+    // the report carries it over while both sleep. One never met before (a collider just placed) is.
+    bool SleepersAlreadyMet(RigidBodyShape sa, RigidBodyShape sb, Collider ca, Collider cb)
+        => !sa.RigidBody.Data.IsActive && !sb.RigidBody.Data.IsActive && triggersBefore.ContainsKey(Key(ca, cb));
 
     static bool Overlap(RigidBodyShape a, RigidBodyShape b)
     {
