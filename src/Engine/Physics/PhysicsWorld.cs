@@ -91,7 +91,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
 
     void OnLayerTableChanged()
     {
-        if (owner.PhysicsWorld == this) NoteLayerRulesChanged();
+        if (owner.PhysicsWorld == this) NoteLayerTableChanged();
     }
 
     void OnSleepThresholdChanged()

@@ -149,7 +149,7 @@ public sealed class Rigidbody : Behaviour
             if (detectCollisions == value) return;
             detectCollisions = value;
             // Contacts it already has are dropped before the next step, as after a layer change.
-            if (!value && InWorld) PhysicsWorld.Current.NoteLayerRulesChanged();
+            if (!value && InWorld) PhysicsWorld.Current.NoteCollisionsOff();
         }
     }
 
