@@ -160,6 +160,26 @@ public class ContactTests : PhysicsFixture
     }
 
     [Fact]
+    public void TriggerPlacedOverASleeperHearsItOnceAndKeepsIt()
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        Physics.SleepThreshold = 0.5f;
+        var parked = DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One, name: "Parked");
+        Steps(300);
+        Assert.True(parked.IsSleeping());
+
+        var zone = new GameObject("Zone");
+        var volume = zone.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(6, 4, 6);
+        volume.IsTrigger = true;
+        var rec = zone.AddComponent<ContactRecorder>();
+        Steps(300);
+
+        Assert.True(parked.IsSleeping());
+        Assert.Equal(new[] { "trigger-enter Parked" }, rec.Log);
+    }
+
+    [Fact]
     public void JointedBodiesDoNotCollideWithEachOther()
     {
         var a = DynamicBox(new Vector3(0, 5, 0), Vector3.One, name: "A");
