@@ -33,7 +33,7 @@ public sealed class GameObject : EngineObject
             if (layer == value) return;
             layer = value;
             // Contacts that the new layer may no longer make are dropped before the next step.
-            if (GetComponent<Collider>() != null) PhysicsWorld.IfExists?.NoteLayerRulesChanged();
+            if (GetComponent<Collider>() != null) PhysicsWorld.IfExists?.NoteLayerChanged(this);
         }
     }
 

@@ -88,10 +88,11 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable
         var body = shape.RigidBody;
         var box = shape.WorldBoundingBox;
         if (!CellRange(box.Min.ToV(), box.Max.ToV(), out int i0, out int j0, out int i1, out int j1)) return;
-        float bottom = box.Min.Y - origin.Y;
         ref var data = ref body.Data;
         var orientation = data.Orientation;
         var position = data.Position;
+        // The shape's own lowest point, not its box's: a tilted hull's box reaches far below its belly.
+        float bottom = Deepest(shape, orientation, position, JVector.UnitY).Y - origin.Y;
         for (int j = j0; j <= j1; j++)
         {
             for (int i = i0; i <= i1; i++)
@@ -100,9 +101,11 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable
                 for (int half = 0; half < 2; half++)
                 {
                     Triangle(i, j, half, out var tri, out var normal);
-                    // The shape's box wholly above the triangle's plane cannot touch it: most cells under
-                    // a hull on a slope end here, without the costlier convex test.
+                    // A shape wholly above the triangle's plane cannot touch it: most cells under a hull
+                    // end here, the box test first, then the shape's own deepest point along the
+                    // normal, without the costlier convex test.
                     if (AboveFace(box, tri.A, normal)) continue;
+                    if (JVector.Dot(Deepest(shape, orientation, position, normal) - tri.A, normal) > 0f) continue;
                     if (!NarrowPhase.MprEpa(in tri, in shape, in orientation, in position,
                             out var pA, out var pB, out _, out float _, 1e-6f)) continue;
                     ulong id = FirstId + (ulong)(2 * (j * (Field.ResolutionX - 1) + i) + half);
@@ -110,6 +113,14 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable
                 }
             }
         }
+    }
+
+    /// <summary>The point of a body's shape furthest against <paramref name="up"/>, in world space.</summary>
+    static JVector Deepest(RigidBodyShape shape, in JQuaternion orientation, in JVector position, in JVector up)
+    {
+        var down = JVector.ConjugatedTransform(-up, orientation);
+        shape.SupportMap(in down, out var local);
+        return JVector.Transform(local, orientation) + position;
     }
 
     /// <summary>Whether every corner of <paramref name="box"/> lies above the plane through <paramref name="onPlane"/>.</summary>

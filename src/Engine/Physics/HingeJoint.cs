@@ -22,6 +22,7 @@ public sealed class HingeJoint : Behaviour
 
     JHinge? joint;
     JBody? body1, body2;
+    Rigidbody? ownBody;
     bool dirty = true, broken, registered, builtLocked;
     internal bool BreakPending;
 
@@ -98,7 +99,9 @@ public sealed class HingeJoint : Behaviour
     internal void Prepare(PhysicsWorld world)
     {
         if (broken) return;
-        var own = GameObject.GetComponent<Rigidbody>();
+        // Looked up again only when a body on this object came or went (which marks the joint dirty).
+        if (dirty || ownBody is not { IsAlive: true }) ownBody = GameObject.GetComponent<Rigidbody>();
+        var own = ownBody;
         if (own?.J == null || (connectedBody is { } cb && (!cb.IsAlive || cb.J == null)))
         {
             Release(world);

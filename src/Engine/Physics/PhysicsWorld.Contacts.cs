@@ -106,6 +106,9 @@ internal sealed partial class PhysicsWorld
 
     static bool Awake(Collider c) => c.Body?.J is { } b && b.IsActive;
 
+    // Awake while the step looked for overlaps: a body woken by the step itself is still asleep then.
+    static bool AwakeInStep(Collider c) => c.Body is { AwakeInStep: true };
+
     // ---- listeners ----
 
     static int FlagsOf(Type t)
@@ -220,8 +223,8 @@ internal sealed partial class PhysicsWorld
         {
             var pair = triggersBefore[k];
             if (triggersNow.ContainsKey(k)) continue;
-            // Sleeping bodies are skipped by the narrow phase although nothing moved: they still overlap.
-            if (!Awake(pair.A) && !Awake(pair.B) && pair.A.IsAlive && pair.B.IsAlive && LayersMeet(pair.A, pair.B))
+            // A pair of sleepers is not looked at (see the filter), although nothing moved: they still overlap.
+            if (!AwakeInStep(pair.A) && !AwakeInStep(pair.B) && pair.A.IsAlive && pair.B.IsAlive && LayersMeet(pair.A, pair.B))
             {
                 triggersNow[k] = pair;
                 continue;

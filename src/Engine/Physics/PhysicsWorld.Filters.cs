@@ -28,12 +28,20 @@ internal sealed partial class PhysicsWorld
         {
             // Jitter only looks closer when a dynamic body is in the pair; a trigger hears a kinematic
             // body or meets a static collider from its own kinematic body as well, so it is tested here.
-            if ((ra != null || rb != null) && proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb && Overlap(sa, sb))
+            if ((ra != null || rb != null) && proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb
+                && !SleepersAlreadyMet(sa, sb, ca, cb) && Overlap(sa, sb))
                 NoteTriggerOverlap(ca, cb);
             return false;
         }
         return true;
     }
+
+    // Jitter drops a listed pair of two sleeping shapes at a step that changes from run to run (its pair
+    // list is laid out by hashes seeded per process) and lists it again only once a body has woken, after
+    // that step's look for overlaps. So a pair of sleepers that already overlapped is never looked at:
+    // the report carries it over while both sleep. One never met before (a collider just placed) is.
+    bool SleepersAlreadyMet(RigidBodyShape sa, RigidBodyShape sb, Collider ca, Collider cb)
+        => !sa.RigidBody.Data.IsActive && !sb.RigidBody.Data.IsActive && triggersBefore.ContainsKey(Key(ca, cb));
 
     static bool Overlap(RigidBodyShape a, RigidBodyShape b)
     {
@@ -101,9 +109,46 @@ internal sealed partial class PhysicsWorld
 
     // ---- changes of layers and of the layer table ----
 
-    bool layerRulesChanged;
+    bool layerRulesChanged, layerTableChanged;
+    readonly List<Collider> relayered = new();
 
-    internal void NoteLayerRulesChanged() => layerRulesChanged = true;
+    /// <summary>The layer table changed: any listed pair may have come or gone.</summary>
+    internal void NoteLayerTableChanged() => layerRulesChanged = layerTableChanged = true;
+
+    /// <summary>A body's collisions went off: its pairs stay listed (the narrow phase turns them away).</summary>
+    internal void NoteCollisionsOff() => layerRulesChanged = true;
+
+    /// <summary>
+    /// An object's layer changed. Listed pairs its colliders may no longer make are turned away where the
+    /// list is walked; the pairs they now may make are listed by looking afresh around those colliders
+    /// alone. A shell fired every few seconds, each given its layer, would otherwise make the whole list
+    /// again each time.
+    /// </summary>
+    internal void NoteLayerChanged(GameObject go)
+    {
+        layerRulesChanged = true;
+        foreach (var c in go.GetComponents<Collider>()) relayered.Add(c);
+    }
+
+    void ListPairsOfRelayered()
+    {
+        if (layerTableChanged)
+        {
+            broadPhasePairsStale = true;
+            layerTableChanged = false;
+        }
+        else
+        {
+            foreach (var c in relayered)
+            {
+                if (!c.InWorld) continue;
+                if (c is TerrainCollider { Proxy: { } terrain }) J.DynamicTree.Update(terrain);
+                foreach (var shape in c.Shapes)
+                    if (shape.RigidBody != null) J.DynamicTree.Update(shape);
+            }
+        }
+        relayered.Clear();
+    }
 
     /// <summary>Whether two colliders may touch by their layers and their bodies' collision switches.</summary>
     static bool LayersMeet(Collider a, Collider b)
@@ -119,7 +164,7 @@ internal sealed partial class PhysicsWorld
     {
         if (!layerRulesChanged) return;
         layerRulesChanged = false;
-        broadPhasePairsStale = true;
+        ListPairsOfRelayered();
         var doomed = new HashSet<Arbiter>();
         foreach (var rb in bodies)
         {

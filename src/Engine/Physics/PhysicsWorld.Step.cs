@@ -95,6 +95,7 @@ internal sealed partial class PhysicsWorld
                 d.DeltaVelocity = b.AffectedByGravity ? gravityPerSubstep : JVector.Zero;
                 d.DeltaAngularVelocity = JVector.Zero;
             }
+            rb.AwakeInStep = b.IsActive;
             rb.PreVelocity = b.Velocity.ToV();
             rb.PreAngularVelocity = b.AngularVelocity.ToV();
             if (rb.SolverIterations > iterations) iterations = rb.SolverIterations;

@@ -91,7 +91,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
 
     void OnLayerTableChanged()
     {
-        if (owner.PhysicsWorld == this) NoteLayerRulesChanged();
+        if (owner.PhysicsWorld == this) NoteLayerTableChanged();
     }
 
     void OnSleepThresholdChanged()
@@ -292,8 +292,10 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         var translation = Vector3.Transform(ct.Position - t.Position, inv) + Vector3.Transform(center, relRot) - rb.ComLocal;
         shape.Translation = translation.ToJ();
         shape.Transformation = relRot.ToJMatrix();
-        // The step refreshes the boxes of awake bodies only: a turret turning on a hull at rest moves its own.
-        if (rb.J is { IsActive: false }) J.DynamicTree.Update(shape);
+        // The step refreshes the boxes of awake bodies' proxies only: a turret turning on a hull at rest
+        // joins them (and leaves with its body's next sleep). Moving it in the tree at once, every step,
+        // cost more than all the awake proxies together.
+        if (rb.J is { IsActive: false }) J.DynamicTree.ActivateProxy(shape);
     }
 
     void ForgetShapes(Collider c)

@@ -26,6 +26,7 @@ public sealed class Rigidbody : Behaviour
     internal int LastVersion = int.MinValue;
     internal int Depth;
     internal Vector3 PreVelocity, PreAngularVelocity;
+    internal bool AwakeInStep;
     internal Vector3? MoveTarget;
     internal Quaternion? RotateTarget;
     internal bool InWorld;
@@ -148,7 +149,7 @@ public sealed class Rigidbody : Behaviour
             if (detectCollisions == value) return;
             detectCollisions = value;
             // Contacts it already has are dropped before the next step, as after a layer change.
-            if (!value && InWorld) PhysicsWorld.Current.NoteLayerRulesChanged();
+            if (!value && InWorld) PhysicsWorld.Current.NoteCollisionsOff();
         }
     }
 
@@ -291,7 +292,10 @@ public sealed class Rigidbody : Behaviour
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force)
-        => AddForce(Vector3.Transform(force, Rotation), mode);
+    {
+        // Turned into world axes, a zero push comes out as rounding dust that would keep the body awake.
+        if (force != Vector3.Zero) AddForce(Vector3.Transform(force, Rotation), mode);
+    }
 
     /// <summary>Torque about the world axes (N m for <see cref="ForceMode.Force"/>).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
@@ -325,7 +329,9 @@ public sealed class Rigidbody : Behaviour
     }
 
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-        => AddTorque(Vector3.Transform(torque, Rotation), mode);
+    {
+        if (torque != Vector3.Zero) AddTorque(Vector3.Transform(torque, Rotation), mode);
+    }
 
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {

@@ -314,6 +314,7 @@ public class BodyMotionTests : PhysicsFixture
     {
         StaticBox(new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
         var rb = DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One);
+        rb.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0f, 0f);
         var nudger = rb.GameObject.AddComponent<Nudger>();
         Steps(100);
         Assert.True(rb.IsSleeping(), "settled under damping and zero pushes");
@@ -361,6 +362,9 @@ public sealed class Nudger : Behaviour
         rb.AngularVelocity *= 0.9f;
         rb.AddForce(new Vector3(Push, 0, 0));
         rb.AddTorque(Vector3.Zero);
+        // Zero drive along the body's own axes, as a wheel script applies it.
+        rb.AddRelativeTorque(Vector3.Zero);
+        rb.AddRelativeForce(Vector3.Zero);
     }
 }
 

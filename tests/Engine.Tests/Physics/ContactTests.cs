@@ -120,6 +120,65 @@ public class ContactTests : PhysicsFixture
         Assert.Equal(new[] { "trigger-enter Parked" }, rec.Log);
     }
 
+    // A sleeper woken by a push is still asleep while that step looks for overlaps; the overlap it had
+    // while asleep must carry through the step instead of ending and beginning again.
+    [Theory]
+    [InlineData(false)]   // a static zone around a parked box, the box pushed
+    [InlineData(true)]    // a feeler on one parked box reaching into another, the feeler's box pushed
+    public void SleeperWokenInsideATriggerStaysInside(bool feelerOnBody)
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        Physics.SleepThreshold = 0.5f;
+        var parked = DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One, mass: 1000f, name: "Parked");
+        var rec = parked.GameObject.AddComponent<ContactRecorder>();
+        Rigidbody pushed = parked;
+        if (feelerOnBody)
+        {
+            pushed = DynamicBox(new Vector3(2f, 0.5f, 0), Vector3.One, mass: 1000f, name: "Scout");
+            var feeler = new GameObject("Feeler");
+            feeler.Transform.SetParent(pushed.Transform, false);
+            feeler.Transform.LocalPosition = new Vector3(-1f, 0, 0);
+            var c = feeler.AddComponent<BoxCollider>();
+            c.Size = new Vector3(1.5f, 0.5f, 0.5f);
+            c.IsTrigger = true;
+        }
+        else
+        {
+            var zone = new GameObject("Zone");
+            var volume = zone.AddComponent<BoxCollider>();
+            volume.Size = new Vector3(6, 4, 6);
+            volume.IsTrigger = true;
+        }
+
+        Steps(300);
+        Assert.True(parked.IsSleeping() && pushed.IsSleeping(), "both settled");
+        pushed.AddForce(new Vector3(0, 0, 2000f));
+        Steps(5);
+
+        Assert.False(pushed.IsSleeping());
+        Assert.Equal(new[] { "trigger-enter " + (feelerOnBody ? "Feeler" : "Zone") }, rec.Log.Where(l => l.StartsWith("trigger")));
+    }
+
+    [Fact]
+    public void TriggerPlacedOverASleeperHearsItOnceAndKeepsIt()
+    {
+        StaticBox(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        Physics.SleepThreshold = 0.5f;
+        var parked = DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One, name: "Parked");
+        Steps(300);
+        Assert.True(parked.IsSleeping());
+
+        var zone = new GameObject("Zone");
+        var volume = zone.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(6, 4, 6);
+        volume.IsTrigger = true;
+        var rec = zone.AddComponent<ContactRecorder>();
+        Steps(300);
+
+        Assert.True(parked.IsSleeping());
+        Assert.Equal(new[] { "trigger-enter Parked" }, rec.Log);
+    }
+
     [Fact]
     public void JointedBodiesDoNotCollideWithEachOther()
     {
