@@ -97,7 +97,8 @@ internal static class TankParts
     /// Stand-ins for a road wheel or idler of this size, for when it is a few dozen pixels across: a plain
     /// dished disc with a rim on twelve sides, then a flat disc on eight. Tyres, when given as the offset
     /// and half width of a rubber ring each side, stay as dark bands round the rim, where they show; on
-    /// eight sides one band spans the rim.
+    /// eight sides one band spans the rim. Only the outer face (+Y) is made: the inner one faces the hull
+    /// a hand's breadth away, and at this size no view finds it.
     /// </summary>
     public static FarLevel[] RoadWheelFarLevels(float radius, float width, Color disc, float tyreOffset = 0f, float tyreHalfWidth = 0f)
     {
@@ -107,10 +108,9 @@ internal static class TankParts
             MeshGen.Lathe(new[] { new Vector2(r + 0.004f, y0), new Vector2(r + 0.004f, y1) }, sides, Rubber, "Tyre");
         var mid = MeshGen.Lathe(new[]
         {
-            new Vector2(0f, -w * 0.6f), new Vector2(r * 0.87f, -w * 0.6f), new Vector2(r * 0.87f, -w), new Vector2(r, -w),
-            new Vector2(r, w), new Vector2(r * 0.87f, w), new Vector2(r * 0.87f, w * 0.6f), new Vector2(0f, w * 0.6f),
+            new Vector2(r, -w), new Vector2(r, w), new Vector2(r * 0.87f, w), new Vector2(r * 0.87f, w * 0.6f), new Vector2(0f, w * 0.6f),
         }, 12, disc, "RoadWheel_Mid");
-        var low = MeshGen.Lathe(new[] { new Vector2(0f, -w), new Vector2(r, -w), new Vector2(r, w), new Vector2(0f, w) }, 8, disc, "RoadWheel_Low");
+        var low = MeshGen.Lathe(new[] { new Vector2(r, -w), new Vector2(r, w), new Vector2(0f, w) }, 8, disc, "RoadWheel_Low");
         if (tyres)
         {
             mid = Combine("RoadWheel_Mid", new[]
@@ -124,12 +124,15 @@ internal static class TankParts
         return new[] { new FarLevel(mid, WheelMidPixels), new FarLevel(low, WheelLowPixels) };
     }
 
-    /// <summary>Stand-ins for a sprocket: its toothed rim as a fourteen-sided disc, then an eight-sided one.</summary>
+    /// <summary>
+    /// Stand-ins for a sprocket: its toothed rim as a fourteen-sided disc, then an eight-sided one, each
+    /// without the inner face, as the road wheels' stand-ins.
+    /// </summary>
     public static FarLevel[] SprocketFarLevels(float radius, float width, Color color)
     {
         float r = radius * 0.95f, w = width * 0.5f;
         Mesh Disc(int sides, string name) =>
-            MeshGen.Lathe(new[] { new Vector2(0f, -w), new Vector2(r, -w), new Vector2(r, w), new Vector2(0f, w) }, sides, color, name);
+            MeshGen.Lathe(new[] { new Vector2(r, -w), new Vector2(r, w), new Vector2(0f, w) }, sides, color, name);
         return new[] { new FarLevel(Disc(14, "Sprocket_Mid"), WheelMidPixels), new FarLevel(Disc(8, "Sprocket_Low"), WheelLowPixels) };
     }
 

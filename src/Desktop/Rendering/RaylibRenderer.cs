@@ -101,6 +101,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
             bool saved = Screenshot.Save(path);
             ScreenshotTaken?.Invoke(path, saved);
         }
+        Stats.MeshUploads = meshes.FrameUploads;
+        Stats.MeshRewrites = meshes.FrameRewrites;
+        Stats.VerticesSent = meshes.FrameVerticesSent;
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -391,6 +394,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
 public sealed class RenderStats
 {
     public int Views, Renderers, DrawCalls, Triangles, Particles, Lights, ShadowCasters, ShadowDrawCalls, ShadowTriangles, MsaaSamples;
+    /// <summary>Meshes sent to the GPU this frame, whole or rewritten in place, and the vertices they took.</summary>
+    public int MeshUploads, MeshRewrites, VerticesSent;
     /// <summary>Milliseconds spent issuing the frame, and in the buffer swap (where a software rasterizer does its work).</summary>
     public double SubmitMs, PresentMs, CullMs, ShadowMs;
 
@@ -400,6 +405,7 @@ public sealed class RenderStats
     {
         Views = o.Views; Renderers = o.Renderers; DrawCalls = o.DrawCalls; Triangles = o.Triangles;
         Particles = o.Particles; Lights = o.Lights; ShadowCasters = o.ShadowCasters; ShadowDrawCalls = o.ShadowDrawCalls; ShadowTriangles = o.ShadowTriangles; MsaaSamples = o.MsaaSamples;
+        MeshUploads = o.MeshUploads; MeshRewrites = o.MeshRewrites; VerticesSent = o.VerticesSent;
         SubmitMs = o.SubmitMs; PresentMs = o.PresentMs; CullMs = o.CullMs; ShadowMs = o.ShadowMs;
     }
 }

@@ -112,3 +112,35 @@ public class TankArmourFitTests
         }
     }
 }
+
+/// <summary>The coarse stand-ins of the running gear, drawn for tanks some way off.</summary>
+public class RunningGearStandInTests
+{
+    public RunningGearStandInTests() => World.Create();
+
+    [Fact]
+    public void Every_wheel_turns_its_stand_ins_outer_face_away_from_the_hull_and_keeps_its_outline()
+    {
+        // The stand-ins are made with their outer face only (+Y), so every wheel, left or right, has to turn +Y away from the hull.
+        foreach (var prefab in TankCatalog.Tracked)
+        {
+            var tank = EngineObject.Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
+            var body = tank.Transform.Find("MainBody")!;
+            foreach (var group in new[] { "RoadWheels", "Sprockets", "Idlers" })
+                foreach (var wheel in body.Find(group)!.GetComponentsInChildren<MeshRenderer>())
+                {
+                    var side = body.InverseTransformPoint(wheel.Transform.Position).X;
+                    var outward = body.InverseTransformDirection(wheel.Transform.TransformDirection(Vector3.UnitY));
+                    Assert.True(outward.X * MathF.Sign(side) > 0.99f, $"{prefab.Name} {wheel.GameObject.Name}");
+                    var mesh = wheel.Mesh!;
+                    float radius = MathF.Max(mesh.Bounds.Extents.X, mesh.Bounds.Extents.Z);
+                    foreach (var level in mesh.FarLevels)
+                    {
+                        var b = level.Mesh.Bounds;
+                        Assert.InRange(MathF.Max(b.Extents.X, b.Extents.Z), radius * 0.9f, radius * 1.05f);
+                        Assert.True(b.Max.Y >= mesh.Bounds.Max.Y - 0.05f, $"{prefab.Name} {level.Mesh.Name} lost its outer face");
+                    }
+                }
+        }
+    }
+}
