@@ -137,6 +137,37 @@ internal static class TankParts
     }
 
     /// <summary>
+    /// A small round fitting (a hull gun's ball mount) on twelve sides, with a six-sided stand-in for when
+    /// it is small enough on screen that six sides stay within a pixel of round; in a merged hull the
+    /// fitting turns coarse at that size while the rest of the hull keeps its shape.
+    /// </summary>
+    public static Mesh Ball(float radius)
+    {
+        var mesh = MeshGen.Sphere(radius, 12, 8);
+        mesh.FarLevels = new[] { new FarLevel(MeshGen.Sphere(radius, 6, 4), RoundWithinAPixel(6)) };
+        return mesh;
+    }
+
+    /// <summary>
+    /// A drum along Y (a headlamp, a cupola, a hatch, a sleeve) on <paramref name="sides"/> sides, with a
+    /// stand-in on half as many (six at least) for when those stay within a pixel of round.
+    /// </summary>
+    public static Mesh Drum(float radius, float length, int sides = 12)
+    {
+        var mesh = MeshGen.Cylinder(radius, length, sides);
+        int few = Math.Max(6, sides / 2);
+        if (few < sides) mesh.FarLevels = new[] { new FarLevel(MeshGen.Cylinder(radius, length, few), RoundWithinAPixel(few)) };
+        return mesh;
+    }
+
+    /// <summary>
+    /// The largest radius on screen, in pixels, at which a polygon of <paramref name="sides"/> strays less
+    /// than a pixel from its circle (the bounds' radius is a little larger than the circle's: this errs
+    /// on the fine side).
+    /// </summary>
+    public static float RoundWithinAPixel(int sides) => 1f / (1f - MathF.Cos(MathF.PI / sides));
+
+    /// <summary>
     /// Screen radii (of the bounds, in pixels) below which wheels switch to their stand-ins: the sides of
     /// the polygon then stay within a pixel of the round wheel.
     /// </summary>

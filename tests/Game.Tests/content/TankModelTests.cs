@@ -144,3 +144,44 @@ public class RunningGearStandInTests
         }
     }
 }
+
+/// <summary>Small round fittings (gun mounts, lamps, cupolas) and the plainer shapes drawn for them far off.</summary>
+public class FittingStandInTests
+{
+    public static TheoryData<string, Mesh> Fittings => new()
+    {
+        { "ball mount", TankParts.Ball(0.13f) },
+        { "headlamp", TankParts.Drum(0.1f, 0.12f) },
+        { "cupola", TankParts.Drum(0.32f, 0.22f, 16) },
+        { "turret ring", TankParts.Drum(0.95f, 0.08f, 28) },
+        { "machine gun", TankParts.Drum(0.03f, 0.35f, 8) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fittings))]
+    public void A_fittings_stand_in_is_within_a_pixel_of_its_round_shape_wherever_it_is_drawn(string name, Mesh fitting)
+    {
+        var level = Assert.Single(fitting.FarLevels);
+        var far = level.Mesh;
+        Assert.True(far.TriangleCount < fitting.TriangleCount, name);
+        // Pixels per metre at the largest size the stand-in is drawn: its bounds' radius covers PixelRadius pixels.
+        float pixelsPerMetre = level.PixelRadius / fitting.Bounds.Extents.Length();
+        bool ball = name == "ball mount";
+        // How far the round surface is from the centre (a drum: from its axis), and how far in the stand-in's flat faces come.
+        float Radius(Vector3 v) => ball ? v.Length() : new Vector2(v.X, v.Z).Length();
+        float round = fitting.Vertices.Max(Radius);
+        float nearest = float.MaxValue;
+        var tris = far.Triangles;
+        var v = far.Vertices;
+        for (int t = 0; t < tris.Length; t += 3)
+        {
+            Vector3 a = v[tris[t]], b = v[tris[t + 1]], c = v[tris[t + 2]];
+            var n = Vector3.Cross(b - a, c - a);
+            if (n.LengthSquared() < 1e-12f) continue;
+            n = Vector3.Normalize(n);
+            if (!ball && MathF.Abs(n.Y) > 0.5f) continue; // a drum's flat ends are exact
+            nearest = MathF.Min(nearest, MathF.Abs(Vector3.Dot(n, a)));
+        }
+        Assert.InRange((round - nearest) * pixelsPerMetre, 0f, 1f);
+    }
+}
