@@ -108,12 +108,21 @@ public class TeamBattleTests : StoreFixture
         tank.GetComponentInChildren<Damage_Control_Center_CS>()!.Receive_Damage(float.PositiveInfinity, 0, 0, "", -1);
         Run(FieldEvents.Respawn_Interval - 0.5f);
         Assert.Equal("Finish", tank.Transform.Root.GameObject.Tag);
-        // Then it comes back as soon as its respawn point is clear: a tank of its side may be driving past.
-        for (float t = 0; t < 6f && tank.Transform.Root.GameObject.CompareTag("Finish"); t += 0.02f) World.Current.Tick(0.02f);
+        // Then it comes back as soon as its respawn point is clear: a tank of its side may be driving past, and the
+        // point is looked at once a second. How long the traffic stays is the physics' business, not this test's.
         var points = GameObject.Find(FieldEvents.Respawn_Points(1))!.Transform.Children.Select(p => p.Position).ToList();
-        var near = points.SelectMany(p => Physics.OverlapSphere(p, SpawnSpot.Radius, Layer_Settings_CS.Detect_Body_Layer_Mask))
+        var chosen = points.MaxBy(p => Vector3.Distance(p, TankOf(Event_Event_01_Spawn_Tank_CS.PlayerEventName)!.GetComponentInChildren<Rigidbody>()!.Transform.Position));
+        IEnumerable<string> Near(Vector3 p) => Physics.OverlapSphere(p, SpawnSpot.Radius, Layer_Settings_CS.Detect_Body_Layer_Mask)
+            .Where(c => c.Transform.Root != tank.Transform.Root)
             .Select(c => $"{c.Transform.Root.GameObject.Name}/{c.GameObject.Name} ({c.Transform.Root.GameObject.Tag})").Distinct();
-        Assert.True(!tank.Transform.Root.GameObject.CompareTag("Finish"), $"still a wreck at {Time.Elapsed:0.0} s (time scale {Time.TimeScale}, waiting {respawn.Is_Auto_Respawning}, {respawn.Respawn_Times} left, {respawn.Deaths} deaths); by the respawn points: " + string.Join(", ", near));
+        float clearFor = 0f;
+        for (float t = 0; t < 40f && tank.Transform.Root.GameObject.CompareTag("Finish"); t += 0.02f)
+        {
+            clearFor = Near(chosen).Any() ? 0f : clearFor + 0.02f;
+            Assert.True(clearFor < 2.5f, $"its point has been clear for {clearFor:0.0} s and it is still a wreck at {Time.Elapsed:0.0} s (waiting {respawn.Is_Auto_Respawning}, {respawn.Respawn_Times} left)");
+            World.Current.Tick(0.02f);
+        }
+        Assert.True(!tank.Transform.Root.GameObject.CompareTag("Finish"), $"still a wreck at {Time.Elapsed:0.0} s; by its respawn point: " + string.Join(", ", Near(chosen)));
         Assert.Equal(FieldEvents.Tank_Respawns - 1, respawn.Respawn_Times);
         var body = tank.GetComponentInChildren<Drive_Control_CS>()!;
         Assert.True(points.Min(p => Vector3.Distance(p, body.Transform.Position)) < 3f, $"it came back at {body.Transform.Position}");
