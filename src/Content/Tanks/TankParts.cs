@@ -97,7 +97,7 @@ internal static class TankParts
     /// Stand-ins for a road wheel or idler of this size, for when it is a few dozen pixels across: a plain
     /// dished disc with a rim on twelve sides, then a flat disc on eight. Tyres, when given as the offset
     /// and half width of a rubber ring each side, stay as dark bands round the rim, where they show; on
-    /// eight sides one band spans the rim. Only the outer face (+Y) is made: the inner one faces the hull
+    /// eight sides one band is the rim. Only the outer face (+Y) is made: the inner one faces the hull
     /// a hand's breadth away, and at this size no view finds it.
     /// </summary>
     public static FarLevel[] RoadWheelFarLevels(float radius, float width, Color disc, float tyreOffset = 0f, float tyreHalfWidth = 0f)
@@ -119,7 +119,9 @@ internal static class TankParts
                 (Band(-tyreOffset - tyreHalfWidth, -tyreOffset + tyreHalfWidth, 12), Matrix4x4.Identity),
                 (Band(tyreOffset - tyreHalfWidth, tyreOffset + tyreHalfWidth, 12), Matrix4x4.Identity),
             });
-            low = Combine("RoadWheel_Low", new[] { (low, Matrix4x4.Identity), (Band(-tyreOffset - tyreHalfWidth, tyreOffset + tyreHalfWidth, 8), Matrix4x4.Identity) });
+            // On eight sides the band takes the rim's place: what it leaves of the rim is under half a pixel.
+            var face = MeshGen.Lathe(new[] { new Vector2(r, w), new Vector2(0f, w) }, 8, disc, "RoadWheel_Low");
+            low = Combine("RoadWheel_Low", new[] { (face, Matrix4x4.Identity), (Band(-w, w, 8), Matrix4x4.Identity) });
         }
         return new[] { new FarLevel(mid, WheelMidPixels), new FarLevel(low, WheelLowPixels) };
     }
