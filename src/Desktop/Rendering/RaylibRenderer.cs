@@ -230,8 +230,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
                 batcher.Add(r, b.SqrDistance(camPos), GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix)), drawn: far.Pick(r.Mesh!, b),
                     shadowed: Shadowed(r, b, shadowMap), lamplit: Lamplit(b));
         }
-        // Near to far, so the depth test rejects hidden pixels before they are shaded.
-        batcher.SortNearFirst();
+        // Near to far, so the depth test rejects hidden pixels before they are shaded; on a software
+        // rasterizer what takes no shadow goes first (see SortUnshadowedFirst).
+        if (flushInChunks && shadowMap != null) batcher.SortUnshadowedFirst();
+        else batcher.SortNearFirst();
         var viewProjection = GlSpace.ToRaylib(viewM * proj);
         flushMark = Stats.Triangles;
         foreach (var g in batcher.Groups)
