@@ -6,7 +6,8 @@ namespace Armorfield.Bench;
 
 /// <summary>
 /// Tanks entering through spawn events and rebuilt by their respawn controllers on flat ground: the
-/// cost of one spawn, one rebuild and one spot check, per template.
+/// cost of one spawn, one rebuild, one kill (the destroying hit and the frame after it, less a quiet frame)
+/// and one spot check, per template.
 /// </summary>
 public sealed class RespawnBench : IBenchmark
 {
@@ -66,6 +67,26 @@ public sealed class RespawnBench : IBenchmark
             double rebuildMs = rebuildTotal / (rounds * Tanks);
             gen2 = GC.CollectionCount(2) - gen2;
 
+            // A kill: the hit that destroys the tank and the frame after it, beside a quiet frame.
+            double quiet = 0, killTotal = 0;
+            for (int f = 0; f < 10; f++)
+            {
+                sw.Restart();
+                world.Tick(0.02f);
+                quiet += sw.Elapsed.TotalMilliseconds / 10;
+            }
+            foreach (var c in controllers)
+            {
+                var center = c.Transform.Root.GetComponentInChildren<Damage_Control_Center_CS>()!;
+                sw.Restart();
+                HitLog.Current.Begin(new HitRecord { ShootUser = "Bench" });
+                center.Receive_Damage(1e6f, 0, 0, "Bench", 0);
+                HitLog.Current.End();
+                world.Tick(0.02f);
+                killTotal += sw.Elapsed.TotalMilliseconds - quiet;
+            }
+            double killMs = killTotal / Tanks;
+
             const int checks = 2000;
             bool removed = false;
             var spot = new Vector3(Spacing * 1.5f, 0.5f, Spacing * 1.5f);
@@ -73,7 +94,7 @@ public sealed class RespawnBench : IBenchmark
             for (int k = 0; k < checks; k++) SpawnSpot.Check(spot, null, ref removed);
             double checkUs = sw.Elapsed.TotalMilliseconds * 1000.0 / checks;
 
-            Console.WriteLine($"respawn tank={name} tanks={Tanks} spawn_ms={spawnMs:F2} rebuild_ms={rebuildMs:F2} spot_check_us={checkUs:F1} gen2={gen2}");
+            Console.WriteLine($"respawn tank={name} tanks={Tanks} spawn_ms={spawnMs:F2} rebuild_ms={rebuildMs:F2} kill_ms={killMs:F2} spot_check_us={checkUs:F1} gen2={gen2}");
         }
         return 0;
     }

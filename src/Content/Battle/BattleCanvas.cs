@@ -14,6 +14,7 @@ public static class BattleCanvas
 {
     public const string CanvasName = "Canvas_Battle";
     public const string PanelName = "Control_Panel";
+    public const string GlassCanvasName = "Canvas_Driver_Glass";
 
     /// <summary>Every control of the panel, by object name.</summary>
     public static readonly string[] ControlNames =
@@ -40,7 +41,7 @@ public static class BattleCanvas
         var canvas = UiBuilder.CreateCanvas(CanvasName, new Vector2(1920, 1080), 0.5f);
         var root = canvas.Transform;
 
-        var glass = DriverGlass(root);
+        var glass = DriverGlass();
         SightHud.Build(root);
 
         var panel = UiBuilder.Create(PanelName, root);
@@ -86,8 +87,8 @@ public static class BattleCanvas
         helper.LightImage = lamps.GetComponent<Image>();
         Click(top, "Pause", "II", new Vector2(490, 65), new Vector2(120, 110), () => helper.SendMessage("OnPauseClick"));
         var left = Group(panel.Transform, "Respawn_Button", new Vector2(0, 1), new Vector2(240, 110), new Vector2(30, -24));
-        Click(left, "Respawn", "RESPAWN", new Vector2(120, 55), new Vector2(240, 100), () => helper.SendMessage("OnReswp"), 30);
-        ScreenOverlays.Build(root, panel.Transform, [pad.GameObject, arms.GameObject, top.GameObject, left.GameObject]);
+        var respawn = Click(left, "Respawn", "RESPAWN", new Vector2(120, 55), new Vector2(240, 100), () => helper.SendMessage("OnReswp"), 30);
+        ScreenOverlays.Build(root, panel.Transform, [pad.GameObject, arms.GameObject, top.GameObject, left.GameObject], respawn.GameObject);
 
         // The score bar sits between the corner groups; it shows flags in a flag battle only.
         ScoreBar.Build(root, (setup ?? BattleSetup.Current).GameModel == 3);
@@ -183,9 +184,12 @@ public static class BattleCanvas
     static Sprite? rimSprite;
     static Sprite RimSprite => LazyInitializer.EnsureInitialized(ref rimSprite, () => Sprite.RoundedRect(48, 48, 12, 3, "Rim"));
 
-    /// <summary>The driver's-view glass: the screen dark but for a vision slit. Hidden until the driver's view.</summary>
-    static GameObject DriverGlass(Transform root)
+    /// <summary>The driver's-view glass: the screen black but for a vision slit, as the hull's inside is; a glass
+    /// that let the world show faintly through showed the own gun's barrel as a dark shape over the sky. Hidden
+    /// until the driver's view. On a canvas of its own under the markers' and the locked target's, which show on it.</summary>
+    static GameObject DriverGlass()
     {
+        var root = UiBuilder.CreateCanvas(GlassCanvasName, new Vector2(1920, 1080), 0.5f, sortOrder: -3).Transform;
         const int w = 96, h = 54;
         var px = new byte[w * h * 4];
         for (int y = 0; y < h; y++)
@@ -197,7 +201,7 @@ public static class BattleCanvas
                 float a = Math.Clamp(MathF.Sqrt(dx * dx + dy * dy) / 2.5f, 0f, 1f);
                 int i = (y * w + x) * 4;
                 px[i] = 10; px[i + 1] = 12; px[i + 2] = 10;
-                px[i + 3] = (byte)(30 + a * 210);
+                px[i + 3] = (byte)(30 + a * 225);
             }
         var img = UiBuilder.CreateImage("DriverImage", root, Color.White, new Sprite("Driver Glass", w, h, px));
         img.RectTransform.Stretch();

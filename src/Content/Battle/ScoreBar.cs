@@ -15,7 +15,8 @@ public static class ScoreBar
 
     public static readonly Color Blue = new(0.22f, 0.48f, 0.86f, 0.95f);
     public static readonly Color Red = new(0.80f, 0.22f, 0.20f, 0.95f);
-    static readonly Color Back = new(0.06f, 0.08f, 0.10f, 0.55f);
+    // Dark enough that a roof edge or a wall behind it does not read as a part of the bar.
+    static readonly Color Back = new(0.06f, 0.08f, 0.10f, 0.82f);
     static readonly Color Track = new(0f, 0f, 0f, 0.45f);
     static readonly Color Label = new(0.96f, 0.97f, 0.94f, 1f);
 

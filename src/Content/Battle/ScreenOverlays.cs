@@ -5,13 +5,13 @@ namespace Armorfield.Content.Battle;
 
 /// <summary>
 /// The battle screen's overlays that are not the tank's readouts (those are <see cref="TankInfoHud"/>): the
-/// message line under the score bar, the frame counter, the switch that hides the touch buttons while the
+/// message line under the score bar, the respawn countdown, the frame counter, the switch that hides the touch buttons while the
 /// keyboard or a gamepad drives (with the corners that bring them back and the shell readout that stands in
 /// for them), the canvas switch key and the scene's fader.
 /// </summary>
 public static class ScreenOverlays
 {
-    public const string MessageName = "Message_Text", FpsName = "FPS_Text", AmmoReadoutName = "Ammo_Readout";
+    public const string MessageName = "Message_Text", FpsName = "FPS_Text", AmmoReadoutName = "Ammo_Readout", RespawnName = "Respawn_Text";
     public const string LeftCornerName = "Buttons_Corner_Left", RightCornerName = "Buttons_Corner_Right";
 
     /// <summary>Canvas units of each lower corner that brings the touch buttons back.</summary>
@@ -19,7 +19,7 @@ public static class ScreenOverlays
 
     static readonly Color Shown = new(0.96f, 0.96f, 0.92f, 1f);
 
-    public static void Build(Transform canvas, Transform panel, IReadOnlyList<GameObject> buttonGroups)
+    public static void Build(Transform canvas, Transform panel, IReadOnlyList<GameObject> buttonGroups, GameObject respawnButton)
     {
         canvas.GameObject.AddComponent<UI_Canvas_Control_CS>();
 
@@ -28,6 +28,15 @@ public static class ScreenOverlays
         var message = Line(canvas, MessageName, 42, new Vector2(0.5f, 1f), new Vector2(1200, 110), new Vector2(0, -360), TextAnchor.UpperCenter);
         message.Wrap = true;
         var messages = message.GameObject.AddComponent<UI_Text_Control_CS>();
+
+        // Between the score bar and the reticle, above the message line and clear of every control on any screen
+        // shape; two lines at most in any language.
+        var respawn = Line(canvas, RespawnName, 42, new Vector2(0.5f, 0.5f), new Vector2(1300, 120), new Vector2(0, 330), TextAnchor.MiddleCenter);
+        respawn.Wrap = true;
+        respawn.Bold = true;
+        var countdown = canvas.GameObject.AddComponent<UI_Respawn_Countdown_CS>();
+        countdown.Countdown_Text = respawn;
+        countdown.Respawn_Button = respawnButton;
 
         // Beside the respawn button, clear of the score bar.
         var fps = Line(canvas, FpsName, 30, new Vector2(0f, 1f), new Vector2(200, 50), new Vector2(300, -54), TextAnchor.MiddleLeft);

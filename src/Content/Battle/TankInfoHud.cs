@@ -61,7 +61,7 @@ public static class TankInfoHud
         var markers = registry.AddComponent<UI_Position_Marker_Control_CS>();
         markers.Marker_Prefab = MarkerPrefab;
         // The top strip runs under the view and game buttons, the bottom one between the speed row and the reload circle.
-        markers.Upper_Offset = 160f;
+        markers.Upper_Offset = 172f;
         markers.Bottom_Offset = 196f;
     }
 

@@ -22,20 +22,21 @@ public sealed class BurntLook : Behaviour
     /// <summary>Swaps every renderer's paint under <paramref name="top"/> for its burnt copy.</summary>
     public static void Blacken(GameObject top, float remaining)
     {
-        // The merged meshes are baked again from the parts, so the combiners are stood down while the
-        // parts change paint: otherwise each would hand its parts back to draw one by one.
-        var combiners = top.GetComponentsInChildren<MeshCombiner>().Where(c => c.Enabled).ToArray();
-        foreach (var c in combiners) c.Enabled = false;
+        // The merged meshes keep their geometry: each burnt paint stands in for one paint, so the
+        // combiners swap the paints of their parts and merged meshes in place instead of baking again.
+        Func<Material, Material> soot = paint => Burnt(paint, remaining);
+        var combiners = top.GetComponentsInChildren<MeshCombiner>(true);
+        foreach (var c in combiners) c.Repaint(soot);
         var merged = new HashSet<MeshRenderer>(combiners.SelectMany(c => c.MergedRenderers), ReferenceEqualityComparer.Instance);
         foreach (var r in top.GetComponentsInChildren<MeshRenderer>(true))
         {
-            if (merged.Contains(r)) continue;
+            // Parts drawn through a merged mesh have been repainted with it.
+            if (merged.Contains(r) || r.DrawnBy != null) continue;
             var paints = r.SharedMaterials;
             var copy = new Material[paints.Length];
-            for (int i = 0; i < paints.Length; i++) copy[i] = Burnt(paints[i], remaining);
+            for (int i = 0; i < paints.Length; i++) copy[i] = soot(paints[i]);
             r.SharedMaterials = copy;
         }
-        foreach (var c in combiners) c.Enabled = true;
         foreach (var lamp in top.GetComponentsInChildren<Light>(true)) lamp.GameObject.SetActive(false);
     }
 

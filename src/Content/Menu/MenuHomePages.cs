@@ -111,32 +111,33 @@ static class MenuHomePages
             pair.GameObject.SetActive(false);
         }
 
-        HudChoices(t, menu);
+        // The rows below close up where the adverts row is not offered.
+        HudChoices(t, menu, AdSimulation.Current.SwitchedOff ? 540 : 680);
 
         FromBottomLeft(Button(t, "OptionsBack", "back", () => CloseOptions(pages)), 80, 60, 300, 90);
         pages.Options = page;
         pages.OptionsFirst = languages;
     }
 
-    /// <summary>The frame counter on or off, and when the battle's touch buttons show.</summary>
-    static void HudChoices(Transform t, MainUI menu)
+    /// <summary>The frame counter on or off from <paramref name="y"/> down, and below it when the battle's touch buttons show.</summary>
+    static void HudChoices(Transform t, MainUI menu, float y)
     {
-        Heading(t, "FpsLabel", "menu_fps", 460, 680, 400, 70, 38);
+        Heading(t, "FpsLabel", "menu_fps", 460, y, 400, 70, 38);
         var pair = UiBuilder.Create("FpsToggles", t);
         pair.Stretch();
         var group = pair.GameObject.AddComponent<ToggleGroup>();
         bool shown = HudSettings.ShowFps;
-        var on = At(UiBuilder.CreateToggle("FpsToggle1", pair.Transform, "", new Vector2(280, 64), group, shown, 36), 880, 680, 280, 64);
-        var off = At(UiBuilder.CreateToggle("FpsToggle2", pair.Transform, "", new Vector2(280, 64), group, !shown, 36), 1200, 680, 280, 64);
+        var on = At(UiBuilder.CreateToggle("FpsToggle1", pair.Transform, "", new Vector2(280, 64), group, shown, 36), 880, y, 280, 64);
+        var off = At(UiBuilder.CreateToggle("FpsToggle2", pair.Transform, "", new Vector2(280, 64), group, !shown, 36), 1200, y, 280, 64);
         Follow(on.Transform.Find("Label")!.GameObject.GetComponent<Text>()!, "on");
         Follow(off.Transform.Find("Label")!.GameObject.GetComponent<Text>()!, "off");
         on.OnValueChanged.AddListener(lit => { if (lit) menu.OnShowFpsChange(true); });
         off.OnValueChanged.AddListener(lit => { if (lit) menu.OnShowFpsChange(false); });
 
-        Heading(t, "TouchButtonsLabel", "menu_touch_buttons", 460, 820, 400, 70, 38);
+        Heading(t, "TouchButtonsLabel", "menu_touch_buttons", 460, y + 140, 400, 70, 38);
         var modes = Enumerable.Range(0, 3).Select(i => "touchbuttons_" + i).ToList();
         var options = modes.Select(key => new Dropdown.OptionData(GameText.GetText(key))).ToList();
-        var dropdown = At(UiBuilder.CreateDropdown("TouchButtons_Dropdown", t, new Vector2(600, 80), options, 34), 880, 815, 600, 80);
+        var dropdown = At(UiBuilder.CreateDropdown("TouchButtons_Dropdown", t, new Vector2(600, 80), options, 34), 880, y + 135, 600, 80);
         dropdown.CaptionImage?.GameObject.SetActive(false);
         dropdown.Value = (int)HudSettings.TouchButtons;
         var follower = dropdown.GameObject.AddComponent<kx_LocalizationUI>();

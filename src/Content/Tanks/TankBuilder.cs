@@ -131,7 +131,8 @@ internal static class TankBuilder
             var light = beamAt.AddComponent<Light>();
             light.Type = LightType.Spot;
             light.Color = beam;
-            light.Intensity = 2f;
+            // Low on the hull, a beam meets the ground at a grazing angle: it takes this much to light the road ahead.
+            light.Intensity = 10f;
             light.Range = range;
             light.SpotAngle = 55f;
         }

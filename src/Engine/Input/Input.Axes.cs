@@ -97,8 +97,11 @@ public static partial class Input
     static void UpdateAxes(float dt)
     {
         if (!(dt > 0f)) dt = 0f;
-        foreach (var a in InputAxes.Entries)
+        // Indexed: the read-only list's enumerator would be boxed every frame.
+        var axes = InputAxes.Entries;
+        for (int i = 0; i < axes.Count; i++)
         {
+            var a = axes[i];
             if (a.Type != InputAxisType.KeyOrButton) continue;
             float target = KeyDirection(a);
             float v = a.Value;

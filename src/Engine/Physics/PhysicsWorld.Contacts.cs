@@ -16,13 +16,23 @@ internal sealed partial class PhysicsWorld
 
     Dictionary<long, (Collider A, Collider B)> triggersNow = new(), triggersBefore = new();
     Dictionary<long, Touch> touchesNow = new(), touchesBefore = new();
-    readonly List<Action> events = new();
+    readonly List<Pending> events = new();
     readonly List<ContactSample> samples = new();
 
     struct ContactSample
     {
         public Vector3 Point, Normal;   // normal from C1 towards C2
         public float Separation, Impulse;
+    }
+
+    /// <summary>One callback to make after the step: to <see cref="Self"/>'s listeners, about <see cref="Other"/>.</summary>
+    struct Pending
+    {
+        public Collider Self, Other;
+        public int Bit;
+        public int First, Count;        // the contact points' range in samples (collisions only)
+        public Vector3 Relative, Impulse;
+        public bool Flip;
     }
 
     sealed class Touch
@@ -40,17 +50,43 @@ internal sealed partial class PhysicsWorld
         if (!triggersNow.ContainsKey(k)) triggersNow[k] = a.Id < b.Id ? (a, b) : (b, a);
     }
 
+    readonly List<long> droppedKeys = new();
+
     void ForgetPairs(Collider c)
     {
-        Drop(triggersBefore, c);
-        Drop(triggersNow, c);
-        foreach (var k in touchesBefore.Where(p => p.Value.C1 == c || p.Value.C2 == c).Select(p => p.Key).ToList()) touchesBefore.Remove(k);
-        foreach (var k in touchesNow.Where(p => p.Value.C1 == c || p.Value.C2 == c).Select(p => p.Key).ToList()) touchesNow.Remove(k);
-
-        static void Drop(Dictionary<long, (Collider A, Collider B)> d, Collider c)
+        foreach (var d in (ReadOnlySpan<Dictionary<long, (Collider A, Collider B)>>)[triggersBefore, triggersNow])
         {
-            foreach (var k in d.Where(p => p.Value.A == c || p.Value.B == c).Select(p => p.Key).ToList()) d.Remove(k);
+            foreach (var (k, pair) in d)
+                if (pair.A == c || pair.B == c) droppedKeys.Add(k);
+            foreach (long k in droppedKeys) d.Remove(k);
+            droppedKeys.Clear();
         }
+        foreach (var d in (ReadOnlySpan<Dictionary<long, Touch>>)[touchesBefore, touchesNow])
+        {
+            foreach (var (k, touch) in d)
+                if (touch.C1 == c || touch.C2 == c) droppedKeys.Add(k);
+            foreach (long k in droppedKeys) d.Remove(k);
+            droppedKeys.Clear();
+        }
+    }
+
+    // Touches are made for every touching pair every step: the ones a step is done with are used again.
+    readonly Stack<Touch> spareTouches = new();
+
+    Touch NewTouch(Collider c1, Collider c2, int first)
+    {
+        var t = spareTouches.Count > 0 ? spareTouches.Pop() : new Touch();
+        t.C1 = c1;
+        t.C2 = c2;
+        t.First = first;
+        t.Count = 0;
+        return t;
+    }
+
+    void ClearTouches(Dictionary<long, Touch> touches)
+    {
+        foreach (var t in touches.Values) spareTouches.Push(t);
+        touches.Clear();
     }
 
     Collider? OwnerOf(ulong shapeId)
@@ -120,23 +156,37 @@ internal sealed partial class PhysicsWorld
         return f;
     }
 
-    /// <summary>Calls <paramref name="call"/> on every behaviour of the collider's object and of its body's object that overrides it.</summary>
-    static void Dispatch(Collider self, int bit, Action<Behaviour> call)
+    /// <summary>Makes the callback on every behaviour of the collider's object and of its body's object that overrides it.</summary>
+    void Dispatch(in Pending e)
     {
+        var self = e.Self;
         if (!self.IsAlive || !self.GameObject.ActiveInHierarchy) return;
-        Each(self.GameObject, bit, call);
+        Each(self.GameObject, in e);
         var bodyGo = self.Body?.GameObject;
-        if (bodyGo != null && bodyGo != self.GameObject && bodyGo.IsAlive) Each(bodyGo, bit, call);
+        if (bodyGo != null && bodyGo != self.GameObject && bodyGo.IsAlive) Each(bodyGo, in e);
+    }
 
-        static void Each(GameObject go, int bit, Action<Behaviour> call)
+    void Each(GameObject go, in Pending e)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            var comps = go.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not Behaviour b || !b.IsAlive || !b.Awoken || (FlagsOf(b.GetType()) & bit) == 0) continue;
-                try { call(b); }
-                catch (Exception e) { Debug.LogException(e); }
-            }
+            if (comps[i] is not Behaviour b || !b.IsAlive || !b.Awoken || (FlagsOf(b.GetType()) & e.Bit) == 0) continue;
+            try { Call(b, in e); }
+            catch (Exception x) { Debug.LogException(x); }
+        }
+    }
+
+    void Call(Behaviour b, in Pending e)
+    {
+        switch (e.Bit)
+        {
+            case TriggerEnterBit: b.OnTriggerEnter(e.Other); break;
+            case TriggerStayBit: b.OnTriggerStay(e.Other); break;
+            case TriggerExitBit: b.OnTriggerExit(e.Other); break;
+            case CollisionEnterBit: b.OnCollisionEnter(Make(in e)); break;
+            case CollisionStayBit: b.OnCollisionStay(Make(in e)); break;
+            default: b.OnCollisionExit(Make(in e)); break;
         }
     }
 
@@ -147,7 +197,7 @@ internal sealed partial class PhysicsWorld
         events.Clear();
         CollectTriggerEvents();
         CollectCollisionEvents();
-        foreach (var e in events) e();
+        for (int i = 0; i < events.Count; i++) Dispatch(events[i]);
         events.Clear();
     }
 
@@ -176,21 +226,21 @@ internal sealed partial class PhysicsWorld
                 triggersNow[k] = pair;
                 continue;
             }
-            var (a, b) = pair;
-            if ((ListenerFlags(a) & TriggerExitBit) != 0) events.Add(() => Dispatch(a, TriggerExitBit, x => x.OnTriggerExit(b)));
-            if ((ListenerFlags(b) & TriggerExitBit) != 0) events.Add(() => Dispatch(b, TriggerExitBit, x => x.OnTriggerExit(a)));
+            QueueTrigger(pair.A, pair.B, TriggerExitBit);
         }
         foreach (long k in Ordered(triggersNow))
         {
             var (a, b) = triggersNow[k];
-            int bit = triggersBefore.ContainsKey(k) ? TriggerStayBit : TriggerEnterBit;
-            if ((ListenerFlags(a) & bit) != 0)
-                events.Add(bit == TriggerEnterBit ? () => Dispatch(a, bit, x => x.OnTriggerEnter(b)) : () => Dispatch(a, bit, x => x.OnTriggerStay(b)));
-            if ((ListenerFlags(b) & bit) != 0)
-                events.Add(bit == TriggerEnterBit ? () => Dispatch(b, bit, x => x.OnTriggerEnter(a)) : () => Dispatch(b, bit, x => x.OnTriggerStay(a)));
+            QueueTrigger(a, b, triggersBefore.ContainsKey(k) ? TriggerStayBit : TriggerEnterBit);
         }
         (triggersBefore, triggersNow) = (triggersNow, triggersBefore);
         triggersNow.Clear();
+    }
+
+    void QueueTrigger(Collider a, Collider b, int bit)
+    {
+        if ((ListenerFlags(a) & bit) != 0) events.Add(new Pending { Self = a, Other = b, Bit = bit });
+        if ((ListenerFlags(b) & bit) != 0) events.Add(new Pending { Self = b, Other = a, Bit = bit });
     }
 
     int substepsDone;
@@ -211,7 +261,7 @@ internal sealed partial class PhysicsWorld
     {
         contactsGathered = true;
         samples.Clear();
-        touchesNow.Clear();
+        ClearTouches(touchesNow);
         // Jitter's buffer holds the contacts in the order their pairs came out of its pair hash, whose
         // seed changes from process to process; taken in the order of their keys, the contacts (and the
         // first point a callback sees) are the same every run.
@@ -256,7 +306,7 @@ internal sealed partial class PhysicsWorld
             if (!Awake(before.C1) && !Awake(before.C2) && before.C1.IsAlive && before.C2.IsAlive && LayersMeet(before.C1, before.C2))
             {
                 // Resting bodies asleep: still touching, but a sleeping pair hears no stays.
-                touchesNow[k] = new Touch { C1 = before.C1, C2 = before.C2, First = samples.Count, Count = 0 };
+                touchesNow[k] = NewTouch(before.C1, before.C2, samples.Count);
                 continue;
             }
             QueueCollision(before, CollisionExitBit);
@@ -269,7 +319,7 @@ internal sealed partial class PhysicsWorld
             QueueCollision(touch, stay ? CollisionStayBit : CollisionEnterBit);
         }
         (touchesBefore, touchesNow) = (touchesNow, touchesBefore);
-        touchesNow.Clear();
+        ClearTouches(touchesNow);
     }
 
     static ref ContactData.Contact ContactAt(ref ContactData cd, int n)
@@ -292,7 +342,7 @@ internal sealed partial class PhysicsWorld
         long k = Key(c1, c2);
         if (!touchesNow.TryGetValue(k, out var touch))
         {
-            touch = new Touch { C1 = c1, C2 = c2, First = samples.Count };
+            touch = NewTouch(c1, c2, samples.Count);
             touchesNow[k] = touch;
         }
         else if (onlyIfNew) return;
@@ -332,47 +382,43 @@ internal sealed partial class PhysicsWorld
         var c2 = touch.C2;
         bool to1 = (ListenerFlags(c1) & bit) != 0, to2 = (ListenerFlags(c2) & bit) != 0;
         if (!to1 && !to2) return;
-        var pts = new ContactSample[bit == CollisionExitBit ? 0 : touch.Count];
-        if (pts.Length > 0) samples.CopyTo(touch.First, pts, 0, pts.Length);
+        // The samples stay as they are until the next step gathers contacts, after these callbacks.
+        int count = bit == CollisionExitBit ? 0 : touch.Count;
         Vector3 rel = Vector3.Zero, impulse = Vector3.Zero;
-        if (pts.Length > 0)
+        if (count > 0)
         {
-            var p = pts[0].Point;
+            var p = samples[touch.First].Point;
             rel = PointVelocity(c2, p) - PointVelocity(c1, p);   // c2 relative to c1
-            foreach (var s in pts) impulse += s.Normal * s.Impulse;
+            for (int i = touch.First; i < touch.First + count; i++) impulse += samples[i].Normal * samples[i].Impulse;
         }
-        if (to1) events.Add(() => Dispatch(c1, bit, b => Call(b, bit, Make(c1, c2, pts, -rel, -impulse, flip: true))));
-        if (to2) events.Add(() => Dispatch(c2, bit, b => Call(b, bit, Make(c2, c1, pts, rel, impulse, flip: false))));
-
-        static void Call(Behaviour b, int bit, Collision c)
-        {
-            if (bit == CollisionEnterBit) b.OnCollisionEnter(c);
-            else if (bit == CollisionStayBit) b.OnCollisionStay(c);
-            else b.OnCollisionExit(c);
-        }
+        if (to1) events.Add(new Pending { Self = c1, Other = c2, Bit = bit, First = touch.First, Count = count, Relative = -rel, Impulse = -impulse, Flip = true });
+        if (to2) events.Add(new Pending { Self = c2, Other = c1, Bit = bit, First = touch.First, Count = count, Relative = rel, Impulse = impulse, Flip = false });
     }
 
-    // "flip" is set for the first collider of the pair: the stored normals face the second one.
-    static Collision Make(Collider self, Collider other, ContactSample[] pts, Vector3 relative, Vector3 impulse, bool flip)
+    // "Flip" is set for the first collider of the pair: the stored normals face the second one.
+    Collision Make(in Pending e)
     {
-        var contacts = new ContactPoint[pts.Length];
-        for (int i = 0; i < pts.Length; i++)
+        var contacts = e.Count == 0 ? Array.Empty<ContactPoint>() : new ContactPoint[e.Count];
+        for (int i = 0; i < e.Count; i++)
+        {
+            var s = samples[e.First + i];
             contacts[i] = new ContactPoint
             {
-                Point = pts[i].Point,
-                Normal = flip ? -pts[i].Normal : pts[i].Normal,
-                ThisCollider = self,
-                OtherCollider = other,
-                Separation = pts[i].Separation,
+                Point = s.Point,
+                Normal = e.Flip ? -s.Normal : s.Normal,
+                ThisCollider = e.Self,
+                OtherCollider = e.Other,
+                Separation = s.Separation,
             };
+        }
         // The relative velocity handed over is the other party's velocity seen from this one.
         return new Collision
         {
-            Collider = other,
-            Rigidbody = other.Body,
-            RelativeVelocity = -relative,
+            Collider = e.Other,
+            Rigidbody = e.Other.Body,
+            RelativeVelocity = -e.Relative,
             Contacts = contacts,
-            Impulse = impulse,
+            Impulse = e.Impulse,
         };
     }
 

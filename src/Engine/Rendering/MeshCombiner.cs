@@ -116,6 +116,34 @@ public sealed class MeshCombiner : Behaviour
         }
     }
 
+    /// <summary>
+    /// Gives every part drawn through the merged meshes, and the merged meshes themselves, the paint
+    /// <paramref name="paint"/> makes of each of theirs. The merged geometry stays: a merge is laid out
+    /// by material, and a change of paint that keeps distinct paints distinct lays it out the same, so a
+    /// wreck repainted at its kill costs no bake.
+    /// </summary>
+    public void Repaint(Func<Material, Material> paint)
+    {
+        foreach (var r in merged)
+            if (r.IsAlive && r.Mesh != null) r.SharedMaterials = Painted(r.SharedMaterials, paint);
+        foreach (var s in sources)
+        {
+            var r = s.Renderer;
+            if (!r.IsAlive) continue;
+            // A part whose paint changed since the bake is still handed back at the next check, in its new paint.
+            bool unchanged = ReferenceEquals(r.SharedMaterials, s.Materials);
+            r.SharedMaterials = Painted(r.SharedMaterials, paint);
+            if (unchanged) s.Materials = r.SharedMaterials;
+        }
+    }
+
+    static Material[] Painted(Material[] materials, Func<Material, Material> paint)
+    {
+        var copy = new Material[materials.Length];
+        for (int i = 0; i < copy.Length; i++) copy[i] = paint(materials[i]);
+        return copy;
+    }
+
     void Unbake()
     {
         foreach (var s in sources)
@@ -215,8 +243,9 @@ public sealed class MeshCombiner : Behaviour
             key.Append('|').Append(ContentKey(r.Mesh!));
             foreach (var m in r.SharedMaterials) key.Append(',').Append(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m));
             var p = Placement(r);
-            foreach (float f in new[] { p.M11, p.M12, p.M13, p.M21, p.M22, p.M23, p.M31, p.M32, p.M33, p.M41, p.M42, p.M43 })
-                key.Append(';').Append(f.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+            // The placement's exact bits: two copies share only a placement equal to the last bit.
+            foreach (float f in (ReadOnlySpan<float>)[p.M11, p.M12, p.M13, p.M21, p.M22, p.M23, p.M31, p.M32, p.M33, p.M41, p.M42, p.M43])
+                key.Append(';').Append(BitConverter.SingleToInt32Bits(f));
         }
         string k = key.ToString();
         lock (shared)

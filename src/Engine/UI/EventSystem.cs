@@ -15,6 +15,7 @@ public sealed class EventSystem : Behaviour
     private readonly HashSet<int> freeTouches = new();
     private readonly List<PointerSample> samples = new();
     private readonly HashSet<int> seen = new();
+    private readonly List<int> vanished = new();
     private readonly List<UiDrawItem> drawList = new();
     private readonly List<GameObject> chain = new();
 
@@ -161,13 +162,16 @@ public sealed class EventSystem : Behaviour
             }
         }
         // A pointer that vanished without an end (focus lost, device gone) is released where it was.
-        foreach (var id in pointers.Keys.Where(id => !seen.Contains(id)).ToList())
+        foreach (var id in pointers.Keys)
+            if (!seen.Contains(id)) vanished.Add(id);
+        foreach (var id in vanished)
         {
             var p = pointers[id];
             if (p.IsPressed) Release(p, p.PointerCurrentRaycast);
             Hover(p, null);
             pointers.Remove(id);
         }
+        vanished.Clear();
         if (source != null && source.ScrollDelta != Vector2.Zero && source.MousePosition is Vector2 mouse)
         {
             if (!pointers.TryGetValue(0, out var p)) p = new PointerEventData(0) { IsMouse = true, Position = mouse };

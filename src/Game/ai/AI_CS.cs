@@ -294,6 +294,8 @@ public class AI_CS : Behaviour
         }
     }
 
+    readonly List<RaycastHit> probeHits = new();
+
     /// <summary>Metres free of obstacles (other tanks included) along <paramref name="direction"/> from the hull, up to the probe's reach.</summary>
     float Room(Vector3 direction)
     {
@@ -302,7 +304,8 @@ public class AI_CS : Behaviour
         var root = thisTransform.Root;
         var flat = new Vector3(direction.X, 0f, direction.Z);
         if (flat.LengthSquared() < 1e-6f) return reach;
-        foreach (var hit in Physics.SphereCastAll(hull.Position, radius, Vector3.Normalize(flat), reach, Layer_Settings_CS.Layer_Mask, QueryTriggerInteraction.Ignore))
+        Physics.SphereCastAll(hull.Position, radius, Vector3.Normalize(flat), probeHits, reach, Layer_Settings_CS.Layer_Mask, QueryTriggerInteraction.Ignore);
+        foreach (var hit in probeHits)
             if (hit.Collider.Transform.Root != root) return hit.Distance;
         return reach;
     }

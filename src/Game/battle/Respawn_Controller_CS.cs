@@ -37,9 +37,18 @@ public class Respawn_Controller_CS : Behaviour
     Transform? thisTransform;
     Coroutine? removal;
     float removalDue;
+    Coroutine? autoRespawn, rebuilding;
+    float autoRespawnDue;
 
     /// <summary>An automatic respawn is waiting.</summary>
     public bool Is_Auto_Respawning => isAutoRespawning;
+
+    /// <summary>Seconds of game time until the waiting automatic respawn, 0 when none waits.</summary>
+    public float Seconds_To_Respawn => isAutoRespawning ? Math.Max(0f, autoRespawnDue - Time.Elapsed) : 0f;
+
+    /// <summary>The player's tank's controller, or none.</summary>
+    public static Respawn_Controller_CS? Of_Player() =>
+        GameObject.Find(Event_Event_01_Spawn_Tank_CS.PlayerName)?.GetComponent<Respawn_Controller_CS>();
 
     protected override void Start()
     {
@@ -56,7 +65,7 @@ public class Respawn_Controller_CS : Behaviour
     protected override void Update()
     {
         if (isPaused || !isSelected || !General_Settings_CS.Allow_Manual_Respawn) return;
-        if (Input.GetKeyDown(General_Settings_CS.Respawn_Key) && Respawn_Times > 0 && !isAutoRespawning) Respawn();
+        if (Input.GetKeyDown(General_Settings_CS.Respawn_Key)) Reswp();
     }
 
     /// <summary>Respawns now when a respawn is left, wreck or not; the respawn button calls it.</summary>
@@ -68,20 +77,36 @@ public class Respawn_Controller_CS : Behaviour
     void MainBody_Destroyed_Linkage()
     {
         Deaths++;
-        if (Respawn_Times > 0) StartCoroutine(Auto_Respawn());
+        if (Respawn_Times > 0) autoRespawn = StartCoroutine(Auto_Respawn());
         else if (Remove_After_Death) Remove_Tank(Remove_Interval);
     }
 
     IEnumerator Auto_Respawn()
     {
         isAutoRespawning = true;
+        autoRespawnDue = Time.Elapsed + Auto_Respawn_Interval;
         yield return new WaitForSeconds(Auto_Respawn_Interval);
         isAutoRespawning = false;
+        autoRespawn = null;
         Respawn();
     }
 
-    /// <summary>Waits for a clear spot at the spawn pose, then rebuilds the tank.</summary>
-    public void Respawn() => StartCoroutine(Respawn_Sequence());
+    /// <summary>
+    /// Waits for a clear spot at the spawn pose, then rebuilds the tank. A respawn asked for while the
+    /// automatic one waits takes its place, and one asked for while a rebuild is under way is that rebuild:
+    /// either way the tank comes back once, at the cost of one respawn.
+    /// </summary>
+    public void Respawn()
+    {
+        if (autoRespawn != null)
+        {
+            StopCoroutine(autoRespawn);
+            autoRespawn = null;
+            isAutoRespawning = false;
+        }
+        if (rebuilding != null && !rebuilding.IsDone) return;
+        rebuilding = StartCoroutine(Respawn_Sequence());
+    }
 
     IEnumerator Respawn_Sequence()
     {

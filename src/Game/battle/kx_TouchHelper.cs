@@ -180,13 +180,8 @@ public partial class kx_TouchHelper : Behaviour
         AudioEf.Play();
     }
 
-    /// <summary>The respawn button: rebuilds the player's tank, spawned by the "PlayerTank" event, while it has respawns left.</summary>
-    public void OnReswp()
-    {
-        var holder = GameObject.Find(Event_Event_01_Spawn_Tank_CS.PlayerEventName);
-        var respawn = holder != null ? holder.GetComponentInChildren<Respawn_Controller_CS>() : null;
-        if (respawn != null) respawn.Reswp();
-    }
+    /// <summary>The respawn button: rebuilds the player's tank while it has respawns left.</summary>
+    public void OnReswp() => Respawn_Controller_CS.Of_Player()?.Reswp();
 
     public void SetShowOrHideGlass(bool show)
     {

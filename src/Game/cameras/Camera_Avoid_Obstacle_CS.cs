@@ -15,6 +15,8 @@ public class Camera_Avoid_Obstacle_CS : Behaviour
     public float Clearance_Radius = 0.4f;
 
     Transform? thisTransform;
+    // Filled by the obstacle sweep every step.
+    readonly List<RaycastHit> hits = new();
     Transform? parentTransform;
     Transform rootTransform = null!;
     Vector3 currentLocalPos;
@@ -49,9 +51,8 @@ public class Camera_Avoid_Obstacle_CS : Behaviour
         float hitDistance = 0f;
         if (length > 0f)
         {
-            var hits = Clearance_Radius > 0f
-                ? Physics.SphereCastAll(origin, Clearance_Radius, direction, length, Layer_Settings_CS.Layer_Mask)
-                : Physics.RaycastAll(origin, direction, length, Layer_Settings_CS.Layer_Mask);
+            if (Clearance_Radius > 0f) Physics.SphereCastAll(origin, Clearance_Radius, direction, hits, length, Layer_Settings_CS.Layer_Mask);
+            else Physics.RaycastAll(origin, direction, hits, length, Layer_Settings_CS.Layer_Mask);
             foreach (var hit in hits)
             {
                 if (hit.Transform.Root == rootTransform) continue;

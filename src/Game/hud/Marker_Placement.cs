@@ -16,21 +16,92 @@ public readonly record struct Marker_Placement(Vector3 Position, Marker_Edge Edg
     /// <param name="projected">The tank's main body through the view camera: screen x and y in pixels, depth.</param>
     /// <param name="distance">Metres from the camera to the main body.</param>
     /// <param name="designToScreen">Screen pixels per design pixel.</param>
+    /// <param name="keepClear">Screen rectangles (from the bottom-left corner) a side or bottom marker keeps clear of: the on-screen controls.</param>
+    /// <param name="margin">Screen pixels a marker's centre stays from each of them.</param>
     public static Marker_Placement Place(Vector3 projected, float distance, float width, float height, float designToScreen,
-        float upperOffset, float sideOffset, float bottomOffset)
+        float upperOffset, float sideOffset, float bottomOffset, ReadOnlySpan<Rect> keepClear = default, float margin = 0f)
     {
         float x = projected.X, f = designToScreen;
-        // Side bands rise with distance: a fifth of the screen near, nine tenths at 500 m and beyond.
-        float v = (0.2f + 0.7f * MathF.Min(distance / 500f, 1f)) * height;
+        // Side bands rise with distance: from a fifth of the screen near to nine tenths at 500 m and beyond.
+        float t = MathF.Min(distance / 500f, 1f);
+        float left = f * sideOffset, right = width - f * sideOffset;
         // The band tests compare the projected x in screen pixels, the offsets unscaled.
         if (projected.Z > 0f)
         {
-            if (x < sideOffset) return new(new Vector3(f * sideOffset, v, 100f), Marker_Edge.Left);
-            if (x > width - sideOffset) return new(new Vector3(width - f * sideOffset, v, 100f), Marker_Edge.Right);
+            if (x < sideOffset) return new(new Vector3(left, Side_Height(t, left, height, keepClear, margin), 100f), Marker_Edge.Left);
+            if (x > width - sideOffset) return new(new Vector3(right, Side_Height(t, right, height, keepClear, margin), 100f), Marker_Edge.Right);
             return new(new Vector3(x, height - f * upperOffset, 100f), Marker_Edge.Top);
         }
-        if (x > width - sideOffset) return new(new Vector3(f * sideOffset, v, -100f), Marker_Edge.Left);
-        if (x < sideOffset) return new(new Vector3(width - f * sideOffset, v, -100f), Marker_Edge.Right);
-        return new(new Vector3(width - x, f * bottomOffset, -100f), Marker_Edge.Bottom);
+        if (x > width - sideOffset) return new(new Vector3(left, Side_Height(t, left, height, keepClear, margin), -100f), Marker_Edge.Left);
+        if (x < sideOffset) return new(new Vector3(right, Side_Height(t, right, height, keepClear, margin), -100f), Marker_Edge.Right);
+        float bottom = f * bottomOffset;
+        return new(new Vector3(Row_X(width - x, bottom, width, keepClear, margin), bottom, -100f), Marker_Edge.Bottom);
     }
+
+    /// <summary>
+    /// Where a bottom marker goes along its row: at <paramref name="x"/> when no control in <paramref name="keepClear"/>
+    /// covers it there, else at the nearest side of a control in the row that is free and on the screen.
+    /// </summary>
+    static float Row_X(float x, float y, float width, ReadOnlySpan<Rect> keepClear, float margin)
+    {
+        if (!Row_Covered(x, y, keepClear, margin)) return x;
+        float best = x, nearest = float.PositiveInfinity;
+        foreach (var r in keepClear)
+        {
+            if (!In_Row(r, y, margin)) continue;
+            foreach (float side in (ReadOnlySpan<float>)[r.XMin - margin, r.XMax + margin])
+            {
+                if (side < 0f || side > width || Row_Covered(side, y, keepClear, margin)) continue;
+                float d = MathF.Abs(side - x);
+                if (d < nearest) (nearest, best) = (d, side);
+            }
+        }
+        return best;
+    }
+
+    static bool Row_Covered(float x, float y, ReadOnlySpan<Rect> keepClear, float margin)
+    {
+        foreach (var r in keepClear)
+            if (In_Row(r, y, margin) && r.XMin - margin < x && r.XMax + margin > x) return true;
+        return false;
+    }
+
+    static bool In_Row(Rect r, float y, float margin) => r.YMin - margin < y && r.YMax + margin > y;
+
+    /// <summary>
+    /// The height of a side marker at column <paramref name="x"/>, <paramref name="t"/> of the way up its band: the
+    /// band is the longest stretch of the side's column between a fifth and nine tenths of the screen that no control
+    /// in <paramref name="keepClear"/> covers, so the order by distance holds and no marker sits under a button.
+    /// With no free stretch the whole span is used.
+    /// </summary>
+    static float Side_Height(float t, float x, float height, ReadOnlySpan<Rect> keepClear, float margin)
+    {
+        float lo = 0.2f * height, hi = 0.9f * height;
+        float bestLo = lo, bestHi = hi, best = keepClear.IsEmpty ? hi - lo : 0f;
+        // Each free stretch starts at the band's foot or at the top of a control in the column.
+        for (int i = -1; i < keepClear.Length && !keepClear.IsEmpty; i++)
+        {
+            if (i >= 0 && !In_Column(keepClear[i], x, margin)) continue;
+            float start = i < 0 ? lo : keepClear[i].YMax + margin;
+            if (start < lo || start >= hi) continue;
+            float end = hi;
+            bool covered = false;
+            foreach (var r in keepClear)
+            {
+                if (!In_Column(r, x, margin)) continue;
+                float below = r.YMin - margin, above = r.YMax + margin;
+                if (start >= below && start < above)
+                {
+                    covered = true;
+                    break;
+                }
+                if (below >= start) end = MathF.Min(end, below);
+            }
+            if (covered || end - start <= best) continue;
+            (best, bestLo, bestHi) = (end - start, start, end);
+        }
+        return best > 0f ? bestLo + t * (bestHi - bestLo) : lo + t * (hi - lo);
+    }
+
+    static bool In_Column(Rect r, float x, float margin) => r.XMin - margin < x && r.XMax + margin > x;
 }

@@ -81,13 +81,17 @@ public class UI_Lead_Marker_Control_CS : Tank_HUD_Behaviour
     /// ends, wrong, once it has gone <paramref name="horizontalDistance"/> or <paramref name="calculationTime"/> seconds.
     /// Clear stretches of several steps are passed with one line each.
     /// </summary>
+    // Predict runs every frame; its step times are kept in one list per thread.
+    [ThreadStatic] static List<float>? stepTimes;
+
     public static (Vector3 Impact, bool Right) Predict(Vector3 start, Vector3 velocity, float horizontalDistance,
         float calculationTime, float step, Vector3 gravity)
     {
         if (calculationTime <= 0f || step <= 0f) return (start, false);
         var flat = new Vector2(velocity.X, velocity.Z);
         // The times of the steps, up to the one the flight ends at.
-        var times = new List<float>();
+        var times = stepTimes ??= new List<float>();
+        times.Clear();
         for (float t = 0f; ; t += step)
         {
             times.Add(t);

@@ -11,7 +11,8 @@ public class UI_Position_Marker_Control_CS : Behaviour
 {
     public Prefab? Marker_Prefab;
     public string Canvas_Name = "Canvas_Markers";
-    public Color Friend_Color = new(0f, 0f, 1f, 1f);
+    /// <summary>A light blue: the pure blue of old was all but lost on the grass and in the night.</summary>
+    public Color Friend_Color = new(0.3f, 0.6f, 1f, 1f);
     public Color Hostile_Color = new(1f, 0f, 0f, 1f);
     public Color Landmark_Color = new(0f, 1f, 0f, 1f);
     public float Defensive_Alpha = 0.25f;
@@ -24,7 +25,14 @@ public class UI_Position_Marker_Control_CS : Behaviour
     /// <summary>Scale of the marker of a computer tank that is attacking.</summary>
     public const float Offensive_Scale = 1.5f;
 
+    /// <summary>Design pixels a side marker's centre keeps from an on-screen control: half an attacking marker and a gap.</summary>
+    public const float Control_Margin = 34f;
+
     readonly List<ID_Settings_CS> idScripts = new();
+    // The on-screen controls, found once the battle's control panel is up, and the screen rectangles of those shown this frame.
+    readonly List<RectTransform> controls = new();
+    readonly List<Rect> shownControls = new();
+    bool controlsFound;
     readonly Dictionary<ID_Settings_CS, Position_Marker_Prop> markers = new();
     Canvas? canvas;
     CanvasScaler? canvasScaler;
@@ -96,8 +104,10 @@ public class UI_Position_Marker_Control_CS : Behaviour
 
     protected override void LateUpdate()
     {
-        var camera = kx_TouchHelper.Instance?.Mcam;
+        var helper = kx_TouchHelper.Instance;
+        var camera = helper?.Mcam;
         if (camera == null || !camera.IsAlive) return;
+        Find_Shown_Controls(helper!);
         foreach (var id in idScripts)
         {
             var prop = markers[id];
@@ -113,6 +123,19 @@ public class UI_Position_Marker_Control_CS : Behaviour
             Set_Look(id.Relationship, prop);
             if (image.Enabled && prop.Body_Transform != null) Place(camera, prop);
         }
+    }
+
+    void Find_Shown_Controls(kx_TouchHelper helper)
+    {
+        if (!controlsFound)
+        {
+            controlsFound = true;
+            foreach (var control in helper.GetComponentsInChildren<Selectable>(true))
+                if (control.GetComponent<RectTransform>() is { } rt) controls.Add(rt);
+        }
+        shownControls.Clear();
+        foreach (var rt in controls)
+            if (rt.IsAlive && rt.GameObject.ActiveInHierarchy) shownControls.Add(rt.ScreenRect);
     }
 
     // Each marker takes its alpha from its own tank's state. The tints themselves stay as set, so a tank
@@ -170,7 +193,7 @@ public class UI_Position_Marker_Control_CS : Behaviour
         // Screen pixels per design pixel, as the markers' canvas scales them.
         float f = canvasScaler != null ? canvasScaler.ComputeScale(Screen.Width, Screen.Height) : 1f;
         var placement = Marker_Placement.Place(projected, Vector3.Distance(camera.Transform.Position, body), Screen.Width, Screen.Height, f,
-            Upper_Offset, Side_Offset, Bottom_Offset);
+            Upper_Offset, Side_Offset, Bottom_Offset, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shownControls), f * Control_Margin);
         var t = prop.Marker_Transform!;
         t.Position = placement.Position;
         prop.Edge = placement.Edge;

@@ -2,8 +2,8 @@ namespace Armorfield.Game;
 
 /// <summary>
 /// Dresses a battle scene for the player's time of day when it starts. By night: the objects listed for
-/// hiding at night go, the store's night sky replaces the sky, the sun goes, the sky gives a faint light and
-/// a black fog closes in, the sea turns black and the map's ambience turns to its night sound. By day: the
+/// hiding at night go, the store's night sky replaces the sky, the sun turns into a dim moon, the sky gives a
+/// faint light and a dark blue fog closes in, the sea turns black and the map's ambience turns to its night sound. By day: the
 /// "LightsOff" object and the objects listed for hiding by day go, and a moment later every tank light.
 /// </summary>
 public class GameModType : Behaviour
@@ -18,6 +18,9 @@ public class GameModType : Behaviour
     public const string Tank_Lights_Tag = "TankLights";
     public const float Night_Fog_Density = 0.003f;
     public const float Night_Sky_Light = 4f;
+    public const float Moon_Intensity = 0.35f;
+    public static readonly Color Moon_Color = new(0.55f, 0.62f, 0.85f);
+    public static readonly Color Night_Fog_Color = new(0.015f, 0.02f, 0.04f, 1f);
 
     protected override void Start()
     {
@@ -33,18 +36,24 @@ public class GameModType : Behaviour
         if (store.NightSky != null)
         {
             RenderSettings.Skybox = store.NightSky;
-            var sun = RenderSettings.Sun;
-            if (sun != null)
+            // The sun turns into the moon: a dim blue light from the same place, which shows the ground round
+            // the tank and the shapes of hills, trees and walls. It casts no shadow, so the night costs no
+            // shadow pass; the headlamps stay the light a player drives and aims by.
+            var moon = RenderSettings.Sun;
+            if (moon != null)
             {
-                RenderSettings.Sun = null;
-                Destroy(sun);
+                moon.Color = Moon_Color;
+                moon.Intensity = Moon_Intensity;
+                moon.Shadows = LightShadows.None;
             }
-            // A faint light from the night sky: with none at all the screen is black but for the headlamps'
-            // patch, and the player cannot see the own tank, the ground or a wall.
+            // A faint light from the night sky on top: with no light at all the screen is black but for the
+            // headlamps' patch, and the player cannot see the own tank, the ground or a wall.
             RenderSettings.AmbientMode = AmbientMode.Skybox;
             RenderSettings.AmbientIntensity = Night_Sky_Light;
+            // The fog is the night's own dark blue, a little darker than the sky's glow on the horizon, so what
+            // is far off stands out against the sky as a dark shape instead of melting into black.
             RenderSettings.Fog = true;
-            RenderSettings.FogColor = new Color(0f, 0f, 0f, 1f);
+            RenderSettings.FogColor = Night_Fog_Color;
             RenderSettings.FogMode = FogMode.Exponential;
             RenderSettings.FogDensity = Night_Fog_Density;
         }

@@ -156,7 +156,8 @@ public class Aiming_Control_CS : Behaviour
         var camera = Camera.Main;
         if (camera == null) return;
         var ray = camera.ScreenPointToRay(screenPos);
-        foreach (var hit in Physics.RaycastAll(ray.Origin, ray.Direction, Ray_Length, Layer_Settings_CS.Aiming_Layer_Mask))
+        Physics.RaycastAll(ray.Origin, ray.Direction, aimHits, Ray_Length, Layer_Settings_CS.Aiming_Layer_Mask);
+        foreach (var hit in aimHits)
         {
             var hitRoot = hit.Collider.Transform.Root;
             if (hitRoot == rootTransform) continue;
@@ -185,8 +186,8 @@ public class Aiming_Control_CS : Behaviour
         var camera = Camera.Main;
         if (camera == null) return;
         var ray = camera.ScreenPointToRay(screenPos);
-        var hits = Physics.SphereCastAll(ray.Origin, spherecastRadius, ray.Direction, Ray_Length, Layer_Settings_CS.Aiming_Layer_Mask);
-        foreach (var hit in hits)
+        Physics.SphereCastAll(ray.Origin, spherecastRadius, ray.Direction, aimHits, Ray_Length, Layer_Settings_CS.Aiming_Layer_Mask);
+        foreach (var hit in aimHits)
         {
             var hitRoot = hit.Collider.Transform.Root;
             if (hitRoot == rootTransform || hitRoot.GameObject.Tag == "Finish") continue;
@@ -206,6 +207,9 @@ public class Aiming_Control_CS : Behaviour
 
     // A tank is in sight while some of it can be seen: the sweep's contact, or else the middle or the top of
     // the part struck, so that a tank whose hull is behind a wall is still locked by its turret and roof.
+    // The aim's queries fill these every frame.
+    readonly List<RaycastHit> aimHits = new(), sightHits = new();
+
     bool InSight(Vector3 eye, RaycastHit hit, Transform targetRoot)
     {
         if (!Hidden(eye, hit.Point, targetRoot)) return true;
@@ -221,7 +225,9 @@ public class Aiming_Control_CS : Behaviour
         var d = to - from;
         float len = d.Length();
         if (len < 1e-4f) return false;
-        foreach (var h in Physics.RaycastAll(from, d / len, len, Layer_Settings_CS.Aiming_Layer_Mask))
+        // Asked while the sweep's hits are read: the line of sight has its own list.
+        Physics.RaycastAll(from, d / len, sightHits, len, Layer_Settings_CS.Aiming_Layer_Mask);
+        foreach (var h in sightHits)
         {
             var root = h.Collider.Transform.Root;
             if (root != rootTransform && root != targetRoot) return true;

@@ -46,10 +46,15 @@ public sealed class MenuEndToEndTests : IDisposable
     {
         var (battle, shot) = Run("menu-mouse.input", 13, "battle");
         AssertNightBattle(battle, BattleSetup.MinWinScore);
-        // The town is on the screen by night: dark, yet not black; its walls show under the night sky's faint light.
+        // The town is on the screen by night: dark, yet not black; its walls show under the moon, well lighter than
+        // the night sky above them (the moonlit picture is evener than the black one of old, whose spread came
+        // mostly from the buttons' labels on black).
         var view = ExecutableTests.Average(shot, 0.15f, 0.5f);
         Assert.InRange(view.R + view.G + view.B, 15, 240);
-        Assert.True(ExecutableTests.Spread(shot) > 25, "the battle's picture is nearly one colour");
+        var sky = ExecutableTests.Average(shot, 0f, 0.05f, 0f, 0.3f);
+        var walls = ExecutableTests.Average(shot, 0.2f, 0.33f, 0f, 0.3f);
+        Assert.True(walls.R + walls.G + walls.B > 2 * (sky.R + sky.G + sky.B) + 20, $"the walls {walls} do not stand out against the sky {sky}");
+        Assert.True(ExecutableTests.Spread(shot) > 20, "the battle's picture is nearly one colour");
 
         var (menu, page) = Run("menu-play.input", 5, "map-page");
         Assert.Equal("Menu", (string?)menu["scene"]);
@@ -64,6 +69,24 @@ public sealed class MenuEndToEndTests : IDisposable
         Assert.True(ng > nr + 60 && ng > nb + 60, $"night box {(nr, ng, nb)}");
         Assert.True(dg < 120, $"day box {(dr, dg, db)}");
         Assert.True(ExecutableTests.Spread(page) > 25, "the map page is nearly one colour: no preview?");
+    }
+
+    [WindowFact]
+    public void By_night_the_moon_shows_the_field_round_the_tank_and_the_headlamps_light_the_ground_ahead()
+    {
+        var (dark, unlit) = Run("menu-night-field.input", 13, "night-field");
+        Assert.Equal(2, (int)dark["setup"]!["game_mod_type"]!);
+        // Ground beside the tank, far hills and the tank itself: moonlit, not black, and the picture not one colour.
+        var beside = ExecutableTests.Average(unlit, 0.45f, 0.6f, 0.3f, 0.38f);
+        Assert.True(beside.R + beside.G + beside.B > 30, $"the ground beside the tank is black: {beside}");
+        Assert.True(ExecutableTests.Spread(unlit) > 12, "the night field is nearly one colour");
+
+        var (_, lit) = Run("menu-night-field-lamps.input", 13, "night-field-lamps");
+        // The ground just ahead of the tank, above its turret in the picture.
+        var before = ExecutableTests.Average(unlit, 0.44f, 0.52f, 0.36f, 0.64f);
+        var after = ExecutableTests.Average(lit, 0.44f, 0.52f, 0.36f, 0.64f);
+        double b = before.R + before.G + before.B, a = after.R + after.G + after.B;
+        Assert.True(a > b * 1.6 + 20, $"the headlamps make little difference ahead: {before} -> {after}");
     }
 
     [WindowFact]

@@ -32,6 +32,57 @@ public class QueryTests : PhysicsFixture
         Assert.Equal(new[] { 4.5f, 7.5f, 10.5f }, hits.Select(h => MathF.Round(h.Distance, 3)));
     }
 
+    [Fact]
+    public void ListFormsGiveTheArrayFormsAnswersIntoAReusedListWithoutAllocating()
+    {
+        var t = Terrain();
+        for (int i = 0; i < 4; i++) StaticBox(new Vector3(i * 3, 1, 0), Vector3.One, name: "Wall" + i);
+        DynamicBox(new Vector3(0, 1, 3), Vector3.One, name: "Crate").IsKinematic = true;
+        Steps(1);
+        var from = new Vector3(-5, 1, 0);
+        var down = Vector3.Normalize(new Vector3(1, -0.1f, 0));
+        var hits = new List<RaycastHit> { default };
+        var colliders = new List<Collider> { t };
+        // The ground's own sweep keeps a set of the cells it has tried: the sweep is held to the same answers only.
+        var queries = new (string Name, Func<int> List, Func<object[]> Array, bool Free)[]
+        {
+            ("ray", () => Physics.RaycastAll(from, down, hits, 40f), () => Physics.RaycastAll(from, down, 40f).Cast<object>().ToArray(), true),
+            ("sweep", () => Physics.SphereCastAll(from, 0.8f, down, hits, 40f), () => Physics.SphereCastAll(from, 0.8f, down, 40f).Cast<object>().ToArray(), false),
+            ("overlap", () => Physics.OverlapSphere(new Vector3(0, 1, 1.5f), 2f, colliders), () => Physics.OverlapSphere(new Vector3(0, 1, 1.5f), 2f), true),
+        };
+        foreach (var (name, list, array, free) in queries)
+        {
+            var expected = array();
+            Assert.True(expected.Length >= 2, name);
+            int count = list();
+            object[] got = name == "overlap" ? colliders.Cast<object>().ToArray() : hits.Cast<object>().ToArray();
+            Assert.Equal(expected.Length, count);
+            Assert.Equal(expected, got);
+            // Asked every step, a query must leave nothing for the collector once its list has grown.
+            if (free) Assert.True(Garbage(() => list()) == 0, $"{name} allocated");
+        }
+        Assert.Equal(0, Garbage(() =>
+        {
+            Physics.Raycast(from, down, out _, 40f);
+            Physics.Linecast(from, new Vector3(20, 1, 0));
+            Physics.CheckSphere(Vector3.Zero, 1f);
+        }));
+
+        // The fewest bytes fifty calls left in any of a few rounds: the runtime's own work on a busy
+        // machine (code tiering up) may fall into one round, a query's garbage falls into all.
+        static long Garbage(Action call)
+        {
+            long fewest = long.MaxValue;
+            for (int round = 0; round < 3; round++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int k = 0; k < 50; k++) call();
+                fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            return fewest;
+        }
+    }
+
     [Theory]
     [InlineData(QueryTriggerInteraction.UseGlobal, true)]
     [InlineData(QueryTriggerInteraction.Ignore, false)]

@@ -195,6 +195,35 @@ public class MeshCombinerTests
     }
 
     [Fact]
+    public void RepaintingKeepsTheMergedMeshAndPaintsPartsAndMergeAlike()
+    {
+        var rig = Build();
+        World.Current.Tick(0.02f);
+        var mesh = Merged(rig).Mesh;
+        int bakes = rig.Combiner.Bakes;
+        var dark = new Dictionary<Material, Material> { [paint] = new(Color.Black, "Paint_Dark"), [steel] = new(Color.Black, "Steel_Dark") };
+        // A part given another paint since the last look is handed back as before, in its new paint repainted.
+        var red = new Material(new Color(1f, 0f, 0f), "Red");
+        dark[red] = new Material(Color.Black, "Red_Dark");
+        rig.Plate.SharedMaterial = red;
+
+        rig.Combiner.Repaint(m => dark[m]);
+        Assert.Equal(new[] { dark[paint], dark[steel] }, Merged(rig).SharedMaterials);
+        Assert.Same(mesh, Merged(rig).Mesh);
+        Assert.Equal(new[] { dark[paint] }, rig.Hull.SharedMaterials);
+        Assert.Equal(new[] { dark[red] }, rig.Plate.SharedMaterials);
+        Assert.Equal(new[] { steel }, rig.Wheel.SharedMaterials);
+
+        World.Current.Tick(0.02f);
+        World.Current.Tick(0.02f);
+        Assert.Equal(bakes + 1, rig.Combiner.Bakes);
+        Assert.True(rig.Hull.DrawnElsewhere && rig.Bolt.DrawnElsewhere);
+        Assert.False(rig.Plate.DrawnElsewhere);
+        Assert.Contains(rig.Plate, renderer.LastFrame.Single().Renderers);
+        Assert.Equal(new[] { dark[paint], dark[steel] }, Merged(rig).SharedMaterials);
+    }
+
+    [Fact]
     public void RemovingTheCombinerGivesEveryPartBack()
     {
         var rig = Build();

@@ -125,7 +125,7 @@ public class RespawnTests : StoreFixture
     }
 
     [Fact]
-    public void The_respawn_button_rebuilds_at_once_and_each_press_uses_up_one_respawn()
+    public void The_respawn_button_rebuilds_at_once_in_place_of_the_waiting_automatic_respawn_and_each_press_uses_up_one()
     {
         var spawn = Spawn("Tank", TankTemplate(), Vector3.Zero, e =>
         {
@@ -138,22 +138,33 @@ public class RespawnTests : StoreFixture
         Wreck(tank);
         Frames();
         Assert.True(respawn.Is_Auto_Respawning);
+        Assert.InRange(respawn.Seconds_To_Respawn, 9.9f, 10f);
+        Seconds(4f);
+        Assert.InRange(respawn.Seconds_To_Respawn, 5.9f, 6.1f);
 
         respawn.Reswp();
         Frames(2);
+        Assert.False(respawn.Is_Auto_Respawning);
+        Assert.Equal(0f, respawn.Seconds_To_Respawn);
+        // The living tank is left alone by the automatic respawn the press replaced.
+        var rebuilt = Hull(TankOf(spawn)!);
+        Seconds(10f);
+        Assert.Equal(2, respawn.Respawn_Times);
+        Assert.Same(rebuilt, Hull(TankOf(spawn)!));
+
         respawn.Reswp();
         Frames(2);
         Assert.Equal(1, respawn.Respawn_Times);
         Assert.Equal("Untagged", spawn.GameObject.Tag);
-        Seconds(10f); // the automatic respawn still comes
-        Assert.Equal(0, respawn.Respawn_Times);
+        respawn.Reswp();
+        Frames(2);
         respawn.Reswp();
         Frames(2);
         Assert.Equal(0, respawn.Respawn_Times);
     }
 
     [Fact]
-    public void The_respawn_key_works_for_the_selected_tank_only_and_not_while_an_automatic_respawn_waits()
+    public void The_respawn_key_works_for_the_selected_tank_only_and_also_while_an_automatic_respawn_waits()
     {
         var mine = Spawn("Mine", TankTemplate(), Vector3.Zero, e => e.Respawn_Times = 5);
         var other = Spawn("Other", TankTemplate(), new Vector3(30f, 0f, 0f), e =>
@@ -171,11 +182,12 @@ public class RespawnTests : StoreFixture
         Wreck(TankOf(mine)!);
         Frames();
         PressReturn();
-        Assert.Equal(4, respawn.Respawn_Times);
-
-        General_Settings_CS.Allow_Manual_Respawn = false;
+        Assert.Equal(3, respawn.Respawn_Times);
+        Assert.Equal("Untagged", mine.GameObject.Tag);
         Seconds(10.1f);
         Assert.Equal(3, respawn.Respawn_Times);
+
+        General_Settings_CS.Allow_Manual_Respawn = false;
         PressReturn();
         Assert.Equal(3, respawn.Respawn_Times);
     }
@@ -261,14 +273,16 @@ public class RespawnTests : StoreFixture
 
     [Theory]
     [InlineData("PlayerTank", 1)]
-    [InlineData("Blue", 2)] // not the player's event: the button leaves it alone
+    [InlineData("Blue", 2)] // not the player's event: no button is shown, and a press leaves the tank alone
     public void The_on_screen_respawn_button_rebuilds_the_players_tank(string eventName, int left)
     {
         Armorfield.Content.Battle.BattleCanvas.Build();
         var spawn = Spawn(eventName, TankTemplate(), Vector3.Zero, e => e.Respawn_Times = 2);
         Frames(2);
         var hull = Hull(TankOf(spawn)!);
-        var button = GameObject.Find("Respawn")!.GetComponent<Armorfield.Engine.UI.Button>()!;
+        var button = GameObject.Find(Armorfield.Content.Battle.BattleCanvas.CanvasName)!
+            .GetComponentsInChildren<Armorfield.Engine.UI.Button>(true).Single(b => b.GameObject.Name == "Respawn");
+        Assert.Equal(left == 1, button.GameObject.ActiveInHierarchy);
         button.OnClick.Invoke();
         Frames();
         Assert.Equal(left, TankOf(spawn)!.GetComponent<Respawn_Controller_CS>()!.Respawn_Times);

@@ -62,6 +62,11 @@ public class FieldMapTests : IClassFixture<FieldMapFixture>
         }
         Assert.Equal("DriverImage", helper.TankGlass!.Name);
         Assert.False(helper.TankGlass.ActiveSelf);
+        // Outside its slit the glass hides the world (the own gun's barrel too), and the markers show over it.
+        var glass = helper.TankGlass.GetComponent<Armorfield.Engine.UI.Image>()!.Sprite!;
+        Assert.Equal(255, glass.Pixels[3]);
+        Assert.True(Find(BattleCanvas.GlassCanvasName).GetComponent<Canvas>()!.SortOrder
+            < Find(TankInfoHud.MarkerCanvasName).GetComponent<Canvas>()!.SortOrder);
         Assert.False(helper.PausePanel!.ActiveSelf);
 
         // The player's tank, number 1, came out of its event, and so did the two parked ones, beside the start.

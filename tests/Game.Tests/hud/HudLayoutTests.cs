@@ -29,6 +29,8 @@ public class HudLayoutTests : IClassFixture<FieldMapFixture>
                 ("own hit points", Named(TankInfoHud.SelfCanvasName, "Bars").ScreenRect),
                 ("speed row", Named(BattleCanvas.CanvasName, "Speed_Indicator").ScreenRect),
                 ("reload circle", Named(BattleCanvas.CanvasName, SightHud.ReloadName).ScreenRect),
+                ("respawn countdown", Named(BattleCanvas.CanvasName, ScreenOverlays.RespawnName).ScreenRect),
+                ("message line", Named(BattleCanvas.CanvasName, ScreenOverlays.MessageName).ScreenRect),
             };
             var controls = BattleCanvas.ControlNames.Select(n => (n, Named(BattleCanvas.CanvasName, n).ScreenRect)).ToArray();
             foreach (var (name, r) in hud)
@@ -54,6 +56,27 @@ public class HudLayoutTests : IClassFixture<FieldMapFixture>
             Screen.Width = 1280;
             Screen.Height = 720;
             World.Current.Tick(0.02f);
+        }
+    }
+
+    [Fact]
+    public void The_markers_of_the_tanks_sit_clear_of_every_on_screen_control()
+    {
+        World.Current.Tick(0.02f);
+        var controls = BattleCanvas.ControlNames.Select(n => Named(BattleCanvas.CanvasName, n))
+            .Where(r => r.GameObject.ActiveInHierarchy).Select(r => (r.GameObject.Name, r.ScreenRect)).ToArray();
+        var side = GameObject.FindObjectOfType<UI_Position_Marker_Control_CS>()!.Markers
+            .Where(m => m.Marker.Marker_Image!.Enabled).ToArray();
+        Assert.NotEmpty(side);
+        foreach (var (tank, marker) in side)
+        {
+            var p = marker.Marker_Transform!.Position;
+            // The marker is 40 x 34 canvas units, turned on its side at a side edge.
+            float s = marker.Marker_Transform.LocalScale.X * Screen.Width / 1920f;
+            var (w, h) = marker.Edge is Marker_Edge.Left or Marker_Edge.Right ? (34f * s, 40f * s) : (40f * s, 34f * s);
+            var box = new Rect(p.X - w / 2, p.Y - h / 2, w, h);
+            foreach (var (name, r) in controls)
+                Assert.False(Overlap(box, r), $"{tank.GameObject.Name}'s marker {box} sits on {name} {r}");
         }
     }
 

@@ -39,6 +39,63 @@ public class PositionMarkerTests : IDisposable
         Assert.Equal((Marker_Edge.Left, 48f), (pinned.Edge, pinned.Position.X));
     }
 
+    public static TheoryData<float, float, float, float> KeepClearCases => new()
+    {
+        // distance, x of the control's column -> the side marker's lowest and highest allowed height
+        // (the drive cross below, the respawn button above, both in the left marker's column)
+        { 0f, 64f, 393f + 20f, 393f + 20f },
+        { 500f, 64f, 631f - 20f, 631f - 20f },
+        { 250f, 64f, 393f + 20f, 631f - 20f },
+        // controls off to the side of the column change nothing
+        { 0f, 400f, 0.2f * H, 0.2f * H },
+        { 500f, 400f, 0.9f * H, 0.9f * H },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeepClearCases))]
+    public void A_side_marker_keeps_to_the_longest_stretch_of_its_column_that_no_control_covers(float distance, float column, float low, float high)
+    {
+        float dx = column - 64f;
+        Rect[] controls = [Rect.MinMax(27f + dx, 20f, 100f + dx, 393f), Rect.MinMax(20f + dx, 631f, 180f + dx, 704f)];
+        var p = Marker_Placement.Place(new Vector3(10f, 300f, 10f), distance, W, H, F, 96f, 96f, 120f, controls, 20f);
+        Assert.Equal(Marker_Edge.Left, p.Edge);
+        Assert.InRange(p.Position.Y, low - 0.01f, high + 0.01f);
+        // Farther stays higher within the stretch.
+        var farther = Marker_Placement.Place(new Vector3(10f, 300f, 10f), distance + 50f, W, H, F, 96f, 96f, 120f, controls, 20f);
+        Assert.True(farther.Position.Y >= p.Position.Y);
+    }
+
+    [Fact]
+    public void A_side_column_covered_from_foot_to_top_keeps_the_plain_band()
+    {
+        Rect[] wall = [Rect.MinMax(1100f, 0f, 1280f, H)];
+        var p = Marker_Placement.Place(new Vector3(1250f, 300f, 10f), 250f, W, H, F, 96f, 96f, 120f, wall, 20f);
+        Assert.Equal((Marker_Edge.Right, 0.55f * H), (p.Edge, p.Position.Y));
+    }
+
+    [Theory]
+    // projected x of a tank behind (its marker goes to W - x) -> the marker's x along the bottom row
+    [InlineData(1280f - 700f, 700f)]   // clear of the controls: where it falls
+    [InlineData(1280f - 1080f, 1120f)] // on the fire button, nearer its right side: beside it on the right
+    [InlineData(1280f - 1000f, 1120f)] // nearer its left side, where the machine gun's button sits: the right side still
+    [InlineData(1280f - 940f, 800f)]   // nearer the left yet: past the machine gun's button
+    [InlineData(1280f - 860f, 800f)]   // on the machine gun's button: beside it on the left, the right being the fire button
+    [InlineData(1280f - 150f, 220f)]   // on a control at the screen's left edge: only its right side is on the screen
+    public void A_bottom_marker_moves_along_its_row_beside_a_control_it_would_sit_on(float x, float expected)
+    {
+        float row = F * 120f;
+        Rect[] controls =
+        [
+            Rect.MinMax(900f, 60f, 1100f, 240f), // fire
+            Rect.MinMax(820f, 50f, 880f, 150f),  // machine gun, just left of it
+            Rect.MinMax(0f, 30f, 200f, 140f),    // a drive button at the left edge
+        ];
+        var p = Marker_Placement.Place(new Vector3(x, 300f, -10f), 0f, W, H, F, 96f, 96f, 120f, controls, 20f);
+        Assert.Equal(Marker_Edge.Bottom, p.Edge);
+        Assert.Equal(expected, p.Position.X, 0.01f);
+        Assert.Equal(row, p.Position.Y, 0.01f);
+    }
+
     sealed class Scene
     {
         public UI_Position_Marker_Control_CS Markers = null!;
@@ -112,14 +169,14 @@ public class PositionMarkerTests : IDisposable
         Assert.True(redMarker.Marker_Image!.Enabled);
         Assert.Equal(new Color(1f, 0f, 0f, 0.25f), redMarker.Marker_Image.Color);
         Assert.Equal(1f, redMarker.Marker_Transform!.LocalScale.X);
-        Assert.Equal(new Color(0f, 0f, 1f, 0.25f), blueMarker.Marker_Image!.Color);
+        Assert.Equal(new Color(0.3f, 0.6f, 1f, 0.25f), blueMarker.Marker_Image!.Color);
 
         redBrain!.Action_Type = 1;
         blueBrain!.Action_Type = 1;
         Run();
         Assert.Equal(new Color(1f, 0f, 0f, 1f), redMarker.Marker_Image.Color);
         Assert.Equal(1.5f, redMarker.Marker_Transform.LocalScale.X);
-        Assert.Equal(new Color(0f, 0f, 1f, 1f), blueMarker.Marker_Image.Color);
+        Assert.Equal(new Color(0.3f, 0.6f, 1f, 1f), blueMarker.Marker_Image.Color);
         Assert.Equal(1f, blueMarker.Marker_Transform!.LocalScale.X);
 
         // A tank straight ahead is marked along the top, at its projected x.

@@ -44,19 +44,28 @@ public class DayNightDressingTests : StoreFixture
     }
 
     [Fact]
-    public void By_night_the_sky_is_the_night_sky_the_sun_goes_and_a_black_fog_closes_in()
+    public void By_night_the_sky_is_the_night_sky_the_sun_turns_into_a_dim_moon_without_shadows_and_a_dark_fog_closes_in()
     {
         var daylight = RenderSettings.ResolveAmbient().Sky;
+        sun.Intensity = 1.05f;
+        sun.Shadows = LightShadows.Soft;
         Dress(2);
         Assert.Same(store.NightSky, RenderSettings.Skybox);
-        Assert.Null(RenderSettings.Sun);
-        Assert.False(sun.IsAlive);
+        // The moon lights the ground and the shapes of the world far below the sun, and costs no shadow pass.
+        Assert.Same(sun, RenderSettings.Sun);
+        Assert.InRange(sun.Intensity, 0.1f, 0.5f);
+        Assert.True(sun.Color.B > sun.Color.R, $"moonlight {sun.Color} is not blue");
+        Assert.Equal(LightShadows.None, sun.Shadows);
         // The night sky's own faint light, far below the day's, but not none: the player still sees the ground.
         Assert.Equal(AmbientMode.Skybox, RenderSettings.AmbientMode);
         var night = RenderSettings.ResolveAmbient().Sky;
         Assert.InRange(night.R + night.G + night.B, 0.01f, (daylight.R + daylight.G + daylight.B) * 0.5f);
         Assert.True(RenderSettings.Fog);
-        Assert.Equal((new Color(0f, 0f, 0f, 1f), FogMode.Exponential, 0.003f), (RenderSettings.FogColor, RenderSettings.FogMode, RenderSettings.FogDensity));
+        Assert.Equal((FogMode.Exponential, 0.003f), (RenderSettings.FogMode, RenderSettings.FogDensity));
+        // Darker than the sky's glow on the horizon, so far hills stand out against it.
+        var fog = RenderSettings.FogColor;
+        var horizon = store.NightSky!.HorizonColor;
+        Assert.True(fog.R + fog.G + fog.B < horizon.R + horizon.G + horizon.B, $"fog {fog} against the horizon {horizon}");
         Assert.False(nightOnly.ActiveSelf);
         Assert.True(dayOnly.ActiveSelf && lightsOff.ActiveSelf && tankLights.ActiveSelf);
     }

@@ -38,6 +38,11 @@ public class HudOptionsTests : MenuFixture
         var on = Find<Toggle>("AdsToggle1");
         Assert.Equal(offered, on.Transform.Parent!.GameObject.ActiveSelf);
         Assert.Equal(offered, Find<Text>("AdvertsLabel").GameObject.ActiveSelf);
+        // No gap is left where the row is not offered: the frame counter's row takes its place.
+        var adverts = Find<Text>("AdvertsLabel").RectTransform.ScreenRect;
+        var counter = Find<Text>("FpsLabel").RectTransform.ScreenRect;
+        if (offered) Assert.True(counter.Y < adverts.Y - adverts.Height, $"the counter {counter} is not below the adverts {adverts}");
+        else Assert.Equal(adverts.Y, counter.Y, 0.5f);
         if (!offered) return;
         on.IsOn = true;
         Frame();
