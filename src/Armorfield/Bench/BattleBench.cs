@@ -159,17 +159,18 @@ public sealed class BattleBench : IBenchmark
         {
             var prof = new DrawGroupProfile();
             if (first && profile) prof.Attach(renderer);
-            if (first && screenshot != null) renderer.RequestScreenshot(screenshot);
             if (Raylib_cs.Raylib.GetScreenWidth() != width) Raylib_cs.Raylib.SetWindowSize(width, height);
             if (sun != null) sun.Shadows = shadows ? LightShadows.Soft : LightShadows.None;
             var times = new FrameTimes();
             var render = new FrameTimes();
             var phases = new FrameTimes[4];
+            long rewrites = 0, uploads = 0, sent = 0;
             for (int k = 0; k < phases.Length; k++) phases[k] = new FrameTimes();
             var cpu = TimeSpan.Zero;
             for (int i = 0; i < frames + 30; i++)
             {
                 if (i == 30) cpu = Process.GetCurrentProcess().TotalProcessorTime;
+                if (first && screenshot != null && i == frames + 29) renderer.RequestScreenshot(screenshot);
                 window.BeginFrame();
                 // Measured uncapped: the battle's own frame cap would hide the headroom.
                 Application.TargetFrameRate = -1;
@@ -185,6 +186,9 @@ public sealed class BattleBench : IBenchmark
                 phases[1].Add(st.ShadowMs);
                 phases[2].Add(st.SubmitMs - st.CullMs - st.ShadowMs);
                 phases[3].Add(st.PresentMs);
+                rewrites += st.MeshRewrites;
+                uploads += st.MeshUploads;
+                sent += st.VerticesSent;
             }
             double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, frames);
             prof.Detach();
@@ -197,6 +201,7 @@ public sealed class BattleBench : IBenchmark
                 $"frame_ms_p99={times.Percentile(99):0.0} cpu_ms_per_frame={cpuMs:0.0} render_ms_p50={render.Percentile(50):0.0} draw_calls={s.DrawCalls} triangles={s.Triangles} " +
                 $"shadow_casters={s.ShadowCasters} shadow_triangles={s.ShadowTriangles} renderers={s.Renderers} " +
                 $"cull_ms={phases[0].Percentile(50):0.0} shadow_ms={phases[1].Percentile(50):0.0} views_ms={phases[2].Percentile(50):0.0} present_ms={phases[3].Percentile(50):0.0} " +
+                $"mesh_uploads_per_frame={uploads / (double)frames:0.0} mesh_rewrites_per_frame={rewrites / (double)frames:0.0} vertices_sent_per_frame={sent / frames} " +
                 $"shots={Shots()} particles={ParticleSystem.AllSystems.Sum(p => p.ParticleCount)}");
         }
     }

@@ -242,7 +242,7 @@ public static class FieldBuildings
             // Cope stones, a little wider than the wall and never quite in line.
             var capRot = rot * Quat.Euler(0, kit.Range(-3f, 3f), kit.Range(-4f, 4f));
             var cap = centre + Vector3.Transform(new Vector3(0, size.Y * 0.5f + 0.04f, kit.Range(-0.2f, 0.2f)), rot);
-            kit.Batch.Add(Masonry, PropShapes.Box, Matrix4x4.CreateScale(new Vector3(0.9f, 0.2f, step * kit.Range(0.75f, 0.95f))) * Matrix4x4.CreateFromQuaternion(capRot) * Matrix4x4.CreateTranslation(cap), kit.Vary(StoneDark, 0.1f));
+            kit.Batch.Add(Masonry, PropShapes.CopeStone, Matrix4x4.CreateScale(new Vector3(0.9f, 0.2f, step * kit.Range(0.75f, 0.95f))) * Matrix4x4.CreateFromQuaternion(capRot) * Matrix4x4.CreateTranslation(cap), kit.Vary(StoneDark, 0.1f));
             kit.SolidBox($"{name}_{i}", centre, size, rot);
         }
     }

@@ -4,7 +4,7 @@ namespace Armorfield.Content.Maps;
 public static class PropShapes
 {
     // Made once and shared by every world, whichever thread asks first.
-    static Mesh? box, cylinder, cone, gable, pyramid, pane;
+    static Mesh? box, cylinder, cone, gable, pyramid, pane, cope;
     static Mesh[]? rocks, crowns, wallBlocks;
 
     /// <summary>A 1 m cube centred on the origin.</summary>
@@ -48,32 +48,102 @@ public static class PropShapes
 
     /// <summary>
     /// Unit blocks of dry-stone wall: a rough top edge, mossy and earth-stained at the foot, lighter
-    /// stone above. Their colours are baked in, so walls are added without a colour.
+    /// stone above. Their colours are baked in, so walls are added without a colour. Walls stand sunk in
+    /// the ground, so the blocks have no bottom face. Seen from afar a block stands in for its cope stone
+    /// as well (see <see cref="CopeStone"/>): its stand-in reaches to the cope's top.
     /// </summary>
-    public static Mesh[] WallBlocks => LazyInitializer.EnsureInitialized(ref wallBlocks, () => Enumerable.Range(0, 4).Select(MakeWallBlock).ToArray());
+    public static Mesh[] WallBlocks => LazyInitializer.EnsureInitialized(ref wallBlocks, () => Enumerable.Range(0, 4)
+        .Select(i => WithFar(MakeWallBlock(i), MakeWallBlockFar(i), 12f)).ToArray());
+
+    /// <summary>
+    /// The cope stone along a wall's top: a 1 m cube, left out far off, where the wall block's stand-in
+    /// rises to its top; its few centimetres of overhang are under a pixel there.
+    /// </summary>
+    public static Mesh CopeStone => LazyInitializer.EnsureInitialized(ref cope, () => WithFar(MeshGen.Box(Vector3.One).Clone(), new MeshBuilder().ToMesh("Cope_Far"), 4f));
+
+    /// <summary>
+    /// Where a cope stone's foot and top stand against its wall block's top, in the block's unit height:
+    /// a 0.2 m cope set 4 cm above the top of a 1.65 m block.
+    /// </summary>
+    const float CopeFoot = -0.036f, CopeRise = 0.085f;
 
     static Mesh MakeWallBlock(int seed)
     {
-        var m = MeshGen.Box(Vector3.One).Clone();
+        var m = WithoutBottom(MeshGen.Box(Vector3.One));
         var v = m.Vertices;
         var colors = new Color[v.Length];
-        var moss = new Color(0.36f, 0.39f, 0.28f);
-        var stone = MapPalette.Stone;
         for (int i = 0; i < v.Length; i++)
         {
             var p = v[i];
             // Corners that meet get the same nudge, so the block stays closed.
-            float n = MathF.Sin(p.X * 12.9898f + p.Z * 78.233f + seed * 3.7f) * 43758.5453f;
-            n -= MathF.Floor(n);
+            float n = WallGrain(p.X, p.Z, seed);
             if (p.Y > 0) p.Y += (n - 0.5f) * 0.16f;
             v[i] = p;
-            float up = p.Y + 0.5f;
-            var c = Color.Lerp(moss, stone, Math.Clamp(up * 1.6f, 0f, 1f));
-            colors[i] = MapPalette.Shade(c, 0.9f + 0.2f * n);
+            colors[i] = WallColor(p.Y + 0.5f, n);
         }
         m.Vertices = v;
         m.Colors = colors;
         m.Name = "Wall Block";
+        return m;
+    }
+
+    /// <summary>
+    /// The block with its cope stone on top as one: the same sides up to the cope's foot, then a band of
+    /// the cope's darker stone up to the cope's flat top, which hides the rough top of the block.
+    /// </summary>
+    static Mesh MakeWallBlockFar(int seed)
+    {
+        var b = new MeshBuilder();
+        (float X, float Z)[] corners = { (-0.5f, -0.5f), (0.5f, -0.5f), (0.5f, 0.5f), (-0.5f, 0.5f) };
+        var cope = MapPalette.StoneDark;
+        const float foot = 0.5f + CopeFoot, top = 0.5f + CopeRise;
+        int[] roof = new int[4];
+        for (int k = 0; k < 4; k++)
+        {
+            var (ax, az) = corners[k];
+            var (bx, bz) = corners[(k + 1) % 4];
+            var facing = Vector3.Normalize(new Vector3(ax + bx, 0f, az + bz));
+            float na = WallGrain(ax, az, seed), nb = WallGrain(bx, bz, seed);
+            int a0 = b.AddVertex(new Vector3(ax, -0.5f, az), facing, Vector2.Zero, WallColor(0f, na));
+            int b0 = b.AddVertex(new Vector3(bx, -0.5f, bz), facing, Vector2.Zero, WallColor(0f, nb));
+            int a1 = b.AddVertex(new Vector3(ax, foot, az), facing, Vector2.Zero, WallColor(foot + 0.5f, na));
+            int b1 = b.AddVertex(new Vector3(bx, foot, bz), facing, Vector2.Zero, WallColor(foot + 0.5f, nb));
+            b.AddQuad(a0, b0, b1, a1, facing);
+            int a2 = b.AddVertex(new Vector3(ax, foot, az), facing, Vector2.Zero, cope);
+            int b2 = b.AddVertex(new Vector3(bx, foot, bz), facing, Vector2.Zero, cope);
+            int a3 = b.AddVertex(new Vector3(ax, top, az), facing, Vector2.Zero, cope);
+            int b3 = b.AddVertex(new Vector3(bx, top, bz), facing, Vector2.Zero, cope);
+            b.AddQuad(a2, b2, b3, a3, facing);
+            roof[k] = b.AddVertex(new Vector3(ax, top, az), Vector3.UnitY, Vector2.Zero, cope);
+        }
+        b.AddQuad(roof[0], roof[1], roof[2], roof[3], Vector3.UnitY);
+        return b.ToMesh("Wall Block Far");
+    }
+
+    /// <summary>A steady pseudo-random 0..1 per block corner.</summary>
+    static float WallGrain(float x, float z, int seed)
+    {
+        float n = MathF.Sin(x * 12.9898f + z * 78.233f + seed * 3.7f) * 43758.5453f;
+        return n - MathF.Floor(n);
+    }
+
+    /// <summary>Mossy and earth-stained at the foot, lighter stone above (<paramref name="up"/> in unit heights from the foot).</summary>
+    static Color WallColor(float up, float grain) =>
+        MapPalette.Shade(Color.Lerp(new Color(0.36f, 0.39f, 0.28f), MapPalette.Stone, Math.Clamp(up * 1.6f, 0f, 1f)), 0.9f + 0.2f * grain);
+
+    /// <summary>A copy of the mesh without the triangles that face straight down.</summary>
+    static Mesh WithoutBottom(Mesh mesh)
+    {
+        var m = mesh.Clone();
+        var n = m.Normals;
+        var kept = new List<int>();
+        var tris = m.Triangles;
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            if (n[tris[t]].Y < -0.99f && n[tris[t + 1]].Y < -0.99f && n[tris[t + 2]].Y < -0.99f) continue;
+            kept.Add(tris[t]); kept.Add(tris[t + 1]); kept.Add(tris[t + 2]);
+        }
+        m.Triangles = kept.ToArray();
         return m;
     }
 

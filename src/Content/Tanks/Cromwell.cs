@@ -67,8 +67,8 @@ public static class Cromwell
 
         // Driver's and hull gunner's visor plates, engine grilles, mudguards, stowage.
         Shape(body, "DriverVisor", MeshGen.Box(0.55f, 0.18f, 0.12f), darkOlive, new Vector3(0.55f, 0.66f, 2.62f));
-        Shape(body, "HullGunMount", MeshGen.Sphere(0.13f, 12, 8), darkOlive, new Vector3(-0.55f, 0.62f, 2.66f));
-        Shape(body, "HullGun", MeshGen.Cylinder(0.03f, 0.35f, 8), darkOlive, new Vector3(-0.55f, 0.62f, 2.85f), Quat.Euler(90f, 0f, 0f));
+        Shape(body, "HullGunMount", TankParts.Ball(0.13f), darkOlive, new Vector3(-0.55f, 0.62f, 2.66f));
+        Shape(body, "HullGun", TankParts.Drum(0.03f, 0.35f, 8), darkOlive, new Vector3(-0.55f, 0.62f, 2.85f), Quat.Euler(90f, 0f, 0f));
         for (int i = 0; i < 3; i++)
             Shape(body, "EngineGrille" + i, MeshGen.Box(2.1f, 0.05f, 0.42f), darkOlive, new Vector3(0f, 0.78f, -1.45f - i * 0.5f));
         Shape(body, "Exhaust", MeshGen.Box(1.2f, 0.22f, 0.18f), darkOlive, new Vector3(0f, 0.35f, -3.14f));
@@ -142,9 +142,9 @@ public static class Cromwell
         var turretBox = turret.AddComponent<BoxCollider>();
         turretBox.Center = new Vector3(0f, 0.39f, -0.05f);
         turretBox.Size = new Vector3(1.85f, 0.78f, 2.05f);
-        Shape(turret, "TurretRing", MeshGen.Cylinder(0.95f, 0.08f, 28), darkOlive, new Vector3(0f, 0.02f, 0f));
-        Shape(turret, "Cupola", MeshGen.Cylinder(0.32f, 0.22f, 16), darkOlive, new Vector3(0.35f, 0.89f, -0.35f));
-        Shape(turret, "CupolaHatch", MeshGen.Cylinder(0.26f, 0.05f, 16), olive, new Vector3(0.35f, 1.02f, -0.35f));
+        Shape(turret, "TurretRing", TankParts.Drum(0.95f, 0.08f, 28), darkOlive, new Vector3(0f, 0.02f, 0f));
+        Shape(turret, "Cupola", TankParts.Drum(0.32f, 0.22f, 16), darkOlive, new Vector3(0.35f, 0.89f, -0.35f));
+        Shape(turret, "CupolaHatch", TankParts.Drum(0.26f, 0.05f, 16), olive, new Vector3(0.35f, 1.02f, -0.35f));
         Shape(turret, "LoaderHatch", MeshGen.Box(0.5f, 0.05f, 0.45f), olive, new Vector3(-0.4f, 0.8f, -0.3f));
         Shape(turret, "StowageBox", MeshGen.Box(1.5f, 0.35f, 0.3f), darkOlive, new Vector3(0f, 0.35f, -1.25f));
         Shape(turret, "Periscope", MeshGen.Box(0.12f, 0.12f, 0.16f), darkOlive, new Vector3(-0.45f, 0.86f, 0.35f));
@@ -153,7 +153,7 @@ public static class Cromwell
     static void DrawMantlet(GameObject cannon, TankPaint paint)
     {
         Shape(cannon, "Mantlet", MeshGen.Box(0.95f, 0.55f, 0.22f), paint.Dark, new Vector3(0f, 0f, 0.1f));
-        Shape(cannon, "CoaxMG", MeshGen.Cylinder(0.025f, 0.3f, 8), paint.Gun, new Vector3(0.3f, 0.02f, 0.3f), Quat.Euler(90f, 0f, 0f));
+        Shape(cannon, "CoaxMG", TankParts.Drum(0.025f, 0.3f, 8), paint.Gun, new Vector3(0.3f, 0.02f, 0.3f), Quat.Euler(90f, 0f, 0f));
     }
 
     // Orbit point above the turret; the driver's eyes at his hatch (front right), just over the roof

@@ -71,8 +71,8 @@ public static class M4Sherman
             Shape(body, "Hood", MeshGen.Box(0.55f, 0.22f, 0.5f), paint.Main, new Vector3(x, 0.68f, 2.02f), glacis);
             Shape(body, "Periscope", MeshGen.Box(0.12f, 0.1f, 0.14f), paint.Dark, new Vector3(x, 0.83f, 1.92f));
         }
-        Shape(body, "HullGunMount", MeshGen.Sphere(0.12f, 12, 8), paint.Dark, new Vector3(0.5f, 0.45f, 2.45f));
-        Shape(body, "HullGun", MeshGen.Cylinder(0.028f, 0.3f, 8), paint.Dark, new Vector3(0.5f, 0.45f, 2.62f), Quat.Euler(90f, 0f, 0f));
+        Shape(body, "HullGunMount", TankParts.Ball(0.12f), paint.Dark, new Vector3(0.5f, 0.45f, 2.45f));
+        Shape(body, "HullGun", TankParts.Drum(0.028f, 0.3f, 8), paint.Dark, new Vector3(0.5f, 0.45f, 2.62f), Quat.Euler(90f, 0f, 0f));
         Shape(body, "EngineDeck", MeshGen.Box(1.7f, 0.05f, 1.5f), paint.Dark, new Vector3(0f, 0.78f, -1.8f));
         Shape(body, "Deflector", MeshGen.Box(1.6f, 0.35f, 0.08f), paint.Dark, new Vector3(0f, 0.15f, -2.98f), Quat.Euler(20f, 0f, 0f));
         foreach (float side in new[] { -1f, 1f })
@@ -84,7 +84,7 @@ public static class M4Sherman
             foreach (float z in BogieZ)
             {
                 Shape(body, "BogieBracket", MeshGen.Box(0.24f, 0.2f, 0.44f), paint.Dark, new Vector3(side * TrackX, -0.27f, z));
-                Shape(body, "VoluteSpring", MeshGen.Cylinder(0.075f, 0.24f, 10), paint.Gun, new Vector3(side * (TrackX + 0.04f), -0.45f, z));
+                Shape(body, "VoluteSpring", TankParts.Drum(0.075f, 0.24f, 10), paint.Gun, new Vector3(side * (TrackX + 0.04f), -0.45f, z));
                 foreach (float dz in new[] { -0.17f, 0.17f })
                     Shape(body, "BogieArm", MeshGen.Box(0.07f, 0.07f, 0.26f), paint.Dark, new Vector3(side * (TrackX + 0.14f), -0.55f, z + dz),
                         Quat.Euler(dz > 0 ? 30f : -30f, 0f, 0f));
@@ -103,10 +103,10 @@ public static class M4Sherman
         var box = turret.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 0.41f, -0.15f);
         box.Size = new Vector3(1.8f, 0.82f, 2.1f);
-        Shape(turret, "CommanderHatch", MeshGen.Cylinder(0.3f, 0.12f, 16), paint.Dark, new Vector3(0.35f, 0.8f, -0.5f));
+        Shape(turret, "CommanderHatch", TankParts.Drum(0.3f, 0.12f, 16), paint.Dark, new Vector3(0.35f, 0.8f, -0.5f));
         Shape(turret, "LoaderHatch", MeshGen.Box(0.45f, 0.06f, 0.4f), paint.Dark, new Vector3(-0.38f, 0.8f, -0.4f));
-        Shape(turret, "Vent", MeshGen.Cylinder(0.1f, 0.08f, 10), paint.Dark, new Vector3(0f, 0.82f, 0.35f));
-        Shape(turret, "AAMount", MeshGen.Cylinder(0.03f, 0.45f, 8), paint.Gun, new Vector3(0.35f, 1.05f, -0.85f));
+        Shape(turret, "Vent", TankParts.Drum(0.1f, 0.08f, 10), paint.Dark, new Vector3(0f, 0.82f, 0.35f));
+        Shape(turret, "AAMount", TankParts.Drum(0.03f, 0.45f, 8), paint.Gun, new Vector3(0.35f, 1.05f, -0.85f));
         foreach (float side in new[] { -1f, 1f })
             Shape(turret, "Star", Star(0.22f, Color.White, "Sherman_Star"), StarMaterial, new Vector3(side * 0.895f, 0.32f, -0.2f),
                 Quat.Euler(0f, side < 0 ? 180f : 0f, 0f));
@@ -115,8 +115,8 @@ public static class M4Sherman
     static void DrawMantlet(GameObject cannon, TankPaint paint)
     {
         Shape(cannon, "Mantlet", MeshGen.Box(0.95f, 0.5f, 0.15f), paint.Main, new Vector3(0f, 0f, 0.02f));
-        Shape(cannon, "GunShield", MeshGen.Cylinder(0.2f, 0.5f, 12), paint.Main, new Vector3(0f, 0f, 0.12f), Quat.Euler(0f, 0f, 90f));
-        Shape(cannon, "CoaxMG", MeshGen.Cylinder(0.025f, 0.3f, 8), paint.Gun, new Vector3(0.3f, 0f, 0.3f), Quat.Euler(90f, 0f, 0f));
+        Shape(cannon, "GunShield", TankParts.Drum(0.2f, 0.5f), paint.Main, new Vector3(0f, 0f, 0.12f), Quat.Euler(0f, 0f, 90f));
+        Shape(cannon, "CoaxMG", TankParts.Drum(0.025f, 0.3f, 8), paint.Gun, new Vector3(0.3f, 0f, 0.3f), Quat.Euler(90f, 0f, 0f));
     }
 
     internal static readonly CameraRigLayout CameraLayout = new()

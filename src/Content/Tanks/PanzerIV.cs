@@ -65,12 +65,12 @@ public static class PanzerIV
         upper.Size = new Vector3(2.8f, 0.64f, 5.9f);
 
         Shape(body, "DriverVisor", MeshGen.Box(0.45f, 0.16f, 0.1f), paint.Dark, new Vector3(-0.55f, 0.68f, 2.28f));
-        Shape(body, "HullGunMount", MeshGen.Sphere(0.12f, 12, 8), paint.Dark, new Vector3(0.55f, 0.66f, 2.28f));
-        Shape(body, "HullGun", MeshGen.Cylinder(0.028f, 0.3f, 8), paint.Dark, new Vector3(0.55f, 0.66f, 2.45f), Quat.Euler(90f, 0f, 0f));
+        Shape(body, "HullGunMount", TankParts.Ball(0.12f), paint.Dark, new Vector3(0.55f, 0.66f, 2.28f));
+        Shape(body, "HullGun", TankParts.Drum(0.028f, 0.3f, 8), paint.Dark, new Vector3(0.55f, 0.66f, 2.45f), Quat.Euler(90f, 0f, 0f));
         Shape(body, "SpareTrack", MeshGen.Box(1.6f, 0.05f, 0.35f), paint.Track, new Vector3(0f, 0.4f, 2.62f), Quat.Euler(-75f, 0f, 0f));
         for (int i = 0; i < 2; i++)
             Shape(body, "EngineHatch" + i, MeshGen.Box(0.8f, 0.05f, 0.9f), paint.Dark, new Vector3(i == 0 ? -0.5f : 0.5f, 0.81f, -2.0f));
-        Shape(body, "Muffler", MeshGen.Cylinder(0.16f, 0.9f, 12), paint.Gun, new Vector3(0f, 0.0f, -3.05f), Quat.Euler(0f, 0f, 90f));
+        Shape(body, "Muffler", TankParts.Drum(0.16f, 0.9f), paint.Gun, new Vector3(0f, 0.0f, -3.05f), Quat.Euler(0f, 0f, 90f));
         foreach (float side in new[] { -1f, 1f })
         {
             // Skirt plates on hangers off the track guards: they cover the return run and the top of the wheels.
@@ -94,8 +94,8 @@ public static class PanzerIV
         var box = turret.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 0.34f, -0.12f);
         box.Size = new Vector3(1.84f, 0.68f, 1.75f);
-        Shape(turret, "Cupola", MeshGen.Cylinder(0.3f, 0.25f, 16), paint.Dark, new Vector3(0f, 0.8f, -0.75f));
-        Shape(turret, "CupolaHatch", MeshGen.Cylinder(0.24f, 0.05f, 16), paint.Main, new Vector3(0f, 0.95f, -0.75f));
+        Shape(turret, "Cupola", TankParts.Drum(0.3f, 0.25f, 16), paint.Dark, new Vector3(0f, 0.8f, -0.75f));
+        Shape(turret, "CupolaHatch", TankParts.Drum(0.24f, 0.05f, 16), paint.Main, new Vector3(0f, 0.95f, -0.75f));
         Shape(turret, "Bin", MeshGen.Box(1.1f, 0.4f, 0.35f), paint.Main, new Vector3(0f, 0.35f, -1.2f));
         foreach (float side in new[] { -1f, 1f })
         {
@@ -109,8 +109,8 @@ public static class PanzerIV
     static void DrawMantlet(GameObject cannon, TankPaint paint)
     {
         Shape(cannon, "Mantlet", MeshGen.Box(0.78f, 0.45f, 0.16f), paint.Main, new Vector3(0f, 0f, 0.05f));
-        Shape(cannon, "RecoilSleeve", MeshGen.Cylinder(0.11f, 0.35f, 12), paint.Dark, new Vector3(0f, 0f, 0.3f), Quat.Euler(90f, 0f, 0f));
-        Shape(cannon, "CoaxMG", MeshGen.Cylinder(0.025f, 0.25f, 8), paint.Gun, new Vector3(0.25f, 0.02f, 0.25f), Quat.Euler(90f, 0f, 0f));
+        Shape(cannon, "RecoilSleeve", TankParts.Drum(0.11f, 0.35f), paint.Dark, new Vector3(0f, 0f, 0.3f), Quat.Euler(90f, 0f, 0f));
+        Shape(cannon, "CoaxMG", TankParts.Drum(0.025f, 0.25f, 8), paint.Gun, new Vector3(0.25f, 0.02f, 0.25f), Quat.Euler(90f, 0f, 0f));
     }
 
     internal static readonly CameraRigLayout CameraLayout = new()

@@ -61,15 +61,15 @@ public static class T34_85
         // Driver's hatch on the glacis, the hull gun's ball beside it, fuel drums and the engine deck.
         var glacis = Quat.Euler(-59f, 0f, 0f);
         Shape(body, "DriverHatch", MeshGen.Box(0.55f, 0.5f, 0.08f), paint.Dark, new Vector3(-0.45f, 0.48f, 2.45f), glacis);
-        Shape(body, "HullGunMount", MeshGen.Sphere(0.13f, 12, 8), paint.Dark, new Vector3(0.55f, 0.42f, 2.55f));
-        Shape(body, "HullGun", MeshGen.Cylinder(0.03f, 0.35f, 8), paint.Dark, new Vector3(0.55f, 0.42f, 2.72f), Quat.Euler(90f, 0f, 0f));
+        Shape(body, "HullGunMount", TankParts.Ball(0.13f), paint.Dark, new Vector3(0.55f, 0.42f, 2.55f));
+        Shape(body, "HullGun", TankParts.Drum(0.03f, 0.35f, 8), paint.Dark, new Vector3(0.55f, 0.42f, 2.72f), Quat.Euler(90f, 0f, 0f));
         Shape(body, "EngineDeck", MeshGen.Box(1.5f, 0.06f, 1.4f), paint.Dark, new Vector3(0f, 0.74f, -1.85f));
         Shape(body, "EngineHatch", MeshGen.Box(0.9f, 0.05f, 0.7f), paint.Main, new Vector3(0f, 0.79f, -1.85f));
         foreach (float side in new[] { -1f, 1f })
         {
             for (int i = 0; i < 2; i++)
-                Shape(body, "FuelDrum", MeshGen.Cylinder(0.2f, 0.95f, 12), paint.Dark, new Vector3(side * 1.38f, 0.42f, -0.95f - i * 1.05f), Quat.Euler(90f, 0f, 0f));
-            Shape(body, "Exhaust", MeshGen.Cylinder(0.07f, 0.2f, 8), paint.Gun, new Vector3(side * 0.5f, 0.35f, -2.95f), Quat.Euler(75f, 0f, 0f));
+                Shape(body, "FuelDrum", TankParts.Drum(0.2f, 0.95f), paint.Dark, new Vector3(side * 1.38f, 0.42f, -0.95f - i * 1.05f), Quat.Euler(90f, 0f, 0f));
+            Shape(body, "Exhaust", TankParts.Drum(0.07f, 0.2f, 8), paint.Gun, new Vector3(side * 0.5f, 0.35f, -2.95f), Quat.Euler(75f, 0f, 0f));
             Shape(body, "Towhook", MeshGen.Box(0.12f, 0.12f, 0.2f), paint.Dark, new Vector3(side * 0.8f, -0.3f, 2.85f));
         }
     }
@@ -85,10 +85,10 @@ public static class T34_85
         var box = turret.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 0.39f, -0.2f);
         box.Size = new Vector3(1.95f, 0.78f, 2.5f);
-        Shape(turret, "Cupola", MeshGen.Cylinder(0.3f, 0.22f, 16), paint.Dark, new Vector3(-0.4f, 0.8f, -0.6f));
-        Shape(turret, "CupolaHatch", MeshGen.Cylinder(0.25f, 0.05f, 16), paint.Main, new Vector3(-0.4f, 0.93f, -0.6f));
+        Shape(turret, "Cupola", TankParts.Drum(0.3f, 0.22f, 16), paint.Dark, new Vector3(-0.4f, 0.8f, -0.6f));
+        Shape(turret, "CupolaHatch", TankParts.Drum(0.25f, 0.05f, 16), paint.Main, new Vector3(-0.4f, 0.93f, -0.6f));
         Shape(turret, "LoaderHatch", MeshGen.Box(0.5f, 0.05f, 0.45f), paint.Main, new Vector3(0.4f, 0.76f, -0.45f));
-        Shape(turret, "Vent", MeshGen.Cylinder(0.12f, 0.1f, 10), paint.Dark, new Vector3(0f, 0.8f, -0.95f));
+        Shape(turret, "Vent", TankParts.Drum(0.12f, 0.1f, 10), paint.Dark, new Vector3(0f, 0.8f, -0.95f));
         foreach (float side in new[] { -1f, 1f })
             Shape(turret, "Handrail", MeshGen.Box(0.04f, 0.04f, 0.9f), paint.Dark, new Vector3(side * 0.95f, 0.5f, -0.3f));
     }
@@ -96,9 +96,9 @@ public static class T34_85
     static void DrawMantlet(GameObject cannon, TankPaint paint)
     {
         // A rounded gun shield across the turret's front.
-        Shape(cannon, "Mantlet", MeshGen.Cylinder(0.28f, 0.8f, 14), paint.Main, new Vector3(0f, 0f, 0.05f), Quat.Euler(0f, 0f, 90f));
-        Shape(cannon, "GunSleeve", MeshGen.Cylinder(0.13f, 0.3f, 12), paint.Dark, new Vector3(0f, 0f, 0.3f), Quat.Euler(90f, 0f, 0f));
-        Shape(cannon, "CoaxMG", MeshGen.Cylinder(0.025f, 0.3f, 8), paint.Gun, new Vector3(0.28f, 0.05f, 0.3f), Quat.Euler(90f, 0f, 0f));
+        Shape(cannon, "Mantlet", TankParts.Drum(0.28f, 0.8f, 14), paint.Main, new Vector3(0f, 0f, 0.05f), Quat.Euler(0f, 0f, 90f));
+        Shape(cannon, "GunSleeve", TankParts.Drum(0.13f, 0.3f), paint.Dark, new Vector3(0f, 0f, 0.3f), Quat.Euler(90f, 0f, 0f));
+        Shape(cannon, "CoaxMG", TankParts.Drum(0.025f, 0.3f, 8), paint.Gun, new Vector3(0.28f, 0.05f, 0.3f), Quat.Euler(90f, 0f, 0f));
     }
 
     internal static readonly CameraRigLayout CameraLayout = new()

@@ -119,9 +119,9 @@ internal static class TankBuilder
     {
         foreach (float side in new[] { -1f, 1f })
         {
-            var lamp = Shape(body, side < 0 ? "Headlamp_L" : "Headlamp_R", MeshGen.Cylinder(radius, length, 12), housing,
+            var lamp = Shape(body, side < 0 ? "Headlamp_L" : "Headlamp_R", TankParts.Drum(radius, length), housing,
                 new Vector3(side * at.X, at.Y, at.Z), Quat.Euler(90f, 0f, 0f));
-            if (glass != null) Shape(lamp, "Lens", MeshGen.Cylinder(radius * 0.85f, 0.02f, 12), glass, new Vector3(0f, length * 0.54f, 0f));
+            if (glass != null) Shape(lamp, "Lens", TankParts.Drum(radius * 0.85f, 0.02f), glass, new Vector3(0f, length * 0.54f, 0f));
         }
         var lights = Child(body, "TankHeadlamp", Vector3.Zero);
         lights.Tag = "TankLights";

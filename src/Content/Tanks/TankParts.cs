@@ -97,7 +97,8 @@ internal static class TankParts
     /// Stand-ins for a road wheel or idler of this size, for when it is a few dozen pixels across: a plain
     /// dished disc with a rim on twelve sides, then a flat disc on eight. Tyres, when given as the offset
     /// and half width of a rubber ring each side, stay as dark bands round the rim, where they show; on
-    /// eight sides one band spans the rim.
+    /// eight sides one band is the rim. Only the outer face (+Y) is made: the inner one faces the hull
+    /// a hand's breadth away, and at this size no view finds it.
     /// </summary>
     public static FarLevel[] RoadWheelFarLevels(float radius, float width, Color disc, float tyreOffset = 0f, float tyreHalfWidth = 0f)
     {
@@ -107,10 +108,9 @@ internal static class TankParts
             MeshGen.Lathe(new[] { new Vector2(r + 0.004f, y0), new Vector2(r + 0.004f, y1) }, sides, Rubber, "Tyre");
         var mid = MeshGen.Lathe(new[]
         {
-            new Vector2(0f, -w * 0.6f), new Vector2(r * 0.87f, -w * 0.6f), new Vector2(r * 0.87f, -w), new Vector2(r, -w),
-            new Vector2(r, w), new Vector2(r * 0.87f, w), new Vector2(r * 0.87f, w * 0.6f), new Vector2(0f, w * 0.6f),
+            new Vector2(r, -w), new Vector2(r, w), new Vector2(r * 0.87f, w), new Vector2(r * 0.87f, w * 0.6f), new Vector2(0f, w * 0.6f),
         }, 12, disc, "RoadWheel_Mid");
-        var low = MeshGen.Lathe(new[] { new Vector2(0f, -w), new Vector2(r, -w), new Vector2(r, w), new Vector2(0f, w) }, 8, disc, "RoadWheel_Low");
+        var low = MeshGen.Lathe(new[] { new Vector2(r, -w), new Vector2(r, w), new Vector2(0f, w) }, 8, disc, "RoadWheel_Low");
         if (tyres)
         {
             mid = Combine("RoadWheel_Mid", new[]
@@ -119,19 +119,55 @@ internal static class TankParts
                 (Band(-tyreOffset - tyreHalfWidth, -tyreOffset + tyreHalfWidth, 12), Matrix4x4.Identity),
                 (Band(tyreOffset - tyreHalfWidth, tyreOffset + tyreHalfWidth, 12), Matrix4x4.Identity),
             });
-            low = Combine("RoadWheel_Low", new[] { (low, Matrix4x4.Identity), (Band(-tyreOffset - tyreHalfWidth, tyreOffset + tyreHalfWidth, 8), Matrix4x4.Identity) });
+            // On eight sides the band takes the rim's place: what it leaves of the rim is under half a pixel.
+            var face = MeshGen.Lathe(new[] { new Vector2(r, w), new Vector2(0f, w) }, 8, disc, "RoadWheel_Low");
+            low = Combine("RoadWheel_Low", new[] { (face, Matrix4x4.Identity), (Band(-w, w, 8), Matrix4x4.Identity) });
         }
         return new[] { new FarLevel(mid, WheelMidPixels), new FarLevel(low, WheelLowPixels) };
     }
 
-    /// <summary>Stand-ins for a sprocket: its toothed rim as a fourteen-sided disc, then an eight-sided one.</summary>
+    /// <summary>
+    /// Stand-ins for a sprocket: its toothed rim as a fourteen-sided disc, then an eight-sided one, each
+    /// without the inner face, as the road wheels' stand-ins.
+    /// </summary>
     public static FarLevel[] SprocketFarLevels(float radius, float width, Color color)
     {
         float r = radius * 0.95f, w = width * 0.5f;
         Mesh Disc(int sides, string name) =>
-            MeshGen.Lathe(new[] { new Vector2(0f, -w), new Vector2(r, -w), new Vector2(r, w), new Vector2(0f, w) }, sides, color, name);
+            MeshGen.Lathe(new[] { new Vector2(r, -w), new Vector2(r, w), new Vector2(0f, w) }, sides, color, name);
         return new[] { new FarLevel(Disc(14, "Sprocket_Mid"), WheelMidPixels), new FarLevel(Disc(8, "Sprocket_Low"), WheelLowPixels) };
     }
+
+    /// <summary>
+    /// A small round fitting (a hull gun's ball mount) on twelve sides, with a six-sided stand-in for when
+    /// it is small enough on screen that six sides stay within a pixel of round; in a merged hull the
+    /// fitting turns coarse at that size while the rest of the hull keeps its shape.
+    /// </summary>
+    public static Mesh Ball(float radius)
+    {
+        var mesh = MeshGen.Sphere(radius, 12, 8);
+        mesh.FarLevels = new[] { new FarLevel(MeshGen.Sphere(radius, 6, 4), RoundWithinAPixel(6)) };
+        return mesh;
+    }
+
+    /// <summary>
+    /// A drum along Y (a headlamp, a cupola, a hatch, a sleeve) on <paramref name="sides"/> sides, with a
+    /// stand-in on half as many (six at least) for when those stay within a pixel of round.
+    /// </summary>
+    public static Mesh Drum(float radius, float length, int sides = 12)
+    {
+        var mesh = MeshGen.Cylinder(radius, length, sides);
+        int few = Math.Max(6, sides / 2);
+        if (few < sides) mesh.FarLevels = new[] { new FarLevel(MeshGen.Cylinder(radius, length, few), RoundWithinAPixel(few)) };
+        return mesh;
+    }
+
+    /// <summary>
+    /// The largest radius on screen, in pixels, at which a polygon of <paramref name="sides"/> strays less
+    /// than a pixel from its circle (the bounds' radius is a little larger than the circle's: this errs
+    /// on the fine side).
+    /// </summary>
+    public static float RoundWithinAPixel(int sides) => 1f / (1f - MathF.Cos(MathF.PI / sides));
 
     /// <summary>
     /// Screen radii (of the bounds, in pixels) below which wheels switch to their stand-ins: the sides of

@@ -67,7 +67,7 @@ public static class TigerI
         upper.Size = new Vector3(3.3f, 0.78f, 6.1f);
 
         Shape(body, "DriverVisor", MeshGen.Box(0.5f, 0.16f, 0.12f), paint.Dark, new Vector3(-0.6f, 0.72f, 2.72f));
-        Shape(body, "HullGunMount", MeshGen.Sphere(0.15f, 12, 8), paint.Dark, new Vector3(0.65f, 0.68f, 2.72f));
+        Shape(body, "HullGunMount", TankParts.Ball(0.15f), paint.Dark, new Vector3(0.65f, 0.68f, 2.72f));
         Shape(body, "HullGun", MeshGen.Cylinder(0.03f, 0.35f, 8), paint.Dark, new Vector3(0.65f, 0.68f, 2.9f), Quat.Euler(90f, 0f, 0f));
         for (int i = 0; i < 3; i++)
             Shape(body, "EngineGrille" + i, MeshGen.Box(i == 1 ? 1.0f : 0.7f, 0.05f, 1.0f), paint.Dark, new Vector3((i - 1) * 1.0f, 0.91f, -2.1f));

@@ -25,10 +25,15 @@ sealed unsafe class GpuMeshCache : IDisposable
     readonly Dictionary<int, Entry> entries = new();
     long frame;
     public int Uploads { get; private set; }
+    /// <summary>Meshes sent again since the frame began: whole (new buffers) and rewritten in place.</summary>
+    public int FrameUploads { get; private set; }
+    public int FrameRewrites { get; private set; }
+    public int FrameVerticesSent { get; private set; }
 
     public void BeginFrame()
     {
         frame++;
+        FrameUploads = FrameRewrites = FrameVerticesSent = 0;
         if (frame % 600 != 0) return;
         foreach (var (id, e) in entries.ToArray())
         {
@@ -62,6 +67,8 @@ sealed unsafe class GpuMeshCache : IDisposable
             // Same vertices and triangles: rewrite the vertex buffers in place (belts bent at run time).
             for (int s = 0; s < e.Parts.Length; s++) UpdateBuffers(e.Parts[s], mesh);
             e.Version = mesh.Version;
+            FrameRewrites++;
+            FrameVerticesSent += mesh.VertexCount;
             return;
         }
         Unload(e);
@@ -79,6 +86,8 @@ sealed unsafe class GpuMeshCache : IDisposable
         e.Indexed = indexed;
         e.Version = mesh.Version;
         Uploads++;
+        FrameUploads++;
+        FrameVerticesSent += mesh.VertexCount;
     }
 
     static RMesh Upload(Mesh mesh, int[] tris, bool indexed)

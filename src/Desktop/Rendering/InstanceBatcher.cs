@@ -86,4 +86,11 @@ sealed class InstanceBatcher
     }
 
     public void SortNearFirst() => used.Sort((a, b) => a.Nearest.CompareTo(b.Nearest));
+
+    /// <summary>
+    /// Groups that take no sun shadow first, each part near to far. On a software rasterizer the first
+    /// draw that samples the shadow map waits until the map is rasterized; sent first, the unshadowed
+    /// groups keep this thread busy meanwhile.
+    /// </summary>
+    public void SortUnshadowedFirst() => used.Sort((a, b) => a.ReceiveShadows != b.ReceiveShadows ? a.ReceiveShadows.CompareTo(b.ReceiveShadows) : a.Nearest.CompareTo(b.Nearest));
 }

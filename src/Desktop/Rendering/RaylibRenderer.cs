@@ -101,6 +101,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
             bool saved = Screenshot.Save(path);
             ScreenshotTaken?.Invoke(path, saved);
         }
+        Stats.MeshUploads = meshes.FrameUploads;
+        Stats.MeshRewrites = meshes.FrameRewrites;
+        Stats.VerticesSent = meshes.FrameVerticesSent;
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -227,8 +230,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
                 batcher.Add(r, b.SqrDistance(camPos), GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix)), drawn: far.Pick(r.Mesh!, b),
                     shadowed: Shadowed(r, b, shadowMap), lamplit: Lamplit(b));
         }
-        // Near to far, so the depth test rejects hidden pixels before they are shaded.
-        batcher.SortNearFirst();
+        // Near to far, so the depth test rejects hidden pixels before they are shaded; on a software
+        // rasterizer what takes no shadow goes first (see SortUnshadowedFirst).
+        if (flushInChunks && shadowMap != null) batcher.SortUnshadowedFirst();
+        else batcher.SortNearFirst();
         var viewProjection = GlSpace.ToRaylib(viewM * proj);
         flushMark = Stats.Triangles;
         foreach (var g in batcher.Groups)
@@ -391,6 +396,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
 public sealed class RenderStats
 {
     public int Views, Renderers, DrawCalls, Triangles, Particles, Lights, ShadowCasters, ShadowDrawCalls, ShadowTriangles, MsaaSamples;
+    /// <summary>Meshes sent to the GPU this frame, whole or rewritten in place, and the vertices they took.</summary>
+    public int MeshUploads, MeshRewrites, VerticesSent;
     /// <summary>Milliseconds spent issuing the frame, and in the buffer swap (where a software rasterizer does its work).</summary>
     public double SubmitMs, PresentMs, CullMs, ShadowMs;
 
@@ -400,6 +407,7 @@ public sealed class RenderStats
     {
         Views = o.Views; Renderers = o.Renderers; DrawCalls = o.DrawCalls; Triangles = o.Triangles;
         Particles = o.Particles; Lights = o.Lights; ShadowCasters = o.ShadowCasters; ShadowDrawCalls = o.ShadowDrawCalls; ShadowTriangles = o.ShadowTriangles; MsaaSamples = o.MsaaSamples;
+        MeshUploads = o.MeshUploads; MeshRewrites = o.MeshRewrites; VerticesSent = o.VerticesSent;
         SubmitMs = o.SubmitMs; PresentMs = o.PresentMs; CullMs = o.CullMs; ShadowMs = o.ShadowMs;
     }
 }

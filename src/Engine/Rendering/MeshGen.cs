@@ -234,12 +234,20 @@ public static class MeshGen
                 // Round the cell's edge: every fine vertex where the edge is the border, the corners elsewhere.
                 rim.Clear();
                 int by = j0 == 0 ? 1 : i1 - i0, right = i1 == cells ? 1 : j1 - j0, top = j1 == cells ? 1 : i1 - i0, left = i0 == 0 ? 1 : j1 - j0;
+                int inner = -1;
+                bool Inside(int i, int j) => i > 0 && j > 0 && i < cells && j < cells;
+                if (Inside(i1, j0)) inner = rim.Count + (i1 - i0 + by - 1) / by;
                 for (int i = i0; i < i1; i += by) rim.Add(V(2 * i, 2 * j0));
+                if (inner < 0 && Inside(i1, j1)) inner = rim.Count + (j1 - j0 + right - 1) / right;
                 for (int j = j0; j < j1; j += right) rim.Add(V(2 * i1, 2 * j));
+                if (inner < 0 && Inside(i0, j1)) inner = rim.Count + (i1 - i0 + top - 1) / top;
                 for (int i = i1; i > i0; i -= top) rim.Add(V(2 * i, 2 * j1));
+                if (inner < 0 && Inside(i0, j0)) inner = 0;
                 for (int j = j1; j > j0; j -= left) rim.Add(V(2 * i0, 2 * j));
-                int centre = V(i0 + i1, j0 + j1);
-                for (int k = 0; k < rim.Count; k++) b.AddTriangle(centre, rim[k], rim[(k + 1) % rim.Count], Vector3.UnitY);
+                // The cell is convex and only its sides on the border carry extra vertices, all in line, so a
+                // fan from a corner off the border covers it with two triangles fewer than the edge has vertices.
+                for (int k = 1; k + 1 < rim.Count; k++)
+                    b.AddTriangle(rim[inner], rim[(inner + k) % rim.Count], rim[(inner + k + 1) % rim.Count], Vector3.UnitY);
             }
         return b.ToMesh("Terrain");
     }

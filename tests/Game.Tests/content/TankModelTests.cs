@@ -112,3 +112,76 @@ public class TankArmourFitTests
         }
     }
 }
+
+/// <summary>The coarse stand-ins of the running gear, drawn for tanks some way off.</summary>
+public class RunningGearStandInTests
+{
+    public RunningGearStandInTests() => World.Create();
+
+    [Fact]
+    public void Every_wheel_turns_its_stand_ins_outer_face_away_from_the_hull_and_keeps_its_outline()
+    {
+        // The stand-ins are made with their outer face only (+Y), so every wheel, left or right, has to turn +Y away from the hull.
+        foreach (var prefab in TankCatalog.Tracked)
+        {
+            var tank = EngineObject.Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
+            var body = tank.Transform.Find("MainBody")!;
+            foreach (var group in new[] { "RoadWheels", "Sprockets", "Idlers" })
+                foreach (var wheel in body.Find(group)!.GetComponentsInChildren<MeshRenderer>())
+                {
+                    var side = body.InverseTransformPoint(wheel.Transform.Position).X;
+                    var outward = body.InverseTransformDirection(wheel.Transform.TransformDirection(Vector3.UnitY));
+                    Assert.True(outward.X * MathF.Sign(side) > 0.99f, $"{prefab.Name} {wheel.GameObject.Name}");
+                    var mesh = wheel.Mesh!;
+                    float radius = MathF.Max(mesh.Bounds.Extents.X, mesh.Bounds.Extents.Z);
+                    foreach (var level in mesh.FarLevels)
+                    {
+                        var b = level.Mesh.Bounds;
+                        Assert.InRange(MathF.Max(b.Extents.X, b.Extents.Z), radius * 0.9f, radius * 1.05f);
+                        Assert.True(b.Max.Y >= mesh.Bounds.Max.Y - 0.05f, $"{prefab.Name} {level.Mesh.Name} lost its outer face");
+                    }
+                }
+        }
+    }
+}
+
+/// <summary>Small round fittings (gun mounts, lamps, cupolas) and the plainer shapes drawn for them far off.</summary>
+public class FittingStandInTests
+{
+    public static TheoryData<string, Mesh> Fittings => new()
+    {
+        { "ball mount", TankParts.Ball(0.13f) },
+        { "headlamp", TankParts.Drum(0.1f, 0.12f) },
+        { "cupola", TankParts.Drum(0.32f, 0.22f, 16) },
+        { "turret ring", TankParts.Drum(0.95f, 0.08f, 28) },
+        { "machine gun", TankParts.Drum(0.03f, 0.35f, 8) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fittings))]
+    public void A_fittings_stand_in_is_within_a_pixel_of_its_round_shape_wherever_it_is_drawn(string name, Mesh fitting)
+    {
+        var level = Assert.Single(fitting.FarLevels);
+        var far = level.Mesh;
+        Assert.True(far.TriangleCount < fitting.TriangleCount, name);
+        // Pixels per metre at the largest size the stand-in is drawn: its bounds' radius covers PixelRadius pixels.
+        float pixelsPerMetre = level.PixelRadius / fitting.Bounds.Extents.Length();
+        bool ball = name == "ball mount";
+        // How far the round surface is from the centre (a drum: from its axis), and how far in the stand-in's flat faces come.
+        float Radius(Vector3 v) => ball ? v.Length() : new Vector2(v.X, v.Z).Length();
+        float round = fitting.Vertices.Max(Radius);
+        float nearest = float.MaxValue;
+        var tris = far.Triangles;
+        var v = far.Vertices;
+        for (int t = 0; t < tris.Length; t += 3)
+        {
+            Vector3 a = v[tris[t]], b = v[tris[t + 1]], c = v[tris[t + 2]];
+            var n = Vector3.Cross(b - a, c - a);
+            if (n.LengthSquared() < 1e-12f) continue;
+            n = Vector3.Normalize(n);
+            if (!ball && MathF.Abs(n.Y) > 0.5f) continue; // a drum's flat ends are exact
+            nearest = MathF.Min(nearest, MathF.Abs(Vector3.Dot(n, a)));
+        }
+        Assert.InRange((round - nearest) * pixelsPerMetre, 0f, 1f);
+    }
+}
