@@ -43,6 +43,7 @@ public partial class MainUI
             var ui = row.GetComponent<TankUI>();
             // Without adverts there is nothing to watch: the try button is not offered.
             if (ui != null && ui.TryButton != null) ui.TryButton.GameObject.SetActive(adverts);
+            if (ui != null) ui.VideosOffered = adverts;
             if (store.MyCacheData.TryGetValue(config.TankName, out var record))
             {
                 config.tankData = record;

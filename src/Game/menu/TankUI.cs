@@ -19,6 +19,9 @@ public class TankUI : Behaviour
     public Text? TryText;
     public Text? TryTotalText;
 
+    /// <summary>Whether the garage offers videos (adverts on); without them a locked tank says so instead of counting.</summary>
+    public bool VideosOffered = true;
+
     /// <summary>Seconds between pressing drive and the chosen-tank page.</summary>
     public const float DriveDelay = 0.3f;
 
@@ -47,6 +50,15 @@ public class TankUI : Behaviour
         if (DriveButton != null) DriveButton.Interactable = record.CanTry;
         if (MaskUI != null) MaskUI.SetActive(!record.CanTry);
         Show(TryButtonImage, !record.CanTry);
+        if (!VideosOffered && !record.CanTry)
+        {
+            // Nothing on this row can open the tank now: no greyed select button, and the reason in words.
+            Show(DriveButton, false);
+            Show(TryText, false);
+            if (TryTotalText != null) TryTotalText.Content = GameText.GetText("locked_novideos");
+            return;
+        }
+        Show(DriveButton, true);
         Show(TryText, true);
         if (TryTotalText != null)
             TryTotalText.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", record.NowVd, record.NeedVd);

@@ -183,6 +183,10 @@ public class GarageTests : MenuFixture
         AdSimulation.Current.SwitchedOff = true;
         var row = OpenGarage();
         Assert.False(row.TryButton!.GameObject.ActiveSelf);
+        // A locked tank shows no select button it could never enable, and says why it stays locked.
+        Assert.False(row.DriveButton!.GameObject.ActiveSelf);
+        Assert.Equal(GameText.GetText("locked_novideos"), row.TryTotalText!.Content);
+        Assert.True(Row("Cromwell").DriveButton!.GameObject.ActiveSelf);
         Run(2f);
         Answer();
         Assert.Empty(Cards.Shown);
