@@ -43,6 +43,9 @@ public static class TownForces
             // Blue takes the town in order, street by street, and goes round again to what was lost.
             else if (tank.GetComponent<ID_Settings_CS>() is { Relationship: 0 }) settings.Patrol_Type = 0;
         }
+        // The names above only tied each tank to its post; the battle's lists show a crew's name, as on the field.
+        foreach (var tank in all)
+            if (tank.Name != MapSpawnPoint.PlayerName) tank.Name = TankNames.Draw(tank, tank.Name);
     }
 
     /// <summary>A one-point pack for each tank of the garrison: its place on the square it holds.</summary>

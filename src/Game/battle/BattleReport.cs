@@ -102,6 +102,7 @@ public static class BattleReport
             list.Add(new JsonObject
             {
                 ["name"] = t.GameObject.Name,
+                ["id"] = t.Tank_ID,
                 ["team"] = t.Relationship,
                 ["position"] = Position(t),
                 ["alive"] = Alive(t),

@@ -88,10 +88,8 @@ public class UnattendedBattleTests
             }
 
             // Wrecks are cleared from the streets after a while: a tank missing from the report was destroyed.
-            var living = r["tanks"]!.AsArray().Where(t => (bool)t!["alive"]!).Select(t => ((string)t!["name"]!, (int)t["team"]!)).ToList();
-            var targets = TownLayout.ParkedSpawns.Select((p, i) => (p.Id, Name: $"Parked_Tank_{i + 1}"))
-                .Where(p => TownLayout.RequiredTargets.Contains(p.Id)).Select(p => p.Name).ToList();
-            bool blueTookTheTown = counts[0] >= TownLayout.NeedFlag && targets.All(t => !living.Any(l => l.Item1 == t));
+            var living = r["tanks"]!.AsArray().Where(t => (bool)t!["alive"]!).Select(t => ((int)t!["id"]!, (int)t["team"]!)).ToList();
+            bool blueTookTheTown = counts[0] >= TownLayout.NeedFlag && TownLayout.RequiredTargets.All(id => !living.Any(l => l.Item1 == id && l.Item2 == 1));
             bool aSideIsGone = !living.Any(l => l.Item2 == 0) || !living.Any(l => l.Item2 == 1);
             Assert.True(blueTookTheTown || aSideIsGone, $"the battle ended against its rules: {state}");
         }

@@ -44,8 +44,9 @@ public static class SceneLint
             string at = $"spawn point {p.GameObject.Name}";
             if (p.Tank_ID < 1) findings.Add($"{at} gives number {p.Tank_ID}; 0 means never selected");
             if (p.Relationship is not (0 or 1)) findings.Add($"{at} puts its tank in team {p.Relationship}");
-            var tank = GameObject.Find(p.TankName);
-            var id = tank?.GetComponent<ID_Settings_CS>();
+            // The point's tank by its name, or by its number once the battle has given it a crew's name.
+            var id = GameObject.Find(p.TankName)?.GetComponent<ID_Settings_CS>()
+                ?? GameObject.FindObjectsOfType<ID_Settings_CS>().FirstOrDefault(t => t.Tank_ID == p.Tank_ID && t.Transform.Parent == null);
             if (id == null) findings.Add($"{at}: no tank \"{p.TankName}\" stands there");
             else if (id.Tank_ID != p.Tank_ID || id.Relationship != p.Relationship)
                 findings.Add($"{at}: \"{p.TankName}\" has number {id.Tank_ID} and team {id.Relationship}, the point says {p.Tank_ID} and {p.Relationship}");

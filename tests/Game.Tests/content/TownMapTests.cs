@@ -141,7 +141,8 @@ public class TownMapTests : IClassFixture<TownMapFixture>
         for (int i = 0; i < 100; i++) World.Current.Tick(0.02f);
         foreach (var s in Spawns)
         {
-            var body = Find(s.TankName + "/MainBody").Transform.Position;
+            var tank = GameObject.FindObjectsOfType<ID_Settings_CS>().Single(t => t.Tank_ID == s.Tank_ID && t.Relationship == s.Relationship);
+            var body = tank.Transform.Find("MainBody")!.Position;
             var spot = s.Transform.Position;
             Assert.InRange(body.Y - TownTerrain.Height(body.X, body.Z), 0.5f, 1.5f);
             Assert.True(Vector2.Distance(new Vector2(body.X, body.Z), new Vector2(spot.X, spot.Z)) < 1f, s.TankName + " slid away");
