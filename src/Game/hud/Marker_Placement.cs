@@ -77,9 +77,9 @@ public readonly record struct Marker_Placement(Vector3 Position, Marker_Edge Edg
     static float Side_Height(float t, float x, float height, ReadOnlySpan<Rect> keepClear, float margin)
     {
         float lo = 0.2f * height, hi = 0.9f * height;
-        float bestLo = lo, bestHi = hi, best = keepClear.IsEmpty ? hi - lo : 0f;
+        float bestLo = lo, bestHi = hi, best = 0f;
         // Each free stretch starts at the band's foot or at the top of a control in the column.
-        for (int i = -1; i < keepClear.Length && !keepClear.IsEmpty; i++)
+        for (int i = -1; i < keepClear.Length; i++)
         {
             if (i >= 0 && !In_Column(keepClear[i], x, margin)) continue;
             float start = i < 0 ? lo : keepClear[i].YMax + margin;
@@ -100,7 +100,8 @@ public readonly record struct Marker_Placement(Vector3 Position, Marker_Edge Edg
             if (covered || end - start <= best) continue;
             (best, bestLo, bestHi) = (end - start, start, end);
         }
-        return best > 0f ? bestLo + t * (bestHi - bestLo) : lo + t * (hi - lo);
+        // With no free stretch the best is still the whole span.
+        return bestLo + t * (bestHi - bestLo);
     }
 
     static bool In_Column(Rect r, float x, float margin) => r.XMin - margin < x && r.XMax + margin > x;
