@@ -117,9 +117,17 @@ public partial class MainUI : Behaviour
     {
         var admob = AdmobAdManager.Instance;
         if (admob == null || admob.sad == null) return;
+        // The app-open advert greets the game as it comes up; a player who has already moved on to another
+        // page keeps it to themselves (the advert stays held for the next start of the menu).
+        if (!OnOpeningPage) return;
         admob.ShowSplashAd();
         Debug.Log("admob启屏已加载开始展示");
     }
+
+    /// <summary>Whether the intro or the home page is what the player sees.</summary>
+    bool OnOpeningPage =>
+        (HomePage == null && LoadingPanel == null)
+        || (HomePage != null && HomePage.ActiveSelf) || (LoadingPanel != null && LoadingPanel.ActiveSelf);
 
     protected static void SetActive(GameObject? go, bool on)
     {

@@ -38,6 +38,26 @@ public class MainMenuTests : MenuFixture
         Assert.Equal("HomePage", Pages.Visible);
     }
 
+    [Theory]
+    // The page the player is on when the app-open advert arrives -> whether it comes over it
+    [InlineData("home", true)]
+    [InlineData("options", false)]
+    [InlineData("map", false)]
+    public void The_app_open_advert_comes_up_only_over_the_intro_or_the_home_page(string page, bool shown)
+    {
+        Run(4f, 0.02f);
+        // Back on the menu, which asks for the advert half a second in and shows it half a second later.
+        Store.BackMain = 1;
+        SceneManager.LoadSceneNow(MenuScene.BuildIndex);
+        Run(0.6f, 0.02f);
+        Answer();
+        if (page == "options") MenuHomePages.OpenOptions(Pages);
+        if (page == "map") Menu.OnMapPanelClick(0);
+        Run(0.5f, 0.02f);
+        Answer();
+        Assert.Equal(shown, Cards.Shown.Any(c => c.Format == AdFormat.AppOpen));
+    }
+
     [Fact]
     public void Back_from_a_battle_the_menu_opens_on_its_home_page_without_the_intro()
     {
