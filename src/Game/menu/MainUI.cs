@@ -292,6 +292,15 @@ public partial class MainUI : Behaviour
         if (LoadingProgress != null) LoadingProgress.Content = text;
     }
 
+    /// <summary>Once the home page is up after the intro: a settings file found broken at the start is
+    /// explained in the alert window.</summary>
+    void TellSettingsProblem()
+    {
+        if (!PlayerPrefs.IsOpen || Store == null) return;
+        var notice = SettingsNotice.For(PlayerPrefs.Store);
+        if (notice != null) Store.ShowAlertMsg(notice);
+    }
+
     /// <summary>What the intro waits for; the scene fills it. The bar shows the share of it done.</summary>
     public readonly StartupWork IntroWork = new();
 
@@ -311,6 +320,7 @@ public partial class MainUI : Behaviour
             {
                 SetActive(LoadingPanel, false);
                 SetActive(HomePage, true);
+                TellSettingsProblem();
                 while (HomeWork.Finished < HomeWork.Total)
                 {
                     yield return new WaitForEndOfFrame();
