@@ -5,7 +5,8 @@ namespace Armorfield.Game;
 /// <summary>
 /// The battle's opening line on the message line, once the picture has faded in: the mode, the player's
 /// side and what wins, in the player's language and the side's colour, so that a new player knows which
-/// tanks are theirs and what to do. A training course brings its own instructions.
+/// tanks are theirs and what to do. A training course brings its own instructions, and a battle without a
+/// tank of the player's (one the computer plays alone) has no side to name.
 /// </summary>
 public class BattleBriefing : Behaviour
 {
@@ -23,10 +24,10 @@ public class BattleBriefing : Behaviour
     {
         if (Message_Line == null || !Message_Line.IsAlive) return;
         var store = UserDataLib.Instance;
-        int mode = store?.GameModel ?? BattleSetup.Current.GameModel;
+        // Without a tank of the player's there is no side to name.
         int team = store?.HeroTeam() ?? -1;
-        if (team is not (0 or 1)) team = BattleSetup.Current.PlayerTeam;
-        string? line = Line(mode, team, store?.WinScore ?? BattleSetup.Current.WinScore, store?.NeedFlag ?? 0);
+        if (store == null || team is not (0 or 1)) return;
+        string? line = Line(store.GameModel, team, store.WinScore, store.NeedFlag);
         if (line == null) return;
         Message_Line.Receive_Text(line, team == 1 ? Red_Ink : Blue_Ink, Hold_Time);
     }
