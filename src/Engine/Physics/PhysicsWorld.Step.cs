@@ -30,16 +30,25 @@ internal sealed partial class PhysicsWorld
         ReportContacts();
     }
 
+    bool hierarchyChanged = true;
+
+    /// <summary>Some object was given another parent: the depths that order the bodies are looked at again.</summary>
+    internal void NoteHierarchyChanged() => hierarchyChanged = true;
+
     void SyncIn(float dt)
     {
         EnsureAllShapes();
         // Poses are written parents first; a body moved to another parent changes that order.
-        foreach (var rb in bodies)
+        if (hierarchyChanged)
         {
-            int depth = Depth(rb.Transform);
-            if (depth == rb.Depth) continue;
-            rb.Depth = depth;
-            bodyOrderDirty = true;
+            hierarchyChanged = false;
+            foreach (var rb in bodies)
+            {
+                int depth = Depth(rb.Transform);
+                if (depth == rb.Depth) continue;
+                rb.Depth = depth;
+                bodyOrderDirty = true;
+            }
         }
         if (bodyOrderDirty)
         {

@@ -291,6 +291,23 @@ public class BodyMotionTests : PhysicsFixture
         Assert.Same(hull, hit.Rigidbody);
     }
 
+    // Poses are written back parents first. A body given a moving parent after both were placed must be
+    // written after it, or the parent's write carries it off its own simulated pose every step.
+    [Fact]
+    public void ABodyGivenAMovingParentLaterStaysWhereItsOwnMotionPutsIt()
+    {
+        var rider = DynamicSphere(new Vector3(0, 5, 0), 0.5f, name: "Rider");
+        var carrier = DynamicSphere(new Vector3(10, 5, 0), 0.5f, name: "Carrier");
+        rider.UseGravity = carrier.UseGravity = false;
+        rider.Drag = carrier.Drag = 0f;
+        Steps(2);
+        rider.Transform.SetParent(carrier.Transform, true);
+        carrier.Velocity = new Vector3(5, 0, 0);
+        Steps(10);
+        Assert.True(carrier.Transform.Position.X > 10.5f, "the carrier moves");
+        Assert.Equal(0f, rider.Transform.Position.X, 3);
+    }
+
     [Fact]
     public void SleepingBodyWakesWhenPushed()
     {
