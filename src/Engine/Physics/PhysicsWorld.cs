@@ -27,6 +27,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     internal static PhysicsWorld? IfExists => World.Current.PhysicsWorld;
 
     readonly World owner;
+    readonly uint[] ignoreLayers;
     internal readonly Jitter2.World J;
     readonly INarrowPhaseFilter? previousNarrowFilter;
 
@@ -46,6 +47,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     PhysicsWorld(World owner)
     {
         this.owner = owner;
+        ignoreLayers = owner.PhysicsSettings.IgnoreLayers;
         J = new Jitter2.World
         {
             AllowDeactivation = true,
@@ -273,7 +275,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         if (prim == null) return;
         var relRot = Quaternion.Normalize(invBodyRot * ct.Rotation);
         var translation = Vector3.Transform(ct.Position - bodyPos, invBodyRot) + Vector3.Transform(center, relRot) - rb.ComLocal;
-        var shape = new OwnedShape(c, prim, translation.ToJ(), relRot.ToJMatrix());
+        var shape = new OwnedShape(c, prim, translation.ToJ(), relRot.ToJMatrix(), onBody: true);
         rb.J!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shapes.Add(shape);
         ShapeOwners[shape.ShapeId] = c;
@@ -361,7 +363,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
             var prim = c.CreatePrimitive(c.BuiltScale, out var center);
             if (prim != null)
             {
-                var shape = new OwnedShape(c, prim, center.ToJ(), JMatrix.Identity);
+                var shape = new OwnedShape(c, prim, center.ToJ(), JMatrix.Identity, onBody: false);
                 b.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 c.Shapes.Add(shape);
                 ShapeOwners[shape.ShapeId] = c;
