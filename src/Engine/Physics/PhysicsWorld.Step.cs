@@ -111,8 +111,10 @@ internal sealed partial class PhysicsWorld
         }
         var (solver, relax) = J.SolverIterations;
         if (solver != iterations) J.SolverIterations = (iterations, relax);
-        foreach (var c in staticColliders)
+        foreach (var c in movedStatics)
         {
+            c.StaticMoved = false;
+            if (c.StaticBody == null) continue;
             var t = c.Transform;
             if (t.Version == c.LastVersion) continue;
             if (t.LossyScale != c.BuiltScale) { RebuildStatic(c); continue; }
@@ -120,6 +122,7 @@ internal sealed partial class PhysicsWorld
             c.StaticBody!.Position = t.Position.ToJ();
             c.StaticBody.Orientation = t.Rotation.ToJ();
         }
+        movedStatics.Clear();
         foreach (var terrain in Terrains)
         {
             if (terrain.Proxy == null) continue;

@@ -35,6 +35,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     bool bodyOrderDirty;
     readonly List<Rigidbody> dirtyBodies = new();
     readonly List<Collider> staticColliders = new();
+    readonly List<Collider> movedStatics = new();
     internal readonly List<TerrainCollider> Terrains = new();
     internal readonly List<HingeJoint> Joints = new();
     readonly Dictionary<long, int> jointPairs = new();
@@ -81,10 +82,11 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
             foreach (var c in rb.Parts) { c.InWorld = false; c.Body = null; c.Shapes.Clear(); }
             rb.Parts.Clear();
         }
-        foreach (var c in staticColliders) { c.InWorld = false; c.StaticBody = null; c.Shapes.Clear(); }
+        foreach (var c in staticColliders) { c.InWorld = false; c.StaticBody = null; c.Shapes.Clear(); Unwatch(c); }
         foreach (var t in Terrains) { t.InWorld = false; t.Proxy = null; }
         bodies.Clear();
         staticColliders.Clear();
+        movedStatics.Clear();
         Terrains.Clear();
         Joints.Clear();
         ShapeOwners.Clear();
@@ -343,6 +345,21 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         c.Body = null;
         AddStaticShapes(c, b);
         staticColliders.Add(c);
+        // Static colliders are many and seldom move: each is looked at only after its transform moved.
+        c.StaticWatch = () =>
+        {
+            if (c.StaticMoved) return;
+            c.StaticMoved = true;
+            movedStatics.Add(c);
+        };
+        t.PoseWatch += c.StaticWatch;
+    }
+
+    static void Unwatch(Collider c)
+    {
+        c.Transform.PoseWatch -= c.StaticWatch;
+        c.StaticWatch = null;
+        c.StaticMoved = false;
     }
 
     void AddStaticShapes(Collider c, JBody b)
@@ -464,6 +481,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         if (c.StaticBody != null) J.Remove(c.StaticBody);
         c.StaticBody = null;
         staticColliders.Remove(c);
+        Unwatch(c);
     }
 
     // ---- joints ----
