@@ -119,8 +119,7 @@ internal sealed partial class PhysicsWorld
             if (t.Version == c.LastVersion) continue;
             if (t.LossyScale != c.BuiltScale) { RebuildStatic(c); continue; }
             c.LastVersion = t.Version;
-            c.StaticBody!.Position = t.Position.ToJ();
-            c.StaticBody.Orientation = t.Rotation.ToJ();
+            Place(c.StaticBody, t.Position, t.Rotation);
         }
         movedStatics.Clear();
         foreach (var terrain in Terrains)

@@ -263,8 +263,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
 
         foreach (var c in rb.Parts) AddPartShape(rb, c, pos, inv);
         ApplyMass(rb);
-        b.Position = (pos + Vector3.Transform(com, rot)).ToJ();
-        b.Orientation = rot.ToJ();
+        Place(b, pos + Vector3.Transform(com, rot), rot);
         rb.LastVersion = t.Version;
     }
 
@@ -339,8 +338,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         b.MotionType = MotionType.Static;
         b.Friction = c.Friction;
         var t = c.Transform;
-        b.Position = t.Position.ToJ();
-        b.Orientation = t.Rotation.ToJ();
+        Place(b, t.Position, t.Rotation);
         c.StaticBody = b;
         c.Body = null;
         AddStaticShapes(c, b);
@@ -397,8 +395,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         b.ClearShapes(MassInertiaUpdateMode.Preserve);
         ForgetShapes(c);
         var t = c.Transform;
-        b.Position = t.Position.ToJ();
-        b.Orientation = t.Rotation.ToJ();
+        Place(b, t.Position, t.Rotation);
         AddStaticShapes(c, b);
     }
 
@@ -526,9 +523,20 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         if (rb.ShapesDirty) { RebuildShapes(rb); return; }
         var t = rb.Transform;
         var rot = t.Rotation;
-        rb.J.Position = (t.Position + Vector3.Transform(rb.ComLocal, rot)).ToJ();
-        rb.J.Orientation = rot.ToJ();
+        Place(rb.J, t.Position + Vector3.Transform(rb.ComLocal, rot), rot);
         rb.LastVersion = t.Version;
         if (!rb.J.IsActive) rb.J.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Sets a body's pose. Jitter moves a body through its tree (and forgets its contacts) on each pose
+    /// set, so the position goes in as data and the orientation's set moves the body once for both: a
+    /// shell turned nose first every frame, its box stretched by its speed, cost two moves through the
+    /// whole tree.
+    /// </summary>
+    static void Place(JBody b, Vector3 position, Quaternion rotation)
+    {
+        b.Data.Position = position.ToJ();
+        b.Orientation = rotation.ToJ();
     }
 }
