@@ -234,20 +234,21 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    // Bodies are written parents first, so by a body's turn every write that moves it (its own and its
+    // ancestors') is done: the versions it and its parts carry then are the ones the next sync compares.
     void WriteBack()
     {
         foreach (var rb in bodies)
         {
             var b = rb.J!;
-            if (!b.IsActive && rb.Transform.Version == rb.LastVersion) continue;
-            var rot = b.Orientation.ToQ();
-            var pos = b.Position.ToV() - Vector3.Transform(rb.ComLocal, rot);
-            if (!JitterMath.IsFinite(pos) || !float.IsFinite(rot.W)) continue;
-            rb.Transform.SetPositionAndRotation(pos, rot);
-        }
-        foreach (var rb in bodies)
-        {
-            rb.LastVersion = rb.Transform.Version;
+            var t = rb.Transform;
+            if (b.IsActive || t.Version != rb.LastVersion)
+            {
+                var rot = b.Orientation.ToQ();
+                var pos = b.Position.ToV() - Vector3.Transform(rb.ComLocal, rot);
+                if (JitterMath.IsFinite(pos) && float.IsFinite(rot.W)) t.SetPositionAndRotation(pos, rot);
+            }
+            rb.LastVersion = t.Version;
             foreach (var c in rb.Parts) c.LastVersion = c.Transform.Version;
         }
     }
