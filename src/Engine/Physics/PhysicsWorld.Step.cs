@@ -104,9 +104,10 @@ internal sealed partial class PhysicsWorld
                 d.DeltaVelocity = b.AffectedByGravity ? gravityPerSubstep : JVector.Zero;
                 d.DeltaAngularVelocity = JVector.Zero;
             }
-            rb.AwakeInStep = b.IsActive;
-            rb.PreVelocity = b.Velocity.ToV();
-            rb.PreAngularVelocity = b.AngularVelocity.ToV();
+            ref var data = ref b.Data;
+            rb.AwakeInStep = data.IsActive;
+            rb.PreVelocity = data.Velocity.ToV();
+            rb.PreAngularVelocity = data.AngularVelocity.ToV();
             if (rb.SolverIterations > iterations) iterations = rb.SolverIterations;
         }
         var (solver, relax) = J.SolverIterations;
@@ -219,9 +220,15 @@ internal sealed partial class PhysicsWorld
         GatherContactsAfterSolve();
     }
 
-    static bool Blown(JBody b) =>
-        !JitterMath.IsFinite(b.Position.ToV()) || !JitterMath.IsFinite(b.Velocity.ToV()) || !JitterMath.IsFinite(b.AngularVelocity.ToV())
-        || !float.IsFinite(b.Orientation.W + b.Orientation.X + b.Orientation.Y + b.Orientation.Z);
+    // x * 0 is 0 for every finite x and NaN for an infinite or NaN one: one test for the whole pose and motion.
+    static bool Blown(JBody b)
+    {
+        ref var d = ref b.Data;
+        var q = d.Orientation;
+        var zero = d.Position.ToV() * 0f + d.Velocity.ToV() * 0f + d.AngularVelocity.ToV() * 0f
+                   + new Vector3(q.X * 0f, q.Y * 0f, q.Z * 0f + q.W * 0f);
+        return zero != Vector3.Zero;
+    }
 
     bool breakPending;
 

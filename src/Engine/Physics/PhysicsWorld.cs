@@ -293,8 +293,11 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         var center = c.ScaledCenter(ct.LossyScale);
         var relRot = Quaternion.Normalize(inv * ct.Rotation);
         var translation = Vector3.Transform(ct.Position - t.Position, inv) + Vector3.Transform(center, relRot) - rb.ComLocal;
-        shape.Translation = translation.ToJ();
-        shape.Transformation = relRot.ToJMatrix();
+        // Each set refreshes the shape's box: a turret its script holds where it was changes neither.
+        var moved = translation.ToJ();
+        var turned = relRot.ToJMatrix();
+        if (shape.Translation != moved) shape.Translation = moved;
+        if (shape.Transformation != turned) shape.Transformation = turned;
         // The step refreshes the boxes of awake bodies' proxies only: a turret turning on a hull at rest
         // joins them (and leaves with its body's next sleep). Moving it in the tree at once, every step,
         // cost more than all the awake proxies together.

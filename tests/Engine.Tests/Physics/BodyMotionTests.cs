@@ -29,8 +29,16 @@ public class BodyMotionTests : PhysicsFixture
         Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
     }
 
-    [Fact]
-    public void A_body_the_solver_blew_up_goes_back_where_it_stood_at_rest_and_the_world_steps_on()
+    // What a body wedged deep between others ends up with after a bad step: any one number of its pose or
+    // motion gone to NaN or infinity.
+    [Theory]
+    [InlineData("position and velocity")]
+    [InlineData("position y")]
+    [InlineData("velocity z")]
+    [InlineData("spin x")]
+    [InlineData("orientation w")]
+    [InlineData("orientation y")]
+    public void A_body_the_solver_blew_up_goes_back_where_it_stood_at_rest_and_the_world_steps_on(string blown)
     {
         StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         var post = new GameObject("Post");
@@ -39,9 +47,19 @@ public class BodyMotionTests : PhysicsFixture
         var rb = DynamicBox(new Vector3(0.9f, 0.5f, 0), Vector3.One);
         Steps(20);
         var stood = rb.Transform.Position;
-        // What a body wedged deep between others ends up with after a bad step.
-        rb.J!.Velocity = new Jitter2.LinearMath.JVector(float.NaN, 0, 0);
-        rb.J.Position = new Jitter2.LinearMath.JVector(float.NaN, float.NaN, float.NaN);
+        ref var d = ref rb.J!.Data;
+        switch (blown)
+        {
+            case "position and velocity":
+                rb.J.Velocity = new Jitter2.LinearMath.JVector(float.NaN, 0, 0);
+                rb.J.Position = new Jitter2.LinearMath.JVector(float.NaN, float.NaN, float.NaN);
+                break;
+            case "position y": d.Position.Y = float.PositiveInfinity; break;
+            case "velocity z": d.Velocity.Z = float.NaN; break;
+            case "spin x": d.AngularVelocity.X = float.NegativeInfinity; break;
+            case "orientation w": d.Orientation.W = float.NaN; break;
+            default: d.Orientation.Y = float.PositiveInfinity; break;
+        }
 
         Steps(30);
 
