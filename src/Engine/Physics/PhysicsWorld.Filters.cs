@@ -52,9 +52,13 @@ internal sealed partial class PhysicsWorld
 
     bool CollideTerrain(HeightFieldProxy terrain, IDynamicTreeProxy other)
     {
-        if (other is not RigidBodyShape shape || other is not IOwnedShape owned) return false;
+        // A body's primitive is the common case, told by its exact class before the interface is asked.
+        RigidBodyShape shape;
+        Collider c;
+        if (other is OwnedShape primitive) (shape, c) = (primitive, primitive.Owner);
+        else if (other is RigidBodyShape s && other is IOwnedShape owned) (shape, c) = (s, owned.Owner);
+        else return false;
         var body = shape.RigidBody;
-        var c = owned.Owner;
         if (body == null || !body.IsActive || c.Body == null || !c.Body.DetectCollisions) return false;
         if (c.IsTrigger)
         {
