@@ -83,6 +83,8 @@ public static class Battle_03_Training
         RoutePoints();
 
         var helper = BattleCanvas.Build(setup);
+        // Nobody scores kills here: the countdown at the top of the screen is what counts.
+        GameObject.Find(ScoreBar.ObjectName)?.SetActive(false);
         // Wind in the rocks and a few birds.
         AmbienceSounds.Place(helper, 0.3f);
 

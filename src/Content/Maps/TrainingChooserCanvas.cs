@@ -43,8 +43,8 @@ public static class TrainingChooserCanvas
         button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(520, 150), new Vector2(x, 20));
         kx_LocalizationUI.Attach(button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!, $"traintype_{course}");
         button.OnClick.AddListener(() => training.TrainingModel(course));
-        var info = UiBuilder.CreateText($"Course_{course}_Info", parent, "", 30, Label);
-        info.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(540, 150), new Vector2(x, -150));
+        var info = UiBuilder.CreateText($"Course_{course}_Info", parent, "", 30, Label, TextAnchor.UpperCenter);
+        info.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(540, 150), new Vector2(x, -140));
         kx_LocalizationUI.Attach(info, $"training_course_{course}_info");
     }
 }

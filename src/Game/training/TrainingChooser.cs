@@ -18,7 +18,10 @@ public class TrainingChooser : Behaviour
 
     protected override void Start()
     {
-        if (AutoCourse != 0 && Training != null) Training.TrainingModel(AutoCourse);
+        if (AutoCourse == 0 || Training == null) return;
+        Training.TrainingModel(AutoCourse);
+        // Nobody would read the instructions either.
+        UserDataLib.Instance?.CloseAlertWindow();
     }
 
     protected override void Update()
