@@ -90,7 +90,7 @@ public static class TrainingRange
         var pole = World(-w / 2 - 1.2f, 0, l / 2);
         looks.Add(Wood, PropShapes.Cylinder, pole + new Vector3(0, 4.5f, 0), Quaternion.Identity, new Vector3(0.16f, 9f, 0.16f), Paint);
         looks.Add(Foliage, PropShapes.Box, pole + new Vector3(0, 8.2f, 0) + Vector3.Transform(new Vector3(0.9f, 0, 0), rot), rot, new Vector3(1.8f, 1.2f, 0.05f), Beacon);
-        looks.Build(beacon.Transform, "Beacon");
+        TrainingRoute.BuildInWorld(looks, beacon.Transform, "Beacon");
         position.Beacon = beacon;
         beacon.SetActive(false);
         return position;

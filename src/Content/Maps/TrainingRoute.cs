@@ -92,7 +92,14 @@ public static class TrainingRoute
                 }
             batch.Add(Wood, PropShapes.Box, mid + new Vector3(0, 0.75f, 0), rot, new Vector3(width, 0.22f, 0.14f), lap);
         }
-        batch.Build(parent, "Gate");
+        BuildInWorld(batch, parent, "Gate");
+    }
+
+    /// <summary>Merged looks kept under a placed object (so they show and hide with it) but drawn where the
+    /// batch put them: the merged meshes are in world coordinates already.</summary>
+    public static void BuildInWorld(StaticBatch batch, Transform parent, string prefix)
+    {
+        foreach (var r in batch.Build(parent, prefix)) r.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
     }
 
     /// <summary>A lap's pennants on short poles, both sides of the floor every 24 m, in the lap's colour;
