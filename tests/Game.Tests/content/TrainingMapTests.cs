@@ -1,4 +1,3 @@
-using Xunit.Abstractions;
 using Armorfield.Content.Maps;
 
 namespace Armorfield.Game.Tests.content;
@@ -15,35 +14,96 @@ public sealed class TrainingMapFixture
         var template = new Prefab("LibTool", go => go.AddComponent<UserDataLib>().tanksConfig.Add(new TanksConfig { TankName = "Cromwell" }));
         Store = UserDataLib.CreateFromTemplate(template)!;
         World.Current.Tick(0.02f);
-        BattleSetup.Current.Autopilot = true;
+        // Left over from a visit that ended in the second lap.
+        Store.DriverTurns = 2;
         Battle_03_Training.Register();
         SceneManager.LoadSceneNow(Battle_03_Training.BuildIndex);
         World.Current.Tick(0.02f);
     }
 }
 
-public class TrainingMapProbe : IClassFixture<TrainingMapFixture>
+/// <summary>What the courses, the tanks and the autopilot expect of the training ground, before a course is chosen.</summary>
+public class TrainingMapTests : IClassFixture<TrainingMapFixture>
 {
-    readonly ITestOutputHelper output;
-    public TrainingMapProbe(TrainingMapFixture map, ITestOutputHelper output) => this.output = output;
+    readonly UserDataLib store;
+
+    public TrainingMapTests(TrainingMapFixture map) => store = map.Store;
+
+    static GameObject Find(string path) => GameObject.Find(path) ?? throw new Xunit.Sdk.XunitException(path + " is missing");
+
+    static Transform Route => GameObject.FindObjectsOfType<StaticTrigger>(true)[0].Transform.Parent!;
 
     [Fact]
-    public void Probe()
+    public void The_ground_opens_on_the_chooser_with_the_route_laid_out_in_numbered_laps_and_nothing_shown_yet()
     {
-        var player = GameObject.Find("Player")!;
-        var ai = player.GetComponentInChildren<AI_CS>(true);
-        foreach (var c in Physics.OverlapSphere(TrainingTerrain.OnGround(TrainingLayout.PlayerSpawn), 9f))
-            if (c.Transform.Root != player.Transform) output.WriteLine($"near {c.GameObject.Name} root {c.Transform.Root.Name} trigger {c.IsTrigger} layer {c.GameObject.Layer}");
-        output.WriteLine($"ai {ai != null} enabled {ai?.Enabled} pack {player.GetComponent<AI_Settings_CS>()?.WayPoint_Pack?.Name}");
-        for (int i = 0; i < 10; i++)
+        Assert.Equal((2, 1), (store.GameModel, store.DriverTurns));
+        var training = PlayTraining.Instance!;
+        Assert.True(training.IsChoosing);
+        Assert.Empty(training.RoadData);
+        Assert.Equal((false, false, false), (training.OnesFlag!.ActiveSelf, training.TwosFlag!.ActiveSelf, training.ShootsFlag!.ActiveSelf));
+
+        var route = Route;
+        Assert.False(route.GameObject.ActiveSelf);
+        int n = 2 * TrainingLayout.TriggersPerLap;
+        Assert.Equal(n, route.ChildCount);
+        for (int i = 1; i <= n; i++)
         {
-            for (int f = 0; f < 50; f++) World.Current.Tick(0.02f);
-            var body = player.Transform.Find("MainBody")!;
-            output.WriteLine($"t {i} pos {body.Position} action {ai?.Action_Type} stay {ai?.Is_Staying} speed {ai?.Speed_Order} turn {ai?.Turn_Order} path {ai?.Agent?.HasPath} ang {ai?.Driving_Target_Angle} dist {ai?.Driving_Target_Distance} target {ai?.Target_Transform?.Root.Name}");
+            var t = route.GetChild(i - 1).GameObject.GetComponent<StaticTrigger>()!;
+            Assert.Equal(i.ToString(), t.GameObject.Name);
+            bool lapEnd = i % TrainingLayout.TriggersPerLap == 0;
+            Assert.Equal((i <= n / 2 ? 1 : 2, lapEnd, i < n, 1), (t.STurns, t.IsCheckPoint, t.IsStartLast, t.SType));
+            // Only the first gate stands; each shows the next once passed.
+            Assert.Equal(i == 1, t.GameObject.ActiveSelf);
+            Assert.True(t.GetComponent<BoxCollider>()!.IsTrigger);
+            Assert.NotEmpty(t.GetComponentsInChildren<MeshRenderer>(true));
         }
-        var m = NavMesh.Active!;
-        foreach (var p in new[] { TrainingLayout.PlayerSpawn, TrainingLayout.Spur[1], TrainingLayout.Loop[0], TrainingLayout.Loop[50], TrainingLayout.Loop[100] })
-            output.WriteLine($"{p}: open {m.IsOpen(m.CellAt(p.X, p.Y))} h {TrainingTerrain.Height(p.X, p.Y)} slope {TrainingTerrain.SlopeDegrees(p.X, p.Y)}");
-        output.WriteLine($"loop length {TrainingLayout.LoopLength}");
+    }
+
+    [Fact]
+    public void No_computer_tank_drives_or_fights_and_the_player_has_one_life()
+    {
+        var player = Find("Player");
+        Assert.Equal(0, player.GetComponent<Respawn_Controller_CS>()!.Respawn_Times);
+        foreach (var s in GameObject.FindObjectsOfType<AI_Settings_CS>())
+            Assert.Null(s.Driven_At);
+        var range = GameObject.FindObjectOfType<FiringRange>()!;
+        Assert.Equal(TrainingLayout.FiringPositions.Length, range.Positions.Count);
+        foreach (var p in range.Positions)
+        {
+            Assert.Equal(3, p.Standing);
+            Assert.All(p.Targets, t => Assert.Equal(1, t.GetComponent<ID_Settings_CS>()!.Relationship));
+        }
+        var ids = GameObject.FindObjectsOfType<ID_Settings_CS>().Select(i => i.Tank_ID).ToList();
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_route_is_open_ground_for_a_tank_and_the_hazards_lie_off_its_line()
+    {
+        var nav = NavMesh.Active!;
+        // Along the whole loop, across the floor: driveable cells and no steeper than a gentle rise.
+        for (float s = 0; s < TrainingLayout.LoopLength; s += 4f)
+        {
+            var (at, forward) = TrainingLayout.AlongLoop(s);
+            var side = new Vector2(forward.Y, -forward.X);
+            foreach (float o in new[] { -4f, 0f, 4f })
+            {
+                var p = at + side * o;
+                Assert.True(nav.IsOpen(nav.CellAt(p.X, p.Y)), $"closed at {p} ({s:0} m along)");
+                Assert.True(TrainingTerrain.SlopeDegrees(p.X, p.Y) < 12f, $"steep at {p}: {TrainingTerrain.SlopeDegrees(p.X, p.Y):0} degrees");
+            }
+        }
+        foreach (var p in TrainingLayout.Spur.Append(TrainingLayout.PlayerSpawn).Concat(TrainingLayout.FiringPositions.Select(f => f.At)))
+            Assert.True(nav.IsOpen(nav.CellAt(p.X, p.Y)), $"closed at {p}");
+
+        var hazards = GameObject.FindObjectsOfType<Bomb_Bullet_Control_CS>();
+        Assert.True(hazards.Length >= 10, $"{hazards.Length} hazards");
+        foreach (var h in hazards)
+        {
+            var p = new Vector2(h.Transform.Position.X, h.Transform.Position.Z);
+            Assert.True(TrainingLayout.NearestOnLoop(p).Distance >= TrainingHazards.MinOffset, $"{h.GameObject.Name} on the route at {p}");
+            Assert.True(TrainingLayout.FlatDistance(p) > 3f, $"{h.GameObject.Name} on level ground at {p}");
+            Assert.NotNull(h.Explosion_Object);
+        }
     }
 }
