@@ -1,0 +1,57 @@
+using Armorfield.Content.Maps;
+using Armorfield.Content.Menu;
+using Armorfield.Engine.UI;
+
+namespace Armorfield.Game.Tests.content;
+
+/// <summary>The training ground's chooser worked with the keys, on the real map and the menu's own store with its alert window.</summary>
+public class TrainingChooserTests : IDisposable
+{
+    readonly HandInput hand;
+
+    public TrainingChooserTests()
+    {
+        World.Create();
+        PlayerPrefs.OpenInMemory();
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        hand = new HandInput();
+        UserDataLib.CreateFromTemplate(StoreTemplate.Prefab);
+        World.Current.Tick(0.02f);
+        Battle_03_Training.Register();
+        SceneManager.LoadSceneNow(Battle_03_Training.BuildIndex);
+        World.Current.Tick(0.02f);
+    }
+
+    public void Dispose() => World.Create();
+
+    void Press(KeyCode key)
+    {
+        hand.Do(s => s.SetKey(key, true));
+        World.Current.Tick(0.02f);
+        hand.Do(s => s.SetKey(key, false));
+        World.Current.Tick(0.02f);
+    }
+
+    [Theory]
+    [InlineData(1, new KeyCode[0])]
+    [InlineData(2, new[] { KeyCode.Right })]
+    public void The_keys_choose_a_course_close_its_instructions_and_then_leave_the_battle_keys_alone(int course, KeyCode[] moves)
+    {
+        var training = PlayTraining.Instance!;
+        var store = UserDataLib.Instance!;
+        foreach (var key in moves) Press(key);
+        Press(KeyCode.Return);
+        Assert.Equal(course, training.ChosenCourse);
+        Assert.False(training.IsChoosing);
+        Assert.True(store.AlertMsgUI!.ActiveSelf);
+        Assert.Equal(course == 1, GameObject.Find(TrainingRoute.TriggersName) != null);
+        Assert.Equal(course == 2, GameObject.FindObjectOfType<FiringRange>()!.Current == 0);
+
+        Press(KeyCode.Return);
+        Assert.False(store.AlertMsgUI.ActiveSelf);
+        World.Current.Tick(0.02f);
+        Assert.Null(UiNavigator.Current);
+        Assert.True(store.CoolDownRunning);
+    }
+}
