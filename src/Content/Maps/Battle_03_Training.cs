@@ -21,8 +21,8 @@ public static class Battle_03_Training
     /// <summary>The player's tank when the chosen one is unknown.</summary>
     public static Prefab TankTemplate => Cromwell.Prefab;
 
-    /// <summary>The route's waypoints, in driving order: the autopilot drives them.</summary>
-    public const string RoutePack = "WayPoint_Pack_Route";
+    /// <summary>The route's waypoints, in driving order: the patrol of the player's side, which the autopilot drives.</summary>
+    public const string RoutePack = BattleAi.Blue_Pack;
 
     /// <summary>The terrain's meshes are made while the loading screen runs.</summary>
     public static void Register() => SceneManager.Register(BuildIndex, SceneName, Build, TrainingGround.Ground.Prepare);
@@ -88,8 +88,10 @@ public static class Battle_03_Training
         // Wind in the rocks and a few birds.
         AmbienceSounds.Place(helper, 0.3f);
 
-        var player = PlaceTank(PlayerTank(setup), MapSpawnPoint.PlayerName, 1, setup.PlayerTeam,
-            TrainingLayout.PlayerSpawn, TrainingLayout.PlayerHeading);
+        // The player is always blue here, whatever side the menu chose: the targets are the red side.
+        var player = SpawnPoint("SpawnPoint_Player", MapSpawnPoint.PlayerName, 1, 0, TrainingLayout.PlayerSpawn, TrainingLayout.PlayerHeading)
+            .Place(PlayerTank(setup));
+        // The headlamps' switch, as on the other maps.
         if (player.GetComponent<TankRScript>() == null) player.AddComponent<TankRScript>();
         // One life on the training ground: a mine ends the run (the wreck watch above).
         if (player.GetComponent<Respawn_Controller_CS>() is { } respawn) respawn.Respawn_Times = 0;
@@ -97,24 +99,24 @@ public static class Battle_03_Training
         if (setup.Autopilot) Autopilot(player, setup);
     }
 
-    static GameObject PlaceTank(Prefab prefab, string name, int id, int team, Vector2 at, float heading)
+    /// <summary>A place a tank starts on, under "Spawn_Points".</summary>
+    public static MapSpawnPoint SpawnPoint(string name, string tank, int id, int team, Vector2 at, float heading)
     {
-        var tank = EngineObject.Instantiate(prefab, TrainingTerrain.OnGround(at) + new Vector3(0, 0.3f, 0), Quat.Euler(0, heading, 0));
-        tank.Name = name;
-        var ident = tank.GetComponent<ID_Settings_CS>();
-        if (ident != null)
-        {
-            ident.Tank_ID = id;
-            ident.Relationship = team;
-        }
-        return tank;
+        var root = GameObject.Find("Spawn_Points") ?? new GameObject("Spawn_Points");
+        var go = new GameObject(name);
+        go.Transform.SetParent(root.Transform, false);
+        go.Transform.SetPositionAndRotation(TrainingTerrain.OnGround(at), Quat.Euler(0, heading, 0));
+        var sp = go.AddComponent<MapSpawnPoint>();
+        sp.TankName = tank;
+        sp.Tank_ID = id;
+        sp.Relationship = team;
+        return sp;
     }
 
     /// <summary>On the autopilot the player's tank drives the route in order and leaves the targets alone.</summary>
     static void Autopilot(GameObject player, BattleSetup setup)
     {
-        var pack = GameObject.Find(RoutePack);
-        BattleAi.Arm(new[] { player }, setup, _ => pack);
+        BattleAi.Arm(new[] { player }, setup);
         if (player.GetComponent<AI_Settings_CS>() is { } settings)
         {
             settings.Patrol_Type = 0;

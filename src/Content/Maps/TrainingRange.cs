@@ -38,15 +38,9 @@ public static class TrainingRange
             var position = Position(markers.Transform, batch, i + 1, at, heading);
             foreach (var (t, h) in targets)
             {
-                var tank = EngineObject.Instantiate(TargetTemplate, TrainingTerrain.OnGround(t) + new Vector3(0, 0.3f, 0), Quat.Euler(0, h, 0));
-                tank.Name = $"Target_{i + 1}_{position.Targets.Count + 1}";
-                var ident = tank.GetComponent<ID_Settings_CS>();
-                if (ident != null)
-                {
-                    ident.Tank_ID = id++;
-                    ident.Relationship = 1;
-                }
-                position.Targets.Add(tank);
+                string name = $"Target_{i + 1}_{position.Targets.Count + 1}";
+                var point = Battle_03_Training.SpawnPoint("SpawnPoint_" + name, name, id++, 1, t, h);
+                position.Targets.Add(point.Place(TargetTemplate));
             }
             judge.Positions.Add(position);
         }
