@@ -54,4 +54,22 @@ public class TrainingChooserTests : IDisposable
         Assert.Null(UiNavigator.Current);
         Assert.True(store.CoolDownRunning);
     }
+
+    [Fact]
+    public void On_the_real_range_a_position_moves_on_once_the_tank_is_in_it_and_its_targets_are_wrecks()
+    {
+        var range = GameObject.FindObjectOfType<FiringRange>()!;
+        PlayTraining.Instance!.TrainingModel(2);
+        World.Current.Tick(0.02f);
+        var first = range.Positions[0];
+        var body = GameObject.Find("Player")!.Transform.Find("MainBody")!;
+        body.Position = first.Transform.Position + new Vector3(0, 1.5f, 0);
+        for (int i = 0; i < 5; i++) World.Current.Tick(0.02f);
+        Assert.True(first.Reached);
+        foreach (var target in first.Targets)
+            Assert.True(target.GetComponentInChildren<Damage_Control_Center_CS>()!.Receive_Damage(10000f, 0, 0, "Player", 0));
+        for (int i = 0; i < 5; i++) World.Current.Tick(0.02f);
+        Assert.Equal(1, range.Current);
+        Assert.True(range.Positions[1].Beacon!.ActiveInHierarchy);
+    }
 }
