@@ -59,7 +59,7 @@ public static class Battle_03_Training
         var solids = new GameObject("Obstacles");
         var batch = new StaticBatch(new Vector2(-TrainingTerrain.HalfSize), TrainingTerrain.Size / 4);
         var kit = new MapKit(batch, solids.Transform, TrainingTerrain.Height, Seed);
-        MapEdges(kit);
+        kit.Edges(TrainingTerrain.HalfSize, 120f);
         TrainingNature.Build(kit);
         var hazards = new GameObject("Hazards");
         TrainingHazards.Build(kit, hazards.Transform);
@@ -173,15 +173,5 @@ public static class Battle_03_Training
         RenderSettings.FogMode = FogMode.Exponential;
         RenderSettings.FogDensity = 0.003f;
         RenderSettings.FogColor = new Color(0.74f, 0.80f, 0.88f);
-    }
-
-    /// <summary>Invisible walls just outside the rim.</summary>
-    static void MapEdges(MapKit kit)
-    {
-        const float h = TrainingTerrain.HalfSize, t = 2f, tall = 120f;
-        kit.SolidBox("Edge_N", new Vector3(0, 0, h + t * 0.5f), new Vector3(2 * h + 2 * t, tall, t), Quaternion.Identity);
-        kit.SolidBox("Edge_S", new Vector3(0, 0, -h - t * 0.5f), new Vector3(2 * h + 2 * t, tall, t), Quaternion.Identity);
-        kit.SolidBox("Edge_E", new Vector3(h + t * 0.5f, 0, 0), new Vector3(t, tall, 2 * h), Quaternion.Identity);
-        kit.SolidBox("Edge_W", new Vector3(-h - t * 0.5f, 0, 0), new Vector3(t, tall, 2 * h), Quaternion.Identity);
     }
 }

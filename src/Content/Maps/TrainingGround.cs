@@ -15,17 +15,7 @@ public static class TrainingGround
     static readonly Color DarkRock = new(0.34f, 0.33f, 0.31f);
     static readonly Color Heath = new(0.33f, 0.40f, 0.20f);
 
-    public static TerrainCollider BuildCollider(Transform parent)
-    {
-        var go = new GameObject("Terrain_Collider");
-        go.Transform.SetParent(parent, false);
-        go.Transform.Position = new Vector3(-TrainingTerrain.HalfSize, 0, -TrainingTerrain.HalfSize);
-        int samples = Tiles * CellsPerTile + 1;
-        var collider = go.AddComponent<TerrainCollider>();
-        collider.HeightField = HeightField.FromFunction(samples, samples, TrainingTerrain.Size, TrainingTerrain.Size,
-            (x, z) => TrainingTerrain.Height(x - TrainingTerrain.HalfSize, z - TrainingTerrain.HalfSize));
-        return collider;
-    }
+    public static TerrainCollider BuildCollider(Transform parent) => Ground.BuildCollider(parent);
 
     public static TerrainTiles Ground { get; } = new(TrainingTerrain.Size, Tiles, CellsPerTile, TrainingTerrain.Height, GroundColor);
 

@@ -7,19 +7,9 @@ public sealed class TrainingMapFixture
 {
     public readonly UserDataLib Store;
 
-    public TrainingMapFixture()
-    {
-        World.Create();
-        PlayerPrefs.OpenInMemory();
-        var template = new Prefab("LibTool", go => go.AddComponent<UserDataLib>().tanksConfig.Add(new TanksConfig { TankName = "Cromwell" }));
-        Store = UserDataLib.CreateFromTemplate(template)!;
-        World.Current.Tick(0.02f);
-        // Left over from a visit that ended in the second lap.
-        Store.DriverTurns = 2;
-        Battle_03_Training.Register();
-        SceneManager.LoadSceneNow(Battle_03_Training.BuildIndex);
-        World.Current.Tick(0.02f);
-    }
+    public TrainingMapFixture() =>
+        Store = MapFixture.Load(Battle_03_Training.Register, Battle_03_Training.BuildIndex,
+            store => store.DriverTurns = 2); // left over from a visit that ended in the second lap
 }
 
 /// <summary>What the courses, the tanks and the autopilot expect of the training ground, before a course is chosen.</summary>
