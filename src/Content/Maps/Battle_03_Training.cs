@@ -1,3 +1,4 @@
+using System.Globalization;
 using Armorfield.Game;
 using Armorfield.Content.Battle;
 using Armorfield.Content.Sounds;
@@ -73,7 +74,8 @@ public static class Battle_03_Training
         var triggers = TrainingRoute.BuildTriggers();
         training.OnesFlag = TrainingRoute.BuildLapFlags("Lap_1_Flags", TrainingRoute.LapOneColor, 6f);
         training.TwosFlag = TrainingRoute.BuildLapFlags("Lap_2_Flags", TrainingRoute.LapTwoColor, 18f);
-        training.ShootsFlag = TrainingRange.Build(firstTargetId: 2);
+        var (firingMarkers, range) = TrainingRange.Build(firstTargetId: 2);
+        training.ShootsFlag = firingMarkers;
         // The route's gates stand only once the driving course is chosen, so nothing counts before it starts.
         training.CourseChosen += course =>
         {
@@ -83,6 +85,7 @@ public static class Battle_03_Training
         RoutePoints();
 
         var helper = BattleCanvas.Build(setup);
+        AnnouncePositions(range);
         // Nobody scores kills here: the countdown at the top of the screen is what counts.
         GameObject.Find(ScoreBar.ObjectName)?.SetActive(false);
         // Wind in the rocks and a few birds.
@@ -122,6 +125,20 @@ public static class Battle_03_Training
             settings.Patrol_Type = 0;
             settings.No_Attack = true;
         }
+    }
+
+    /// <summary>The battle's message line says when a firing position is done and where to go next.</summary>
+    static void AnnouncePositions(FiringRange range)
+    {
+        var line = GameObject.Find(ScreenOverlays.MessageName)?.GetComponent<UI_Text_Control_CS>();
+        if (line == null) return;
+        range.PositionCleared += done =>
+        {
+            string text = done < range.Positions.Count
+                ? string.Format(CultureInfo.InvariantCulture, GameText.GetText("training_position_done"), done, done + 1)
+                : GameText.GetText("training_range_done");
+            line.Receive_Text(text, new Color(0.98f, 0.80f, 0.30f), 4f);
+        };
     }
 
     static Prefab PlayerTank(BattleSetup setup)

@@ -26,7 +26,7 @@ public static class TrainingRange
 
     /// <summary>The markers of the positions (hidden until the live-firing course is chosen) and the judge
     /// with its positions and targets; the targets stand from the start.</summary>
-    public static GameObject Build(int firstTargetId)
+    public static (GameObject Markers, FiringRange Judge) Build(int firstTargetId)
     {
         var markers = new GameObject(MarkersName);
         var judge = new GameObject("Firing_Range").AddComponent<FiringRange>();
@@ -46,7 +46,7 @@ public static class TrainingRange
         }
         batch.Build(markers.Transform, "Marks");
         markers.SetActive(false);
-        return markers;
+        return (markers, judge);
     }
 
     static FiringPosition Position(Transform parent, StaticBatch batch, int number, Vector2 at, float heading)

@@ -71,5 +71,8 @@ public class TrainingChooserTests : IDisposable
         for (int i = 0; i < 5; i++) World.Current.Tick(0.02f);
         Assert.Equal(1, range.Current);
         Assert.True(range.Positions[1].Beacon!.ActiveInHierarchy);
+        // The message line sends the player on to the next position.
+        var line = GameObject.Find("Message_Text")!.GetComponent<UI_Text_Control_CS>()!;
+        Assert.Contains(string.Format(GameText.GetText("training_position_done"), 1, 2), line.Queue.Select(t => t.textString));
     }
 }
