@@ -75,4 +75,19 @@ public class TrainingChooserTests : IDisposable
         var line = GameObject.Find("Message_Text")!.GetComponent<UI_Text_Control_CS>()!;
         Assert.Contains(string.Format(GameText.GetText("training_position_done"), 1, 2), line.Queue.Select(t => t.textString));
     }
+
+    [Fact]
+    public void A_mine_under_the_players_tank_destroys_it_and_fails_the_run()
+    {
+        PlayTraining.Instance!.TrainingModel(1);
+        World.Current.Tick(0.02f);
+        var mine = GameObject.FindObjectsOfType<Bomb_Bullet_Control_CS>()[0];
+        var player = GameObject.Find("Player")!;
+        player.Transform.Find("MainBody")!.Position = mine.Transform.Position + new Vector3(0, 1f, 0);
+        for (int i = 0; i < 5; i++) World.Current.Tick(0.02f);
+        Assert.Equal("Finish", player.Tag);
+        Assert.Equal(2, kx_TouchHelper.Instance!.PlayTrainingStatus);
+        Assert.True(UserDataLib.Instance!.GameIsEnd);
+        Assert.Empty(UserDataLib.Instance.TrainingLogData);
+    }
 }
