@@ -64,6 +64,7 @@ public static class Battle_03_Training
         TrainingNature.Build(kit);
         var hazards = new GameObject("Hazards");
         TrainingHazards.Build(kit, hazards.Transform);
+        TrainingHazards.Pond(kit, hazards.Transform);
         batch.Build(props.Transform, "Static");
         kit.BuildBreakables(props.Transform);
 

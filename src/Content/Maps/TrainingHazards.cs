@@ -45,6 +45,28 @@ public static class TrainingHazards
         return placed;
     }
 
+    /// <summary>The pond ahead of the start: its water surface, a warning sign on the pad's side, and deep water
+    /// under the surface that sinks a tank driving in.</summary>
+    public static Bomb_Bullet_Control_CS Pond(MapKit kit, Transform parent)
+    {
+        var c = TrainingLayout.Pond;
+        float surface = TrainingLayout.PadLevel - TrainingLayout.PondDepth;
+        kit.Batch.Add(Water, PropShapes.Cylinder, new Vector3(c.X, surface - 0.05f, c.Y), Quaternion.Identity,
+            new Vector3(2f * (TrainingLayout.PondRadius + 3f), 0.1f, 2f * (TrainingLayout.PondRadius + 3f)));
+        Sign(kit, c + new Vector2(-TrainingLayout.PondRadius - 5f, 4f), new Vector2(-1f, 0f));
+        var go = new GameObject("Pond_Water") { Layer = TrainingRoute.IgnoreRaycastLayer };
+        go.Transform.SetParent(parent, false);
+        // A slab under the surface, within the round shore: a hull is in it once its tracks are half a metre under.
+        go.Transform.Position = new Vector3(c.X, surface - 1.7f, c.Y);
+        var volume = go.AddComponent<BoxCollider>();
+        float side = TrainingLayout.PondRadius * 1.35f;
+        volume.Size = new Vector3(side, 2.6f, side);
+        volume.IsTrigger = true;
+        var water = go.AddComponent<Bomb_Bullet_Control_CS>();
+        water.BombName = Bomb_Bullet_Control_CS.WaterName;
+        return water;
+    }
+
     static Bomb_Bullet_Control_CS Mine(MapKit kit, Transform parent, string name, Vector2 at)
     {
         var g = kit.Ground(at.X, at.Y);

@@ -44,6 +44,12 @@ public static class TrainingLayout
         (new Vector2(-75f, -140f), 250f, new[] { (new Vector2(-172f, -180f), 60f), (new Vector2(-180f, -158f), 90f), (new Vector2(-168f, -140f), 110f) }),
     };
 
+    /// <summary>The flooded hollow straight ahead of the start, past the pad's east end: the tank that drives
+    /// off without turning left sinks in it. Its surface stands <see cref="PondDepth"/> below the pad.</summary>
+    public static readonly Vector2 Pond = new(40f, -166f);
+    public const float PondRadius = 11f;
+    public const float PondDepth = 1.6f;
+
     /// <summary>Route triggers a lap; each lap's last is its checkpoint (the second lap's the finish).</summary>
     public const int TriggersPerLap = 8;
 

@@ -68,7 +68,11 @@ public static class TrainingTerrain
         float w = SmoothStep(1f, 26f, off + jag * SmoothStep(2f, 6f, off));
         float ledges = 1.4f * MathF.Sin(off * 0.55f + x * 0.05f) * SmoothStep(6f, 14f, off);
         float mountain = MathF.Max(Mountain(x, z), floor + 8f);
-        return floor + (mountain - floor) * w + ledges * w * (1f - w) * 4f;
+        float h = floor + (mountain - floor) * w + ledges * w * (1f - w) * 4f;
+        // The pond's hollow: a bowl 3 m deep under its water, its rim blending into the pad and the wall.
+        float pond = Vector2.Distance(p, TrainingLayout.Pond);
+        float bottom = TrainingLayout.PadLevel - TrainingLayout.PondDepth - 2f;
+        return h + (bottom - h) * (1f - SmoothStep(TrainingLayout.PondRadius - 6f, TrainingLayout.PondRadius + 9f, pond));
     }
 
     /// <summary>Steepness in degrees from the height function's gradient.</summary>

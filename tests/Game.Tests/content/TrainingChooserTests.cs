@@ -76,16 +76,21 @@ public class TrainingChooserTests : IDisposable
         Assert.Contains(string.Format(GameText.GetText("training_position_done"), 1, 2), line.Queue.Select(t => t.textString));
     }
 
-    [Fact]
-    public void A_mine_under_the_players_tank_destroys_it_and_fails_the_run()
+    [Theory]
+    [InlineData("", false, 0)]
+    [InlineData(Bomb_Bullet_Control_CS.WaterName, true, 2)]
+    public void A_mine_or_the_pond_under_the_players_tank_destroys_it_and_fails_the_run(string hazard, bool inWater, int cameraPoint)
     {
         PlayTraining.Instance!.TrainingModel(1);
         World.Current.Tick(0.02f);
-        var mine = GameObject.FindObjectsOfType<Bomb_Bullet_Control_CS>()[0];
+        var under = GameObject.FindObjectsOfType<Bomb_Bullet_Control_CS>().First(b => b.BombName == hazard);
         var player = GameObject.Find("Player")!;
-        player.Transform.Find("MainBody")!.Position = mine.Transform.Position + new Vector3(0, 1f, 0);
+        player.Transform.Find("MainBody")!.Position = under.Transform.Position + new Vector3(0, 1f, 0);
         for (int i = 0; i < 5; i++) World.Current.Tick(0.02f);
         Assert.Equal("Finish", player.Tag);
+        // Sunk, the view moves to the camera point above the water.
+        var rig = player.GetComponentInChildren<Camera_Points_Manager_CS>(true)!;
+        Assert.Equal((inWater, cameraPoint), (UserDataLib.Instance!.InWater, rig.Current_Index));
         Assert.Equal(2, kx_TouchHelper.Instance!.PlayTrainingStatus);
         Assert.True(UserDataLib.Instance!.GameIsEnd);
         Assert.Empty(UserDataLib.Instance.TrainingLogData);

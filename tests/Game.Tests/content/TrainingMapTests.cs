@@ -93,7 +93,9 @@ public class TrainingMapTests : IClassFixture<TrainingMapFixture>
             var p = new Vector2(h.Transform.Position.X, h.Transform.Position.Z);
             Assert.True(TrainingLayout.NearestOnLoop(p).Distance >= TrainingHazards.MinOffset, $"{h.GameObject.Name} on the route at {p}");
             Assert.True(TrainingLayout.FlatDistance(p) > 3f, $"{h.GameObject.Name} on level ground at {p}");
-            Assert.NotNull(h.Explosion_Object);
+            // A charge bursts; deep water only swallows.
+            Assert.Equal(h.BombName != Bomb_Bullet_Control_CS.WaterName, h.Explosion_Object != null);
         }
+        Assert.Single(hazards, h => h.BombName == Bomb_Bullet_Control_CS.WaterName);
     }
 }
