@@ -182,6 +182,7 @@ public partial class kx_TouchHelper
         {
             GameFinishUI.SetActive(true);
             OneFailEndUI.SetActive(true);
+            ExplainFailure(OneFailEndUI);
         }
     }
 

@@ -53,11 +53,7 @@ public partial class UserDataLib
         coolDown = null;
         if (!helper) yield break;
         helper.CoolDownText!.Content = TimeToDate(0);
-        if (GameModel == 2)
-        {
-            helper.PlayTrainingStatus = 2;
-            helper.GameEnd(2);
-        }
+        if (GameModel == 2) helper.FailTraining(TrainingFailure.TimeOut);
     }
 
     /// <summary>Minutes and two-digit seconds: 65 reads "1:05", 2000 "33:20"; nothing left (or less) reads "0:00".</summary>

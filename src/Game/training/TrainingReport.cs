@@ -23,6 +23,7 @@ public static class TrainingReport
             ["road"] = road,
             ["countdown"] = store?.CoolDownSecond ?? 0,
             ["status"] = kx_TouchHelper.Instance?.PlayTrainingStatus ?? 0,
+            ["failure"] = FailureName(kx_TouchHelper.Instance?.TrainingFailReason ?? TrainingFailure.None),
         };
         var range = GameObject.FindObjectOfType<FiringRange>();
         if (range != null) section["firing_position"] = range.Current;
@@ -36,4 +37,12 @@ public static class TrainingReport
             }
         report["training"] = section;
     }
+
+    static string FailureName(TrainingFailure why) => why switch
+    {
+        TrainingFailure.TimeOut => "time_out",
+        TrainingFailure.OutOfOrder => "out_of_order",
+        TrainingFailure.TankLost => "tank_lost",
+        _ => "none",
+    };
 }
