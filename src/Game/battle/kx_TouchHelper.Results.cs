@@ -175,7 +175,7 @@ public partial class kx_TouchHelper
                 SetText(item, "DateText", store.GetDateTime(rec.aTime), false);
                 SetText(item, "TypeText", CourseName(rec.trainingType), false);
                 SetText(item, "TimeText", store.TimeToDate(rec.totalSecond), false);
-                SetText(item, "ScoreText", store.TimeToScore(rec.totalSecond), false);
+                SetText(item, "ScoreText", store.RecordScore(rec), false);
             }
         }
         else if (GameFinishUI != null && OneFailEndUI != null)

@@ -32,7 +32,7 @@ public static class TrainingReport
             {
                 var records = new JsonArray();
                 foreach (var r in store.GetTrainingLog(type))
-                    records.Add(new JsonObject { ["time"] = r.totalSecond, ["score"] = store.TimeToScore(r.totalSecond) });
+                    records.Add(new JsonObject { ["time"] = r.totalSecond, ["score"] = store.RecordScore(r) });
                 section[type == 1 ? "driving_records" : "firing_records"] = records;
             }
         report["training"] = section;
