@@ -161,6 +161,8 @@ public partial class kx_TouchHelper
 
     void TrainingResults(UserDataLib? store)
     {
+        // A course's briefing still up would stand over the results.
+        store?.CloseAlertWindow();
         if (PlayTrainingStatus == 1)
         {
             // The records of the course just run; with none to show the panel still comes up, with its way back.

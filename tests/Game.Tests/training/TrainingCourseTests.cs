@@ -191,6 +191,8 @@ public class TrainingCourseTests : RulesFixture
         Run(kx_TouchHelper.ResultsDelay + 0.1f);
         Assert.Equal(2, Helper.PlayTrainingStatus);
         Assert.True(Helper.OneFailEndUI!.ActiveSelf);
+        // The course's briefing, never closed, does not stand over the panel.
+        Assert.False(Store.AlertMsgUI!.ActiveSelf);
         var info = Helper.OneFailEndUI.Transform.Find(kx_TouchHelper.FailInfoName)!.GameObject.GetComponent<Text>()!;
         var shown = new List<string>();
         foreach (var code in new[] { "en", "ru", "zh" })
