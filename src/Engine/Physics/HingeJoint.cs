@@ -60,6 +60,9 @@ public sealed class HingeJoint : Behaviour
 
     bool Built => joint != null || axle != null;
 
+    // Jitter solves neither body of a sleeping pair, so the joint's impulses stand as they were.
+    bool Asleep => body1 is { IsActive: false } && body2 is { IsActive: false };
+
     Vector3 WorldAxis() => Vec3.Normalize(Transform.TransformDirection(axis));
 
     protected internal override void OnEnable()
@@ -210,7 +213,7 @@ public sealed class HingeJoint : Behaviour
     /// <summary>Adds up what the joint carried in one substep.</summary>
     internal void GatherImpulse()
     {
-        if (broken) return;
+        if (broken || Asleep) return;
         if (axle != null)
         {
             stepImpulse += axle.Impulse.ToV();
@@ -230,7 +233,8 @@ public sealed class HingeJoint : Behaviour
         var impulse = stepImpulse;
         var angular = stepAngularImpulse;
         stepImpulse = stepAngularImpulse = Vector3.Zero;
-        if (!Built || broken || stepDt <= 0) return;
+        // Asleep, the joint carries what it carried when it fell asleep.
+        if (!Built || broken || stepDt <= 0 || Asleep) return;
         CurrentForce = impulse.Length() / stepDt;
         if (CurrentForce > breakForce || angular.Length() / stepDt > breakTorque) BreakPending = true;
     }

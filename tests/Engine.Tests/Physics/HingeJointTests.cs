@@ -111,6 +111,22 @@ public class HingeJointTests : PhysicsFixture
     }
 
     [Fact]
+    public void ASleepingHingeReportsTheForceItCarriedAsItFellAsleep()
+    {
+        // A weight hung from the world.
+        var weight = DynamicBox(new Vector3(0, 9, 0), new Vector3(0.5f, 0.5f, 0.5f), mass: 10f, name: "Weight");
+        var hinge = weight.GameObject.AddComponent<HingeJoint>();
+        hinge.Anchor = new Vector3(0, 1, 0);
+        Steps(50);
+        Assert.InRange(hinge.CurrentForce, 95f, 101f);
+
+        weight.Sleep();
+        Steps(10);
+        Assert.True(weight.IsSleeping());
+        Assert.InRange(hinge.CurrentForce, 95f, 101f);
+    }
+
+    [Fact]
     public void HingedBodiesOverlapFreelyAndCollideOnceTheJointGoes()
     {
         // Two boxes half inside each other, the second hinged to the first and free of gravity.
