@@ -26,17 +26,21 @@ public readonly record struct Marker_Placement(Vector3 Position, Marker_Edge Edg
         float t = MathF.Min(distance / 500f, 1f);
         float left = f * sideOffset, right = width - f * sideOffset;
         // The band tests compare the projected x in screen pixels, the offsets unscaled.
+        if (On_Top(projected, width, sideOffset)) return new(new Vector3(x, height - f * upperOffset, 100f), Marker_Edge.Top);
         if (projected.Z > 0f)
         {
             if (x < sideOffset) return new(new Vector3(left, Side_Height(t, left, height, keepClear, margin), 100f), Marker_Edge.Left);
-            if (x > width - sideOffset) return new(new Vector3(right, Side_Height(t, right, height, keepClear, margin), 100f), Marker_Edge.Right);
-            return new(new Vector3(x, height - f * upperOffset, 100f), Marker_Edge.Top);
+            return new(new Vector3(right, Side_Height(t, right, height, keepClear, margin), 100f), Marker_Edge.Right);
         }
         if (x > width - sideOffset) return new(new Vector3(left, Side_Height(t, left, height, keepClear, margin), -100f), Marker_Edge.Left);
         if (x < sideOffset) return new(new Vector3(right, Side_Height(t, right, height, keepClear, margin), -100f), Marker_Edge.Right);
         float bottom = f * bottomOffset;
         return new(new Vector3(Row_X(width - x, bottom, width, keepClear, margin), bottom, -100f), Marker_Edge.Bottom);
     }
+
+    /// <summary>Whether the marker goes along the top, the one edge that keeps clear of no control.</summary>
+    public static bool On_Top(Vector3 projected, float width, float sideOffset)
+        => projected.Z > 0f && projected.X >= sideOffset && projected.X <= width - sideOffset;
 
     /// <summary>
     /// Where a bottom marker goes along its row: at <paramref name="x"/> when no control in <paramref name="keepClear"/>
