@@ -27,6 +27,18 @@ public sealed partial class NavMeshData
         public readonly float[] G;
         public readonly int[] Parent;
         public int Stamp;
+
+        /// <summary>A stamp no cell carries yet, for one search's marks.</summary>
+        public int NextStamp()
+        {
+            if (++Stamp == int.MaxValue)
+            {
+                Array.Clear(Seen);
+                Array.Clear(Closed);
+                Stamp = 1;
+            }
+            return Stamp;
+        }
         public float[] HeapF = new float[1024];
         public int[] HeapN = new int[1024];
         public int HeapCount;
@@ -100,40 +112,60 @@ public sealed partial class NavMeshData
 
     /// <summary>
     /// Brings the regions up to date after the cells in <paramref name="changed"/> opened or closed,
-    /// looking only at that box, when the cells around it settle the question: if the open ones of that
-    /// ring run on round it without a break, they are all one region, and every way between the box and
-    /// the rest of the grid passes through them. False (nothing done) when they do not.
+    /// looking only at that box and the ring of cells round it, when the ring settles the question: every
+    /// way between the box and the rest of the grid passes through the ring's open cells, so if they were
+    /// all one region and are still joined to each other inside the ring, the region outside is as it was.
+    /// False (nothing decided) when they are not.
     /// </summary>
     bool RelabelAround(CellBox changed)
     {
         var box = new CellBox(changed.X0 - 1, changed.Z0 - 1, changed.X1 + 1, changed.Z1 + 1);
         if (box.X0 < 0 || box.Z0 < 0 || box.X1 >= Width || box.Z1 >= Depth) return false;
         int w = Width;
-        // Walk the ring once round: count the places where it passes from open to closed, and find its region.
-        int perimeter = 2 * (box.X1 - box.X0 + box.Z1 - box.Z0), breaks = 0, region = 0;
-        bool previous = Open[RingCell(box, perimeter - 1)] != 0;
-        for (int i = 0; i < perimeter; i++)
-        {
-            int c = RingCell(box, i);
-            bool open = Open[c] != 0;
-            if (previous && !open) breaks++;
-            previous = open;
-            if (open) region = components[c];
-        }
-        if (breaks > 1) return false;
-
-        var inside = new CellBox(box.X0 + 1, box.Z0 + 1, box.X1 - 1, box.Z1 - 1);
-        for (int z = inside.Z0; z <= inside.Z1; z++)
-            Array.Clear(components, z * w + inside.X0, inside.X1 - inside.X0 + 1);
+        // A walk over the box holds at most all its cells at once.
+        if ((long)(box.X1 - box.X0 + 1) * (box.Z1 - box.Z0 + 1) > labelStack.Length) return false;
+        int perimeter = 2 * (box.X1 - box.X0 + box.Z1 - box.Z0), region = 0, first = -1;
         for (int i = 0; i < perimeter; i++)
         {
             int c = RingCell(box, i);
             if (Open[c] == 0) continue;
-            int z = c / w, x = c - z * w;
-            Span<int> next = [x > inside.X1 ? c - 1 : -1, x < inside.X0 ? c + 1 : -1, z > inside.Z1 ? c - w : -1, z < inside.Z0 ? c + w : -1];
-            foreach (int m in next)
-                if (m >= 0 && inside.Contains(m, w) && Open[m] != 0 && components[m] == 0) Flood(m, region, inside);
+            if (first < 0) (first, region) = (c, components[c]);
+            else if (components[c] != region) return false;
         }
+        // Which cells of the box and its ring the ring's open cells reach now.
+        int stamp = search.NextStamp();
+        var seen = search.Seen;
+        if (first >= 0)
+        {
+            var stack = labelStack;
+            int top = 0;
+            stack[top++] = first;
+            seen[first] = stamp;
+            while (top > 0)
+            {
+                int c = stack[--top];
+                int z = c / w, x = c - z * w;
+                Span<int> next = [x > box.X0 ? c - 1 : -1, x < box.X1 ? c + 1 : -1, z > box.Z0 ? c - w : -1, z < box.Z1 ? c + w : -1];
+                foreach (int m in next)
+                {
+                    if (m < 0 || Open[m] == 0 || seen[m] == stamp) continue;
+                    seen[m] = stamp;
+                    stack[top++] = m;
+                }
+            }
+            for (int i = 0; i < perimeter; i++)
+            {
+                int c = RingCell(box, i);
+                if (Open[c] != 0 && seen[c] != stamp) return false;
+            }
+        }
+        var inside = new CellBox(box.X0 + 1, box.Z0 + 1, box.X1 - 1, box.Z1 - 1);
+        for (int z = inside.Z0; z <= inside.Z1; z++)
+            for (int x = inside.X0; x <= inside.X1; x++)
+            {
+                int c = z * w + x;
+                components[c] = Open[c] != 0 && seen[c] == stamp ? region : 0;
+            }
         // Open cells the ring does not reach are shut in by closed ones inside the box: regions of their own.
         for (int z = inside.Z0; z <= inside.Z1; z++)
             for (int x = inside.X0; x <= inside.X1; x++)
@@ -235,13 +267,7 @@ public sealed partial class NavMeshData
     bool FindChain(int start, int goal)
     {
         var s = search;
-        int stamp = ++s.Stamp;
-        if (stamp == int.MaxValue)
-        {
-            Array.Clear(s.Seen);
-            Array.Clear(s.Closed);
-            s.Stamp = stamp = 1;
-        }
+        int stamp = s.NextStamp();
         int w = Width;
         int gz = goal / w, gx = goal - gz * w;
         s.HeapCount = 0;
