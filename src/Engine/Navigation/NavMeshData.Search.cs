@@ -27,18 +27,6 @@ public sealed partial class NavMeshData
         public readonly float[] G;
         public readonly int[] Parent;
         public int Stamp;
-
-        /// <summary>A stamp no cell carries yet, for one search's marks.</summary>
-        public int NextStamp()
-        {
-            if (++Stamp == int.MaxValue)
-            {
-                Array.Clear(Seen);
-                Array.Clear(Closed);
-                Stamp = 1;
-            }
-            return Stamp;
-        }
         public float[] HeapF = new float[1024];
         public int[] HeapN = new int[1024];
         public int HeapCount;
@@ -122,8 +110,6 @@ public sealed partial class NavMeshData
         var box = new CellBox(changed.X0 - 1, changed.Z0 - 1, changed.X1 + 1, changed.Z1 + 1);
         if (box.X0 < 0 || box.Z0 < 0 || box.X1 >= Width || box.Z1 >= Depth) return false;
         int w = Width;
-        // A walk over the box holds at most all its cells at once.
-        if ((long)(box.X1 - box.X0 + 1) * (box.Z1 - box.Z0 + 1) > labelStack.Length) return false;
         int perimeter = 2 * (box.X1 - box.X0 + box.Z1 - box.Z0), region = 0, first = -1;
         for (int i = 0; i < perimeter; i++)
         {
@@ -132,46 +118,22 @@ public sealed partial class NavMeshData
             if (first < 0) (first, region) = (c, components[c]);
             else if (components[c] != region) return false;
         }
-        // Which cells of the box and its ring the ring's open cells reach now.
-        int stamp = search.NextStamp();
-        var seen = search.Seen;
-        if (first >= 0)
+        // The box and its ring labelled afresh: the region from the ring's first open cell, which must
+        // reach all the others (a false answer leaves the labels to a whole relabelling).
+        for (int z = box.Z0; z <= box.Z1; z++)
+            Array.Clear(components, z * w + box.X0, box.X1 - box.X0 + 1);
+        if (first >= 0) Flood(first, region, box);
+        for (int i = 0; i < perimeter; i++)
         {
-            var stack = labelStack;
-            int top = 0;
-            stack[top++] = first;
-            seen[first] = stamp;
-            while (top > 0)
-            {
-                int c = stack[--top];
-                int z = c / w, x = c - z * w;
-                Span<int> next = [x > box.X0 ? c - 1 : -1, x < box.X1 ? c + 1 : -1, z > box.Z0 ? c - w : -1, z < box.Z1 ? c + w : -1];
-                foreach (int m in next)
-                {
-                    if (m < 0 || Open[m] == 0 || seen[m] == stamp) continue;
-                    seen[m] = stamp;
-                    stack[top++] = m;
-                }
-            }
-            for (int i = 0; i < perimeter; i++)
-            {
-                int c = RingCell(box, i);
-                if (Open[c] != 0 && seen[c] != stamp) return false;
-            }
+            int c = RingCell(box, i);
+            if (Open[c] != 0 && components[c] == 0) return false;
         }
-        var inside = new CellBox(box.X0 + 1, box.Z0 + 1, box.X1 - 1, box.Z1 - 1);
-        for (int z = inside.Z0; z <= inside.Z1; z++)
-            for (int x = inside.X0; x <= inside.X1; x++)
-            {
-                int c = z * w + x;
-                components[c] = Open[c] != 0 && seen[c] == stamp ? region : 0;
-            }
         // Open cells the ring does not reach are shut in by closed ones inside the box: regions of their own.
-        for (int z = inside.Z0; z <= inside.Z1; z++)
-            for (int x = inside.X0; x <= inside.X1; x++)
+        for (int z = box.Z0 + 1; z < box.Z1; z++)
+            for (int x = box.X0 + 1; x < box.X1; x++)
             {
                 int c = z * w + x;
-                if (Open[c] != 0 && components[c] == 0) Flood(c, ++lastLabel, inside);
+                if (Open[c] != 0 && components[c] == 0) Flood(c, ++lastLabel, box);
             }
         return true;
     }
@@ -203,12 +165,6 @@ public sealed partial class NavMeshData
             Z0 = Math.Min(Z0, z);
             X1 = Math.Max(X1, x);
             Z1 = Math.Max(Z1, z);
-        }
-
-        public readonly bool Contains(int cell, int width)
-        {
-            int z = cell / width, x = cell - z * width;
-            return x >= X0 && x <= X1 && z >= Z0 && z <= Z1;
         }
     }
 
@@ -267,7 +223,13 @@ public sealed partial class NavMeshData
     bool FindChain(int start, int goal)
     {
         var s = search;
-        int stamp = s.NextStamp();
+        int stamp = ++s.Stamp;
+        if (stamp == int.MaxValue)
+        {
+            Array.Clear(s.Seen);
+            Array.Clear(s.Closed);
+            s.Stamp = stamp = 1;
+        }
         int w = Width;
         int gz = goal / w, gx = goal - gz * w;
         s.HeapCount = 0;

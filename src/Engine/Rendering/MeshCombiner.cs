@@ -75,7 +75,8 @@ public sealed class MeshCombiner : Behaviour
 
     protected internal override void LateUpdate()
     {
-        if (World.Current.Renderer == null) lookPending = true;
+        // Nothing draws in a world without a renderer and a process without off-screen pictures.
+        if (World.Current.Renderer == null && OffscreenRendering.Renderer == null) lookPending = true;
         else Check();
     }
 
