@@ -16,20 +16,7 @@ public sealed class Transform : Component
     Vector3 lossyScale = Vector3.One;
 
     /// <summary>Changes whenever this transform's world pose is changed by a set (its own or an ancestor's).</summary>
-    public int Version
-    {
-        get
-        {
-            // Each transform counts only its own sets; the sum up the chain moves with any of them, so an
-            // ancestor's move need not visit every descendant to re-version it.
-            int v = moves;
-            for (var t = parent; t != null; t = t.parent) v += t.moves;
-            return v;
-        }
-    }
-
-    // Own sets, plus the offset a change of parent adds so that the sum keeps rising.
-    int moves;
+    public int Version { get; private set; }
 
     /// <summary>Changes whenever this transform's own local pose or parent is set; an ancestor's move leaves it.</summary>
     public int LocalVersion { get; private set; }
@@ -224,11 +211,9 @@ public sealed class Transform : Component
             scale = LossyScale;
         }
         var old = parent;
-        int before = Version;
         old?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
-        moves += before - Version;
         if (worldPositionStays)
         {
             localPosition = parent == null ? pos : parent.InverseTransformPoint(pos);
@@ -302,19 +287,13 @@ public sealed class Transform : Component
         Moved();
     }
 
+    // Every descendant's world pose moves with this one, so all of them are marked and re-versioned.
     void Moved()
     {
-        moves++;
-        MarkDirty();
-    }
-
-    // Every descendant's world pose moves with this one. A marked transform's descendants are all marked
-    // already (a pose is only worked out after its parent's), so the walk stops at marked ones.
-    void MarkDirty()
-    {
         worldDirty = true;
-        foreach (var c in children)
-            if (!c.worldDirty) c.MarkDirty();
+        // Each transform counts its own changes; readers compare it with the value they last saw.
+        Version++;
+        foreach (var c in children) c.Moved();
     }
 
     void UpdateWorld()
