@@ -293,7 +293,7 @@ public sealed class Transform : Component
         worldDirty = true;
         // Each transform counts its own changes; readers compare it with the value they last saw.
         Version++;
-        foreach (var c in children) c.Moved();
+        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children)) c.Moved();
     }
 
     void UpdateWorld()
