@@ -33,6 +33,8 @@ public class UI_Position_Marker_Control_CS : Behaviour
     // measured when the first marker off the top edge needs them.
     readonly List<RectTransform> controls = new();
     readonly List<Rect> shownControls = new();
+    // Where the locked target's panel is this frame, while it is up.
+    Rect? targetPanel;
     bool controlsFound;
     bool controlsMeasured;
     kx_TouchHelper? touchHelper;
@@ -112,6 +114,7 @@ public class UI_Position_Marker_Control_CS : Behaviour
         if (camera == null || !camera.IsAlive) return;
         touchHelper = helper;
         controlsMeasured = false;
+        targetPanel = Target_Panel_Rect();
         foreach (var id in idScripts)
         {
             var prop = markers[id];
@@ -195,6 +198,14 @@ public class UI_Position_Marker_Control_CS : Behaviour
         }
     }
 
+    /// <summary>The screen rectangle of the locked target's panel while it is up, else null.</summary>
+    static Rect? Target_Panel_Rect()
+    {
+        var panel = UI_HP_Bars_Target_CS.Instance;
+        if (panel == null || !panel.IsAlive || !panel.Is_Shown) return null;
+        return panel.Bars_Parent_Transform is { } bars && bars.GameObject.GetComponent<RectTransform>() is { } rt ? rt.ScreenRect : null;
+    }
+
     static void Scale(Position_Marker_Prop prop, float s) => prop.Marker_Transform!.LocalScale = new Vector3(s, s, s);
 
     void Place(Camera camera, Position_Marker_Prop prop)
@@ -205,7 +216,7 @@ public class UI_Position_Marker_Control_CS : Behaviour
         float f = canvasScaler != null ? canvasScaler.ComputeScale(Screen.Width, Screen.Height) : 1f;
         var keepClear = Marker_Placement.On_Top(projected, Screen.Width, Side_Offset) ? default : Shown_Controls();
         var placement = Marker_Placement.Place(projected, Vector3.Distance(camera.Transform.Position, body), Screen.Width, Screen.Height, f,
-            Upper_Offset, Side_Offset, Bottom_Offset, keepClear, f * Control_Margin);
+            Upper_Offset, Side_Offset, Bottom_Offset, keepClear, f * Control_Margin, targetPanel);
         var t = prop.Marker_Transform!;
         t.Position = placement.Position;
         prop.Edge = placement.Edge;
