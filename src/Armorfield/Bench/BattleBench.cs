@@ -78,7 +78,7 @@ public sealed class BattleBench : IBenchmark
         var brains = GameObject.FindObjectsOfType<AI_CS>();
         Console.WriteLine($"battle{MapLabel} tanks={tanks} on_field={drives.Count} sim_speed={(Time.Elapsed - start) / real:0.0} ms_per_frame_p50={times.Percentile(50):0.00} " +
             $"ms_per_frame_p99={times.Percentile(99):0.00} ms_per_frame_mean={real * 1000.0 / Math.Max(1, times.Count):0.00} " +
-            $"physics_ms_mean={physics.Ms / Math.Max(1, times.Count):0.00} physics_ms_p50={physics.Steps.Percentile(50):0.00} physics_ms_p99={physics.Steps.Percentile(99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0} " +
+            $"physics_ms_mean={physics.Ms / Math.Max(1, times.Count):0.00} physics_ms_p50={physics.Steps.Percentile(50):0.00} physics_ms_p99={physics.Steps.Percentile(99):0.00} other_ms_mean={(real * 1000.0 - physics.Ms) / Math.Max(1, times.Count):0.000} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0} " +
             $"shots={Shots()} gen0_collections={gen0} gen2_collections={GC.CollectionCount(2) - gen2} alloc_bytes_per_frame={allocated / Math.Max(1, times.Count)} " +
             $"ms_per_frame_max={times.Max:0.00} brains={brains.Length} attacking={brains.Count(b => b.IsAlive && b.Action_Type == 1)} " +
             $"longest_stuck_s={brains.Where(b => b.IsAlive).Select(b => b.Longest_Stuck).DefaultIfEmpty(0f).Max():0.0}");
