@@ -90,7 +90,7 @@ public sealed class GameWindow : IDisposable
         int fps = Application.TargetFrameRate;
         if (fps != appliedFrameRate)
         {
-            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+            Rendering.FramePresenter.TargetFrameRate = fps > 0 ? fps : 0;
             appliedFrameRate = fps;
         }
         int vsync = Application.VSyncCount;

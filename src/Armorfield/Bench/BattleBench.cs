@@ -17,7 +17,7 @@ namespace Armorfield.Bench;
 /// shadows and at a quarter of the pixels, to show where the frame goes.
 /// Options: <c>--tanks N</c>, <c>--seconds S</c> (headless), <c>--frames N</c> (per window case),
 /// <c>--no-window</c>, <c>--msaa N</c> / <c>--no-msaa</c>, <c>--profile</c> (the costliest draw groups of
-/// the first window case; <c>--all-groups</c> every one), <c>--screenshot PNG</c> (its last frame),
+/// the first window case; <c>--all-groups</c> every one), <c>--screenshot PNG</c> (its last frame), <c>--frame-log FILE</c> (one line per measured frame: its parts and the collections so far),
 /// <c>--map 2</c> (the same on the town map, the extra tanks lined up outside its south gate).
 /// </summary>
 public sealed class BattleBench : IBenchmark
@@ -43,7 +43,7 @@ public sealed class BattleBench : IBenchmark
         }
         // Edge smoothing follows the renderer (none on software GL) unless asked for.
         Windowed(tanks, frames, BenchArgs.Msaa(args),
-            args.Contains("--profile") || args.Contains("--all-groups"), args.Contains("--all-groups"), BenchArgs.Text(args, "--screenshot"));
+            args.Contains("--profile") || args.Contains("--all-groups"), args.Contains("--all-groups"), BenchArgs.Text(args, "--screenshot"), BenchArgs.Text(args, "--frame-log"));
         return 0;
     }
 
@@ -138,8 +138,9 @@ public sealed class BattleBench : IBenchmark
         return seeds;
     }
 
-    static void Windowed(int tanks, int frames, int? msaa, bool profile, bool allGroups, string? screenshot)
+    static void Windowed(int tanks, int frames, int? msaa, bool profile, bool allGroups, string? screenshot, string? frameLogPath)
     {
+        using var frameLog = frameLogPath != null ? new StreamWriter(frameLogPath) : null;
         var world = Load(tanks, open: false);
         using var window = new GameWindow(new WindowOptions { Width = 1280, Height = 720, Msaa = msaa });
         using var renderer = new RaylibRenderer();
@@ -149,6 +150,8 @@ public sealed class BattleBench : IBenchmark
         world.Renderer = timed;
         SceneManager.LoadSceneNow(map);
         World.Current.Tick(0f);
+        var physics = new TimedPhysics(world.Physics);
+        world.Physics = physics;
         var sun = RenderSettings.Sun;
         var clock = Stopwatch.StartNew();
         double previous = 0;
@@ -174,12 +177,19 @@ public sealed class BattleBench : IBenchmark
                 window.BeginFrame();
                 // Measured uncapped: the battle's own frame cap would hide the headroom.
                 Application.TargetFrameRate = -1;
+                double tickStart = clock.Elapsed.TotalMilliseconds, physicsStart = physics.Ms;
+                long stamp = Stopwatch.GetTimestamp();
                 world.Tick(dt);
+                double tickMs = clock.Elapsed.TotalMilliseconds - tickStart;
                 double now = clock.Elapsed.TotalSeconds;
                 dt = (float)(now - previous);
                 previous = now;
                 if (i < 30) continue; // settling: the first frames upload meshes and bake the navigation grid
                 times.Add(dt * 1000.0);
+                frameLog?.WriteLine($"{width}x{height}{(shadows ? "" : "-noshadow")} {i} frame={dt * 1000.0:0.00} tick={tickMs:0.00} render={timed.LastMs:0.00} " +
+                    $"physics={physics.Ms - physicsStart:0.00} steps={world.LastFrameSteps} at={stamp * (1e9 / Stopwatch.Frequency):0} " +
+                    $"shadow={renderer.Stats.ShadowMs:0.00} views={renderer.Stats.SubmitMs - renderer.Stats.CullMs - renderer.Stats.ShadowMs:0.00} present={renderer.Stats.PresentMs:0.00} " +
+                    $"gen0={GC.CollectionCount(0)} gen1={GC.CollectionCount(1)} gen2={GC.CollectionCount(2)} uploads={renderer.Stats.MeshUploads} tris={renderer.Stats.Triangles} calls={renderer.Stats.DrawCalls}");
                 render.Add(timed.LastMs);
                 var st = renderer.Stats;
                 phases[0].Add(st.CullMs);

@@ -59,6 +59,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
 
     public void Render()
     {
+        // The last frame's pixels were shaded while the game updated; they are shown before this one is drawn.
+        FramePresenter.ShowPending();
+        Stats.PresentMs = FramePresenter.LastSwapMs;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Culling.Run();
         meshes.BeginFrame();
@@ -104,11 +107,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
         Stats.MeshUploads = meshes.FrameUploads;
         Stats.MeshRewrites = meshes.FrameRewrites;
         Stats.VerticesSent = meshes.FrameVerticesSent;
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Stats.SubmitMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        Stats.PresentMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        // Submission ends here; the swap that shows the frame comes at the start of the next one.
+        Stats.SubmitMs = (System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        FramePresenter.EndFrame();
     }
 
     /// <summary>
@@ -398,7 +399,7 @@ public sealed class RenderStats
     public int Views, Renderers, DrawCalls, Triangles, Particles, Lights, ShadowCasters, ShadowDrawCalls, ShadowTriangles, MsaaSamples;
     /// <summary>Meshes sent to the GPU this frame, whole or rewritten in place, and the vertices they took.</summary>
     public int MeshUploads, MeshRewrites, VerticesSent;
-    /// <summary>Milliseconds spent issuing the frame, and in the buffer swap (where a software rasterizer does its work).</summary>
+    /// <summary>Milliseconds spent issuing the frame, and in the swap that showed the one before (what its shading had left, and the copy).</summary>
     public double SubmitMs, PresentMs, CullMs, ShadowMs;
 
     internal void Reset() => Views = Renderers = DrawCalls = Triangles = Particles = Lights = ShadowCasters = ShadowDrawCalls = ShadowTriangles = 0;
