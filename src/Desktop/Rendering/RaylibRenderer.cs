@@ -13,7 +13,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
     readonly SkyRenderer sky;
     readonly ParticleRenderer particles;
     readonly GpuMeshCache meshes = new();
-    readonly GpuTextureCache textures = new();
+    readonly GpuTextureCache textures;
     readonly FarMeshes far = new();
     readonly List<Light> viewLights = new();
     readonly List<Camera> viewCameras = new();
@@ -45,6 +45,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
         if (!shadows.Valid) Debug.Engine(LogLevel.Warning, "No shadow map framebuffer: shadows are off.");
         bool software = GlProcs.IsSoftware(GlProcs.Renderer());
         flushInChunks = software;
+        textures = new GpuTextureCache { NearestMipLevel = software };
         if (software) far.DetailScale = SoftwareDetailScale;
         lit = new LitShader(hardwareShadowCompare: shadows.HardwareCompare, oneShadowTap: software);
         litInstanced = new LitShader(instanced: true, hardwareShadowCompare: shadows.HardwareCompare, oneShadowTap: software);
