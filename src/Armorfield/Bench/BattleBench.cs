@@ -188,7 +188,7 @@ public sealed class BattleBench : IBenchmark
                 times.Add(dt * 1000.0);
                 frameLog?.WriteLine($"{width}x{height}{(shadows ? "" : "-noshadow")} {i} frame={dt * 1000.0:0.00} tick={tickMs:0.00} render={timed.LastMs:0.00} " +
                     $"physics={physics.Ms - physicsStart:0.00} steps={world.LastFrameSteps} at={stamp * (1e9 / Stopwatch.Frequency):0} " +
-                    $"shadow={renderer.Stats.ShadowMs:0.00} views={renderer.Stats.SubmitMs - renderer.Stats.CullMs - renderer.Stats.ShadowMs:0.00} present={renderer.Stats.PresentMs:0.00} " +
+                    $"shadow={renderer.Stats.ShadowMs:0.00} views={renderer.Stats.SubmitMs - renderer.Stats.CullMs - renderer.Stats.ShadowMs:0.00} present={renderer.Stats.PresentMs:0.00} overlay={renderer.Stats.OverlayMs:0.00} " +
                     $"gen0={GC.CollectionCount(0)} gen1={GC.CollectionCount(1)} gen2={GC.CollectionCount(2)} uploads={renderer.Stats.MeshUploads} tris={renderer.Stats.Triangles} calls={renderer.Stats.DrawCalls}");
                 render.Add(timed.LastMs);
                 var st = renderer.Stats;

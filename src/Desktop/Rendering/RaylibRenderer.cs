@@ -89,6 +89,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
         bool multisampled = BeginMultisampled();
         foreach (var view in views) DrawView(view, sun, sunShadows ? shadows : null);
         if (multisampled) msaa!.End();
+        long to = System.Diagnostics.Stopwatch.GetTimestamp();
         Begin2D();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         foreach (var overlay in Overlays.ToArray())
@@ -97,6 +98,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
             catch (Exception e) { Debug.LogException(e); }
         }
         Rlgl.DrawRenderBatchActive();
+        Stats.OverlayMs = (System.Diagnostics.Stopwatch.GetTimestamp() - to) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         if (screenshotPath != null)
         {
             var path = screenshotPath;
@@ -402,6 +404,8 @@ public sealed class RenderStats
     public int MeshUploads, MeshRewrites, VerticesSent;
     /// <summary>Milliseconds spent issuing the frame, and in the swap that showed the one before (what its shading had left, and the copy).</summary>
     public double SubmitMs, PresentMs, CullMs, ShadowMs;
+    /// <summary>Milliseconds of the frame's overlays (the battle screen, menus), within <see cref="SubmitMs"/>.</summary>
+    public double OverlayMs;
 
     internal void Reset() => Views = Renderers = DrawCalls = Triangles = Particles = Lights = ShadowCasters = ShadowDrawCalls = ShadowTriangles = 0;
 
@@ -410,6 +414,6 @@ public sealed class RenderStats
         Views = o.Views; Renderers = o.Renderers; DrawCalls = o.DrawCalls; Triangles = o.Triangles;
         Particles = o.Particles; Lights = o.Lights; ShadowCasters = o.ShadowCasters; ShadowDrawCalls = o.ShadowDrawCalls; ShadowTriangles = o.ShadowTriangles; MsaaSamples = o.MsaaSamples;
         MeshUploads = o.MeshUploads; MeshRewrites = o.MeshRewrites; VerticesSent = o.VerticesSent;
-        SubmitMs = o.SubmitMs; PresentMs = o.PresentMs; CullMs = o.CullMs; ShadowMs = o.ShadowMs;
+        SubmitMs = o.SubmitMs; PresentMs = o.PresentMs; CullMs = o.CullMs; ShadowMs = o.ShadowMs; OverlayMs = o.OverlayMs;
     }
 }
