@@ -170,9 +170,10 @@ public sealed class BattleBench : IBenchmark
             long rewrites = 0, uploads = 0, sent = 0;
             for (int k = 0; k < phases.Length; k++) phases[k] = new FrameTimes();
             var cpu = TimeSpan.Zero;
+            double? mainCpu = null;
             for (int i = 0; i < frames + 30; i++)
             {
-                if (i == 30) cpu = Process.GetCurrentProcess().TotalProcessorTime;
+                if (i == 30) (cpu, mainCpu) = (Process.GetCurrentProcess().TotalProcessorTime, MainThreadCpuMs());
                 if (first && screenshot != null && i == frames + 29) renderer.RequestScreenshot(screenshot);
                 window.BeginFrame();
                 // Measured uncapped: the battle's own frame cap would hide the headroom.
@@ -201,6 +202,7 @@ public sealed class BattleBench : IBenchmark
                 sent += st.VerticesSent;
             }
             double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, frames);
+            string mainCpuMs = MainThreadCpuMs() is double mainNow && mainCpu is double mainThen ? $"{(mainNow - mainThen) / Math.Max(1, frames):0.0}" : "na";
             prof.Detach();
             foreach (var line in prof.Lines("battle_window", frames + 30, allGroups ? int.MaxValue : 15)) Console.WriteLine(line);
             first = false;
@@ -208,11 +210,31 @@ public sealed class BattleBench : IBenchmark
             double p50 = times.Percentile(50);
             Console.WriteLine($"battle_window{MapLabel} tanks={tanks} size={Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} " +
                 $"shadows={(shadows ? "on" : "off")} msaa={window.MsaaSamples} fps={1000.0 / p50:0.0} frame_ms_p50={p50:0.0} " +
-                $"frame_ms_p99={times.Percentile(99):0.0} cpu_ms_per_frame={cpuMs:0.0} render_ms_p50={render.Percentile(50):0.0} draw_calls={s.DrawCalls} triangles={s.Triangles} " +
+                $"frame_ms_p99={times.Percentile(99):0.0} cpu_ms_per_frame={cpuMs:0.0} main_cpu_ms_per_frame={mainCpuMs} render_ms_p50={render.Percentile(50):0.0} draw_calls={s.DrawCalls} triangles={s.Triangles} " +
                 $"shadow_casters={s.ShadowCasters} shadow_triangles={s.ShadowTriangles} renderers={s.Renderers} " +
                 $"cull_ms={phases[0].Percentile(50):0.0} shadow_ms={phases[1].Percentile(50):0.0} views_ms={phases[2].Percentile(50):0.0} present_ms={phases[3].Percentile(50):0.0} " +
                 $"mesh_uploads_per_frame={uploads / (double)frames:0.0} mesh_rewrites_per_frame={rewrites / (double)frames:0.0} vertices_sent_per_frame={sent / frames} " +
                 $"shots={Shots()} particles={ParticleSystem.AllSystems.Sum(p => p.ParticleCount)}");
+        }
+    }
+
+    /// <summary>
+    /// CPU time of the game's own thread so far (Linux: its line in /proc), which sends every draw: the frame
+    /// cannot be shorter, and unlike the frame time it hardly moves with the machine's load.
+    /// </summary>
+    static double? MainThreadCpuMs()
+    {
+        try
+        {
+            // The process's first thread, the one that runs the benchmark, has the process's id.
+            string stat = File.ReadAllText($"/proc/self/task/{Environment.ProcessId}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            // utime and stime, fields 14 and 15 of the line, in clock ticks of 10 ms.
+            return (long.Parse(fields[11]) + long.Parse(fields[12])) * 10.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return null;
         }
     }
 
