@@ -248,7 +248,7 @@ public static class BattleCanvas
     /// and bars (the speed, the hit points, the reticle) do not show through them.</summary>
     static void PauseBacking(Transform parent, Vector2 size, float y)
     {
-        var panel = UiBuilder.CreateImage("Backing", parent, new Color(0.08f, 0.1f, 0.12f, 0.92f), UiSprites.Panel, ImageType.Sliced);
+        var panel = UiBuilder.CreateImage("Backing", parent, new Color(0.08f, 0.1f, 0.12f, 1f), UiSprites.Panel, ImageType.Sliced);
         panel.RectTransform.Place(new Vector2(0.5f, 0.5f), size, new Vector2(0, y));
     }
 

@@ -28,6 +28,7 @@ public static class ScreenOverlays
         var message = Line(canvas, MessageName, 42, new Vector2(0.5f, 1f), new Vector2(1200, 110), new Vector2(0, -360), TextAnchor.UpperCenter);
         message.Wrap = true;
         var messages = message.GameObject.AddComponent<UI_Text_Control_CS>();
+        panel.GameObject.AddComponent<BattleBriefing>().Message_Line = messages;
 
         // Between the score bar and the reticle, above the message line and clear of every control on any screen
         // shape; two lines at most in any language.

@@ -97,7 +97,9 @@ public static class TownWalls
         // The room over the arch: high enough for a tank with its aerial to pass under.
         var over = new Vector3(0, 8.2f, 0);
         kit.Batch.Add(Masonry, PropShapes.Box, plot.Place(over, new Vector3(half * 2f, 3.6f, depth - 0.6f)), kit.Vary(WallStone, 0.04f));
-        TownBuildings.Roof(kit, plot, 10f, half * 2f + tw * 0.6f, depth, 35f, RoofTile, WallStone);
+        // The roof spans the gap between the towers and stops at their faces (its slabs are half a metre
+        // wider than the width given): carried into the towers, its eaves stuck out of their fronts.
+        TownBuildings.Roof(kit, plot, 10f, half * 2f - 0.5f, depth, 35f, RoofTile, WallStone);
         kit.Batch.Add(Masonry, PropShapes.Pane, plot.Place(new Vector3(0, 8.4f, -depth * 0.5f + 0.26f), new Vector3(1.2f, 1.4f, 1f)), Window);
         kit.SolidBox($"{name}_Arch", plot.World(over), new Vector3(half * 2f, 3.6f, depth - 0.6f), plot.Rotation);
     }

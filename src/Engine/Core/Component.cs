@@ -4,10 +4,12 @@ namespace Armorfield.Engine;
 public abstract class Component : EngineObject
 {
     GameObject? gameObject;
+    // Kept beside the object: the physics step reads hundreds of transforms each frame.
+    Transform? transform;
 
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => transform ?? GameObject.Transform;
 
     public override string Name { get => gameObject?.Name ?? base.Name; set { if (gameObject != null) gameObject.Name = value; else base.Name = value; } }
 
@@ -16,7 +18,11 @@ public abstract class Component : EngineObject
     /// <summary>Set once Awake has run (or would have, for plain components).</summary>
     internal bool Awoken { get; set; }
 
-    internal void Attach(GameObject go) => gameObject = go;
+    internal void Attach(GameObject go)
+    {
+        gameObject = go;
+        transform = go.Transform;
+    }
 
     public bool CompareTag(string tag) => GameObject.Tag == tag;
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

@@ -287,12 +287,16 @@ public sealed class Transform : Component
         Moved();
     }
 
+    /// <summary>Told whenever this transform's world pose changes, so that a reader of a few among many need not poll them all.</summary>
+    internal Action? PoseWatch;
+
     // Every descendant's world pose moves with this one, so all of them are marked and re-versioned.
     void Moved()
     {
         worldDirty = true;
         // Each transform counts its own changes; readers compare it with the value they last saw.
         Version++;
+        PoseWatch?.Invoke();
         foreach (var c in children) c.Moved();
     }
 

@@ -165,6 +165,7 @@ public sealed partial class World
             scene.Data!.Roots.Add(go);
         }
         else if (parent.GameObject.Scene != go.Scene) SceneManager.SetSceneRecursive(go, parent.GameObject.Scene);
+        PhysicsWorld?.NoteHierarchyChanged();
         RefreshActivation(go);
     }
 }

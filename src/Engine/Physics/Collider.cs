@@ -19,6 +19,8 @@ public abstract class Collider : Behaviour
     internal readonly List<RigidBodyShape> Shapes = new();
     internal int LastVersion = int.MinValue;
     internal Vector3 BuiltScale;           // the lossy scale the shapes were made at
+    internal Action? StaticWatch;          // hooked on the transform of a static collider: queues it for the next step
+    internal bool StaticMoved;             // queued since its transform last moved
     internal bool InWorld;
     internal ListenerStamp ListenerStamp;
     internal int ListenerFlags;

@@ -85,19 +85,35 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable
             CollideSphere(world, owned, sphere.Radius);
             return;
         }
-        var body = shape.RigidBody;
+        Touch(shape, world);
+    }
+
+    /// <summary>Whether a body's shape (a trigger passing over the ground) touches the surface or lies below it.</summary>
+    public bool Overlaps(RigidBodyShape shape) => Touch(shape, null);
+
+    /// <summary>
+    /// Tests a convex shape against the triangles of the cells under it. With a world, every touching
+    /// triangle registers its contact; without one, the first touch (or the shape sunk below a cell)
+    /// answers.
+    /// </summary>
+    bool Touch(RigidBodyShape shape, Jitter2.World? world)
+    {
         var box = shape.WorldBoundingBox;
-        if (!CellRange(box.Min.ToV(), box.Max.ToV(), out int i0, out int j0, out int i1, out int j1)) return;
+        if (!CellRange(box.Min.ToV(), box.Max.ToV(), out int i0, out int j0, out int i1, out int j1)) return false;
+        var body = shape.RigidBody;
         ref var data = ref body.Data;
         var orientation = data.Orientation;
         var position = data.Position;
         // The shape's own lowest point, not its box's: a tilted hull's box reaches far below its belly.
         float bottom = Deepest(shape, orientation, position, JVector.UnitY).Y - origin.Y;
+        float middle = 0.5f * (box.Min.Y + box.Max.Y) - origin.Y;
+        bool touched = false;
         for (int j = j0; j <= j1; j++)
         {
             for (int i = i0; i <= i1; i++)
             {
                 if (Field.CellMax(i, j) < bottom) continue;
+                if (world == null && middle < Field.CellMin(i, j)) return true;
                 for (int half = 0; half < 2; half++)
                 {
                     Triangle(i, j, half, out var tri, out var normal);
@@ -106,13 +122,20 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable
                     // normal, without the costlier convex test.
                     if (AboveFace(box, tri.A, normal)) continue;
                     if (JVector.Dot(Deepest(shape, orientation, position, normal) - tri.A, normal) > 0f) continue;
+                    if (world == null)
+                    {
+                        if (NarrowPhase.Overlap(in tri, in shape, in orientation, in position)) return true;
+                        continue;
+                    }
                     if (!NarrowPhase.MprEpa(in tri, in shape, in orientation, in position,
                             out var pA, out var pB, out _, out float _, 1e-6f)) continue;
                     ulong id = FirstId + (ulong)(2 * (j * (Field.ResolutionX - 1) + i) + half);
                     world.RegisterContact(id, shape.ShapeId, world.NullBody, body, in pA, in pB, in normal, ContactData.SolveMode.None);
+                    touched = true;
                 }
             }
         }
+        return touched;
     }
 
     /// <summary>The point of a body's shape furthest against <paramref name="up"/>, in world space.</summary>
@@ -143,7 +166,10 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable
         var center = data.Position.ToV() + Vector3.Transform(shape.Translation.ToV(), data.Orientation.ToQ());
         var r3 = new Vector3(radius);
         if (!CellRange(center - r3, center + r3, out int i0, out int j0, out int i1, out int j1)) return;
-        float bottom = center.Y - radius - origin.Y;
+        // Cells wholly below the sphere, or wholly above it (with a hair to spare for rounding), are passed over.
+        float bottom = center.Y - radius - origin.Y, top = center.Y + radius - origin.Y + 1e-3f;
+        // Planes clearly further than a radius are passed over before their normals are made unit.
+        float reach = radius * radius * 1.001f;
         Span<(ulong Id, Vector3 Q)> edges = stackalloc (ulong, Vector3)[16];
         int edgeCount = 0;
         bool faceContact = false;
@@ -151,15 +177,20 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable
         {
             for (int i = i0; i <= i1; i++)
             {
-                if (Field.CellMax(i, j) < bottom) continue;
                 Field.CellTriangles(i, j, out var a, out var b, out var c, out var d);
+                if (Math.Max(Math.Max(a.Y, b.Y), Math.Max(c.Y, d.Y)) < bottom) continue;
+                if (Math.Min(Math.Min(a.Y, b.Y), Math.Min(c.Y, d.Y)) > top) continue;
                 a += origin; b += origin; c += origin; d += origin;
+                var toCenter = center - a;
                 for (int half = 0; half < 2; half++)
                 {
                     var t1 = half == 0 ? c : d;
                     var t2 = half == 0 ? b : c;
-                    var face = Vector3.Normalize(Vector3.Cross(t1 - a, t2 - a));
-                    float height = Vector3.Dot(center - a, face);
+                    var n = Vector3.Cross(t1 - a, t2 - a);
+                    float along = Vector3.Dot(toCenter, n), n2 = Vector3.Dot(n, n);
+                    if (along * along > reach * n2) continue;
+                    var face = n / MathF.Sqrt(n2);
+                    float height = Vector3.Dot(toCenter, face);
                     if (height >= radius || height < -radius) continue;
                     ulong id = FirstId + (ulong)(2 * (j * (Field.ResolutionX - 1) + i) + half);
                     var q = ClosestOnTriangle(center, a, t1, t2);
@@ -338,30 +369,6 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable
             if (found && distance <= t1) break;
         }
         return found;
-    }
-
-    /// <summary>Whether a body's shape (a trigger passing over the ground) touches the surface or lies below it.</summary>
-    public bool Overlaps(RigidBodyShape shape)
-    {
-        var box = shape.WorldBoundingBox;
-        if (!CellRange(box.Min.ToV(), box.Max.ToV(), out int i0, out int j0, out int i1, out int j1)) return false;
-        float bottom = box.Min.Y - origin.Y;
-        float middle = 0.5f * (box.Min.Y + box.Max.Y) - origin.Y;
-        ref var data = ref shape.RigidBody.Data;
-        var orientation = data.Orientation;
-        var position = data.Position;
-        for (int j = j0; j <= j1; j++)
-            for (int i = i0; i <= i1; i++)
-            {
-                if (Field.CellMax(i, j) < bottom) continue;
-                if (middle < Field.CellMin(i, j)) return true;
-                for (int half = 0; half < 2; half++)
-                {
-                    Triangle(i, j, half, out var tri, out _);
-                    if (NarrowPhase.Overlap(in tri, in shape, in orientation, in position)) return true;
-                }
-            }
-        return false;
     }
 
     /// <summary>Whether a sphere touches the surface.</summary>

@@ -14,8 +14,18 @@ internal sealed class OwnedShape : TransformedShape, IOwnedShape
 {
     public Collider Owner { get; }
 
-    public OwnedShape(Collider owner, RigidBodyShape inner, JVector translation, JMatrix rotation)
-        : base(inner, translation, rotation) => Owner = owner;
+    // What the broad phase asks of every pair, kept on the shape it already holds rather than looked up
+    // through the collider and its object: whether the collider is part of a body, and its object's layer.
+    internal readonly bool OnBody;
+    internal int Layer;
+
+    public OwnedShape(Collider owner, RigidBodyShape inner, JVector translation, JMatrix rotation, bool onBody)
+        : base(inner, translation, rotation)
+    {
+        Owner = owner;
+        OnBody = onBody;
+        Layer = owner.GameObject.Layer;
+    }
 }
 
 /// <summary>One triangle of a static mesh collider.</summary>

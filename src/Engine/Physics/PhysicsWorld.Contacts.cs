@@ -89,9 +89,10 @@ internal sealed partial class PhysicsWorld
         touches.Clear();
     }
 
+    // Most contacts are wheels on the ground, and a terrain's triangles are one range of ids: that range
+    // is looked at before the table of shapes, which would miss.
     Collider? OwnerOf(ulong shapeId)
     {
-        if (ShapeOwners.TryGetValue(shapeId, out var c)) return c;
         foreach (var t in Terrains)
         {
             var p = t.Proxy;
@@ -99,7 +100,7 @@ internal sealed partial class PhysicsWorld
             ulong count = (ulong)(2 * (p.Field.ResolutionX - 1) * (p.Field.ResolutionZ - 1));
             if (shapeId >= p.FirstId && shapeId < p.FirstId + count) return t;
         }
-        return null;
+        return ShapeOwners.GetValueOrDefault(shapeId);
     }
 
     JBody JitterBodyOf(Collider c) => c.Body?.J ?? c.StaticBody ?? J.NullBody;

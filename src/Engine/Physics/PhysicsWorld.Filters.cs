@@ -52,9 +52,13 @@ internal sealed partial class PhysicsWorld
 
     bool CollideTerrain(HeightFieldProxy terrain, IDynamicTreeProxy other)
     {
-        if (other is not RigidBodyShape shape || other is not IOwnedShape owned) return false;
+        // A body's primitive is the common case, told by its exact class before the interface is asked.
+        RigidBodyShape shape;
+        Collider c;
+        if (other is OwnedShape primitive) (shape, c) = (primitive, primitive.Owner);
+        else if (other is RigidBodyShape s && other is IOwnedShape owned) (shape, c) = (s, owned.Owner);
+        else return false;
         var body = shape.RigidBody;
-        var c = owned.Owner;
         if (body == null || !body.IsActive || c.Body == null || !c.Body.DetectCollisions) return false;
         if (c.IsTrigger)
         {
@@ -72,21 +76,34 @@ internal sealed partial class PhysicsWorld
     // wheels all overlap its hull) and pairs of layers that ignore each other (a tank's armour plates
     // overlap its wheels and the ground), and pairs of static colliders (the terrain overlaps every
     // one on the map). Otherwise each would be looked at and turned away every step. The list is made again before a step whenever the hinged pairs or the layer rules changed.
+    // Called for every listed pair every step and for every leaf a moved proxy passes in the tree, so the
+    // common pairs (a body's primitive against another's or against the terrain) are told by exact class.
     bool BroadPhaseKeeps(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
+        if (a is OwnedShape sa)
+        {
+            if (b is OwnedShape sb)
+                return sa.RigidBody != sb.RigidBody && (sa.OnBody || sb.OnBody) && LayersMeet(sa.Layer, sb.Layer)
+                       && !Hinged(sa.RigidBody, sb.RigidBody);
+            if (b is HeightFieldProxy tb) return sa.OnBody && LayersMeet(tb.Owner.GameObject.Layer, sa.Layer);
+        }
+        else if (a is HeightFieldProxy ta && b is OwnedShape ob) return ob.OnBody && LayersMeet(ta.Owner.GameObject.Layer, ob.Layer);
         if (!Jitter2.World.DefaultDynamicTreeFilter(a, b)) return false;
         var ca = ProxyOwner(a);
         var cb = ProxyOwner(b);
         if (ca == null || cb == null) return true;
-        // Two colliders without bodies (the terrain among them) never meet; a body added later brings
-        // new shapes, which are filtered afresh.
-        if (ca.Body == null && cb.Body == null) return false;
-        // Called for every listed pair every step: the world's own table, not the one looked up through
-        // the current world.
-        if ((owner.PhysicsSettings.IgnoreLayers[ca.GameObject.Layer] & (1u << cb.GameObject.Layer)) != 0) return false;
-        return jointPairs.Count == 0 || a is not RigidBodyShape sa || b is not RigidBodyShape sb
-            || !jointPairs.ContainsKey(PairKey(sa.RigidBody.RigidBodyId, sb.RigidBody.RigidBodyId));
+        return Meet(ca, cb) && (a is not RigidBodyShape ra || b is not RigidBodyShape rb || !Hinged(ra.RigidBody, rb.RigidBody));
     }
+
+    // Two colliders without bodies (the terrain among them) never meet; a body added later brings new
+    // shapes, which are filtered afresh. The layers are the world's own table, not the one looked up
+    // through the current world.
+    bool Meet(Collider ca, Collider cb)
+        => (ca.Body != null || cb.Body != null) && LayersMeet(ca.GameObject.Layer, cb.GameObject.Layer);
+
+    bool LayersMeet(int a, int b) => (ignoreLayers[a] & (1u << b)) == 0;
+
+    bool Hinged(JBody a, JBody b) => jointPairs.Count != 0 && jointPairs.ContainsKey(PairKey(a.RigidBodyId, b.RigidBodyId));
 
     // Exact class tests first: they are cheaper than the interface's.
     static Collider? ProxyOwner(IDynamicTreeProxy p) => p switch
@@ -127,7 +144,12 @@ internal sealed partial class PhysicsWorld
     internal void NoteLayerChanged(GameObject go)
     {
         layerRulesChanged = true;
-        foreach (var c in go.GetComponents<Collider>()) relayered.Add(c);
+        foreach (var c in go.GetComponents<Collider>())
+        {
+            relayered.Add(c);
+            foreach (var s in c.Shapes)
+                if (s is OwnedShape owned) owned.Layer = go.Layer;
+        }
     }
 
     void ListPairsOfRelayered()

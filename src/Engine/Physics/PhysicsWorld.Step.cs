@@ -30,16 +30,25 @@ internal sealed partial class PhysicsWorld
         ReportContacts();
     }
 
+    bool hierarchyChanged = true;
+
+    /// <summary>Some object was given another parent: the depths that order the bodies are looked at again.</summary>
+    internal void NoteHierarchyChanged() => hierarchyChanged = true;
+
     void SyncIn(float dt)
     {
         EnsureAllShapes();
         // Poses are written parents first; a body moved to another parent changes that order.
-        foreach (var rb in bodies)
+        if (hierarchyChanged)
         {
-            int depth = Depth(rb.Transform);
-            if (depth == rb.Depth) continue;
-            rb.Depth = depth;
-            bodyOrderDirty = true;
+            hierarchyChanged = false;
+            foreach (var rb in bodies)
+            {
+                int depth = Depth(rb.Transform);
+                if (depth == rb.Depth) continue;
+                rb.Depth = depth;
+                bodyOrderDirty = true;
+            }
         }
         if (bodyOrderDirty)
         {
@@ -95,22 +104,25 @@ internal sealed partial class PhysicsWorld
                 d.DeltaVelocity = b.AffectedByGravity ? gravityPerSubstep : JVector.Zero;
                 d.DeltaAngularVelocity = JVector.Zero;
             }
-            rb.AwakeInStep = b.IsActive;
-            rb.PreVelocity = b.Velocity.ToV();
-            rb.PreAngularVelocity = b.AngularVelocity.ToV();
+            ref var data = ref b.Data;
+            rb.AwakeInStep = data.IsActive;
+            rb.PreVelocity = data.Velocity.ToV();
+            rb.PreAngularVelocity = data.AngularVelocity.ToV();
             if (rb.SolverIterations > iterations) iterations = rb.SolverIterations;
         }
         var (solver, relax) = J.SolverIterations;
         if (solver != iterations) J.SolverIterations = (iterations, relax);
-        foreach (var c in staticColliders)
+        foreach (var c in movedStatics)
         {
+            c.StaticMoved = false;
+            if (c.StaticBody == null) continue;
             var t = c.Transform;
             if (t.Version == c.LastVersion) continue;
             if (t.LossyScale != c.BuiltScale) { RebuildStatic(c); continue; }
             c.LastVersion = t.Version;
-            c.StaticBody!.Position = t.Position.ToJ();
-            c.StaticBody.Orientation = t.Rotation.ToJ();
+            Place(c.StaticBody, t.Position, t.Rotation);
         }
+        movedStatics.Clear();
         foreach (var terrain in Terrains)
         {
             if (terrain.Proxy == null) continue;
@@ -208,9 +220,15 @@ internal sealed partial class PhysicsWorld
         GatherContactsAfterSolve();
     }
 
-    static bool Blown(JBody b) =>
-        !JitterMath.IsFinite(b.Position.ToV()) || !JitterMath.IsFinite(b.Velocity.ToV()) || !JitterMath.IsFinite(b.AngularVelocity.ToV())
-        || !float.IsFinite(b.Orientation.W + b.Orientation.X + b.Orientation.Y + b.Orientation.Z);
+    // x * 0 is 0 for every finite x and NaN for an infinite or NaN one: one test for the whole pose and motion.
+    static bool Blown(JBody b)
+    {
+        ref var d = ref b.Data;
+        var q = d.Orientation;
+        var zero = d.Position.ToV() * 0f + d.Velocity.ToV() * 0f + d.AngularVelocity.ToV() * 0f
+                   + new Vector3(q.X * 0f, q.Y * 0f, q.Z * 0f + q.W * 0f);
+        return zero != Vector3.Zero;
+    }
 
     bool breakPending;
 
@@ -223,20 +241,21 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    // Bodies are written parents first, so by a body's turn every write that moves it (its own and its
+    // ancestors') is done: the versions it and its parts carry then are the ones the next sync compares.
     void WriteBack()
     {
         foreach (var rb in bodies)
         {
             var b = rb.J!;
-            if (!b.IsActive && rb.Transform.Version == rb.LastVersion) continue;
-            var rot = b.Orientation.ToQ();
-            var pos = b.Position.ToV() - Vector3.Transform(rb.ComLocal, rot);
-            if (!JitterMath.IsFinite(pos) || !float.IsFinite(rot.W)) continue;
-            rb.Transform.SetPositionAndRotation(pos, rot);
-        }
-        foreach (var rb in bodies)
-        {
-            rb.LastVersion = rb.Transform.Version;
+            var t = rb.Transform;
+            if (b.IsActive || t.Version != rb.LastVersion)
+            {
+                var rot = b.Orientation.ToQ();
+                var pos = b.Position.ToV() - Vector3.Transform(rb.ComLocal, rot);
+                if (JitterMath.IsFinite(pos) && float.IsFinite(rot.W)) t.SetPositionAndRotation(pos, rot);
+            }
+            rb.LastVersion = t.Version;
             foreach (var c in rb.Parts) c.LastVersion = c.Transform.Version;
         }
     }

@@ -27,6 +27,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     internal static PhysicsWorld? IfExists => World.Current.PhysicsWorld;
 
     readonly World owner;
+    readonly uint[] ignoreLayers;
     internal readonly Jitter2.World J;
     readonly INarrowPhaseFilter? previousNarrowFilter;
 
@@ -34,6 +35,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     bool bodyOrderDirty;
     readonly List<Rigidbody> dirtyBodies = new();
     readonly List<Collider> staticColliders = new();
+    readonly List<Collider> movedStatics = new();
     internal readonly List<TerrainCollider> Terrains = new();
     internal readonly List<HingeJoint> Joints = new();
     readonly Dictionary<long, int> jointPairs = new();
@@ -46,6 +48,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     PhysicsWorld(World owner)
     {
         this.owner = owner;
+        ignoreLayers = owner.PhysicsSettings.IgnoreLayers;
         J = new Jitter2.World
         {
             AllowDeactivation = true,
@@ -79,10 +82,11 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
             foreach (var c in rb.Parts) { c.InWorld = false; c.Body = null; c.Shapes.Clear(); }
             rb.Parts.Clear();
         }
-        foreach (var c in staticColliders) { c.InWorld = false; c.StaticBody = null; c.Shapes.Clear(); }
+        foreach (var c in staticColliders) { c.InWorld = false; c.StaticBody = null; c.Shapes.Clear(); Unwatch(c); }
         foreach (var t in Terrains) { t.InWorld = false; t.Proxy = null; }
         bodies.Clear();
         staticColliders.Clear();
+        movedStatics.Clear();
         Terrains.Clear();
         Joints.Clear();
         ShapeOwners.Clear();
@@ -259,8 +263,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
 
         foreach (var c in rb.Parts) AddPartShape(rb, c, pos, inv);
         ApplyMass(rb);
-        b.Position = (pos + Vector3.Transform(com, rot)).ToJ();
-        b.Orientation = rot.ToJ();
+        Place(b, pos + Vector3.Transform(com, rot), rot);
         rb.LastVersion = t.Version;
     }
 
@@ -273,7 +276,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         if (prim == null) return;
         var relRot = Quaternion.Normalize(invBodyRot * ct.Rotation);
         var translation = Vector3.Transform(ct.Position - bodyPos, invBodyRot) + Vector3.Transform(center, relRot) - rb.ComLocal;
-        var shape = new OwnedShape(c, prim, translation.ToJ(), relRot.ToJMatrix());
+        var shape = new OwnedShape(c, prim, translation.ToJ(), relRot.ToJMatrix(), onBody: true);
         rb.J!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shapes.Add(shape);
         ShapeOwners[shape.ShapeId] = c;
@@ -290,8 +293,11 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         var center = c.ScaledCenter(ct.LossyScale);
         var relRot = Quaternion.Normalize(inv * ct.Rotation);
         var translation = Vector3.Transform(ct.Position - t.Position, inv) + Vector3.Transform(center, relRot) - rb.ComLocal;
-        shape.Translation = translation.ToJ();
-        shape.Transformation = relRot.ToJMatrix();
+        // Each set refreshes the shape's box: a turret its script holds where it was changes neither.
+        var moved = translation.ToJ();
+        var turned = relRot.ToJMatrix();
+        if (shape.Translation != moved) shape.Translation = moved;
+        if (shape.Transformation != turned) shape.Transformation = turned;
         // The step refreshes the boxes of awake bodies' proxies only: a turret turning on a hull at rest
         // joins them (and leaves with its body's next sleep). Moving it in the tree at once, every step,
         // cost more than all the awake proxies together.
@@ -335,12 +341,26 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         b.MotionType = MotionType.Static;
         b.Friction = c.Friction;
         var t = c.Transform;
-        b.Position = t.Position.ToJ();
-        b.Orientation = t.Rotation.ToJ();
+        Place(b, t.Position, t.Rotation);
         c.StaticBody = b;
         c.Body = null;
         AddStaticShapes(c, b);
         staticColliders.Add(c);
+        // Static colliders are many and seldom move: each is looked at only after its transform moved.
+        c.StaticWatch = () =>
+        {
+            if (c.StaticMoved) return;
+            c.StaticMoved = true;
+            movedStatics.Add(c);
+        };
+        t.PoseWatch += c.StaticWatch;
+    }
+
+    static void Unwatch(Collider c)
+    {
+        c.Transform.PoseWatch -= c.StaticWatch;
+        c.StaticWatch = null;
+        c.StaticMoved = false;
     }
 
     void AddStaticShapes(Collider c, JBody b)
@@ -361,7 +381,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
             var prim = c.CreatePrimitive(c.BuiltScale, out var center);
             if (prim != null)
             {
-                var shape = new OwnedShape(c, prim, center.ToJ(), JMatrix.Identity);
+                var shape = new OwnedShape(c, prim, center.ToJ(), JMatrix.Identity, onBody: false);
                 b.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 c.Shapes.Add(shape);
                 ShapeOwners[shape.ShapeId] = c;
@@ -378,8 +398,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         b.ClearShapes(MassInertiaUpdateMode.Preserve);
         ForgetShapes(c);
         var t = c.Transform;
-        b.Position = t.Position.ToJ();
-        b.Orientation = t.Rotation.ToJ();
+        Place(b, t.Position, t.Rotation);
         AddStaticShapes(c, b);
     }
 
@@ -462,6 +481,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         if (c.StaticBody != null) J.Remove(c.StaticBody);
         c.StaticBody = null;
         staticColliders.Remove(c);
+        Unwatch(c);
     }
 
     // ---- joints ----
@@ -506,9 +526,20 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
         if (rb.ShapesDirty) { RebuildShapes(rb); return; }
         var t = rb.Transform;
         var rot = t.Rotation;
-        rb.J.Position = (t.Position + Vector3.Transform(rb.ComLocal, rot)).ToJ();
-        rb.J.Orientation = rot.ToJ();
+        Place(rb.J, t.Position + Vector3.Transform(rb.ComLocal, rot), rot);
         rb.LastVersion = t.Version;
         if (!rb.J.IsActive) rb.J.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Sets a body's pose. Jitter moves a body through its tree (and forgets its contacts) on each pose
+    /// set, so the position goes in as data and the orientation's set moves the body once for both: a
+    /// shell turned nose first every frame, its box stretched by its speed, cost two moves through the
+    /// whole tree.
+    /// </summary>
+    static void Place(JBody b, Vector3 position, Quaternion rotation)
+    {
+        b.Data.Position = position.ToJ();
+        b.Orientation = rotation.ToJ();
     }
 }

@@ -58,6 +58,9 @@ public sealed class PreferenceFile
     /// <summary>Where a file that did not parse was moved at open, or a copy of one that held unusable values was kept.</summary>
     public string? KeptAsidePath { get; private set; }
 
+    /// <summary>What was wrong with the file when it was opened, for the game to tell the player.</summary>
+    public PreferenceLoadProblem LoadProblem { get; private set; }
+
     /// <summary>True when changes have not been written yet.</summary>
     public bool IsDirty { get { lock (gate) return dirty; } }
 
@@ -344,6 +347,7 @@ public sealed class PreferenceFile
             // Not read is not corrupt: the settings may be fine (a permission, a lock, a disk error), so the
             // file is neither moved nor written over; the game runs on defaults and says why.
             writeDisabled = true;
+            LoadProblem = PreferenceLoadProblem.Unreadable;
             ReportError("Could not read the preference file, so the game runs on default settings and will not " +
                         $"write over it this session: {ex.Message}.");
             return;
@@ -356,11 +360,15 @@ public sealed class PreferenceFile
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             values.Clear();
+            LoadProblem = PreferenceLoadProblem.Unusable;
             SetAside(path, move: true, $"is not a valid preference file ({ex.Message})", "the game starts with default settings");
             return;
         }
         if (skippedAtLoad > 0)
+        {
+            LoadProblem = PreferenceLoadProblem.SomeValuesSkipped;
             SetAside(path, move: false, $"held {skippedAtLoad} unusable value(s), which were skipped", "the game goes on with the rest");
+        }
     }
 
     void Parse(byte[] bytes)
@@ -460,4 +468,16 @@ public sealed class PreferenceFile
 
     /// <summary>The file's text as it would be written now (for diagnostics).</summary>
     public string ToText() { lock (gate) return Encoding.UTF8.GetString(Serialize()); }
+}
+
+/// <summary>What was wrong with the preference file when it was opened.</summary>
+public enum PreferenceLoadProblem
+{
+    None,
+    /// <summary>It could not be parsed: it was kept aside (<see cref="PreferenceFile.KeptAsidePath"/>) and the game starts on defaults.</summary>
+    Unusable,
+    /// <summary>Some values could not be used and were skipped; a copy of the file was kept aside.</summary>
+    SomeValuesSkipped,
+    /// <summary>It could not be read at all: it is left as it is, the game runs on defaults and does not write over it.</summary>
+    Unreadable,
 }

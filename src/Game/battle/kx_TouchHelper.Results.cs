@@ -108,9 +108,20 @@ public partial class kx_TouchHelper
         // A flag battle is won by its rules, whatever the kills.
         if (store is { GameModel: 3, FlagBattleWinner: 0 or 1 }) (b, r) = store.FlagBattleWinner == 0 ? (1, 0) : (0, 1);
         Winner = b > r ? "blue" : r > b ? "red" : "draw";
-        string win = "【" + UserDataLib.Text("winning") + "】", draw = "【" + UserDataLib.Text("nowinner") + "】";
-        Banner(LeftWinUI, b >= r, b > r ? win : draw);
-        Banner(RightWinUI, r >= b, r > b ? win : draw);
+        int side = PlayersSide(store, you);
+        int won = b > r ? 0 : r > b ? 1 : -1;
+        var (left, right) = ResultBanners.For(won, side);
+        Banner(LeftWinUI, left);
+        Banner(RightWinUI, right);
+    }
+
+    /// <summary>The player's team: that of the tank named "Player", or, once its wreck is gone, that of the
+    /// player's own row; -1 when neither is known.</summary>
+    static int PlayersSide(UserDataLib? store, string you)
+    {
+        int team = store?.HeroTeam() ?? -1;
+        if (team is 0 or 1 || store == null || you.Length == 0) return team;
+        return store.AllScore.FirstOrDefault(s => s != null && s.TeamUserName == you)?.Relationship ?? -1;
     }
 
     /// <summary>Names of the tanks of <paramref name="team"/> still on the field; the anti-tank gun is no
@@ -138,12 +149,14 @@ public partial class kx_TouchHelper
         text.Color = PlayColor;
     }
 
-    static void Banner(GameObject? banner, bool show, string content)
+    void Banner(GameObject? banner, ResultBanners.Kind kind)
     {
         if (banner == null) return;
-        banner.SetActive(show);
+        banner.SetActive(kind != ResultBanners.Kind.None);
         var text = banner.GetComponentInChildren<Text>(true);
-        if (text != null) text.Content = content;
+        if (text == null || kind == ResultBanners.Kind.None) return;
+        text.Content = "【" + UserDataLib.Text(ResultBanners.TextKey(kind)) + "】";
+        if (kind == ResultBanners.Kind.Defeat) text.Color = DefeatColor;
     }
 
     void TrainingResults(UserDataLib? store)

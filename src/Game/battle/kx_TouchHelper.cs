@@ -107,6 +107,8 @@ public partial class kx_TouchHelper : Behaviour
     public Color BlueColor = Rgb(41, 95, 154);
     public Color RedColor = Rgb(135, 48, 48);
     public Color PlayColor = Rgb(55, 253, 68);
+    /// <summary>Ink of the banner over the player's list when the player's side lost.</summary>
+    public Color DefeatColor = Rgb(240, 96, 72);
     public Color LightOn = Rgb(0, 255, 0);
     public Color LightOff = Rgb(128, 128, 128);
 

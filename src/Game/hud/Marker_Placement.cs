@@ -6,7 +6,8 @@ public enum Marker_Edge { Top, Left, Right, Bottom }
 /// <summary>
 /// Where a tank's position marker goes on the screen: along the top above a tank ahead, pinned to a side
 /// for a tank beyond the left or right edge (higher the farther away), and mirrored for a tank behind the
-/// camera: at the bottom, or pinned to the opposite side.
+/// camera: at the bottom, or pinned to the opposite side. Side and bottom markers keep clear of the on-screen
+/// controls, top markers of the locked target's panel.
 /// </summary>
 public readonly record struct Marker_Placement(Vector3 Position, Marker_Edge Edge)
 {
@@ -18,8 +19,10 @@ public readonly record struct Marker_Placement(Vector3 Position, Marker_Edge Edg
     /// <param name="designToScreen">Screen pixels per design pixel.</param>
     /// <param name="keepClear">Screen rectangles (from the bottom-left corner) a side or bottom marker keeps clear of: the on-screen controls.</param>
     /// <param name="margin">Screen pixels a marker's centre stays from each of them.</param>
+    /// <param name="topClear">A screen rectangle a top marker keeps clear of along its row: the locked target's panel.</param>
     public static Marker_Placement Place(Vector3 projected, float distance, float width, float height, float designToScreen,
-        float upperOffset, float sideOffset, float bottomOffset, ReadOnlySpan<Rect> keepClear = default, float margin = 0f)
+        float upperOffset, float sideOffset, float bottomOffset, ReadOnlySpan<Rect> keepClear = default, float margin = 0f,
+        Rect? topClear = null)
     {
         float x = projected.X, f = designToScreen;
         // Side bands rise with distance: from a fifth of the screen near to nine tenths at 500 m and beyond.
@@ -30,7 +33,9 @@ public readonly record struct Marker_Placement(Vector3 Position, Marker_Edge Edg
         {
             if (x < sideOffset) return new(new Vector3(left, Side_Height(t, left, height, keepClear, margin), 100f), Marker_Edge.Left);
             if (x > width - sideOffset) return new(new Vector3(right, Side_Height(t, right, height, keepClear, margin), 100f), Marker_Edge.Right);
-            return new(new Vector3(x, height - f * upperOffset, 100f), Marker_Edge.Top);
+            float top = height - f * upperOffset;
+            if (topClear is { } panel) x = Row_X(x, top, width, new ReadOnlySpan<Rect>(in panel), margin);
+            return new(new Vector3(x, top, 100f), Marker_Edge.Top);
         }
         if (x > width - sideOffset) return new(new Vector3(left, Side_Height(t, left, height, keepClear, margin), -100f), Marker_Edge.Left);
         if (x < sideOffset) return new(new Vector3(right, Side_Height(t, right, height, keepClear, margin), -100f), Marker_Edge.Right);
@@ -39,7 +44,7 @@ public readonly record struct Marker_Placement(Vector3 Position, Marker_Edge Edg
     }
 
     /// <summary>
-    /// Where a bottom marker goes along its row: at <paramref name="x"/> when no control in <paramref name="keepClear"/>
+    /// Where a top or bottom marker goes along its row: at <paramref name="x"/> when nothing in <paramref name="keepClear"/>
     /// covers it there, else at the nearest side of a control in the row that is free and on the screen.
     /// </summary>
     static float Row_X(float x, float y, float width, ReadOnlySpan<Rect> keepClear, float margin)

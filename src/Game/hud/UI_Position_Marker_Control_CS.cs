@@ -32,6 +32,8 @@ public class UI_Position_Marker_Control_CS : Behaviour
     // The on-screen controls, found once the battle's control panel is up, and the screen rectangles of those shown this frame.
     readonly List<RectTransform> controls = new();
     readonly List<Rect> shownControls = new();
+    // Where the locked target's panel is this frame, while it is up.
+    Rect? targetPanel;
     bool controlsFound;
     readonly Dictionary<ID_Settings_CS, Position_Marker_Prop> markers = new();
     Canvas? canvas;
@@ -108,6 +110,7 @@ public class UI_Position_Marker_Control_CS : Behaviour
         var camera = helper?.Mcam;
         if (camera == null || !camera.IsAlive) return;
         Find_Shown_Controls(helper!);
+        targetPanel = Target_Panel_Rect();
         foreach (var id in idScripts)
         {
             var prop = markers[id];
@@ -184,6 +187,14 @@ public class UI_Position_Marker_Control_CS : Behaviour
         }
     }
 
+    /// <summary>The screen rectangle of the locked target's panel while it is up, else null.</summary>
+    static Rect? Target_Panel_Rect()
+    {
+        var panel = UI_HP_Bars_Target_CS.Instance;
+        if (panel == null || !panel.IsAlive || !panel.Is_Shown) return null;
+        return panel.Bars_Parent_Transform is { } bars && bars.GameObject.GetComponent<RectTransform>() is { } rt ? rt.ScreenRect : null;
+    }
+
     static void Scale(Position_Marker_Prop prop, float s) => prop.Marker_Transform!.LocalScale = new Vector3(s, s, s);
 
     void Place(Camera camera, Position_Marker_Prop prop)
@@ -193,7 +204,8 @@ public class UI_Position_Marker_Control_CS : Behaviour
         // Screen pixels per design pixel, as the markers' canvas scales them.
         float f = canvasScaler != null ? canvasScaler.ComputeScale(Screen.Width, Screen.Height) : 1f;
         var placement = Marker_Placement.Place(projected, Vector3.Distance(camera.Transform.Position, body), Screen.Width, Screen.Height, f,
-            Upper_Offset, Side_Offset, Bottom_Offset, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shownControls), f * Control_Margin);
+            Upper_Offset, Side_Offset, Bottom_Offset, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shownControls), f * Control_Margin,
+            targetPanel);
         var t = prop.Marker_Transform!;
         t.Position = placement.Position;
         prop.Edge = placement.Edge;

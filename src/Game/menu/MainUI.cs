@@ -117,9 +117,17 @@ public partial class MainUI : Behaviour
     {
         var admob = AdmobAdManager.Instance;
         if (admob == null || admob.sad == null) return;
+        // The app-open advert greets the game as it comes up; a player who has already moved on to another
+        // page keeps it to themselves (the advert stays held for the next start of the menu).
+        if (!OnOpeningPage) return;
         admob.ShowSplashAd();
         Debug.Log("admob启屏已加载开始展示");
     }
+
+    /// <summary>Whether the intro or the home page is what the player sees.</summary>
+    bool OnOpeningPage =>
+        (HomePage == null && LoadingPanel == null)
+        || (HomePage != null && HomePage.ActiveSelf) || (LoadingPanel != null && LoadingPanel.ActiveSelf);
 
     protected static void SetActive(GameObject? go, bool on)
     {
@@ -284,6 +292,15 @@ public partial class MainUI : Behaviour
         if (LoadingProgress != null) LoadingProgress.Content = text;
     }
 
+    /// <summary>Once the home page is up after the intro: a settings file found broken at the start is
+    /// explained in the alert window.</summary>
+    void TellSettingsProblem()
+    {
+        if (!PlayerPrefs.IsOpen || Store == null) return;
+        var notice = SettingsNotice.For(PlayerPrefs.Store);
+        if (notice != null) Store.ShowAlertMsg(notice);
+    }
+
     /// <summary>What the intro waits for; the scene fills it. The bar shows the share of it done.</summary>
     public readonly StartupWork IntroWork = new();
 
@@ -303,6 +320,7 @@ public partial class MainUI : Behaviour
             {
                 SetActive(LoadingPanel, false);
                 SetActive(HomePage, true);
+                TellSettingsProblem();
                 while (HomeWork.Finished < HomeWork.Total)
                 {
                     yield return new WaitForEndOfFrame();

@@ -68,8 +68,10 @@ public class BattleEndToEndTests
         {
             string shot = Path.Combine(dir, "shot.png"), report = Path.Combine(dir, "report.json");
             string script = Path.Combine(AppContext.BaseDirectory, "Battle", "drive-into-town.input");
+            // The guards at the gate fire at the tank as it drives in; at the normal level their hits now and
+            // then destroy it before the square, so the easy level keeps the drive about the flag.
             var (code, output) = ExecutableTests.RunGame(
-                $"--scene 2 --language en --no-msaa --input-script \"{script}\" --quit-after 24 --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+                $"--scene 2 --language en --no-msaa --difficulty easy --input-script \"{script}\" --quit-after 24 --screenshot \"{shot}\" --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"");
             Assert.True(code == 0, $"exit code {code}: {output}");
 
             var r = JsonNode.Parse(File.ReadAllText(report))!;

@@ -29,8 +29,16 @@ public class BodyMotionTests : PhysicsFixture
         Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
     }
 
-    [Fact]
-    public void A_body_the_solver_blew_up_goes_back_where_it_stood_at_rest_and_the_world_steps_on()
+    // What a body wedged deep between others ends up with after a bad step: any one number of its pose or
+    // motion gone to NaN or infinity.
+    [Theory]
+    [InlineData("position and velocity")]
+    [InlineData("position y")]
+    [InlineData("velocity z")]
+    [InlineData("spin x")]
+    [InlineData("orientation w")]
+    [InlineData("orientation y")]
+    public void A_body_the_solver_blew_up_goes_back_where_it_stood_at_rest_and_the_world_steps_on(string blown)
     {
         StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         var post = new GameObject("Post");
@@ -39,9 +47,19 @@ public class BodyMotionTests : PhysicsFixture
         var rb = DynamicBox(new Vector3(0.9f, 0.5f, 0), Vector3.One);
         Steps(20);
         var stood = rb.Transform.Position;
-        // What a body wedged deep between others ends up with after a bad step.
-        rb.J!.Velocity = new Jitter2.LinearMath.JVector(float.NaN, 0, 0);
-        rb.J.Position = new Jitter2.LinearMath.JVector(float.NaN, float.NaN, float.NaN);
+        ref var d = ref rb.J!.Data;
+        switch (blown)
+        {
+            case "position and velocity":
+                rb.J.Velocity = new Jitter2.LinearMath.JVector(float.NaN, 0, 0);
+                rb.J.Position = new Jitter2.LinearMath.JVector(float.NaN, float.NaN, float.NaN);
+                break;
+            case "position y": d.Position.Y = float.PositiveInfinity; break;
+            case "velocity z": d.Velocity.Z = float.NaN; break;
+            case "spin x": d.AngularVelocity.X = float.NegativeInfinity; break;
+            case "orientation w": d.Orientation.W = float.NaN; break;
+            default: d.Orientation.Y = float.PositiveInfinity; break;
+        }
 
         Steps(30);
 
@@ -289,6 +307,23 @@ public class BodyMotionTests : PhysicsFixture
         Assert.True(Physics.Raycast(new Vector3(0, 5, 0), Vec3.Down, out var hit, 10f));
         Assert.Same(turretBox, hit.Collider);
         Assert.Same(hull, hit.Rigidbody);
+    }
+
+    // Poses are written back parents first. A body given a moving parent after both were placed must be
+    // written after it, or the parent's write carries it off its own simulated pose every step.
+    [Fact]
+    public void ABodyGivenAMovingParentLaterStaysWhereItsOwnMotionPutsIt()
+    {
+        var rider = DynamicSphere(new Vector3(0, 5, 0), 0.5f, name: "Rider");
+        var carrier = DynamicSphere(new Vector3(10, 5, 0), 0.5f, name: "Carrier");
+        rider.UseGravity = carrier.UseGravity = false;
+        rider.Drag = carrier.Drag = 0f;
+        Steps(2);
+        rider.Transform.SetParent(carrier.Transform, true);
+        carrier.Velocity = new Vector3(5, 0, 0);
+        Steps(10);
+        Assert.True(carrier.Transform.Position.X > 10.5f, "the carrier moves");
+        Assert.Equal(0f, rider.Transform.Position.X, 3);
     }
 
     [Fact]

@@ -96,6 +96,22 @@ public class PositionMarkerTests : IDisposable
         Assert.Equal(row, p.Position.Y, 0.01f);
     }
 
+    [Theory]
+    // projected x of a tank ahead, the target panel's bottom -> the top marker's x
+    [InlineData(700f, 560f, 700f)]  // the panel stays below the row: the marker stays over its tank
+    [InlineData(700f, 600f, 520f)]  // the panel reaches the row, the tank left of its middle: beside its left end
+    [InlineData(800f, 600f, 880f)]  // right of its middle: beside its right end
+    [InlineData(560f, 600f, 520f)]  // by the panel's end already: beside it all the same
+    [InlineData(400f, 600f, 400f)]  // clear of the panel along the row: where it falls
+    public void A_top_marker_moves_along_its_row_beside_the_locked_targets_panel(float x, float panelBottom, float expected)
+    {
+        float row = H - F * 96f;
+        var panel = Rect.MinMax(540f, panelBottom, 860f, panelBottom + 64f);
+        var p = Marker_Placement.Place(new Vector3(x, 300f, 10f), 0f, W, H, F, 96f, 96f, 120f, default, 20f, panel);
+        Assert.Equal(Marker_Edge.Top, p.Edge);
+        Assert.Equal((expected, row), (p.Position.X, p.Position.Y));
+    }
+
     sealed class Scene
     {
         public UI_Position_Marker_Control_CS Markers = null!;

@@ -38,6 +38,62 @@ public class MainMenuTests : MenuFixture
         Assert.Equal("HomePage", Pages.Visible);
     }
 
+    [Theory]
+    // The settings file found at the start ("<folder>": a folder in its place, which cannot be read) -> the text
+    // id of the notice over the home page, "" for none
+    [InlineData("{ \"int\": { \"GameModType\": 2 } }", "")]
+    [InlineData("{ \"int\": { \"GameModType\": 2, \"Wi", "prefs_unusable")]
+    [InlineData("{ \"int\": { \"GameModType\": \"night\", \"WinScore\": 30 } }", "prefs_skipped")]
+    [InlineData("<folder>", "prefs_unreadable")]
+    public void A_broken_settings_file_is_explained_on_the_home_page_and_kept(string file, string notice)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "armorfield-notice-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(dir, PreferenceFile.DefaultFileName);
+        Directory.CreateDirectory(dir);
+        try
+        {
+            if (file == "<folder>") Directory.CreateDirectory(path);
+            else File.WriteAllText(path, file);
+            var prefs = PlayerPrefs.Open(dir);
+            SceneManager.LoadSceneNow(MenuScene.BuildIndex);
+            ToHomePage();
+            var alert = Store.AlertMsgUI!;
+            Assert.Equal(notice.Length > 0, alert.ActiveSelf);
+            if (notice.Length == 0) return;
+            // What was there is still there, and the notice names where it went.
+            Assert.True(Path.Exists(path) || File.Exists(prefs.KeptAsidePath));
+            string kept = prefs.KeptAsidePath != null ? Path.GetFileName(prefs.KeptAsidePath) : "";
+            Assert.Equal(string.Format(GameText.GetText(notice), kept), Store.AlertMsg!.Content);
+            Find<Button>("AlertOK").OnClick.Invoke();
+            Assert.False(alert.ActiveSelf);
+        }
+        finally
+        {
+            PlayerPrefs.OpenInMemory();
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    // The page the player is on when the app-open advert arrives -> whether it comes over it
+    [InlineData("home", true)]
+    [InlineData("options", false)]
+    [InlineData("map", false)]
+    public void The_app_open_advert_comes_up_only_over_the_intro_or_the_home_page(string page, bool shown)
+    {
+        Run(4f, 0.02f);
+        // Back on the menu, which asks for the advert half a second in and shows it half a second later.
+        Store.BackMain = 1;
+        SceneManager.LoadSceneNow(MenuScene.BuildIndex);
+        Run(0.6f, 0.02f);
+        Answer();
+        if (page == "options") MenuHomePages.OpenOptions(Pages);
+        if (page == "map") Menu.OnMapPanelClick(0);
+        Run(0.5f, 0.02f);
+        Answer();
+        Assert.Equal(shown, Cards.Shown.Any(c => c.Format == AdFormat.AppOpen));
+    }
+
     [Fact]
     public void Back_from_a_battle_the_menu_opens_on_its_home_page_without_the_intro()
     {

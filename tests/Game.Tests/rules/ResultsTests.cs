@@ -93,6 +93,29 @@ public class ResultsTests : RulesFixture
     }
 
     [Theory]
+    // The player's side, the side that scored the winning kill -> the banners over the blue and the red list
+    [InlineData(0, 0, "winning", "")]
+    [InlineData(0, 1, "losing", "")]
+    [InlineData(1, 0, "", "losing")]
+    [InlineData(1, 1, "", "winning")]
+    public void The_banner_tells_the_player_the_outcome_over_the_players_own_list(int playersSide, int winner, string blue, string red)
+    {
+        Store.GameModel = 1;
+        Store.WinScore = 1;
+        Tank("Player", playersSide, 1);
+        Tank("Mate", playersSide, 2);
+        Tank("Foe", 1 - playersSide, 3);
+        if (winner == playersSide) Store.BuildKillMsg("Player", "Foe", playersSide, 1);
+        else Store.BuildKillMsg("Foe", "Mate", 1 - playersSide, 1);
+        Run(3.1f);
+        string Shown(GameObject banner) => banner.ActiveSelf ? Banner(banner) : "";
+        string Bracketed(string key) => key.Length == 0 ? "" : "【" + Say(key) + "】";
+        Assert.Equal((Bracketed(blue), Bracketed(red)), (Shown(Helper.LeftWinUI!), Shown(Helper.RightWinUI!)));
+        // The report still names the side that won.
+        Assert.Equal(winner == 0 ? "blue" : "red", Helper.Winner);
+    }
+
+    [Theory]
     // How the flag battle ended -> the side over whose list the winner's banner stands
     [InlineData("flags", "left")]
     [InlineData("blue gone", "right")]
