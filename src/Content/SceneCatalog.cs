@@ -22,13 +22,14 @@ public static class SceneCatalog
         MenuScene.Register();
         BattleScene.Register();
         Maps.Battle_02_Town.Register();
+        Maps.Battle_03_Training.Register();
         UiGalleryScene.Register(UiGalleryIndex);
         SceneManager.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         SceneManager.Register(NightShowcaseIndex, ShowcaseScene.NightName, ShowcaseScene.BuildNight);
     }
 
     /// <summary>The report's sections of the game's scenes; each writes only in a scene it belongs to.</summary>
-    public static IReadOnlyList<Action<JsonObject>> ReportSections { get; } = [UiGalleryReport.Add, BattleReport.Add, MenuReport.Add];
+    public static IReadOnlyList<Action<JsonObject>> ReportSections { get; } = [UiGalleryReport.Add, BattleReport.Add, TrainingReport.Add, MenuReport.Add];
 
     /// <summary>Resolves an index or a name to a registered build index.</summary>
     public static bool TryResolve(string? scene, out int index, out string error)

@@ -14,7 +14,7 @@ namespace Armorfield.Bench;
 /// around the start (16 tanks in all by default), and prints frame times and what the renderer drew.
 /// Options: <c>--tanks N</c>, <c>--frames N</c> per view, <c>--msaa N</c> / <c>--no-msaa</c>,
 /// <c>--screenshots DIR</c> (one picture per view), <c>--parts</c> (what one tank is made of), <c>--profile</c>
-/// (the costliest draw groups of each view), <c>--map 2</c> for the town instead of the field. Needs a display (Xvfb will do).
+/// (the costliest draw groups of each view), <c>--map 2</c> for the town instead of the field, <c>--map 3</c> for the training ground. Needs a display (Xvfb will do).
 /// </summary>
 public sealed class MapViewBench : IBenchmark
 {
@@ -38,9 +38,19 @@ public sealed class MapViewBench : IBenchmark
         ("walls", new Vector3(150f, 40f, -150f), new Vector3(20f, 0f, 10f)),
     };
 
+    static readonly (string Name, Vector3 Eye, Vector3 Target)[] trainingViews =
+    {
+        ("start", new Vector3(-12f, 7f, -170f), new Vector3(10f, 3f, -110f)),
+        ("ravine", new Vector3(40f, 7f, -108f), new Vector3(110f, 6f, -40f)),
+        ("bend", new Vector3(115f, 12f, 10f), new Vector3(60f, 6f, 90f)),
+        ("range", new Vector3(-35f, 8f, -155f), new Vector3(-150f, 3f, -160f)),
+        ("ridge", new Vector3(120f, 60f, -150f), new Vector3(0f, 10f, 0f)),
+    };
+
     public int Run(string[] args)
     {
-        bool town = BenchArgs.Int(args, "--map", 1, min: 1) == 2;
+        int mapIndex = BenchArgs.Int(args, "--map", 1, min: 1);
+        bool town = mapIndex == 2, training = mapIndex == Battle_03_Training.BuildIndex;
         int tanks = BenchArgs.Int(args, "--tanks", 16, min: 0), frames = BenchArgs.Int(args, "--frames", 90);
         string? shots = BenchArgs.Text(args, "--screenshots");
         if (shots != null) Directory.CreateDirectory(shots);
@@ -53,15 +63,17 @@ public sealed class MapViewBench : IBenchmark
         World.Create();
         Battle_01_Field.Register();
         Battle_02_Town.Register();
+        Battle_03_Training.Register();
         if (town) BattleSetup.Current.TankCount = tanks;
         using var window = new GameWindow(new WindowOptions { Width = 1280, Height = 720, Hidden = true, Msaa = msaa });
         using var renderer = new RaylibRenderer();
         using var ui = new UiOverlayDrawer();
         renderer.Overlays.Add(ui);
         World.Current.Renderer = renderer;
-        SceneManager.LoadSceneNow(town ? Battle_02_Town.BuildIndex : Battle_01_Field.BuildIndex);
-        // The field parks three; the rest stand in rows on the start field (the town lines them up itself).
-        for (int i = 3; i < (town ? 0 : tanks); i++)
+        SceneManager.LoadSceneNow(town ? Battle_02_Town.BuildIndex : training ? Battle_03_Training.BuildIndex : Battle_01_Field.BuildIndex);
+        // The field parks three; the rest stand in rows on the start field (the town lines them up itself; the
+        // training ground has its own targets and no more).
+        for (int i = 3; i < (town || training ? 0 : tanks); i++)
         {
             float x = -60f + (i % 7) * 11f, z = -170f + (i / 7) * 14f;
             EngineObject.Instantiate(Cromwell.Prefab, FieldTerrain.OnGround(x, z) + new Vector3(0, 0.3f, 0), Quat.Euler(0, 20f, 0)).Name = $"Bench_Tank_{i}";
@@ -69,7 +81,7 @@ public sealed class MapViewBench : IBenchmark
         if (args.Contains("--parts"))
         {
             // What one tank is made of, heaviest meshes first.
-            var tank = GameObject.Find(town ? "Tank_5" : "Bench_Tank_3") ?? throw new InvalidOperationException("no bench tank");
+            var tank = GameObject.Find(town ? "Tank_5" : training ? "Target_1_1" : "Bench_Tank_3") ?? throw new InvalidOperationException("no bench tank");
             foreach (var g in tank.GetComponentsInChildren<MeshRenderer>().GroupBy(r => r.Mesh!.Name).OrderByDescending(g => g.Sum(r => r.Mesh!.TriangleCount)))
                 Console.WriteLine($"mapview part={g.Key} count={g.Count()} triangles={g.First().Mesh!.TriangleCount} total={g.Sum(r => r.Mesh!.TriangleCount)}");
         }
@@ -83,7 +95,7 @@ public sealed class MapViewBench : IBenchmark
         // The battle asks for a frame cap; the bench measures what the renderer can do (--capped keeps it).
         if (!args.Contains("--capped")) Application.TargetFrameRate = -1;
         var cam = benchCamera.Transform;
-        foreach (var (name, eye, target) in town ? townViews : views)
+        foreach (var (name, eye, target) in town ? townViews : training ? trainingViews : views)
         {
             cam.Position = eye;
             cam.LookAt(target);

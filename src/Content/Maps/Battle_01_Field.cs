@@ -57,7 +57,8 @@ public static class Battle_01_Field
         // Props merge per 100 m square: finer would only add draws, the pieces are small on screen anyway.
         var batch = new StaticBatch(new Vector2(-FieldTerrain.HalfSize), FieldTerrain.Size / 4);
         var kit = new MapKit(batch, solids.Transform, FieldTerrain.Height, Seed);
-        MapEdges(kit);
+        // Invisible walls just outside the rim, so nothing leaves the map through the river's gorge.
+        kit.Edges(FieldTerrain.HalfSize);
         Farm(kit);
         RuinedChurch(kit, FieldLayout.Church, 12f);
         FieldWalls(kit);
@@ -148,16 +149,6 @@ public static class Battle_01_Field
             float heading = MathF.Atan2(-p.X, -p.Y) * 180f / MathF.PI;
             go.Transform.SetPositionAndRotation(FieldTerrain.OnGround(p.X, p.Y), Quat.Euler(0, heading, 0));
         }
-    }
-
-    /// <summary>Invisible walls just outside the rim, so nothing leaves the map through the river's gorge.</summary>
-    static void MapEdges(MapKit kit)
-    {
-        const float h = FieldTerrain.HalfSize, t = 2f, tall = 80f;
-        kit.SolidBox("Edge_N", new Vector3(0, 0, h + t * 0.5f), new Vector3(2 * h + 2 * t, tall, t), Quaternion.Identity);
-        kit.SolidBox("Edge_S", new Vector3(0, 0, -h - t * 0.5f), new Vector3(2 * h + 2 * t, tall, t), Quaternion.Identity);
-        kit.SolidBox("Edge_E", new Vector3(h + t * 0.5f, 0, 0), new Vector3(t, tall, 2 * h), Quaternion.Identity);
-        kit.SolidBox("Edge_W", new Vector3(-h - t * 0.5f, 0, 0), new Vector3(t, tall, 2 * h), Quaternion.Identity);
     }
 
     static void Farm(MapKit kit)

@@ -54,7 +54,7 @@ public static class Battle_02_Town
         var solids = new GameObject("Obstacles");
         var batch = new StaticBatch(new Vector2(-TownTerrain.HalfSize), TownTerrain.Size / 4);
         var kit = new MapKit(batch, solids.Transform, TownTerrain.Height, Seed);
-        MapEdges(kit);
+        kit.Edges(TownTerrain.HalfSize);
         TownWalls.Build(kit);
         TownBuildings.TownHall(kit, TownLayout.TownHall, 0f);
         TownBuildings.Church(kit, TownLayout.Church, 0f);
@@ -172,15 +172,5 @@ public static class Battle_02_Town
             float heading = MathF.Atan2(-p.X, -p.Y) * 180f / MathF.PI;
             go.Transform.SetPositionAndRotation(TownTerrain.OnGround(p), Quat.Euler(0, heading, 0));
         }
-    }
-
-    /// <summary>Invisible walls just outside the rim.</summary>
-    static void MapEdges(MapKit kit)
-    {
-        const float h = TownTerrain.HalfSize, t = 2f, tall = 80f;
-        kit.SolidBox("Edge_N", new Vector3(0, 0, h + t * 0.5f), new Vector3(2 * h + 2 * t, tall, t), Quaternion.Identity);
-        kit.SolidBox("Edge_S", new Vector3(0, 0, -h - t * 0.5f), new Vector3(2 * h + 2 * t, tall, t), Quaternion.Identity);
-        kit.SolidBox("Edge_E", new Vector3(h + t * 0.5f, 0, 0), new Vector3(t, tall, 2 * h), Quaternion.Identity);
-        kit.SolidBox("Edge_W", new Vector3(-h - t * 0.5f, 0, 0), new Vector3(t, tall, 2 * h), Quaternion.Identity);
     }
 }

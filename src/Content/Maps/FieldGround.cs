@@ -15,17 +15,7 @@ public static class FieldGround
     public const int CellsPerTile = 25;
 
     /// <summary>The solid ground: a height field on the same 2 m grid (and the same cell diagonals) as the tiles.</summary>
-    public static TerrainCollider BuildCollider(Transform parent)
-    {
-        var go = new GameObject("Terrain_Collider");
-        go.Transform.SetParent(parent, false);
-        go.Transform.Position = new Vector3(-FieldTerrain.HalfSize, 0, -FieldTerrain.HalfSize);
-        int samples = Tiles * CellsPerTile + 1;
-        var collider = go.AddComponent<TerrainCollider>();
-        collider.HeightField = HeightField.FromFunction(samples, samples, FieldTerrain.Size, FieldTerrain.Size,
-            (x, z) => FieldTerrain.Height(x - FieldTerrain.HalfSize, z - FieldTerrain.HalfSize));
-        return collider;
-    }
+    public static TerrainCollider BuildCollider(Transform parent) => Ground.BuildCollider(parent);
 
     /// <summary>The coloured terrain tiles.</summary>
     public static TerrainTiles Ground { get; } = new(FieldTerrain.Size, Tiles, CellsPerTile, FieldTerrain.Height, GroundColor);

@@ -206,6 +206,16 @@ public sealed class MapKit
         }
     }
 
+    /// <summary>Invisible walls just outside the rim of a square map of half size <paramref name="half"/>.</summary>
+    public void Edges(float half, float tall = 80f)
+    {
+        const float t = 2f;
+        SolidBox("Edge_N", new Vector3(0, 0, half + t * 0.5f), new Vector3(2 * half + 2 * t, tall, t), Quaternion.Identity);
+        SolidBox("Edge_S", new Vector3(0, 0, -half - t * 0.5f), new Vector3(2 * half + 2 * t, tall, t), Quaternion.Identity);
+        SolidBox("Edge_E", new Vector3(half + t * 0.5f, 0, 0), new Vector3(t, tall, 2 * half), Quaternion.Identity);
+        SolidBox("Edge_W", new Vector3(-half - t * 0.5f, 0, 0), new Vector3(t, tall, 2 * half), Quaternion.Identity);
+    }
+
     /// <summary>True when nothing solid stands within <paramref name="clearance"/> of the point.</summary>
     public bool IsClear(Vector2 p, float clearance)
     {

@@ -33,6 +33,19 @@ public sealed class TerrainTiles(float size, int tiles, int cellsPerTile, Func<f
         return Interlocked.CompareExchange(ref prepared, made, null) ?? made;
     }
 
+    /// <summary>The solid ground: a height field on the same grid (and the same cell diagonals) as the tiles.</summary>
+    public TerrainCollider BuildCollider(Transform parent)
+    {
+        var go = new GameObject("Terrain_Collider");
+        go.Transform.SetParent(parent, false);
+        float half = size * 0.5f;
+        go.Transform.Position = new Vector3(-half, 0, -half);
+        int samples = tiles * cellsPerTile + 1;
+        var collider = go.AddComponent<TerrainCollider>();
+        collider.HeightField = HeightField.FromFunction(samples, samples, size, size, (x, z) => height(x - half, z - half));
+        return collider;
+    }
+
     /// <summary>The tiles as objects under <paramref name="parent"/>, from the prepared meshes where there are any.</summary>
     public List<MeshRenderer> Build(Transform parent, Material material)
     {

@@ -14,17 +14,7 @@ public static class TownGround
     static readonly Color Paving = new(0.60f, 0.57f, 0.51f);
     static readonly Color Garden = new(0.27f, 0.40f, 0.16f);
 
-    public static TerrainCollider BuildCollider(Transform parent)
-    {
-        var go = new GameObject("Terrain_Collider");
-        go.Transform.SetParent(parent, false);
-        go.Transform.Position = new Vector3(-TownTerrain.HalfSize, 0, -TownTerrain.HalfSize);
-        int samples = Tiles * CellsPerTile + 1;
-        var collider = go.AddComponent<TerrainCollider>();
-        collider.HeightField = HeightField.FromFunction(samples, samples, TownTerrain.Size, TownTerrain.Size,
-            (x, z) => TownTerrain.Height(x - TownTerrain.HalfSize, z - TownTerrain.HalfSize));
-        return collider;
-    }
+    public static TerrainCollider BuildCollider(Transform parent) => Ground.BuildCollider(parent);
 
     /// <summary>The cobbled, paved and green terrain tiles.</summary>
     public static TerrainTiles Ground { get; } = new(TownTerrain.Size, Tiles, CellsPerTile, TownTerrain.Height, GroundColor);

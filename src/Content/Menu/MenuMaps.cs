@@ -12,5 +12,6 @@ public static class MenuMaps
     [
         new(Battle_01_Field.MapEntry, Battle_01_Field.Build, new Vector3(-40f, 120f, -235f), new Vector3(10f, 0f, 10f)),
         new(Battle_02_Town.MapEntry, Battle_02_Town.Build, new Vector3(60f, 150f, -250f), new Vector3(0f, 0f, 20f)),
+        new(Battle_03_Training.MapEntry, Battle_03_Training.Build, new Vector3(-75f, 70f, -185f), new Vector3(25f, 4f, -75f)),
     ];
 }

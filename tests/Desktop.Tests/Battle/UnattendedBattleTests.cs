@@ -99,6 +99,39 @@ public class UnattendedBattleTests
         }
     }
 
+    [Fact]
+    public void The_autopilot_drives_both_laps_of_the_training_route_in_order_to_a_saved_record()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "armorfield-training-route-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string report = Path.Combine(dir, "report.json");
+            var (code, output) = ExecutableTests.RunGame(
+                $"--scene {Battle_03_Training.BuildIndex} --autopilot --headless --quit-after 600 --report \"{report}\" --data-dir \"{Path.Combine(dir, "data")}\"",
+                timeoutSeconds: 600);
+            Assert.True(code == 0, $"exit code {code}: {output}");
+
+            var r = JsonNode.Parse(File.ReadAllText(report))!;
+            Assert.Equal(Battle_03_Training.SceneName, (string?)r["scene"]);
+            var training = r["training"]!;
+            string state = $"player {r["player"]?.ToJsonString()}, training {training.ToJsonString()}";
+            Assert.True((bool)r["game_over"]!, $"no end in {r["sim_seconds"]} s: {state}");
+            Assert.True((bool)r["player"]!["alive"]!, $"the tank went up on the way: {state}");
+            int gates = 2 * TrainingLayout.TriggersPerLap;
+            Assert.Equal(Enumerable.Range(1, gates).Select(i => i.ToString()), training["road"]!.AsArray().Select(n => (string)n!));
+            Assert.Equal((1, 2), ((int)training["status"]!, (int)training["lap"]!));
+            // Both laps of the ravine in a few minutes, well inside the countdown, saved as the one driving record.
+            var record = Assert.Single(training["driving_records"]!.AsArray());
+            Assert.InRange((int)record!["time"]!, 60, 400);
+            Assert.True((float)r["sim_seconds"]! < 599f, "the run waited for its limit instead of quitting on the results");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     static bool Near((int R, int G, int B) c, (int R, int G, int B) to) =>
         Math.Abs(c.R - to.R) < 24 && Math.Abs(c.G - to.G) < 24 && Math.Abs(c.B - to.B) < 24;
 

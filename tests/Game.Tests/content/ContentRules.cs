@@ -195,9 +195,9 @@ public static class ContentRules
     {
         new("Game_Controller", "the registry and the scene controller", new[] { typeof(ID_Manager_CS), typeof(Game_Controller_CS) }),
         new("WayPoint_Pack_Blue", "the blue team's patrol", MinChildren: 1, OnWalkableGround: true),
-        new("WayPoint_Pack_Red", "the red team's patrol", MinChildren: 1, OnWalkableGround: true),
-        new("Respawn_Points_Blue", "where blue tanks come back", MinChildren: 1, OnWalkableGround: true),
-        new("Respawn_Points_Red", "where red tanks come back", MinChildren: 1, OnWalkableGround: true),
+        new("WayPoint_Pack_Red", "the red team's patrol", MinChildren: 1, OnWalkableGround: true, TeamsOnly: true),
+        new("Respawn_Points_Blue", "where blue tanks come back", MinChildren: 1, OnWalkableGround: true, TeamsOnly: true),
+        new("Respawn_Points_Red", "where red tanks come back", MinChildren: 1, OnWalkableGround: true, TeamsOnly: true),
     };
 
     /// <summary>Scene-wide singletons of a battle, reached through their class-wide instance.</summary>

@@ -7,7 +7,8 @@ namespace Armorfield.Game.Tests.content;
 /// least <paramref name="MinChildren"/> children, each on walkable ground when
 /// <paramref name="OnWalkableGround"/>; <paramref name="Why"/> names who uses it.
 /// </summary>
-public sealed record SceneObjectRule(string Name, string Why, Type[]? Components = null, int MinChildren = 0, bool OnWalkableGround = false);
+/// <paramref name="TeamsOnly"/> rules hold where two teams fight (not on a training course).
+public sealed record SceneObjectRule(string Name, string Why, Type[]? Components = null, int MinChildren = 0, bool OnWalkableGround = false, bool TeamsOnly = false);
 
 /// <summary>Checks the loaded scene of the current world.</summary>
 public static class SceneLint
@@ -66,8 +67,10 @@ public static class SceneLint
         }
         bool grid = NavMesh.Active != null;
         if (!grid) findings.Add("the scene has no walkable grid: computer tanks cannot find paths");
+        bool teams = UserDataLib.Instance is not { GameModel: 2 };
         foreach (var rule in objects)
         {
+            if (rule.TeamsOnly && !teams) continue;
             var go = GameObject.Find(rule.Name);
             if (go == null)
             {

@@ -7,17 +7,27 @@ public sealed class TownMapFixture
 {
     public readonly UserDataLib Store;
 
-    public TownMapFixture()
+    public TownMapFixture() =>
+        Store = MapFixture.Load(Battle_02_Town.Register, Battle_02_Town.BuildIndex,
+            store => store.AllKillTid.Add(9)); // left over from an earlier battle
+}
+
+/// <summary>Loads a map headless in a fresh world with a store of its own, as the class fixtures of the map tests do.</summary>
+public static class MapFixture
+{
+    /// <summary>A new world and store; <paramref name="before"/> sees the store before the map is built; one frame after it.</summary>
+    public static UserDataLib Load(Action register, int buildIndex, Action<UserDataLib>? before = null)
     {
         World.Create();
         PlayerPrefs.OpenInMemory();
         var template = new Prefab("LibTool", go => go.AddComponent<UserDataLib>().tanksConfig.Add(new TanksConfig { TankName = "Cromwell" }));
-        Store = UserDataLib.CreateFromTemplate(template)!;
+        var store = UserDataLib.CreateFromTemplate(template)!;
         World.Current.Tick(0.02f);
-        Store.AllKillTid.Add(9); // left over from an earlier battle
-        Battle_02_Town.Register();
-        SceneManager.LoadSceneNow(Battle_02_Town.BuildIndex);
+        before?.Invoke(store);
+        register();
+        SceneManager.LoadSceneNow(buildIndex);
         World.Current.Tick(0.02f);
+        return store;
     }
 }
 
