@@ -41,12 +41,14 @@ static class MenuMapPage
         Hook(menu.teamToggle1, menu.teamToggle2, menu.CheckTeamToggle);
         Hook(menu.toggle1, menu.toggle2, menu.CheckToggle);
 
-        Heading(t, "WinScoreLabel", "menu_win_score", x, 610, 320, 70);
+        var winLabel = Heading(t, "WinScoreLabel", "menu_win_score", x, 610, 320, 70);
         var options = WinScores.Select(s => new Dropdown.OptionData(s));
         var dropdown = At(UiBuilder.CreateDropdown("WinScoreDropdown", t, new Vector2(300, 76), options, 34), second, 607, 300, 76);
         dropdown.CaptionImage?.GameObject.SetActive(false);
         dropdown.OnValueChanged.AddListener(_ => menu.OnWinScoreChange(dropdown));
         menu.WinScoreDropdown = dropdown;
+        menu.TeamSettings = [t.Find("TeamLabel")!.GameObject, t.Find("Team")!.GameObject];
+        menu.WinScoreSettings = [winLabel.GameObject, dropdown.GameObject];
 
         // Its text is the store's: the word and the value, written whenever the slider moves.
         Label(t, UserDataLib.SensitivityTextName, "", x, 720, 640, 60);

@@ -63,6 +63,7 @@ public partial class MainUI
             image.Enabled = true;
         }
         store.GameModel = map.GameModel;
+        OfferModeSettings(map.GameModel);
         string id = map.MapId.ToString(CultureInfo.InvariantCulture);
         var name = FindText("MapNameText");
         string nameKey = "mapname_" + id + "_1", infoKey = "mapinfo_" + id + "_1";
@@ -74,6 +75,16 @@ public partial class MainUI
             info.FontSize = PlayerPrefs.GetInt(UserDataKeys.Language) == 1 ? 36 : 30;
         }
         ChangeLg();
+    }
+
+    /// <summary>
+    /// The side is chosen for a team or a flag battle (the training ground always puts the player on blue);
+    /// the win score only for a team battle (a flag battle is won by its flags, a course by its route).
+    /// </summary>
+    void OfferModeSettings(int mode)
+    {
+        foreach (var go in TeamSettings) go.SetActive(mode != 2);
+        foreach (var go in WinScoreSettings) go.SetActive(mode == 1);
     }
 
     static Text? FindText(string name)

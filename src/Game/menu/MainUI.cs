@@ -27,6 +27,9 @@ public partial class MainUI : Behaviour
     public Toggle? modToggle1, modToggle2;
     public Toggle? teamToggle1, teamToggle2;
     public Dropdown? WinScoreDropdown;
+    /// <summary>The map page's side choice (heading and toggles) and win-score choice (heading and list),
+    /// offered only for the modes that read them.</summary>
+    public GameObject[] TeamSettings = [], WinScoreSettings = [];
     public int ConsecutiveClick;
 
     /// <summary>Which network shows the current rewarded video: 1 the first, 3 the second.</summary>

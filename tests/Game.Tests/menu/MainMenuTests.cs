@@ -165,6 +165,25 @@ public class MainMenuTests : MenuFixture
     }
 
     [Fact]
+    public void The_map_page_offers_a_side_and_a_win_score_only_where_the_mode_reads_them()
+    {
+        ToHomePage();
+        Menu.OnMapPanelClick(0);
+        var seen = new List<(int Mode, bool Side, bool Score)>();
+        for (int i = 0; i < Store.MapListInfo.Count; i++)
+        {
+            if (i > 0) Menu.OnMapNext();
+            seen.Add((Store.GameModel, Menu.teamToggle1!.GameObject.ActiveInHierarchy, Menu.WinScoreDropdown!.GameObject.ActiveInHierarchy));
+        }
+        // Team battle: both; flag battle: the side only; training ground: neither. Stepping back shows them again.
+        var expected = new Dictionary<int, (bool, bool)> { [1] = (true, true), [3] = (true, false), [2] = (false, false) };
+        Assert.Equal(new[] { 1, 2, 3 }, seen.Select(s => s.Mode).Distinct().Order());
+        foreach (var (mode, side, score) in seen) Assert.Equal(expected[mode], (side, score));
+        while (Store.NowMap > 0) Menu.OnMapPrev();
+        Assert.True(Menu.teamToggle1!.GameObject.ActiveInHierarchy && Menu.WinScoreDropdown!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_stored_map_beyond_the_list_falls_back_to_the_first()
     {
         Store.NowMap = 9;
