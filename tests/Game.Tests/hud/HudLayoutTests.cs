@@ -32,6 +32,7 @@ public class HudLayoutTests : IClassFixture<FieldMapFixture>
                 ("respawn countdown", Named(BattleCanvas.CanvasName, ScreenOverlays.RespawnName).ScreenRect),
                 ("message line", Named(BattleCanvas.CanvasName, ScreenOverlays.MessageName).ScreenRect),
                 ("kill feed", Named(BattleCanvas.CanvasName, KillFeed.PoolName).ScreenRect),
+                ("hit readout", GameObject.FindObjectOfType<HitReadout>()!.Panel!.GetComponent<RectTransform>()!.ScreenRect),
                 ("top marker row", TopMarkerRow(width, height)),
             };
             var controls = BattleCanvas.ControlNames.Select(n => (n, Named(BattleCanvas.CanvasName, n).ScreenRect)).ToArray();
