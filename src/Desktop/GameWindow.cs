@@ -55,9 +55,6 @@ public sealed class GameWindow : IDisposable
     /// <summary>Whether the window has the keyboard focus (the game is in the foreground).</summary>
     public bool Focused => Raylib.IsWindowFocused();
 
-    /// <summary>Seconds the last frame took, as raylib measured it.</summary>
-    public float FrameTime => Raylib.GetFrameTime();
-
     /// <summary>Per-frame housekeeping before the world ticks.</summary>
     public void BeginFrame()
     {
@@ -90,7 +87,7 @@ public sealed class GameWindow : IDisposable
         int fps = Application.TargetFrameRate;
         if (fps != appliedFrameRate)
         {
-            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+            Rendering.FramePresenter.TargetFrameRate = fps > 0 ? fps : 0;
             appliedFrameRate = fps;
         }
         int vsync = Application.VSyncCount;

@@ -17,7 +17,7 @@ namespace Armorfield.Bench;
 /// shadows and at a quarter of the pixels, to show where the frame goes.
 /// Options: <c>--tanks N</c>, <c>--seconds S</c> (headless), <c>--frames N</c> (per window case),
 /// <c>--no-window</c>, <c>--msaa N</c> / <c>--no-msaa</c>, <c>--profile</c> (the costliest draw groups of
-/// the first window case; <c>--all-groups</c> every one), <c>--screenshot PNG</c> (its last frame),
+/// the first window case; <c>--all-groups</c> every one), <c>--screenshot PNG</c> (its last frame), <c>--frame-log FILE</c> (one line per measured frame: its parts and the collections so far),
 /// <c>--map 2</c> (the same on the town map, the extra tanks lined up outside its south gate).
 /// </summary>
 public sealed class BattleBench : IBenchmark
@@ -43,7 +43,7 @@ public sealed class BattleBench : IBenchmark
         }
         // Edge smoothing follows the renderer (none on software GL) unless asked for.
         Windowed(tanks, frames, BenchArgs.Msaa(args),
-            args.Contains("--profile") || args.Contains("--all-groups"), args.Contains("--all-groups"), BenchArgs.Text(args, "--screenshot"));
+            args.Contains("--profile") || args.Contains("--all-groups"), args.Contains("--all-groups"), BenchArgs.Text(args, "--screenshot"), BenchArgs.Text(args, "--frame-log"));
         return 0;
     }
 
@@ -78,7 +78,7 @@ public sealed class BattleBench : IBenchmark
         var brains = GameObject.FindObjectsOfType<AI_CS>();
         Console.WriteLine($"battle{MapLabel} tanks={tanks} on_field={drives.Count} sim_speed={(Time.Elapsed - start) / real:0.0} ms_per_frame_p50={times.Percentile(50):0.00} " +
             $"ms_per_frame_p99={times.Percentile(99):0.00} ms_per_frame_mean={real * 1000.0 / Math.Max(1, times.Count):0.00} " +
-            $"physics_ms_mean={physics.Ms / Math.Max(1, times.Count):0.00} physics_ms_p50={physics.Steps.Percentile(50):0.00} physics_ms_p99={physics.Steps.Percentile(99):0.00} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0} " +
+            $"physics_ms_mean={physics.Ms / Math.Max(1, times.Count):0.00} physics_ms_p50={physics.Steps.Percentile(50):0.00} physics_ms_p99={physics.Steps.Percentile(99):0.00} other_ms_mean={(real * 1000.0 - physics.Ms) / Math.Max(1, times.Count):0.000} frame_s={dt:0.000} moving={drives.Count(d => d.Current_Velocity > 1f)} mean_speed={drives.Average(d => d.Current_Velocity):0.0} " +
             $"shots={Shots()} gen0_collections={gen0} gen2_collections={GC.CollectionCount(2) - gen2} alloc_bytes_per_frame={allocated / Math.Max(1, times.Count)} " +
             $"ms_per_frame_max={times.Max:0.00} brains={brains.Length} attacking={brains.Count(b => b.IsAlive && b.Action_Type == 1)} " +
             $"longest_stuck_s={brains.Where(b => b.IsAlive).Select(b => b.Longest_Stuck).DefaultIfEmpty(0f).Max():0.0}");
@@ -138,8 +138,9 @@ public sealed class BattleBench : IBenchmark
         return seeds;
     }
 
-    static void Windowed(int tanks, int frames, int? msaa, bool profile, bool allGroups, string? screenshot)
+    static void Windowed(int tanks, int frames, int? msaa, bool profile, bool allGroups, string? screenshot, string? frameLogPath)
     {
+        using var frameLog = frameLogPath != null ? new StreamWriter(frameLogPath) : null;
         var world = Load(tanks, open: false);
         using var window = new GameWindow(new WindowOptions { Width = 1280, Height = 720, Msaa = msaa });
         using var renderer = new RaylibRenderer();
@@ -149,6 +150,8 @@ public sealed class BattleBench : IBenchmark
         world.Renderer = timed;
         SceneManager.LoadSceneNow(map);
         World.Current.Tick(0f);
+        var physics = new TimedPhysics(world.Physics);
+        world.Physics = physics;
         var sun = RenderSettings.Sun;
         var clock = Stopwatch.StartNew();
         double previous = 0;
@@ -167,19 +170,27 @@ public sealed class BattleBench : IBenchmark
             long rewrites = 0, uploads = 0, sent = 0;
             for (int k = 0; k < phases.Length; k++) phases[k] = new FrameTimes();
             var cpu = TimeSpan.Zero;
+            double? mainCpu = null;
             for (int i = 0; i < frames + 30; i++)
             {
-                if (i == 30) cpu = Process.GetCurrentProcess().TotalProcessorTime;
+                if (i == 30) (cpu, mainCpu) = (Process.GetCurrentProcess().TotalProcessorTime, MainThreadCpuMs());
                 if (first && screenshot != null && i == frames + 29) renderer.RequestScreenshot(screenshot);
                 window.BeginFrame();
                 // Measured uncapped: the battle's own frame cap would hide the headroom.
                 Application.TargetFrameRate = -1;
+                double tickStart = clock.Elapsed.TotalMilliseconds, physicsStart = physics.Ms;
+                long stamp = Stopwatch.GetTimestamp();
                 world.Tick(dt);
+                double tickMs = clock.Elapsed.TotalMilliseconds - tickStart;
                 double now = clock.Elapsed.TotalSeconds;
                 dt = (float)(now - previous);
                 previous = now;
                 if (i < 30) continue; // settling: the first frames upload meshes and bake the navigation grid
                 times.Add(dt * 1000.0);
+                frameLog?.WriteLine($"{width}x{height}{(shadows ? "" : "-noshadow")} {i} frame={dt * 1000.0:0.00} tick={tickMs:0.00} render={timed.LastMs:0.00} " +
+                    $"physics={physics.Ms - physicsStart:0.00} steps={world.LastFrameSteps} at={stamp * (1e9 / Stopwatch.Frequency):0} " +
+                    $"shadow={renderer.Stats.ShadowMs:0.00} views={renderer.Stats.SubmitMs - renderer.Stats.CullMs - renderer.Stats.ShadowMs:0.00} present={renderer.Stats.PresentMs:0.00} overlay={renderer.Stats.OverlayMs:0.00} " +
+                    $"gen0={GC.CollectionCount(0)} gen1={GC.CollectionCount(1)} gen2={GC.CollectionCount(2)} uploads={renderer.Stats.MeshUploads} tris={renderer.Stats.Triangles} calls={renderer.Stats.DrawCalls}");
                 render.Add(timed.LastMs);
                 var st = renderer.Stats;
                 phases[0].Add(st.CullMs);
@@ -191,6 +202,7 @@ public sealed class BattleBench : IBenchmark
                 sent += st.VerticesSent;
             }
             double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, frames);
+            string mainCpuMs = MainThreadCpuMs() is double mainNow && mainCpu is double mainThen ? $"{(mainNow - mainThen) / Math.Max(1, frames):0.0}" : "na";
             prof.Detach();
             foreach (var line in prof.Lines("battle_window", frames + 30, allGroups ? int.MaxValue : 15)) Console.WriteLine(line);
             first = false;
@@ -198,11 +210,31 @@ public sealed class BattleBench : IBenchmark
             double p50 = times.Percentile(50);
             Console.WriteLine($"battle_window{MapLabel} tanks={tanks} size={Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} " +
                 $"shadows={(shadows ? "on" : "off")} msaa={window.MsaaSamples} fps={1000.0 / p50:0.0} frame_ms_p50={p50:0.0} " +
-                $"frame_ms_p99={times.Percentile(99):0.0} cpu_ms_per_frame={cpuMs:0.0} render_ms_p50={render.Percentile(50):0.0} draw_calls={s.DrawCalls} triangles={s.Triangles} " +
+                $"frame_ms_p99={times.Percentile(99):0.0} cpu_ms_per_frame={cpuMs:0.0} main_cpu_ms_per_frame={mainCpuMs} render_ms_p50={render.Percentile(50):0.0} draw_calls={s.DrawCalls} triangles={s.Triangles} " +
                 $"shadow_casters={s.ShadowCasters} shadow_triangles={s.ShadowTriangles} renderers={s.Renderers} " +
                 $"cull_ms={phases[0].Percentile(50):0.0} shadow_ms={phases[1].Percentile(50):0.0} views_ms={phases[2].Percentile(50):0.0} present_ms={phases[3].Percentile(50):0.0} " +
                 $"mesh_uploads_per_frame={uploads / (double)frames:0.0} mesh_rewrites_per_frame={rewrites / (double)frames:0.0} vertices_sent_per_frame={sent / frames} " +
                 $"shots={Shots()} particles={ParticleSystem.AllSystems.Sum(p => p.ParticleCount)}");
+        }
+    }
+
+    /// <summary>
+    /// CPU time of the game's own thread so far (Linux: its line in /proc), which sends every draw: the frame
+    /// cannot be shorter, and unlike the frame time it hardly moves with the machine's load.
+    /// </summary>
+    static double? MainThreadCpuMs()
+    {
+        try
+        {
+            // The process's first thread, the one that runs the benchmark, has the process's id.
+            string stat = File.ReadAllText($"/proc/self/task/{Environment.ProcessId}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            // utime and stime, fields 14 and 15 of the line, in clock ticks of 10 ms.
+            return (long.Parse(fields[11]) + long.Parse(fields[12])) * 10.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return null;
         }
     }
 

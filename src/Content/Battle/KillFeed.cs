@@ -50,7 +50,8 @@ public static class KillFeed
     public static void Build(Transform canvas, kx_TouchHelper helper)
     {
         var pool = UiBuilder.Create(PoolName, canvas);
-        pool.Place(new Vector2(1, 1), new Vector2(LineSize.X, 3 * LineSize.Y + 16), new Vector2(-30, -170));
+        // Below the strip of the top markers, which runs under the view buttons.
+        pool.Place(new Vector2(1, 1), new Vector2(LineSize.X, 3 * LineSize.Y + 16), new Vector2(-30, -204));
         var stack = pool.GameObject.AddComponent<VerticalLayoutGroup>();
         stack.Spacing = 8;
         // The sides' colours bright enough to read on the feed's dark strip and over any sky.

@@ -25,14 +25,14 @@ public static class ScreenOverlays
 
         // Under the kill feed and the hit readout, and two lines at most, so a long message in any language
         // stays clear of them and on a narrow screen.
-        var message = Line(canvas, MessageName, 42, new Vector2(0.5f, 1f), new Vector2(1200, 110), new Vector2(0, -360), TextAnchor.UpperCenter);
+        var message = Line(canvas, MessageName, 42, new Vector2(0.5f, 1f), new Vector2(1200, 110), new Vector2(0, -388), TextAnchor.UpperCenter);
         message.Wrap = true;
         var messages = message.GameObject.AddComponent<UI_Text_Control_CS>();
         panel.GameObject.AddComponent<BattleBriefing>().Message_Line = messages;
 
-        // Between the score bar and the reticle, above the message line and clear of every control on any screen
-        // shape; two lines at most in any language.
-        var respawn = Line(canvas, RespawnName, 42, new Vector2(0.5f, 0.5f), new Vector2(1300, 120), new Vector2(0, 330), TextAnchor.MiddleCenter);
+        // Under the message line, over the middle of the view (the player's own wreck while it waits), clear of
+        // the top markers, the kill feed and every control on any screen shape; two lines at most in any language.
+        var respawn = Line(canvas, RespawnName, 42, new Vector2(0.5f, 0.5f), new Vector2(860, 120), new Vector2(0, -24), TextAnchor.MiddleCenter);
         respawn.Wrap = true;
         respawn.Bold = true;
         var countdown = canvas.GameObject.AddComponent<UI_Respawn_Countdown_CS>();

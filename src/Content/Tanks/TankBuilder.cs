@@ -15,10 +15,10 @@ internal static class TankBuilder
 {
     /// <summary>
     /// Solver passes for a hull and its hinged wheels. Jitter solves every substep afresh, so two substeps
-    /// of six passes hold a 30-tonne hull on its wheels as firmly as fourteen did, at under half the cost
-    /// (the solve was the larger part of a battle's frame).
+    /// of five passes hold a 30-tonne hull on its wheels as firmly as six (or fourteen) did, at a fraction of
+    /// the cost (the solve was the larger part of a battle's frame).
     /// </summary>
-    public const int HullSolverIterations = 6;
+    public const int HullSolverIterations = 5;
 
     /// <summary>A tracked tank as <paramref name="d"/> describes it.</summary>
     public static void Build(GameObject root, TankDesign d)

@@ -4,8 +4,10 @@ namespace Armorfield.Desktop.Rendering;
 
 /// <summary>
 /// Picks the coarse stand-in of a mesh for parts that cover only a few pixels: first the mesh's own
-/// authored levels, then one made here by vertex clustering on first use and kept as long as the mesh
-/// lives. Only detailed meshes get a made one, and only if it saves a good share of triangles.
+/// authored levels, then one made here by vertex clustering and kept as long as the mesh lives. Only
+/// detailed meshes get a made one, and only if it saves a good share of triangles. A stand-in is made on a
+/// worker thread the first time it is asked for (a merged hull takes milliseconds, a hitch on the frame
+/// that first sees a tank far off); until it is ready the mesh is drawn as it is.
 /// </summary>
 sealed class FarMeshes
 {
@@ -30,7 +32,7 @@ sealed class FarMeshes
     sealed class Entry
     {
         public int Version;
-        public readonly Mesh?[] Far = new Mesh?[levels.Length];
+        public readonly Task<Mesh>?[] Far = new Task<Mesh>?[levels.Length];
     }
 
     readonly ConditionalWeakTable<Mesh, Entry> made = new();
@@ -83,12 +85,15 @@ sealed class FarMeshes
             e = new Entry { Version = mesh.Version };
             made.AddOrUpdate(mesh, e);
         }
-        if (e.Far[level] == null)
-        {
-            var far = MeshSimplifier.Simplify(mesh, levels[level].Cells);
-            // Not worth a second mesh unless it saves a good share of the triangles.
-            e.Far[level] = far.TriangleCount < mesh.TriangleCount * 0.7f ? far : mesh;
-        }
-        return e.Far[level]!;
+        var making = e.Far[level] ??= Task.Run(() => Simplified(mesh, level));
+        // A stand-in that failed (the mesh changed under it) is made again once the entry is renewed.
+        return making.IsCompletedSuccessfully ? making.Result : mesh;
+    }
+
+    static Mesh Simplified(Mesh mesh, int level)
+    {
+        var far = MeshSimplifier.Simplify(mesh, levels[level].Cells);
+        // Not worth a second mesh unless it saves a good share of the triangles.
+        return far.TriangleCount < mesh.TriangleCount * 0.7f ? far : mesh;
     }
 }

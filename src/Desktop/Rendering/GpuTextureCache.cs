@@ -13,6 +13,13 @@ sealed unsafe class GpuTextureCache : IDisposable
 
     readonly Dictionary<int, Entry> entries = new();
 
+    /// <summary>
+    /// Mipmapped textures are sampled from the nearest level alone (one bilinear lookup instead of two). On a
+    /// software rasterizer the second lookup is a good share of the ground's cost, and on a low-contrast
+    /// detail texture the step between levels does not show.
+    /// </summary>
+    public bool NearestMipLevel { get; init; }
+
     public RTexture White { get; } = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     public RTexture Get(Texture2D? tex)
@@ -37,7 +44,7 @@ sealed unsafe class GpuTextureCache : IDisposable
         return e.Texture;
     }
 
-    static RTexture Load(Texture2D tex)
+    RTexture Load(Texture2D tex)
     {
         fixed (byte* p = tex.Pixels)
         {
@@ -48,7 +55,7 @@ sealed unsafe class GpuTextureCache : IDisposable
             {
                 FilterMode.Point => TextureFilter.Point,
                 FilterMode.Bilinear => TextureFilter.Bilinear,
-                _ => TextureFilter.Trilinear,
+                _ => NearestMipLevel ? TextureFilter.Bilinear : TextureFilter.Trilinear,
             });
             Raylib.SetTextureWrap(t, tex.WrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
             return t;

@@ -13,7 +13,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
     readonly SkyRenderer sky;
     readonly ParticleRenderer particles;
     readonly GpuMeshCache meshes = new();
-    readonly GpuTextureCache textures = new();
+    readonly GpuTextureCache textures;
     readonly FarMeshes far = new();
     readonly List<Light> viewLights = new();
     readonly List<Camera> viewCameras = new();
@@ -45,6 +45,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
         if (!shadows.Valid) Debug.Engine(LogLevel.Warning, "No shadow map framebuffer: shadows are off.");
         bool software = GlProcs.IsSoftware(GlProcs.Renderer());
         flushInChunks = software;
+        textures = new GpuTextureCache { NearestMipLevel = software };
         if (software) far.DetailScale = SoftwareDetailScale;
         lit = new LitShader(hardwareShadowCompare: shadows.HardwareCompare, oneShadowTap: software);
         litInstanced = new LitShader(instanced: true, hardwareShadowCompare: shadows.HardwareCompare, oneShadowTap: software);
@@ -59,6 +60,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
 
     public void Render()
     {
+        // The last frame's pixels were shaded while the game updated; they are shown before this one is drawn.
+        FramePresenter.ShowPending();
+        Stats.PresentMs = FramePresenter.LastSwapMs;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Culling.Run();
         meshes.BeginFrame();
@@ -85,6 +89,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
         bool multisampled = BeginMultisampled();
         foreach (var view in views) DrawView(view, sun, sunShadows ? shadows : null);
         if (multisampled) msaa!.End();
+        long to = System.Diagnostics.Stopwatch.GetTimestamp();
         Begin2D();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         foreach (var overlay in Overlays.ToArray())
@@ -93,6 +98,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
             catch (Exception e) { Debug.LogException(e); }
         }
         Rlgl.DrawRenderBatchActive();
+        Stats.OverlayMs = (System.Diagnostics.Stopwatch.GetTimestamp() - to) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         if (screenshotPath != null)
         {
             var path = screenshotPath;
@@ -104,11 +110,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IOffscreenRenderer, IDispos
         Stats.MeshUploads = meshes.FrameUploads;
         Stats.MeshRewrites = meshes.FrameRewrites;
         Stats.VerticesSent = meshes.FrameVerticesSent;
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Stats.SubmitMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        Stats.PresentMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        // Submission ends here; the swap that shows the frame comes at the start of the next one.
+        Stats.SubmitMs = (System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        FramePresenter.EndFrame();
     }
 
     /// <summary>
@@ -398,8 +402,10 @@ public sealed class RenderStats
     public int Views, Renderers, DrawCalls, Triangles, Particles, Lights, ShadowCasters, ShadowDrawCalls, ShadowTriangles, MsaaSamples;
     /// <summary>Meshes sent to the GPU this frame, whole or rewritten in place, and the vertices they took.</summary>
     public int MeshUploads, MeshRewrites, VerticesSent;
-    /// <summary>Milliseconds spent issuing the frame, and in the buffer swap (where a software rasterizer does its work).</summary>
+    /// <summary>Milliseconds spent issuing the frame, and in the swap that showed the one before (what its shading had left, and the copy).</summary>
     public double SubmitMs, PresentMs, CullMs, ShadowMs;
+    /// <summary>Milliseconds of the frame's overlays (the battle screen, menus), within <see cref="SubmitMs"/>.</summary>
+    public double OverlayMs;
 
     internal void Reset() => Views = Renderers = DrawCalls = Triangles = Particles = Lights = ShadowCasters = ShadowDrawCalls = ShadowTriangles = 0;
 
@@ -408,6 +414,6 @@ public sealed class RenderStats
         Views = o.Views; Renderers = o.Renderers; DrawCalls = o.DrawCalls; Triangles = o.Triangles;
         Particles = o.Particles; Lights = o.Lights; ShadowCasters = o.ShadowCasters; ShadowDrawCalls = o.ShadowDrawCalls; ShadowTriangles = o.ShadowTriangles; MsaaSamples = o.MsaaSamples;
         MeshUploads = o.MeshUploads; MeshRewrites = o.MeshRewrites; VerticesSent = o.VerticesSent;
-        SubmitMs = o.SubmitMs; PresentMs = o.PresentMs; CullMs = o.CullMs; ShadowMs = o.ShadowMs;
+        SubmitMs = o.SubmitMs; PresentMs = o.PresentMs; CullMs = o.CullMs; ShadowMs = o.ShadowMs; OverlayMs = o.OverlayMs;
     }
 }

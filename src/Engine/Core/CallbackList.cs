@@ -6,23 +6,19 @@ namespace Armorfield.Engine;
 /// The behaviours that override one per-frame callback, by their execution order and then in the order
 /// they started. Entries that are disabled or destroyed stay until the next compaction and are skipped
 /// meanwhile, so the list can be changed freely while it is being walked; behaviours added during a walk
-/// join it once the walk ends, as they would have at its end.
+/// join it once the walk ends, as they would have at its end. <typeparamref name="TCall"/> names the
+/// callback, so that each list calls it directly rather than through a delegate.
 /// </summary>
-internal sealed class CallbackList
+internal sealed class CallbackList<TCall> where TCall : struct, ICallback
 {
     readonly List<Behaviour> items = new();
     readonly List<int> orders = new();
     readonly List<Behaviour> joining = new();
     readonly int bit;
-    readonly Action<Behaviour> call;
     bool dirty;
     bool running;
 
-    public CallbackList(int bit, Action<Behaviour> call)
-    {
-        this.bit = bit;
-        this.call = call;
-    }
+    public CallbackList(int bit) => this.bit = bit;
 
     public int Count => items.Count + joining.Count;
 
@@ -62,12 +58,11 @@ internal sealed class CallbackList
         running = true;
         try
         {
-            int count = items.Count;
-            for (int i = 0; i < count; i++)
+            // Nothing joins or leaves the list during the walk (newcomers wait in their own list).
+            foreach (var b in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items))
             {
-                var b = items[i];
                 if (!b.IsActiveAndEnabled) { dirty = true; continue; }
-                try { call(b); }
+                try { TCall.Call(b); }
                 catch (Exception e) { Debug.LogException(e); }
             }
         }
@@ -99,7 +94,31 @@ internal sealed class CallbackList
         items.RemoveRange(kept, items.Count - kept);
         orders.RemoveRange(kept, orders.Count - kept);
     }
+}
 
+/// <summary>One per-frame callback, for <see cref="CallbackList{TCall}"/>.</summary>
+internal interface ICallback
+{
+    static abstract void Call(Behaviour b);
+}
+
+internal struct FixedUpdateCall : ICallback
+{
+    public static void Call(Behaviour b) => b.FixedUpdate();
+}
+
+internal struct UpdateCall : ICallback
+{
+    public static void Call(Behaviour b) => b.Update();
+}
+
+internal struct LateUpdateCall : ICallback
+{
+    public static void Call(Behaviour b) => b.LateUpdate();
+}
+
+internal static class CallbackList
+{
     // Which callbacks a type overrides, found once per type.
     static readonly Dictionary<(Type, string), bool> overrides = new();
 

@@ -21,9 +21,9 @@ public sealed partial class World
     readonly List<GameObject> objects = new();
     int deadObjects;
     readonly List<Behaviour> startQueue = new();
-    readonly CallbackList fixedUpdates = new(FixedBit, b => b.FixedUpdate());
-    readonly CallbackList updates = new(UpdateBit, b => b.Update());
-    readonly CallbackList lateUpdates = new(LateBit, b => b.LateUpdate());
+    readonly CallbackList<FixedUpdateCall> fixedUpdates = new(FixedBit);
+    readonly CallbackList<UpdateCall> updates = new(UpdateBit);
+    readonly CallbackList<LateUpdateCall> lateUpdates = new(LateBit);
     readonly List<EngineObject> destroyQueue = new();
     readonly List<(EngineObject Target, double Due)> delayedDestroys = new();
     readonly List<GameObject> constructed = new();

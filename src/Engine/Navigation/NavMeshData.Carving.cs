@@ -22,16 +22,16 @@ public sealed partial class NavMeshData
         });
         var margin = new Vector2(ObstacleMargin);
         var carve = new NavCarve(this, cells.ToArray(), fp.Min - margin, fp.Max + margin);
-        bool closedAny = false;
+        var toggled = CellBox.Empty;
         foreach (int c in carve.Cells)
         {
             if (CarveCount[c]++ == 0 && Open[c] != 0)
             {
                 SetOpen(c, 0);
-                closedAny = true;
+                toggled.Add(c, Width);
             }
         }
-        if (closedAny) NoteChange(carve.Min, carve.Max);
+        if (!toggled.IsEmpty) NoteChange(carve.Min, carve.Max, toggled);
         return carve;
     }
 
@@ -39,24 +39,24 @@ public sealed partial class NavMeshData
     {
         if (carve.Mesh != this || !carve.IsLive) return;
         carve.IsLive = false;
-        bool openedAny = false;
+        var toggled = CellBox.Empty;
         foreach (int c in carve.Cells)
         {
             if (CarveCount[c] == 0) continue;
             if (--CarveCount[c] == 0 && StaticOpen[c] != 0)
             {
                 SetOpen(c, 1);
-                openedAny = true;
+                toggled.Add(c, Width);
             }
         }
-        if (openedAny) NoteChange(carve.Min, carve.Max);
+        if (!toggled.IsEmpty) NoteChange(carve.Min, carve.Max, toggled);
     }
 
-    void NoteChange(Vector2 min, Vector2 max)
+    void NoteChange(Vector2 min, Vector2 max, CellBox toggled)
     {
         Version++;
         changes[changeCount++ % ChangeLogSize] = new Change(Version, min, max);
-        componentsDirty = true;
+        if (!componentsDirty && !RelabelAround(toggled)) componentsDirty = true;
     }
 
     /// <summary>Whether the open cells changed after <paramref name="sinceVersion"/> anywhere in the box

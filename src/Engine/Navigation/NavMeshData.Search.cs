@@ -38,6 +38,8 @@ public sealed partial class NavMeshData
     int[] components = Array.Empty<int>();
     bool componentsDirty = true;
     int[] labelStack = Array.Empty<int>();
+    // The highest region number handed out so far.
+    int lastLabel;
 
     /// <summary>Connected region of an open cell (0 for closed cells).</summary>
     internal int ComponentOf(int cell)
@@ -55,34 +57,115 @@ public sealed partial class NavMeshData
         // Kept between labellings: carving relabels now and then all battle long, and a fresh stack this
         // size would land on the large-object heap each time.
         if (labelStack.Length == 0) labelStack = new int[Math.Min(n, 1 << 16)];
-        var stack = labelStack;
-        int label = 0;
+        lastLabel = 0;
         for (int start = 0; start < n; start++)
         {
             if (Open[start] == 0 || components[start] != 0) continue;
-            label++;
-            int top = 0;
-            stack[top++] = start;
-            components[start] = label;
-            while (top > 0)
-            {
-                int c = stack[--top];
-                // Diagonal moves need both side cells open, so four-way links give the same regions.
-                Span<int> next = [c - 1, c + 1, c - w, c + w];
-                foreach (int m in next)
-                {
-                    if (Open[m] == 0 || components[m] != 0) continue;
-                    components[m] = label;
-                    if (top == stack.Length)
-                    {
-                        Array.Resize(ref stack, stack.Length * 2);
-                        labelStack = stack;
-                    }
-                    stack[top++] = m;
-                }
-            }
+            Flood(start, ++lastLabel, null);
         }
         componentsDirty = false;
+    }
+
+    /// <summary>Gives <paramref name="label"/> to the unlabelled open cells reachable from
+    /// <paramref name="start"/> without leaving <paramref name="box"/> (the whole grid when null).</summary>
+    void Flood(int start, int label, CellBox? box)
+    {
+        // The grid's edge is closed, so only a smaller box needs its sides checked.
+        var within = box ?? new CellBox(int.MinValue, int.MinValue, int.MaxValue, int.MaxValue);
+        bool bounded = box.HasValue;
+        int w = Width;
+        var stack = labelStack;
+        int top = 0;
+        stack[top++] = start;
+        components[start] = label;
+        while (top > 0)
+        {
+            int c = stack[--top];
+            int z = bounded ? c / w : 0, x = bounded ? c - z * w : 0;
+            // Diagonal moves need both side cells open, so four-way links give the same regions.
+            Span<int> next = [x > within.X0 ? c - 1 : -1, x < within.X1 ? c + 1 : -1, z > within.Z0 ? c - w : -1, z < within.Z1 ? c + w : -1];
+            foreach (int m in next)
+            {
+                if (m < 0 || Open[m] == 0 || components[m] != 0) continue;
+                components[m] = label;
+                if (top == stack.Length)
+                {
+                    Array.Resize(ref stack, stack.Length * 2);
+                    labelStack = stack;
+                }
+                stack[top++] = m;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Brings the regions up to date after the cells in <paramref name="changed"/> opened or closed,
+    /// looking only at that box and the ring of cells round it, when the ring settles the question: every
+    /// way between the box and the rest of the grid passes through the ring's open cells, so if they were
+    /// all one region and are still joined to each other inside the ring, the region outside is as it was.
+    /// False (nothing decided) when they are not.
+    /// </summary>
+    bool RelabelAround(CellBox changed)
+    {
+        var box = new CellBox(changed.X0 - 1, changed.Z0 - 1, changed.X1 + 1, changed.Z1 + 1);
+        if (box.X0 < 0 || box.Z0 < 0 || box.X1 >= Width || box.Z1 >= Depth) return false;
+        int w = Width;
+        int perimeter = 2 * (box.X1 - box.X0 + box.Z1 - box.Z0), region = 0, first = -1;
+        for (int i = 0; i < perimeter; i++)
+        {
+            int c = RingCell(box, i);
+            if (Open[c] == 0) continue;
+            if (first < 0) (first, region) = (c, components[c]);
+            else if (components[c] != region) return false;
+        }
+        // The box and its ring labelled afresh: the region from the ring's first open cell, which must
+        // reach all the others (a false answer leaves the labels to a whole relabelling).
+        for (int z = box.Z0; z <= box.Z1; z++)
+            Array.Clear(components, z * w + box.X0, box.X1 - box.X0 + 1);
+        if (first >= 0) Flood(first, region, box);
+        for (int i = 0; i < perimeter; i++)
+        {
+            int c = RingCell(box, i);
+            if (Open[c] != 0 && components[c] == 0) return false;
+        }
+        // Open cells the ring does not reach are shut in by closed ones inside the box: regions of their own.
+        for (int z = box.Z0 + 1; z < box.Z1; z++)
+            for (int x = box.X0 + 1; x < box.X1; x++)
+            {
+                int c = z * w + x;
+                if (Open[c] != 0 && components[c] == 0) Flood(c, ++lastLabel, box);
+            }
+        return true;
+    }
+
+    /// <summary>The <paramref name="i"/>-th cell going round the edge of <paramref name="box"/>, each one beside the last.</summary>
+    int RingCell(CellBox box, int i)
+    {
+        int dx = box.X1 - box.X0, dz = box.Z1 - box.Z0;
+        int x, z;
+        if (i < dx) (x, z) = (box.X0 + i, box.Z0);
+        else if ((i -= dx) < dz) (x, z) = (box.X1, box.Z0 + i);
+        else if ((i -= dz) < dx) (x, z) = (box.X1 - i, box.Z1);
+        else (x, z) = (box.X0, box.Z1 - (i - dx));
+        return z * Width + x;
+    }
+
+    /// <summary>An inclusive box of cells.</summary>
+    internal struct CellBox(int x0, int z0, int x1, int z1)
+    {
+        public int X0 = x0, Z0 = z0, X1 = x1, Z1 = z1;
+
+        public static CellBox Empty => new(int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
+        public readonly bool IsEmpty => X0 > X1;
+
+        public void Add(int cell, int width)
+        {
+            int z = cell / width, x = cell - z * width;
+            X0 = Math.Min(X0, x);
+            Z0 = Math.Min(Z0, z);
+            X1 = Math.Max(X1, x);
+            Z1 = Math.Max(Z1, z);
+        }
     }
 
     /// <summary>The open cell of the given region (or of any region, for 0) nearest to (x, z), searched in

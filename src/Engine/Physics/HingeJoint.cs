@@ -20,7 +20,9 @@ public sealed class HingeJoint : Behaviour
     JointLimits limits;
     float breakForce = float.PositiveInfinity, breakTorque = float.PositiveInfinity;
 
+    // A plain hinge is a free axle, solved in one pass; limits, a spring or a lock take Jitter's hinge.
     JHinge? joint;
+    AxleConstraint? axle;
     JBody? body1, body2;
     Rigidbody? ownBody;
     bool dirty = true, broken, registered, builtLocked;
@@ -40,14 +42,14 @@ public sealed class HingeJoint : Behaviour
     public float BreakTorque { get => breakTorque; set => breakTorque = Math.Max(0f, value); }
 
     /// <summary>Hinge angle in degrees, -180..180, relative to the pose at which the joint was made.</summary>
-    public float Angle => joint?.HingeAngle is { } angle ? angle.Angle.Degree : 0f;
+    public float Angle => axle != null ? axle.Angle * Mathf.Rad2Deg : joint?.HingeAngle is { } angle ? angle.Angle.Degree : 0f;
 
     /// <summary>Hinge speed in degrees per second, the sign of <see cref="Angle"/>'s change.</summary>
     public float Velocity
     {
         get
         {
-            if (joint == null || body1 == null || body2 == null) return 0f;
+            if (!Built || body1 == null || body2 == null) return 0f;
             var w = body1.AngularVelocity.ToV() - body2.AngularVelocity.ToV();
             return Vector3.Dot(w, WorldAxis()) * Mathf.Rad2Deg;
         }
@@ -55,6 +57,11 @@ public sealed class HingeJoint : Behaviour
 
     /// <summary>Force the joint carried in the last step, in newtons.</summary>
     public float CurrentForce { get; private set; }
+
+    bool Built => joint != null || axle != null;
+
+    // Jitter solves neither body of a sleeping pair, so the joint's impulses stand as they were.
+    bool Asleep => body1 is { IsActive: false } && body2 is { IsActive: false };
 
     Vector3 WorldAxis() => Vec3.Normalize(Transform.TransformDirection(axis));
 
@@ -85,13 +92,15 @@ public sealed class HingeJoint : Behaviour
 
     void Release(PhysicsWorld world)
     {
-        if (joint != null && body1 != null && body2 != null)
+        if (Built && body1 != null && body2 != null)
         {
-            if (joint.Constraints.Count > 0 && joint.Constraints[0].IsValid) joint.Remove();
+            if (joint != null && joint.Constraints.Count > 0 && joint.Constraints[0].IsValid) joint.Remove();
+            if (axle is { IsValid: true }) world.J.Remove(axle);
             if (registered) world.RemoveJointPair(body1, body2);
         }
         registered = false;
         joint = null;
+        axle = null;
         body1 = body2 = null;
     }
 
@@ -112,7 +121,8 @@ public sealed class HingeJoint : Behaviour
         // A body whose spin is held by an infinite angular drag locks its hinge with a motor, so that
         // contact friction within a step cannot turn it either.
         bool locked = !useSpring && float.IsPositiveInfinity(own.AngularDrag);
-        if (dirty || joint == null || b1 != body1 || b2 != body2 || locked != builtLocked) Build(world, b1, b2, locked);
+        if (dirty || !Built || b1 != body1 || b2 != body2 || locked != builtLocked) Build(world, b1, b2, locked);
+        if (joint == null) return;
         ApplyStiffness();
         ApplySpring(world);
     }
@@ -128,10 +138,14 @@ public sealed class HingeJoint : Behaviour
             : AngularLimit.Full;
         // Jitter measures the twist of its second body against its first; ours is the joint's own body.
         // Only a sprung hinge carries a servo: an undriven one is cheaper to solve.
-        var drive = useSpring ? JointDrive.Servo : locked ? JointDrive.Motor : JointDrive.None;
-        joint = new JHinge(world.J, b2, b1, center.ToJ(), worldAxis.ToJ(), limit, drive);
         builtLocked = locked;
-        if (locked && joint.Motor is { } motor)
+        if (!useSpring && !useLimits && !locked)
+        {
+            axle = world.J.CreateConstraint<AxleConstraint>(b2, b1);
+            axle.Initialize(center.ToJ(), worldAxis.ToJ());
+        }
+        else joint = new JHinge(world.J, b2, b1, center.ToJ(), worldAxis.ToJ(), limit, useSpring ? JointDrive.Servo : locked ? JointDrive.Motor : JointDrive.None);
+        if (locked && joint?.Motor is { } motor)
         {
             motor.TargetVelocity = 0f;
             motor.MaximumTorque = 1e9f;
@@ -199,7 +213,14 @@ public sealed class HingeJoint : Behaviour
     /// <summary>Adds up what the joint carried in one substep.</summary>
     internal void GatherImpulse()
     {
-        if (joint == null || broken) return;
+        if (broken || Asleep) return;
+        if (axle != null)
+        {
+            stepImpulse += axle.Impulse.ToV();
+            if (!float.IsPositiveInfinity(breakTorque)) stepAngularImpulse += axle.AngularImpulse.ToV();
+            return;
+        }
+        if (joint == null) return;
         stepImpulse += joint.BallSocket.Impulse.ToV();
         if (!float.IsPositiveInfinity(breakTorque))
             foreach (var con in joint.Constraints)
@@ -212,7 +233,8 @@ public sealed class HingeJoint : Behaviour
         var impulse = stepImpulse;
         var angular = stepAngularImpulse;
         stepImpulse = stepAngularImpulse = Vector3.Zero;
-        if (joint == null || broken || stepDt <= 0) return;
+        // Asleep, the joint carries what it carried when it fell asleep.
+        if (!Built || broken || stepDt <= 0 || Asleep) return;
         CurrentForce = impulse.Length() / stepDt;
         if (CurrentForce > breakForce || angular.Length() / stepDt > breakTorque) BreakPending = true;
     }

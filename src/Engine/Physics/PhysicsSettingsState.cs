@@ -5,7 +5,7 @@ internal sealed class PhysicsSettingsState
 {
     public Vector3 Gravity = new(0f, -9.81f, 0f);
     public float SleepThreshold = 0.005f;
-    public int DefaultSolverIterations = 6;
+    public int DefaultSolverIterations = 5;
     public bool QueriesHitTriggers = true;
     public int SubstepCount = 2;
     public Action? SleepThresholdChanged;

@@ -43,6 +43,8 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
     float stepDt = 0.02f;
     internal const float DefaultFriction = 0.6f;
 
+    const int VelocityRelaxations = 1;
+
     internal float SubstepDt => stepDt / Math.Max(1, J.SubstepCount);
 
     PhysicsWorld(World owner)
@@ -56,6 +58,9 @@ internal sealed partial class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter,
             SubstepCount = Math.Max(1, Physics.SubstepCount),
             Gravity = Physics.Gravity.ToJ(),
         };
+        // After the bodies move, one pass over the contacts without position correction takes out the
+        // push that correction gave them; Jitter's four passes cost more and change next to nothing.
+        J.SolverIterations = (Math.Max(1, Physics.DefaultSolverIterations), VelocityRelaxations);
         // Friction 0.6 on every surface, terrain included (the null body stands for it).
         J.NullBody.Friction = DefaultFriction;
         previousNarrowFilter = J.NarrowPhaseFilter;

@@ -7,7 +7,8 @@ namespace Armorfield.Engine;
 /// alone, as is anything under a combiner of its own). The parts stay in place with their flags: each
 /// one's <see cref="MeshRenderer.IsVisible"/> follows the merged renderer. A part that later moves relative
 /// to this object, changes material, mesh or layer, or is switched off is handed back to draw itself and
-/// the rest is baked again.
+/// the rest is baked again. In a world that draws nothing the parts are looked over only when something
+/// asks what is merged: the merge serves drawing alone.
 /// </summary>
 public sealed class MeshCombiner : Behaviour
 {
@@ -28,15 +29,28 @@ public sealed class MeshCombiner : Behaviour
     readonly HashSet<MeshRenderer> handedBack = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshRenderer> merged = new();
     bool started;
+    // Set by a late update that skipped the look over the parts because nothing draws.
+    bool lookPending;
 
     /// <summary>The renderers this combiner draws with (enabled ones hold a merged mesh).</summary>
-    public IReadOnlyList<MeshRenderer> MergedRenderers => merged;
+    public IReadOnlyList<MeshRenderer> MergedRenderers
+    {
+        get { CatchUp(); return merged; }
+    }
 
     /// <summary>How many part renderers are drawn through the merged meshes now.</summary>
-    public int MergedCount => sources.Count;
+    public int MergedCount
+    {
+        get { CatchUp(); return sources.Count; }
+    }
 
     /// <summary>Counts the bakes, for tests and the debug overlay.</summary>
-    public int Bakes { get; private set; }
+    public int Bakes
+    {
+        get { CatchUp(); return bakes; }
+    }
+
+    int bakes;
 
     protected internal override void Start()
     {
@@ -61,6 +75,20 @@ public sealed class MeshCombiner : Behaviour
 
     protected internal override void LateUpdate()
     {
+        // Nothing draws in a world without a renderer and a process without off-screen pictures.
+        if (World.Current.Renderer == null && OffscreenRendering.Renderer == null) lookPending = true;
+        else Check();
+    }
+
+    void CatchUp()
+    {
+        if (lookPending && IsAlive) Check();
+    }
+
+    /// <summary>Hands back every part that moved or changed since the bake, and bakes the rest again.</summary>
+    void Check()
+    {
+        lookPending = false;
         bool changed = false;
         foreach (var s in sources)
             if (!StillFixed(s))
@@ -75,7 +103,8 @@ public sealed class MeshCombiner : Behaviour
     public void Bake()
     {
         Unbake();
-        Bakes++;
+        lookPending = false;
+        bakes++;
         var candidates = new List<MeshRenderer>();
         foreach (var r in GameObject.GetComponents<MeshRenderer>()) Consider(r, candidates);
         Collect(Transform, candidates);
@@ -124,6 +153,7 @@ public sealed class MeshCombiner : Behaviour
     /// </summary>
     public void Repaint(Func<Material, Material> paint)
     {
+        CatchUp();
         foreach (var r in merged)
             if (r.IsAlive && r.Mesh != null) r.SharedMaterials = Painted(r.SharedMaterials, paint);
         foreach (var s in sources)

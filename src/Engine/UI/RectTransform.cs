@@ -104,7 +104,24 @@ public sealed class RectTransform : Component
         Sync();
     }
 
-    public RectTransform? ParentRectTransform => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRectTransform
+    {
+        get
+        {
+            // Asked at every level of every placement: the parent's rectangle is kept while the parent stays.
+            var p = Transform.Parent;
+            if (p == null) return null;
+            if (!ReferenceEquals(p, parentSeen) || parentRect == null || !parentRect.IsAlive)
+            {
+                parentSeen = p;
+                parentRect = p.GameObject.GetComponent<RectTransform>();
+            }
+            return parentRect;
+        }
+    }
+
+    Transform? parentSeen;
+    RectTransform? parentRect;
 
     /// <summary>The corners in world space (screen pixels inside an overlay canvas): lower-left, upper-left, upper-right, lower-right.</summary>
     public void GetWorldCorners(Span<Vector3> corners)

@@ -61,6 +61,11 @@ public class AI_Headquaters_CS : Behaviour
         Assign_Target(Hostile_Tanks_List, Friendly_Tanks_List);
     }
 
+    // The candidates of one tank, nearest first, reused from order to order.
+    readonly List<(float Distance, int Index, AI_Headquaters_Helper_CS Helper)> candidates = new();
+
+    /// <summary>Gives each tank of <paramref name="teamA"/> that is not busy the nearest tank of <paramref name="teamB"/>
+    /// it has in sight (of equally near ones, the one listed last).</summary>
     public void Assign_Target(List<AI_Headquaters_Helper_CS> teamA, List<AI_Headquaters_Helper_CS> teamB)
     {
         foreach (var a in teamA)
@@ -71,24 +76,27 @@ public class AI_Headquaters_CS : Behaviour
             if (brain.Is_Sharing_Target || brain.Settings_Script.No_Attack || brain.Detect_Flag) continue;
             var aBody = a.Body_Transform;
             if (aBody == null || !aBody.IsAlive) continue;
-            float best = float.PositiveInfinity;
             float radius = brain.Settings_Script.Visibility_Radius;
-            AI_Headquaters_Helper_CS? chosen = null;
-            foreach (var b in teamB)
+            candidates.Clear();
+            for (int i = 0; i < teamB.Count; i++)
             {
+                var b = teamB[i];
                 if (b == null || !b.IsAlive) continue;
                 var bBody = b.Body_Transform;
                 if (bBody == null || !bBody.IsAlive || bBody.Root.GameObject.Tag == "Finish") continue;
                 float d = Vector3.Distance(aBody.Position, bBody.Position);
-                if (d > best) continue;
                 if (!brain.Wakeful_Flag && d > radius) continue;
-                if (brain.Check_for_Assigning(b))
-                {
-                    best = d;
-                    chosen = b;
-                }
+                candidates.Add((d, i, b));
             }
-            if (chosen != null) brain.Set_Target(chosen);
+            // Lines of sight are the costly part: looked along nearest first, the first clear one is the choice.
+            candidates.Sort((x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : y.Index.CompareTo(x.Index));
+            foreach (var c in candidates)
+            {
+                if (!brain.Check_for_Assigning(c.Helper)) continue;
+                brain.Set_Target(c.Helper);
+                break;
+            }
         }
+        candidates.Clear();
     }
 }

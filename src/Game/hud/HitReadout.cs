@@ -45,8 +45,9 @@ public sealed class HitReadout : Behaviour
         var readout = root.GameObject.AddComponent<HitReadout>();
         var panel = UiBuilder.CreateImage("Panel", root.Transform, new Color(0.05f, 0.07f, 0.09f, 0.62f), UiSprites.Panel, ImageType.Sliced);
         panel.RaycastTarget = false;
-        // Top left, under the respawn button: the score bar holds the top middle and the aim the centre.
-        panel.RectTransform.Place(new Vector2(0f, 1f), new Vector2(600, 156), new Vector2(30, -150));
+        // Top left, under the respawn button and the strip of the top markers: the score bar holds the top
+        // middle and the aim the centre.
+        panel.RectTransform.Place(new Vector2(0f, 1f), new Vector2(600, 156), new Vector2(30, -204));
         readout.Panel = panel.GameObject;
         readout.Title_Text = Line(panel.Transform, "Part", 34, 100, true);
         readout.Numbers_Text = Line(panel.Transform, "Numbers", 28, 56, false);

@@ -29,19 +29,26 @@ public readonly record struct Marker_Placement(Vector3 Position, Marker_Edge Edg
         float t = MathF.Min(distance / 500f, 1f);
         float left = f * sideOffset, right = width - f * sideOffset;
         // The band tests compare the projected x in screen pixels, the offsets unscaled.
-        if (projected.Z > 0f)
+        if (On_Top(projected, width, sideOffset))
         {
-            if (x < sideOffset) return new(new Vector3(left, Side_Height(t, left, height, keepClear, margin), 100f), Marker_Edge.Left);
-            if (x > width - sideOffset) return new(new Vector3(right, Side_Height(t, right, height, keepClear, margin), 100f), Marker_Edge.Right);
             float top = height - f * upperOffset;
             if (topClear is { } panel) x = Row_X(x, top, width, new ReadOnlySpan<Rect>(in panel), margin);
             return new(new Vector3(x, top, 100f), Marker_Edge.Top);
+        }
+        if (projected.Z > 0f)
+        {
+            if (x < sideOffset) return new(new Vector3(left, Side_Height(t, left, height, keepClear, margin), 100f), Marker_Edge.Left);
+            return new(new Vector3(right, Side_Height(t, right, height, keepClear, margin), 100f), Marker_Edge.Right);
         }
         if (x > width - sideOffset) return new(new Vector3(left, Side_Height(t, left, height, keepClear, margin), -100f), Marker_Edge.Left);
         if (x < sideOffset) return new(new Vector3(right, Side_Height(t, right, height, keepClear, margin), -100f), Marker_Edge.Right);
         float bottom = f * bottomOffset;
         return new(new Vector3(Row_X(width - x, bottom, width, keepClear, margin), bottom, -100f), Marker_Edge.Bottom);
     }
+
+    /// <summary>Whether the marker goes along the top, the one edge that need not keep clear of the on-screen controls.</summary>
+    public static bool On_Top(Vector3 projected, float width, float sideOffset)
+        => projected.Z > 0f && projected.X >= sideOffset && projected.X <= width - sideOffset;
 
     /// <summary>
     /// Where a top or bottom marker goes along its row: at <paramref name="x"/> when nothing in <paramref name="keepClear"/>

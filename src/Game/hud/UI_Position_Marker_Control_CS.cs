@@ -29,12 +29,15 @@ public class UI_Position_Marker_Control_CS : Behaviour
     public const float Control_Margin = 34f;
 
     readonly List<ID_Settings_CS> idScripts = new();
-    // The on-screen controls, found once the battle's control panel is up, and the screen rectangles of those shown this frame.
+    // The on-screen controls, found once the battle's control panel is up, and the screen rectangles of those shown this frame,
+    // measured when the first marker off the top edge needs them.
     readonly List<RectTransform> controls = new();
     readonly List<Rect> shownControls = new();
     // Where the locked target's panel is this frame, while it is up.
     Rect? targetPanel;
     bool controlsFound;
+    bool controlsMeasured;
+    kx_TouchHelper? touchHelper;
     readonly Dictionary<ID_Settings_CS, Position_Marker_Prop> markers = new();
     Canvas? canvas;
     CanvasScaler? canvasScaler;
@@ -109,7 +112,8 @@ public class UI_Position_Marker_Control_CS : Behaviour
         var helper = kx_TouchHelper.Instance;
         var camera = helper?.Mcam;
         if (camera == null || !camera.IsAlive) return;
-        Find_Shown_Controls(helper!);
+        touchHelper = helper;
+        controlsMeasured = false;
         targetPanel = Target_Panel_Rect();
         foreach (var id in idScripts)
         {
@@ -128,8 +132,15 @@ public class UI_Position_Marker_Control_CS : Behaviour
         }
     }
 
+    ReadOnlySpan<Rect> Shown_Controls()
+    {
+        if (!controlsMeasured && touchHelper != null) Find_Shown_Controls(touchHelper);
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shownControls);
+    }
+
     void Find_Shown_Controls(kx_TouchHelper helper)
     {
+        controlsMeasured = true;
         if (!controlsFound)
         {
             controlsFound = true;
@@ -203,9 +214,9 @@ public class UI_Position_Marker_Control_CS : Behaviour
         var projected = camera.WorldToScreenPoint(body);
         // Screen pixels per design pixel, as the markers' canvas scales them.
         float f = canvasScaler != null ? canvasScaler.ComputeScale(Screen.Width, Screen.Height) : 1f;
+        var keepClear = Marker_Placement.On_Top(projected, Screen.Width, Side_Offset) ? default : Shown_Controls();
         var placement = Marker_Placement.Place(projected, Vector3.Distance(camera.Transform.Position, body), Screen.Width, Screen.Height, f,
-            Upper_Offset, Side_Offset, Bottom_Offset, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shownControls), f * Control_Margin,
-            targetPanel);
+            Upper_Offset, Side_Offset, Bottom_Offset, keepClear, f * Control_Margin, targetPanel);
         var t = prop.Marker_Transform!;
         t.Position = placement.Position;
         prop.Edge = placement.Edge;

@@ -42,14 +42,20 @@ public class UnattendedBattleTests
             Assert.True(Share(png, 0.80f, 0.92f, 0.16f, 0.20f, c => Near(c, (158, 43, 41))) > 0.5, "no red team header");
             // Their names are written on them in the language's letters.
             Assert.True(Share(png, 0.20f, 0.33f, 0.16f, 0.20f, Light) > 0.02, "the blue header has no name");
-            // The winner's banner, in gold over the winner's list (both over a draw). The winner is the side that
-            // reached the win score; a kill in the seconds of the end banner may even the scores without a draw.
+            // The banner stands over the player's own list: gold "Victory" when its side won, red "Defeat" when it
+            // lost; a draw has its banner over both lists. The winner is the side that reached the win score; a kill
+            // in the seconds of the end banner may even the scores without a draw.
             string? winner = (string?)r["winner"];
             Assert.True(winner is "blue" or "red" or "draw", $"winner {winner} at {blue}:{red}");
             if (winner != "draw") Assert.True(winner == "blue" ? blue >= winScore : red >= winScore, $"{winner} won at {blue}:{red}");
-            double left = Share(png, 0.05f, 0.48f, 0.07f, 0.14f, Gold), right = Share(png, 0.52f, 0.95f, 0.07f, 0.14f, Gold);
-            Assert.True(winner != "red" ? left > 0.004 : left < 0.001, $"gold over the blue list: {left:P1}, {winner} at {blue}:{red}");
-            Assert.True(winner != "blue" ? right > 0.004 : right < 0.001, $"gold over the red list: {right:P1}, {winner} at {blue}:{red}");
+            int team = (int)r["tanks"]!.AsArray().Single(t => (string?)t!["name"] == "Player")!["team"]!;
+            string own = team == 1 ? "red" : "blue";
+            (float x0, float x1) ownList = team == 1 ? (0.52f, 0.95f) : (0.05f, 0.48f), otherList = team == 1 ? (0.05f, 0.48f) : (0.52f, 0.95f);
+            double ownGold = Share(png, ownList.x0, ownList.x1, 0.07f, 0.14f, Gold), otherGold = Share(png, otherList.x0, otherList.x1, 0.07f, 0.14f, Gold);
+            Assert.True(winner != "draw" && winner != own ? ownGold < 0.001 : ownGold > 0.004, $"gold over the player's ({own}) list: {ownGold:P1}, {winner} at {blue}:{red}");
+            Assert.True(winner == "draw" ? otherGold > 0.004 : otherGold < 0.001, $"gold over the other list: {otherGold:P1}, {winner} at {blue}:{red}");
+            if (winner is "blue" or "red" && winner != own)
+                Assert.True(Share(png, ownList.x0, ownList.x1, 0.07f, 0.14f, DefeatInk) > 0.004, $"no defeat banner over the player's ({own}) list, {winner} won");
             // The player's own row, in green on its side.
             Assert.True(Share(png, 0.06f, 0.47f, 0.27f, 0.70f, c => c.G > 180 && c.R < 120 && c.B < 120) > 0.0005, "the player's row is not highlighted");
         }
@@ -136,6 +142,9 @@ public class UnattendedBattleTests
         Math.Abs(c.R - to.R) < 24 && Math.Abs(c.G - to.G) < 24 && Math.Abs(c.B - to.B) < 24;
 
     static bool Gold((int R, int G, int B) c) => c.R > 200 && c.G > 160 && c.B < 120;
+
+    // The defeat banner's ink, a light red.
+    static bool DefeatInk((int R, int G, int B) c) => c.R > 200 && c.G is > 60 and < 140 && c.B is > 40 and < 110;
 
     static bool Light((int R, int G, int B) c) => c.R > 200 && c.G > 200 && c.B > 200;
 

@@ -148,8 +148,9 @@ public sealed class MenuEndToEndTests : IDisposable
     [InlineData("menu-pad.input")]
     public void The_keyboard_or_the_gamepad_alone_reaches_the_battle_with_the_choices_it_made(string script)
     {
-        var (battle, _) = Run(script, 15, Path.GetFileNameWithoutExtension(script));
-        AssertNightBattle(battle, 30);
+        var (battle, _) = Run(script, 17, Path.GetFileNameWithoutExtension(script));
+        // A flag battle is won by its flags: the page offers no win score there, and the stored one stays.
+        AssertNightBattle(battle, BattleSetup.MinWinScore);
     }
 
     [WindowFact]

@@ -36,6 +36,37 @@ public class HingeJointTests : PhysicsFixture
         Assert.True(Vector3.Distance(plank.Transform.TransformPoint(hinge.Anchor), new Vector3(0, 5, 0)) < 0.02f);
     }
 
+    // A free hinge and one with limits it never reaches are solved differently; both must read the same turn
+    // and hold the plank's axle upright against a torque across it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HingeTurnsFreelyAboutItsAxisOnlyAndReadsTheTurn(bool wideLimits)
+    {
+        var (plank, hinge) = Plank();
+        if (wideLimits)
+        {
+            hinge.UseLimits = true;
+            hinge.Limits = new JointLimits { Min = -170f, Max = 170f };
+        }
+        Steps(1);
+        // Turning at 1 rad/s about the hinge, 1 m off the plank's centre.
+        plank.AngularVelocity = new Vector3(0, 1f, 0);
+        plank.Velocity = new Vector3(1f, 0, 0);
+        for (int i = 0; i < 20; i++)
+        {
+            plank.AddTorque(new Vector3(40f, 0f, 20f));
+            Steps(1);
+        }
+        var yaw = Quat.ToEuler(plank.Transform.Rotation).Y;
+        Assert.InRange(hinge.Angle, 18f, 26f);   // about 1 rad/s for 0.4 s
+        Assert.Equal(yaw, hinge.Angle, 0);
+        Assert.InRange(hinge.Velocity, 50f, 62f);
+        float tipped = Vec3.Angle(plank.Transform.TransformDirection(Vector3.UnitY), Vector3.UnitY);
+        Assert.True(tipped < 2f, $"the axle tipped {tipped} degrees");
+        Assert.True(Vector3.Distance(plank.Transform.TransformPoint(hinge.Anchor), new Vector3(0, 5, 0)) < 0.02f);
+    }
+
     [Fact]
     public void LimitsStopTheHinge()
     {
@@ -77,6 +108,22 @@ public class HingeJointTests : PhysicsFixture
         Assert.True(weight.GetComponent<HingeJoint>() == null);
         Steps(30);
         Assert.True(weight.Transform.Position.Y < 8.5f, "the weight falls free");
+    }
+
+    [Fact]
+    public void ASleepingHingeReportsTheForceItCarriedAsItFellAsleep()
+    {
+        // A weight hung from the world.
+        var weight = DynamicBox(new Vector3(0, 9, 0), new Vector3(0.5f, 0.5f, 0.5f), mass: 10f, name: "Weight");
+        var hinge = weight.GameObject.AddComponent<HingeJoint>();
+        hinge.Anchor = new Vector3(0, 1, 0);
+        Steps(50);
+        Assert.InRange(hinge.CurrentForce, 95f, 101f);
+
+        weight.Sleep();
+        Steps(10);
+        Assert.True(weight.IsSleeping());
+        Assert.InRange(hinge.CurrentForce, 95f, 101f);
     }
 
     [Fact]

@@ -195,6 +195,30 @@ public class MeshCombinerTests
     }
 
     [Fact]
+    public void WithNothingDrawingTheMergeIsBroughtUpToDateWhenAsked()
+    {
+        World.Current.Renderer = null;
+        var rig = Build();
+        World.Current.Tick(0.02f);
+        Assert.Equal(3, rig.Combiner.MergedCount);
+        int bakes = rig.Combiner.Bakes;
+        World.Current.Tick(0.02f);
+        Assert.Equal(bakes, rig.Combiner.Bakes);
+
+        rig.Bolt.Transform.Parent!.LocalRotation = Quat.Euler(0f, 90f, 0f);
+        World.Current.Tick(0.02f);
+        Assert.Equal(2, rig.Combiner.MergedCount);
+        Assert.Null(rig.Bolt.DrawnBy);
+        Assert.True(rig.Plate.DrawnElsewhere);
+
+        // Drawing again: the parts are looked over every frame once more.
+        World.Current.Renderer = renderer;
+        rig.Plate.Transform.LocalPosition += Vector3.UnitX;
+        World.Current.Tick(0.02f);
+        Assert.Null(rig.Plate.DrawnBy);
+    }
+
+    [Fact]
     public void RepaintingKeepsTheMergedMeshAndPaintsPartsAndMergeAlike()
     {
         var rig = Build();

@@ -31,6 +31,9 @@ public class HudLayoutTests : IClassFixture<FieldMapFixture>
                 ("reload circle", Named(BattleCanvas.CanvasName, SightHud.ReloadName).ScreenRect),
                 ("respawn countdown", Named(BattleCanvas.CanvasName, ScreenOverlays.RespawnName).ScreenRect),
                 ("message line", Named(BattleCanvas.CanvasName, ScreenOverlays.MessageName).ScreenRect),
+                ("kill feed", Named(BattleCanvas.CanvasName, KillFeed.PoolName).ScreenRect),
+                ("hit readout", GameObject.FindObjectOfType<HitReadout>()!.Panel!.GetComponent<RectTransform>()!.ScreenRect),
+                ("top marker row", TopMarkerRow(width, height)),
             };
             var controls = BattleCanvas.ControlNames.Select(n => (n, Named(BattleCanvas.CanvasName, n).ScreenRect)).ToArray();
             foreach (var (name, r) in hud)
@@ -57,6 +60,15 @@ public class HudLayoutTests : IClassFixture<FieldMapFixture>
             Screen.Height = 720;
             World.Current.Tick(0.02f);
         }
+    }
+
+    /// <summary>The strip along the top where the markers of the tanks ahead run, as tall as an attacking tank's marker.</summary>
+    static Rect TopMarkerRow(int width, int height)
+    {
+        var markers = GameObject.FindObjectOfType<UI_Position_Marker_Control_CS>()!;
+        float f = GameObject.Find(TankInfoHud.MarkerCanvasName)!.GetComponent<CanvasScaler>()!.ComputeScale(width, height);
+        float y = height - f * markers.Upper_Offset, half = 34f * UI_Position_Marker_Control_CS.Offensive_Scale * f / 2f;
+        return new Rect(0, y - half, width, 2f * half);
     }
 
     [Fact]
