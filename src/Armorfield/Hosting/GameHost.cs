@@ -37,6 +37,7 @@ public sealed class GameHost
             setup.Seed = seed;
         }
         setup.Autopilot = options.Autopilot;
+        if (options.Night) setup.GameModType = 2;
         if (options.Tanks is int tanks) setup.TankCount = tanks;
         else if (options.Autopilot) setup.TankCount = Content.Battle.BattleAi.Autopilot_Tanks;
         if (options.Difficulty is Game.BattleDifficulty level) setup.Difficulty = level;

@@ -36,6 +36,8 @@ public sealed class LaunchOptions
     public Game.BattleDifficulty? Difficulty { get; private set; }
     /// <summary>No adverts are asked for or shown, whatever the player's setting.</summary>
     public bool NoAds { get; private set; }
+    /// <summary>The battle is fought by night, as the map page's night choice.</summary>
+    public bool Night { get; private set; }
     /// <summary>The simulated advert network: seconds a load takes, share of loads that fill, share of loads and shows that fail.</summary>
     public float? AdLoadDelay { get; private set; }
     public float? AdFillRate { get; private set; }
@@ -60,6 +62,7 @@ public sealed class LaunchOptions
           --input-type <0..4>      controls: 0 keyboard stepwise, 1 on-screen buttons, keys and mouse (default),
                                    2 gamepad single stick, 3 twin sticks, 4 triggers
           --no-ads                 no adverts, whatever the setting in the options
+          --night                  fight the battle by night (kept as the saved choice)
           --ad-load-delay <s>, --ad-fill-rate <0..1>, --ad-failure-rate <0..1>
                                    how the game's own advert network answers (default 0.6 s, 0.9, 0.03)
           --language <en|zh|ru>    play in English, Chinese or Russian (kept as the saved choice)
@@ -193,6 +196,10 @@ public sealed class LaunchOptions
                     if (!Game.LocalizationFiles.LanguageCodes.Contains(v.ToLowerInvariant()))
                     { error = $"--language: no language '{v}' (there are {string.Join(", ", Game.LocalizationFiles.LanguageCodes)})"; return false; }
                     options.Language = v.ToLowerInvariant();
+                    break;
+                case "--night":
+                    if (inline != null) { error = "--night takes no value"; return false; }
+                    options.Night = true;
                     break;
                 case "--autopilot":
                     if (inline != null) { error = "--autopilot takes no value"; return false; }

@@ -211,7 +211,7 @@ public static class ResultsScreen
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(960, 120), new Vector2(0, -50));
         kx_LocalizationUI.Attach(title, "trainingfailed");
-        var info = UiBuilder.CreateText("FailInfo", panel.Transform, "", 36, Ink);
+        var info = UiBuilder.CreateText(kx_TouchHelper.FailInfoName, panel.Transform, "", 36, Ink);
         info.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(900, 180), new Vector2(0, 50), new Vector2(0.5f, 0));
         kx_LocalizationUI.Attach(info, "trainingfailed_info");
         panel.GameObject.SetActive(false);

@@ -72,9 +72,9 @@ public static class Battle_03_Training
         NavMesh.Settings = navigation;
 
         var training = TrainingChooserCanvas.Build(setup);
-        var triggers = TrainingRoute.BuildTriggers();
-        training.OnesFlag = TrainingRoute.BuildLapFlags("Lap_1_Flags", TrainingRoute.LapOneColor, 6f);
-        training.TwosFlag = TrainingRoute.BuildLapFlags("Lap_2_Flags", TrainingRoute.LapTwoColor, 18f);
+        var triggers = TrainingRoute.BuildTriggers(setup.IsNight);
+        training.OnesFlag = TrainingRoute.BuildLapFlags("Lap_1_Flags", TrainingRoute.LapOneColor, 6f, setup.IsNight);
+        training.TwosFlag = TrainingRoute.BuildLapFlags("Lap_2_Flags", TrainingRoute.LapTwoColor, 18f, setup.IsNight);
         var (firingMarkers, range) = TrainingRange.Build(firstTargetId: 2);
         training.ShootsFlag = firingMarkers;
         // The route's gates stand only once the driving course is chosen, so nothing counts before it starts.

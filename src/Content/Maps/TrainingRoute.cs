@@ -7,7 +7,9 @@ namespace Armorfield.Content.Maps;
 /// <summary>
 /// The driving route's objects: the numbered trigger volumes over both laps, each with the gate a driver
 /// sees (two striped posts and a banner in the lap's colour, chequered at a lap's end), of which only the
-/// next stands at a time; and the two laps' rows of pennants along the ravine's floor.
+/// next stands at a time; and the two laps' rows of pennants along the ravine's floor. By night the banners
+/// and pennants are painted self-lit in the lap's colour and each gate has a lamp on either post, so a driver
+/// finds the next gate and the lap's line of pennants in the dark from afar.
 /// </summary>
 public static class TrainingRoute
 {
@@ -17,13 +19,26 @@ public static class TrainingRoute
     public static readonly Color LapTwoColor = new(0.16f, 0.42f, 0.92f);
     static readonly Color PostRed = new(0.80f, 0.14f, 0.10f);
     static readonly Color PostWhite = new(0.92f, 0.91f, 0.88f);
+    static readonly Color LampColor = new(1f, 0.86f, 0.58f);
+
+    /// <summary>How strongly the night paint glows in its own colour.</summary>
+    public const float NightGlow = 0.9f;
+
+    // Made once per colour and never changed, so shared by every world.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Color, Material> glowPaint = new();
+    static readonly Lazy<Material> lampGlass = new(() => new Material(LampColor, "Route_Lamp") { EmissionColor = LampColor * 0.9f },
+        LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The paint of a lap's banners and pennants: plain by day, glowing in <paramref name="color"/> by night.</summary>
+    public static Material Paint(Color color, bool night, Material day) =>
+        night ? glowPaint.GetOrAdd(color, c => new Material(Color.White, "Route_Glow") { EmissionColor = c * NightGlow, Specular = 0.05f }) : day;
 
     /// <summary>The distance along the loop of a lap's trigger <paramref name="k"/> (0 first): evenly spread, the last just before the spur's junction.</summary>
     public static float TriggerAlong(int k) => TrainingLayout.LoopLength * (k + 1) / TrainingLayout.TriggersPerLap - 14f;
 
     /// <summary>The route's triggers "1" to "2 n" under one parent; only "1" stands at first. The parent stays
     /// hidden until the driving course is chosen.</summary>
-    public static GameObject BuildTriggers()
+    public static GameObject BuildTriggers(bool night)
     {
         var root = new GameObject(TriggersName);
         int n = TrainingLayout.TriggersPerLap;
@@ -46,15 +61,16 @@ public static class TrainingRoute
                 trigger.STurns = lap;
                 trigger.IsCheckPoint = last;
                 trigger.IsStartLast = !(lap == 2 && last);
-                Gate(go.Transform, at, forward, lap == 1 ? LapOneColor : LapTwoColor, last);
+                Gate(go.Transform, at, forward, lap == 1 ? LapOneColor : LapTwoColor, last, night);
                 if (number > 1) go.SetActive(false);
             }
         root.SetActive(false);
         return root;
     }
 
-    /// <summary>Two striped posts on either side of the floor and a banner between them over the road.</summary>
-    static void Gate(Transform parent, Vector2 at, Vector2 forward, Color lap, bool chequered)
+    /// <summary>Two striped posts on either side of the floor and a banner between them over the road; by night
+    /// a lamp on each post lights the gate.</summary>
+    static void Gate(Transform parent, Vector2 at, Vector2 forward, Color lap, bool chequered, bool night)
     {
         var batch = new StaticBatch(new Vector2(-TrainingTerrain.HalfSize), TrainingTerrain.Size);
         var side = new Vector2(forward.Y, -forward.X);
@@ -78,7 +94,8 @@ public static class TrainingRoute
         }
         var mid = new Vector3(at.X, top, at.Y);
         float width = 2f * half;
-        if (!chequered) batch.Add(Wood, PropShapes.Box, mid, rot, new Vector3(width, 1.1f, 0.12f), lap);
+        var paint = Paint(lap, night, Wood);
+        if (!chequered) batch.Add(paint, PropShapes.Box, mid, rot, new Vector3(width, 1.1f, 0.12f), lap);
         else
         {
             // A lap's end: black and white squares, two rows.
@@ -90,9 +107,26 @@ public static class TrainingRoute
                     batch.Add(Wood, PropShapes.Box, mid + Vector3.Transform(local, rot), rot, new Vector3(width / cols, 0.55f, 0.12f),
                         (c + r) % 2 == 0 ? new Color(0.08f, 0.08f, 0.08f) : PostWhite);
                 }
-            batch.Add(Wood, PropShapes.Box, mid + new Vector3(0, 0.75f, 0), rot, new Vector3(width, 0.22f, 0.14f), lap);
+            batch.Add(paint, PropShapes.Box, mid + new Vector3(0, 0.75f, 0), rot, new Vector3(width, 0.22f, 0.14f), lap);
         }
+        if (night) Lamps(batch, parent, mid, Vector3.Transform(Vector3.UnitX, rot) * half, rot);
         BuildInWorld(batch, parent, "Gate");
+    }
+
+    /// <summary>A glowing lamp on top of either post, and one light between them that shows the posts, the
+    /// banner and the road through the gate.</summary>
+    static void Lamps(StaticBatch batch, Transform parent, Vector3 mid, Vector3 toPost, Quaternion rot)
+    {
+        foreach (float s in new[] { -1f, 1f })
+            batch.Add(lampGlass.Value, PropShapes.Box, mid + toPost * s + new Vector3(0, 0.95f, 0), rot, new Vector3(0.45f, 0.45f, 0.45f), LampColor);
+        var lamp = new GameObject("Gate_Lamp");
+        lamp.Transform.SetParent(parent, false);
+        lamp.Transform.Position = mid + new Vector3(0, 1.5f, 0);
+        var light = lamp.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = LampColor;
+        light.Range = 18f;
+        light.Intensity = 1.4f;
     }
 
     /// <summary>Merged looks kept under a placed object (so they show and hide with it) but drawn where the
@@ -104,7 +138,7 @@ public static class TrainingRoute
 
     /// <summary>A lap's pennants on short poles, both sides of the floor every 24 m, in the lap's colour;
     /// the second lap's stand between the first's.</summary>
-    public static GameObject BuildLapFlags(string name, Color color, float offset)
+    public static GameObject BuildLapFlags(string name, Color color, float offset, bool night)
     {
         var go = new GameObject(name);
         var batch = new StaticBatch(new Vector2(-TrainingTerrain.HalfSize), TrainingTerrain.Size / 2);
@@ -118,7 +152,7 @@ public static class TrainingRoute
             batch.Add(Wood, PropShapes.Cylinder, new Vector3(p.X, g + 1.4f, p.Y), Quaternion.Identity, new Vector3(0.08f, 2.8f, 0.08f), PostWhite);
             // The pennant streams back along the road from the top of the pole.
             var back = Vector3.Transform(new Vector3(0, 0, -0.45f), rot);
-            batch.Add(Foliage, PropShapes.Box, new Vector3(p.X, g + 2.45f, p.Y) + back, rot, new Vector3(0.03f, 0.55f, 0.9f), color);
+            batch.Add(Paint(color, night, Foliage), PropShapes.Box, new Vector3(p.X, g + 2.45f, p.Y) + back, rot, new Vector3(0.03f, 0.55f, 0.9f), color);
         }
         batch.Build(go.Transform, name);
         go.SetActive(false);

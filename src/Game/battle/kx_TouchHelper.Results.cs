@@ -161,6 +161,8 @@ public partial class kx_TouchHelper
 
     void TrainingResults(UserDataLib? store)
     {
+        // A course's briefing still up would stand over the results.
+        store?.CloseAlertWindow();
         if (PlayTrainingStatus == 1)
         {
             // The records of the course just run; with none to show the panel still comes up, with its way back.
@@ -175,13 +177,14 @@ public partial class kx_TouchHelper
                 SetText(item, "DateText", store.GetDateTime(rec.aTime), false);
                 SetText(item, "TypeText", CourseName(rec.trainingType), false);
                 SetText(item, "TimeText", store.TimeToDate(rec.totalSecond), false);
-                SetText(item, "ScoreText", store.TimeToScore(rec.totalSecond), false);
+                SetText(item, "ScoreText", store.RecordScore(rec), false);
             }
         }
         else if (GameFinishUI != null && OneFailEndUI != null)
         {
             GameFinishUI.SetActive(true);
             OneFailEndUI.SetActive(true);
+            ExplainFailure(OneFailEndUI);
         }
     }
 

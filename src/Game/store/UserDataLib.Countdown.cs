@@ -53,11 +53,7 @@ public partial class UserDataLib
         coolDown = null;
         if (!helper) yield break;
         helper.CoolDownText!.Content = TimeToDate(0);
-        if (GameModel == 2)
-        {
-            helper.PlayTrainingStatus = 2;
-            helper.GameEnd(2);
-        }
+        if (GameModel == 2) helper.FailTraining(TrainingFailure.TimeOut);
     }
 
     /// <summary>Minutes and two-digit seconds: 65 reads "1:05", 2000 "33:20"; nothing left (or less) reads "0:00".</summary>
@@ -69,10 +65,16 @@ public partial class UserDataLib
 
     /// <summary>The training score of a course run in <paramref name="s"/> seconds; a run that used up the
     /// whole countdown scores "0".</summary>
-    public string TimeToScore(int s)
+    public string TimeToScore(int s) => s == AllCoolDownSecond ? "0" : Lookup(ScoreTable, s);
+
+    /// <summary>The score of a saved training record, by the table of its own course: a live-firing run is
+    /// longer than a drive (two positions, six targets, a 600 s countdown) and is scored on its own scale.</summary>
+    public string RecordScore(TrainingLog record) =>
+        record.trainingType == 2 ? Lookup(FiringScoreTable, record.totalSecond) : TimeToScore(record.totalSecond);
+
+    static string Lookup((int UpTo, string Score)[] table, int s)
     {
-        if (s == AllCoolDownSecond) return "0";
-        foreach (var (upTo, score) in ScoreTable)
+        foreach (var (upTo, score) in table)
             if (s <= upTo) return score;
         return "0";
     }
@@ -81,6 +83,14 @@ public partial class UserDataLib
     [
         (100, "100"), (110, "98"), (120, "95"), (125, "90"), (130, "88"), (135, "83"),
         (140, "76"), (150, "69"), (160, "62"), (170, "51"), (180, "43"),
+    ];
+
+    // Two minutes for the whole range is a crack crew's run; every finished run has hit all six targets,
+    // so even one that took nearly the whole countdown keeps a score.
+    static readonly (int UpTo, string Score)[] FiringScoreTable =
+    [
+        (120, "100"), (150, "95"), (180, "90"), (210, "85"), (240, "80"), (300, "72"),
+        (360, "64"), (420, "56"), (480, "48"), (int.MaxValue, "40"),
     ];
 
     /// <summary>

@@ -61,7 +61,12 @@ public class StaticTrigger : Behaviour
         }
         var helper = kx_TouchHelper.Instance;
         if (helper == null) return;
-        helper.PlayTrainingStatus = success ? 1 : 2;
+        if (!success)
+        {
+            helper.FailTraining(TrainingFailure.OutOfOrder);
+            return;
+        }
+        helper.PlayTrainingStatus = 1;
         helper.GameEnd(2);
     }
 

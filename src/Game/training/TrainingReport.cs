@@ -23,6 +23,7 @@ public static class TrainingReport
             ["road"] = road,
             ["countdown"] = store?.CoolDownSecond ?? 0,
             ["status"] = kx_TouchHelper.Instance?.PlayTrainingStatus ?? 0,
+            ["failure"] = FailureName(kx_TouchHelper.Instance?.TrainingFailReason ?? TrainingFailure.None),
         };
         var range = GameObject.FindObjectOfType<FiringRange>();
         if (range != null) section["firing_position"] = range.Current;
@@ -31,9 +32,17 @@ public static class TrainingReport
             {
                 var records = new JsonArray();
                 foreach (var r in store.GetTrainingLog(type))
-                    records.Add(new JsonObject { ["time"] = r.totalSecond, ["score"] = store.TimeToScore(r.totalSecond) });
+                    records.Add(new JsonObject { ["time"] = r.totalSecond, ["score"] = store.RecordScore(r) });
                 section[type == 1 ? "driving_records" : "firing_records"] = records;
             }
         report["training"] = section;
     }
+
+    static string FailureName(TrainingFailure why) => why switch
+    {
+        TrainingFailure.TimeOut => "time_out",
+        TrainingFailure.OutOfOrder => "out_of_order",
+        TrainingFailure.TankLost => "tank_lost",
+        _ => "none",
+    };
 }

@@ -15,7 +15,6 @@ public class TrainingWreckWatch : Behaviour
         // Looked up again only when the tank went away: a search by name every frame walks the whole scene.
         if (player == null || !player.IsAlive) player = GameObject.Find("Player");
         if (player == null || !player.CompareTag("Finish")) return;
-        helper.PlayTrainingStatus = 2;
-        helper.GameEnd(2);
+        helper.FailTraining(TrainingFailure.TankLost);
     }
 }

@@ -14,7 +14,7 @@ public class LaunchOptionsTests
             {
                 "--scene", "showcase", "--quit-after", "2.5", "--screenshot", "out/a.png", "--report=r.json",
                 "--seed", "-7", "--data-dir", "d", "--input-script", script, "--width", "800", "--height", "600", "--fullscreen", "--no-msaa", "--input-type", "3", "--tank", "humber",
-                "--language", "RU", "--autopilot", "--difficulty", "Hard", "--tanks", "12", "--no-ads", "--ad-load-delay", "1.5", "--ad-fill-rate=0.25", "--ad-failure-rate", "0", "--win-score", "3",
+                "--language", "RU", "--autopilot", "--difficulty", "Hard", "--tanks", "12", "--no-ads", "--ad-load-delay", "1.5", "--ad-fill-rate=0.25", "--ad-failure-rate", "0", "--win-score", "3", "--night",
             }, out var o, out var error), error);
             Assert.Equal("showcase", o.Scene);
             Assert.Equal(2.5f, o.QuitAfter);
@@ -33,6 +33,7 @@ public class LaunchOptionsTests
             Assert.Equal(Game.BattleDifficulty.Hard, o.Difficulty);
             Assert.Equal(12, o.Tanks);
             Assert.True(o.NoAds);
+            Assert.True(o.Night);
             Assert.Equal((1.5f, 0.25f, 0f), (o.AdLoadDelay, o.AdFillRate, o.AdFailureRate));
             Assert.Equal(3, o.WinScore);
             Assert.False(o.Headless);
@@ -52,6 +53,7 @@ public class LaunchOptionsTests
     [InlineData("--width needs a size", "--width", "10")]
     [InlineData("--input-script: no such file", "--input-script", "/no/such/script.txt")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--night takes no value", "--night=1")]
     [InlineData("--msaa needs a sample count", "--msaa", "many")]
     [InlineData("--msaa needs a sample count", "--msaa=32")]
     [InlineData("--input-type needs a control scheme from 0 to 4", "--input-type", "10")]

@@ -183,6 +183,17 @@ public class BattleRulesTests : RulesFixture
         Assert.Equal("0", Store.TimeToScore(s));
     }
 
+    [Theory]
+    [InlineData(1, 150, "69"), InlineData(1, 181, "0"), InlineData(1, 600, "0")]
+    [InlineData(2, 95, "100"), InlineData(2, 120, "100"), InlineData(2, 121, "95"), InlineData(2, 150, "95"), InlineData(2, 181, "85")]
+    [InlineData(2, 240, "80"), InlineData(2, 241, "72"), InlineData(2, 420, "56"), InlineData(2, 480, "48"), InlineData(2, 481, "40")]
+    [InlineData(2, 599, "40"), InlineData(2, 600, "40")]
+    public void A_record_is_scored_by_the_table_of_its_own_course(int course, int s, string score)
+    {
+        Store.AllCoolDownSecond = FiringRange.FiringSeconds;
+        Assert.Equal(score, Store.RecordScore(new TrainingLog { trainingType = course, totalSecond = s }));
+    }
+
     [Fact]
     public void The_countdown_turns_red_in_its_last_minute_and_fails_a_course_at_zero()
     {

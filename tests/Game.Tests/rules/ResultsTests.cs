@@ -181,9 +181,9 @@ public class ResultsTests : RulesFixture
     }
 
     [Theory]
-    [InlineData(1, 2)]
-    [InlineData(2, 1)]
-    public void A_finished_course_shows_the_records_of_that_course(int course, int other)
+    [InlineData(1, 2, "90")]
+    [InlineData(2, 1, "95")]
+    public void A_finished_course_shows_the_records_of_that_course_scored_on_its_own_scale(int course, int other, string score)
     {
         Store.GameModel = 2;
         Store.AllCoolDownSecond = 2000;
@@ -199,7 +199,7 @@ public class ResultsTests : RulesFixture
         Assert.False(Helper.OneFailEndUI!.ActiveSelf);
         var row = Assert.Single(Helper.OneLogList!.Children);
         string Cell(string n) => row.Find(n)!.GameObject.GetComponent<Text>()!.Content;
-        Assert.Equal((Store.GetDateTime(60), Say("traintype_" + course), "2:05", "90"),
+        Assert.Equal((Store.GetDateTime(60), Say("traintype_" + course), "2:05", score),
             (Cell("DateText"), Cell("TypeText"), Cell("TimeText"), Cell("ScoreText")));
     }
 

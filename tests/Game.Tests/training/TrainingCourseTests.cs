@@ -160,6 +160,52 @@ public class TrainingCourseTests : RulesFixture
     }
 
     [Theory]
+    [InlineData("time out", "trainingfailed_timeout")]
+    [InlineData("out of order", "trainingfailed_order")]
+    [InlineData("tank lost", "trainingfailed_lost")]
+    public void The_failure_panel_says_why_the_run_failed_in_the_players_language(string how, string key)
+    {
+        new GameObject("Wreck_Watch").AddComponent<TrainingWreckWatch>();
+        training.TrainingModel(1);
+        Frames(1);
+        if (how == "time out")
+        {
+            Store.CoolDownTime(2);
+            Run(2.5f);
+        }
+        else if (how == "out of order")
+        {
+            foreach (var t in route.Children) t.GameObject.SetActive(true);
+            Frames(1);
+            Drive(player, 1, 2, 4, 6, 8);
+        }
+        else
+        {
+            Drive(player, 1, 2);
+            player.Tag = "Finish";
+            Frames(1);
+        }
+        Assert.True(Store.GameIsEnd, how);
+        // Whatever happens under the end banner, the run's first end is the one the player is told about.
+        player.Tag = "Finish";
+        Run(kx_TouchHelper.ResultsDelay + 0.1f);
+        Assert.Equal(2, Helper.PlayTrainingStatus);
+        Assert.True(Helper.OneFailEndUI!.ActiveSelf);
+        // The course's briefing, never closed, does not stand over the panel.
+        Assert.False(Store.AlertMsgUI!.ActiveSelf);
+        var info = Helper.OneFailEndUI.Transform.Find(kx_TouchHelper.FailInfoName)!.GameObject.GetComponent<Text>()!;
+        var shown = new List<string>();
+        foreach (var code in new[] { "en", "ru", "zh" })
+        {
+            kx_Localization.Instance.SetLanguage(kx_Localization.Instance.IdOf(code));
+            Assert.Equal(Say(key), info.Content);
+            shown.Add(info.Content);
+        }
+        Assert.Equal(3, shown.Distinct().Count());
+        Assert.DoesNotContain(Say("trainingfailed_info"), shown);
+    }
+
+    [Theory]
     [InlineData(2, false, false, true)]
     [InlineData(3, false, false, false)]
     [InlineData(0, false, false, false)]
