@@ -85,17 +85,8 @@ public static class Battle_01_Field
         // The battle is seen through the selected tank's own camera rig.
         var headquarters = new GameObject("AI_Headquaters").AddComponent<AI_Headquaters_CS>();
         headquarters.Order_Interval = AiDifficulty.For(setup.Difficulty).Order_Interval;
-        FieldEvents.Build(setup, PlayerTank(setup));
+        FieldEvents.Build(setup, TankCatalog.PlayerTank(setup, TankTemplate));
         FieldGuns.Place();
-    }
-
-    /// <summary>The player's tank of the set-up; an unknown name keeps the map's own, with a warning.</summary>
-    static Prefab PlayerTank(BattleSetup setup)
-    {
-        var chosen = TankCatalog.Find(setup.NowSelectedTank);
-        if (chosen != null) return chosen;
-        Debug.LogWarning($"There is no tank '{setup.NowSelectedTank}'; the player drives the {TankTemplate.Name}.");
-        return TankTemplate;
     }
 
     /// <summary>Baked for a tank: 1 m cells, kept 3 m off obstacles (room for a hull to turn on the spot), up to 30 degrees of climb.</summary>
@@ -108,33 +99,22 @@ public static class Battle_01_Field
         StepHeight = 0.45f,
     };
 
-    static void Lighting()
+    static void Lighting() => new MapDaylight
     {
-        var sun = new GameObject("Sun");
         // Mid-afternoon: high in the south-west, so hills and houses throw shadows to the north-east.
-        sun.Transform.Rotation = Quat.Euler(48f, 35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.95f, 0.85f);
-        light.Intensity = 1.15f;
-        light.Shadows = LightShadows.Soft;
-        RenderSettings.Sun = light;
-
-        var sky = SkyMaterial.Day();
-        sky.TopColor = new Color(0.26f, 0.48f, 0.82f);
-        sky.HorizonColor = new Color(0.74f, 0.83f, 0.90f);
-        sky.GroundColor = new Color(0.38f, 0.40f, 0.33f);
-        RenderSettings.Skybox = sky;
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
-        RenderSettings.AmbientLight = new Color(0.46f, 0.52f, 0.62f);
-        RenderSettings.AmbientEquatorColor = new Color(0.42f, 0.44f, 0.42f);
-        RenderSettings.AmbientGroundColor = new Color(0.22f, 0.21f, 0.17f);
+        Sun = (48f, 35f),
+        SunColor = new Color(1f, 0.95f, 0.85f),
+        SunIntensity = 1.15f,
+        SkyTop = new Color(0.26f, 0.48f, 0.82f),
+        SkyHorizon = new Color(0.74f, 0.83f, 0.90f),
+        SkyGround = new Color(0.38f, 0.40f, 0.33f),
+        AmbientSky = new Color(0.46f, 0.52f, 0.62f),
+        AmbientEquator = new Color(0.42f, 0.44f, 0.42f),
+        AmbientGround = new Color(0.22f, 0.21f, 0.17f),
         // A light summer haze: the far edge of the map softens, the near field stays crisp.
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Exponential;
-        RenderSettings.FogDensity = 0.0035f;
-        RenderSettings.FogColor = new Color(0.72f, 0.80f, 0.87f);
-    }
+        FogDensity = 0.0035f,
+        FogColor = new Color(0.72f, 0.80f, 0.87f),
+    }.Apply();
 
     /// <summary>A parent whose children, in order, are points on the ground facing the middle of the map
     /// (patrol waypoints, respawn points).</summary>

@@ -90,7 +90,7 @@ public static class Battle_02_Town
         // Wind and birds, everywhere on the map alike.
         AmbienceSounds.Place(helper, 0.3f);
 
-        TownForces.Deploy(MapSpawnPoint.PlaceAll(TankTemplate, PlayerTank(setup), setup.PlayerTeam), setup);
+        TownForces.Deploy(MapSpawnPoint.PlaceAll(TankTemplate, TankCatalog.PlayerTank(setup, TankTemplate), setup.PlayerTeam), setup);
     }
 
     /// <summary>The town's flag rules in the store: flags needed, the tanks that must fall, none fallen yet.</summary>
@@ -102,41 +102,22 @@ public static class Battle_02_Town
         store.AllKillTid = new List<int>();
     }
 
-    static Prefab PlayerTank(BattleSetup setup)
+    static void Lighting() => new MapDaylight
     {
-        var chosen = TankCatalog.Find(setup.NowSelectedTank);
-        if (chosen != null) return chosen;
-        Debug.LogWarning($"There is no tank '{setup.NowSelectedTank}'; the player drives the {TankTemplate.Name}.");
-        return TankTemplate;
-    }
-
-    static void Lighting()
-    {
-        var sun = new GameObject("Sun");
         // Late morning: the sun in the south-east, so the streets running north lie half in shade.
-        sun.Transform.Rotation = Quat.Euler(44f, -28f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1.12f;
-        light.Shadows = LightShadows.Soft;
-        RenderSettings.Sun = light;
-
-        var sky = SkyMaterial.Day();
-        sky.TopColor = new Color(0.30f, 0.50f, 0.80f);
-        sky.HorizonColor = new Color(0.78f, 0.84f, 0.90f);
-        sky.GroundColor = new Color(0.40f, 0.40f, 0.36f);
-        RenderSettings.Skybox = sky;
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
-        RenderSettings.AmbientLight = new Color(0.48f, 0.53f, 0.62f);
-        RenderSettings.AmbientEquatorColor = new Color(0.44f, 0.44f, 0.42f);
-        RenderSettings.AmbientGroundColor = new Color(0.24f, 0.22f, 0.19f);
+        Sun = (44f, -28f),
+        SunColor = new Color(1f, 0.96f, 0.88f),
+        SunIntensity = 1.12f,
+        SkyTop = new Color(0.30f, 0.50f, 0.80f),
+        SkyHorizon = new Color(0.78f, 0.84f, 0.90f),
+        SkyGround = new Color(0.40f, 0.40f, 0.36f),
+        AmbientSky = new Color(0.48f, 0.53f, 0.62f),
+        AmbientEquator = new Color(0.44f, 0.44f, 0.42f),
+        AmbientGround = new Color(0.24f, 0.22f, 0.19f),
         // Morning haze from the chimneys: a little thicker than over the fields.
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Exponential;
-        RenderSettings.FogDensity = 0.004f;
-        RenderSettings.FogColor = new Color(0.76f, 0.80f, 0.85f);
-    }
+        FogDensity = 0.004f,
+        FogColor = new Color(0.76f, 0.80f, 0.85f),
+    }.Apply();
 
     static void SpawnPoints()
     {

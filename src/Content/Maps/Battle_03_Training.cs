@@ -94,7 +94,7 @@ public static class Battle_03_Training
 
         // The player is always blue here, whatever side the menu chose: the targets are the red side.
         var player = SpawnPoint("SpawnPoint_Player", MapSpawnPoint.PlayerName, 1, 0, TrainingLayout.PlayerSpawn, TrainingLayout.PlayerHeading)
-            .Place(PlayerTank(setup));
+            .Place(TankCatalog.PlayerTank(setup, TankTemplate));
         // The headlamps' switch, as on the other maps.
         if (player.GetComponent<TankRScript>() == null) player.AddComponent<TankRScript>();
         // One life on the training ground: a mine ends the run (the wreck watch above).
@@ -142,14 +142,6 @@ public static class Battle_03_Training
         };
     }
 
-    static Prefab PlayerTank(BattleSetup setup)
-    {
-        var chosen = TankCatalog.Find(setup.NowSelectedTank);
-        if (chosen != null) return chosen;
-        Debug.LogWarning($"There is no tank '{setup.NowSelectedTank}'; the player drives the {TankTemplate.Name}.");
-        return TankTemplate;
-    }
-
     /// <summary>The route as waypoints: up the spur, then the loop's gates in order, round and round.</summary>
     static void RoutePoints()
     {
@@ -165,31 +157,20 @@ public static class Battle_03_Training
         }
     }
 
-    static void Lighting()
+    static void Lighting() => new MapDaylight
     {
-        var sun = new GameObject("Sun");
         // Morning: the sun low in the east, so the ravine's western walls are lit and the eastern lie in shade.
-        sun.Transform.Rotation = Quat.Euler(34f, -70f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.93f, 0.82f);
-        light.Intensity = 1.1f;
-        light.Shadows = LightShadows.Soft;
-        RenderSettings.Sun = light;
-
-        var sky = SkyMaterial.Day();
-        sky.TopColor = new Color(0.24f, 0.44f, 0.78f);
-        sky.HorizonColor = new Color(0.80f, 0.84f, 0.88f);
-        sky.GroundColor = new Color(0.36f, 0.35f, 0.32f);
-        RenderSettings.Skybox = sky;
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
-        RenderSettings.AmbientLight = new Color(0.47f, 0.52f, 0.62f);
-        RenderSettings.AmbientEquatorColor = new Color(0.43f, 0.43f, 0.42f);
-        RenderSettings.AmbientGroundColor = new Color(0.23f, 0.21f, 0.19f);
+        Sun = (34f, -70f),
+        SunColor = new Color(1f, 0.93f, 0.82f),
+        SunIntensity = 1.1f,
+        SkyTop = new Color(0.24f, 0.44f, 0.78f),
+        SkyHorizon = new Color(0.80f, 0.84f, 0.88f),
+        SkyGround = new Color(0.36f, 0.35f, 0.32f),
+        AmbientSky = new Color(0.47f, 0.52f, 0.62f),
+        AmbientEquator = new Color(0.43f, 0.43f, 0.42f),
+        AmbientGround = new Color(0.23f, 0.21f, 0.19f),
         // Mountain air: a faint blue haze softens the far ridges.
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Exponential;
-        RenderSettings.FogDensity = 0.003f;
-        RenderSettings.FogColor = new Color(0.74f, 0.80f, 0.88f);
-    }
+        FogDensity = 0.003f,
+        FogColor = new Color(0.74f, 0.80f, 0.88f),
+    }.Apply();
 }

@@ -1,3 +1,5 @@
+using Armorfield.Game;
+
 namespace Armorfield.Content.Tanks;
 
 /// <summary>The vehicles a player can drive, by name.</summary>
@@ -13,4 +15,13 @@ public static class TankCatalog
     /// <summary>The template called <paramref name="name"/>, ignoring case; null when there is none.</summary>
     public static Prefab? Find(string name) =>
         all.FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>The tank the set-up names for the player; an unknown name keeps the map's own, with a warning.</summary>
+    public static Prefab PlayerTank(BattleSetup setup, Prefab mapsOwn)
+    {
+        var chosen = Find(setup.NowSelectedTank);
+        if (chosen != null) return chosen;
+        Debug.LogWarning($"There is no tank '{setup.NowSelectedTank}'; the player drives the {mapsOwn.Name}.");
+        return mapsOwn;
+    }
 }
